@@ -1,0 +1,205 @@
+using System.Collections;
+
+namespace Dustfall.Engine;
+
+/// <summary>Waits a number of scaled seconds; never ends while the time scale is 0.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits a number of real seconds, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Resumes after the frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Resumes after the next fixed step.</summary>
+public sealed class WaitForFixedUpdate
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}
+
+/// <summary>Resumes on the first frame the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+public sealed class WaitWhile(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>A handle on a running routine; yield it to wait for the routine to finish.</summary>
+public sealed class Coroutine
+{
+    internal enum WaitKind { NextFrame, Scaled, Realtime, EndOfFrame, FixedStep, Until, While, Routine }
+
+    internal readonly Stack<IEnumerator> stack = new();
+    internal WaitKind kind;
+    internal double until;
+    internal Func<bool>? condition;
+    internal Coroutine? waitingOn;
+    internal int resumedFrame = -1;
+
+    internal Coroutine(Component owner) => Owner = owner;
+
+    public Component Owner { get; }
+    public bool IsRunning { get; internal set; } = true;
+}
+
+/// <summary>Runs timed routines, delayed destruction and their waits.</summary>
+public sealed class Scheduler
+{
+    private readonly EngineHost _host;
+    private readonly List<Coroutine> _running = new();
+    private readonly List<(EngineObject Obj, float At)> _destroyLater = new();
+
+    internal Scheduler(EngineHost host) => _host = host;
+
+    public int RunningCount => _running.Count;
+
+    public Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner);
+        if (owner.destroyed || !owner.gameObject.activeInHierarchy)
+        {
+            // a routine asked of an inactive object never runs
+            co.IsRunning = false;
+            return co;
+        }
+        co.stack.Push(routine);
+        _running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine? co)
+    {
+        if (co is null || !co.IsRunning) return;
+        co.IsRunning = false;
+        co.stack.Clear();
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (int i = 0; i < _running.Count; i++)
+            if (ReferenceEquals(_running[i].Owner, owner)) Stop(_running[i]);
+    }
+
+    internal void DestroyLater(EngineObject obj, float delay) => _destroyLater.Add((obj, _host.Time.time + delay));
+
+    internal void Tick(bool endOfFrame, bool fixedStep = false)
+    {
+        var t = _host.Time;
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var co = _running[i];
+            if (!co.IsRunning) continue;
+            if (co.Owner.destroyed || !co.Owner.gameObject.activeInHierarchy) { Stop(co); continue; }
+            if (co.resumedFrame == t.frameCount && co.kind == Coroutine.WaitKind.NextFrame) continue;
+            bool ready = co.kind switch
+            {
+                Coroutine.WaitKind.NextFrame => !endOfFrame && !fixedStep,
+                Coroutine.WaitKind.Scaled => !endOfFrame && !fixedStep && t.time >= co.until,
+                Coroutine.WaitKind.Realtime => !endOfFrame && !fixedStep && t.realtimeSinceStartup >= co.until,
+                Coroutine.WaitKind.EndOfFrame => endOfFrame,
+                Coroutine.WaitKind.FixedStep => fixedStep,
+                Coroutine.WaitKind.Until => !endOfFrame && !fixedStep && co.condition!(),
+                Coroutine.WaitKind.While => !endOfFrame && !fixedStep && !co.condition!(),
+                Coroutine.WaitKind.Routine => !endOfFrame && !fixedStep && !co.waitingOn!.IsRunning,
+                _ => true,
+            };
+            if (ready) Advance(co);
+        }
+        _running.RemoveAll(static c => !c.IsRunning);
+
+        if (!endOfFrame && !fixedStep && _destroyLater.Count > 0)
+        {
+            for (int i = _destroyLater.Count - 1; i >= 0; i--)
+            {
+                if (_destroyLater[i].At > t.time) continue;
+                var obj = _destroyLater[i].Obj;
+                _destroyLater.RemoveAt(i);
+                EngineObject.Destroy(obj);
+            }
+        }
+    }
+
+    private void Advance(Coroutine co)
+    {
+        var t = _host.Time;
+        co.resumedFrame = t.frameCount;
+        while (co.IsRunning && co.stack.Count > 0)
+        {
+            var top = co.stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of {co.Owner.GetType().Name} on '{co.Owner.gameObject.name}' failed: {e}");
+                Stop(co);
+                return;
+            }
+            if (!co.IsRunning) return;
+            if (!moved)
+            {
+                co.stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    co.kind = Coroutine.WaitKind.NextFrame;
+                    return;
+                case WaitForSeconds w:
+                    co.kind = Coroutine.WaitKind.Scaled;
+                    co.until = t.time + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    co.kind = Coroutine.WaitKind.Realtime;
+                    co.until = t.realtimeSinceStartup + w.Seconds;
+                    return;
+                case WaitForEndOfFrame:
+                    co.kind = Coroutine.WaitKind.EndOfFrame;
+                    return;
+                case WaitForFixedUpdate:
+                    co.kind = Coroutine.WaitKind.FixedStep;
+                    return;
+                case WaitUntil w:
+                    if (w.Condition()) continue;
+                    co.kind = Coroutine.WaitKind.Until;
+                    co.condition = w.Condition;
+                    return;
+                case WaitWhile w:
+                    if (!w.Condition()) continue;
+                    co.kind = Coroutine.WaitKind.While;
+                    co.condition = w.Condition;
+                    return;
+                case Coroutine other:
+                    if (!other.IsRunning) continue;
+                    co.kind = Coroutine.WaitKind.Routine;
+                    co.waitingOn = other;
+                    return;
+                case IEnumerator nested:
+                    co.stack.Push(nested);
+                    continue;
+                default:
+                    co.kind = Coroutine.WaitKind.NextFrame;
+                    return;
+            }
+        }
+        co.IsRunning = false;
+    }
+}

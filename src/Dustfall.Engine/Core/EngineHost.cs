@@ -1,0 +1,144 @@
+namespace Dustfall.Engine;
+
+/// <summary>
+/// A per-frame service the host steps: tweens, physics, animation, audio and the like.
+/// Every method has an empty default so a system implements only the phases it needs.
+/// </summary>
+public interface IFrameSystem
+{
+    /// <summary>Runs on each 60 Hz step, after the components' fixed updates.</summary>
+    void OnFixedStep() { }
+
+    /// <summary>Runs after the components' updates and routines.</summary>
+    void OnUpdate() { }
+
+    /// <summary>Runs after the components' late updates.</summary>
+    void OnLateUpdate() { }
+
+    /// <summary>Runs when a scene has been unloaded and the next one is about to be built.</summary>
+    void OnSceneChanged(Scene scene) { }
+}
+
+/// <summary>
+/// The engine loop. It owns time, scenes, routines, input, events and the frame systems, and is
+/// stepped by a window or by a test on a manual clock. <see cref="Current"/> is the host being used.
+/// Frame order: input edges, pending scene load, fixed steps (components, then systems), starts,
+/// updates, routines, systems, late updates, systems' late phase; then, after drawing, end-of-frame
+/// routines and the destruction of what was destroyed this frame.
+/// </summary>
+public sealed class EngineHost
+{
+    private static EngineHost? _current;
+    private readonly List<IFrameSystem> _systems = new();
+    private const int MaxFixedStepsPerFrame = 8;
+
+    public EngineHost()
+    {
+        _current = this;
+        Time = new TimeState();
+        Scenes = new SceneManager();
+        Scheduler = new Scheduler(this);
+        Events = new EventBusState();
+        Input = new InputState();
+        Platform = new PlatformInfo();
+        Scenes.sceneLoaded += s => { foreach (var sys in _systems.ToArray()) sys.OnSceneChanged(s); };
+    }
+
+    public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host was created.");
+
+    public static bool HasCurrent => _current is not null;
+
+    /// <summary>Makes this host the current one again (tests that hold two hosts).</summary>
+    public void MakeCurrent() => _current = this;
+
+    public TimeState Time { get; }
+    public SceneManager Scenes { get; }
+    public Scheduler Scheduler { get; }
+    public EventBusState Events { get; }
+    public InputState Input { get; }
+    public PlatformInfo Platform { get; }
+    public Action<string>? UrlOpener { get; set; }
+
+    public IReadOnlyList<IFrameSystem> Systems => _systems;
+
+    public T AddSystem<T>(T system) where T : IFrameSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public T GetOrAddSystem<T>() where T : class, IFrameSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    /// <summary>Runs one whole frame of <paramref name="dt"/> real seconds; <paramref name="draw"/> runs before the end-of-frame phase.</summary>
+    public void Frame(float dt, Action? draw = null)
+    {
+        Update(dt);
+        draw?.Invoke();
+        EndFrame();
+    }
+
+    public void Update(float dt)
+    {
+        _current = this;
+        Input.BeginFrame();
+        Scenes.ApplyPendingLoad();
+        Time.Advance(dt);
+
+        int steps = 0;
+        while (Time.fixedTime + TimeState.FixedStep <= Time.time + 1e-6f)
+        {
+            if (steps++ >= MaxFixedStepsPerFrame)
+            {
+                Time.fixedTime = Time.time;
+                break;
+            }
+            Time.inFixedStep = true;
+            try
+            {
+                Scenes.RunFixedUpdate();
+                foreach (var s in _systems) s.OnFixedStep();
+                Scheduler.Tick(endOfFrame: false, fixedStep: true);
+            }
+            finally { Time.inFixedStep = false; }
+            Time.fixedTime += TimeState.FixedStep;
+        }
+
+        Scenes.RunStarts();
+        Scenes.RunUpdate();
+        Scheduler.Tick(endOfFrame: false);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnUpdate();
+        Scenes.RunLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnLateUpdate();
+    }
+
+    public void EndFrame()
+    {
+        Scheduler.Tick(endOfFrame: true);
+        Scenes.CommitDestroys();
+    }
+
+    /// <summary>Steps frames of a fixed length.</summary>
+    public void Run(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Frame(dt);
+    }
+
+    /// <summary>Steps frames until the condition holds or the time runs out; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds, float dt = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / dt);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Frame(dt);
+        }
+        return condition();
+    }
+}

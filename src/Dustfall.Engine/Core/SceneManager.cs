@@ -1,0 +1,371 @@
+namespace Dustfall.Engine;
+
+/// <summary>
+/// Loads scenes by name, keeps objects across loads, and runs the component life cycle:
+/// the update list, deferred destruction and the wake of freshly built scenes.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    private readonly Dictionary<string, ISceneBuilder> _builders = new(StringComparer.Ordinal);
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _pendingLive = new();
+    private readonly List<GameObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<Component> _scratch = new();
+    private string? _pendingLoad;
+    private bool _iterating;
+
+    internal SceneManager()
+    {
+        persistentScene = new Scene(PersistentSceneName) { isLoaded = true };
+        activeScene = new Scene("Empty") { isLoaded = true };
+    }
+
+    public Scene activeScene { get; private set; }
+    public Scene persistentScene { get; }
+
+    /// <summary>Raised after a scene is built and woken.</summary>
+    public event Action<Scene>? sceneLoaded;
+
+    public string? PendingLoad => _pendingLoad;
+
+    public void Register(ISceneBuilder builder) => _builders[builder.Name] = builder;
+
+    public void Register(string name, Action<Scene> build) => Register(new DelegateSceneBuilder(name, build));
+
+    public bool HasScene(string name) => _builders.ContainsKey(name);
+
+    public IEnumerable<string> SceneNames => _builders.Keys;
+
+    /// <summary>Loads a scene at the start of the next frame.</summary>
+    public void LoadScene(string name) => _pendingLoad = name;
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pendingLoad is null) return;
+        var name = _pendingLoad;
+        _pendingLoad = null;
+        LoadSceneNow(name);
+    }
+
+    /// <summary>Unloads the active scene and builds the named one at once. An unknown name logs and does nothing.</summary>
+    public bool LoadSceneNow(string name)
+    {
+        if (!_builders.TryGetValue(name, out var builder))
+        {
+            Log.Error($"Scene '{name}' is not known; staying in '{activeScene.name}'.");
+            return false;
+        }
+
+        foreach (var root in activeScene.roots.ToArray()) root.RequestDestroy();
+        CommitDestroys();
+        activeScene.isLoaded = false;
+
+        var scene = new Scene(name) { building = true };
+        activeScene = scene;
+        try
+        {
+            builder.Build(scene);
+        }
+        finally
+        {
+            scene.building = false;
+        }
+        scene.isLoaded = true;
+        foreach (var root in scene.roots.ToArray()) root.RecomputeActive(wake: false);
+        _scratch.Clear();
+        foreach (var root in scene.roots) root.CollectAwakeList(_scratch);
+        var wake = _scratch.ToArray();
+        _scratch.Clear();
+        foreach (var c in wake) Activate(c);
+        sceneLoaded?.Invoke(scene);
+        return true;
+    }
+
+    public void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        if (root.scene == persistentScene) return;
+        root.MoveRootTo(persistentScene);
+    }
+
+    internal void Activate(Component c)
+    {
+        if (c.destroyed || c.destroyQueued || !c.gameObject.activeInHierarchy) return;
+        if (c is Transform) { c.awoken = true; return; }
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            if (!c.registered)
+            {
+                c.registered = true;
+                (_iterating ? _pendingLive : _live).Add(c);
+            }
+            c.Awake();
+            if (c.destroyed || !c.gameObject.activeInHierarchy) return;
+        }
+        if (c.enabled && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            c.OnEnable();
+        }
+    }
+
+    internal void Deactivate(Component c)
+    {
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        EngineHost.Current.Scheduler.StopAll(c);
+        c.OnDisable();
+    }
+
+    internal void SetEnabledState(Component c, bool on)
+    {
+        if (on && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            c.OnEnable();
+        }
+        else if (!on && c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            c.OnDisable();
+        }
+    }
+
+    internal void QueueObjectDestroy(GameObject go) => _destroyObjects.Add(go);
+
+    internal void QueueComponentDestroy(Component c)
+    {
+        c.destroyQueued = true;
+        _destroyComponents.Add(c);
+    }
+
+    private void CommitPendingLive()
+    {
+        if (_pendingLive.Count == 0) return;
+        _live.AddRange(_pendingLive);
+        _pendingLive.Clear();
+    }
+
+    internal void RunStarts()
+    {
+        CommitPendingLive();
+        _iterating = true;
+        try
+        {
+            // starts may add components; they start on this pass too if they woke before it ends
+            for (int i = 0; i < _live.Count; i++)
+            {
+                var c = _live[i];
+                if (c.started || !c.enabledCalled || c.destroyQueued) continue;
+                c.started = true;
+                c.Start();
+            }
+        }
+        finally { _iterating = false; }
+        CommitPendingLive();
+    }
+
+    internal void RunUpdate()
+    {
+        _iterating = true;
+        try
+        {
+            int n = _live.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _live[i];
+                if (c.enabledCalled && c.started && !c.destroyQueued) c.Update();
+            }
+        }
+        finally { _iterating = false; }
+        CommitPendingLive();
+    }
+
+    internal void RunLateUpdate()
+    {
+        _iterating = true;
+        try
+        {
+            int n = _live.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _live[i];
+                if (c.enabledCalled && c.started && !c.destroyQueued) c.LateUpdate();
+            }
+        }
+        finally { _iterating = false; }
+        CommitPendingLive();
+    }
+
+    internal void RunFixedUpdate()
+    {
+        _iterating = true;
+        try
+        {
+            int n = _live.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _live[i];
+                if (c.enabledCalled && c.started && !c.destroyQueued) c.FixedUpdate();
+            }
+        }
+        finally { _iterating = false; }
+        CommitPendingLive();
+    }
+
+    /// <summary>Runs the destroy callbacks of everything destroyed this frame and drops it from the scene.</summary>
+    internal void CommitDestroys()
+    {
+        // destroy callbacks can destroy more; loop until the queues are empty
+        int guard = 0;
+        while ((_destroyObjects.Count > 0 || _destroyComponents.Count > 0) && guard++ < 64)
+        {
+            if (_destroyComponents.Count > 0)
+            {
+                var comps = _destroyComponents.ToArray();
+                _destroyComponents.Clear();
+                foreach (var c in comps)
+                {
+                    if (c.gameObject.IsDestroyed) continue;
+                    FinishComponent(c);
+                    c.gameObject.RemoveComponentEntry(c);
+                }
+            }
+            if (_destroyObjects.Count > 0)
+            {
+                var objs = _destroyObjects.ToArray();
+                _destroyObjects.Clear();
+                foreach (var go in objs)
+                {
+                    if (go.scene is null && go.transform.parent is null) continue;
+                    FinishTree(go);
+                    go.DetachFromScene();
+                }
+            }
+        }
+        bool any = false;
+        foreach (var c in _live)
+            if (c.destroyQueued) { any = true; break; }
+        if (any) _live.RemoveAll(static c => c.destroyQueued);
+    }
+
+    private void FinishTree(GameObject go)
+    {
+        foreach (var child in go.transform.children.ToArray()) FinishTree(child.gameObject);
+        foreach (var c in go.Components.ToArray()) FinishComponent(c);
+        go.scene = null;
+    }
+
+    private void FinishComponent(Component c)
+    {
+        c.destroyQueued = true;
+        c.destroyed = true;
+        EngineHost.Current.Scheduler.StopAll(c);
+        if (c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            SafeCall(c.OnDisable, c);
+        }
+        if (c.awoken) SafeCall(c.OnDestroy, c);
+    }
+
+    private static void SafeCall(Action a, Component c)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.gameObject.name}' failed while being destroyed: {e}"); }
+    }
+
+    public GameObject? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (path.Contains('/'))
+        {
+            var trimmed = path.TrimStart('/');
+            var slash = trimmed.IndexOf('/');
+            var rootName = slash < 0 ? trimmed : trimmed[..slash];
+            foreach (var scene in Scenes())
+                foreach (var root in scene.roots)
+                {
+                    if (root.IsDestroyed || root.name != rootName) continue;
+                    if (slash < 0) return root;
+                    var t = root.transform.Find(trimmed[(slash + 1)..]);
+                    if (t is not null) return t.gameObject;
+                }
+            return null;
+        }
+        foreach (var scene in Scenes())
+            foreach (var root in scene.roots)
+            {
+                var found = FindByName(root, path);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    private static GameObject? FindByName(GameObject go, string name)
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy) return null;
+        if (go.name == name) return go;
+        foreach (var child in go.transform.children)
+        {
+            var f = FindByName(child.gameObject, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes())
+            foreach (var root in scene.roots)
+            {
+                var f = FindTag(root, tag);
+                if (f is not null) return f;
+            }
+        return null;
+    }
+
+    private static GameObject? FindTag(GameObject go, string tag)
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy) return null;
+        if (go.tag == tag) return go;
+        foreach (var child in go.transform.children)
+        {
+            var f = FindTag(child.gameObject, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (var scene in Scenes())
+            foreach (var root in scene.roots)
+            {
+                var f = root.GetComponentInChildren<T>();
+                if (f is not null) return f;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : Component
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes())
+            foreach (var root in scene.roots) list.AddRange(root.GetComponentsInChildren<T>());
+        return list;
+    }
+
+    private IEnumerable<Scene> Scenes()
+    {
+        yield return activeScene;
+        yield return persistentScene;
+    }
+
+    /// <summary>Every live component, in wake-up order (for systems that scan, such as the renderer).</summary>
+    public IReadOnlyList<Component> LiveComponents => _live;
+}
