@@ -116,6 +116,8 @@ public sealed class AnimationClip
 
     public AnimationClip AddCurve(AnimatedProperty property, params Keyframe[] keys) => AddCurve("", property, new AnimationCurve(keys));
 
+    public AnimationClip AddCurve(string path, AnimatedProperty property, params Keyframe[] keys) => AddCurve(path, property, new AnimationCurve(keys));
+
     public AnimationClip AddEvent(float normalizedTime, string eventName, Action<GameObject>? action = null)
     {
         _events.Add(new AnimationEvent(Math.Clamp(normalizedTime, 0f, 1f), eventName, action));
