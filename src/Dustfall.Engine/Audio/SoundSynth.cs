@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Dustfall.Engine.Audio;
 
 public enum Waveform { Sine, Square, Saw, Triangle, Noise }
@@ -73,12 +75,16 @@ public static class SoundSynth
     }
 
     /// <summary>Adds a tone into <paramref name="buffer"/> from sample <paramref name="offset"/>, cut at the buffer's end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(float[] buffer, int offset, in Tone tone, ref uint seed, int sampleRate = DefaultSampleRate)
     {
         int n = SampleCount(tone.duration, sampleRate);
         float f0 = MathF.Max(1f, tone.frequency);
         float f1 = tone.frequencyEnd > 0f ? tone.frequencyEnd : f0;
-        float ratio = MathF.Log(f1 / f0);
+        // the slide is exponential: one multiply a sample instead of an exp
+        float slideStep = n > 1 && f1 != f0 ? MathF.Exp(MathF.Log(f1 / f0) / n) : 1f;
+        float f = f0 / slideStep;
+        float vibrato = tone.vibratoDepth * MathF.Log(2f) / 12f;
         double phase = 0;
         float dt = 1f / sampleRate;
         float noiseHold = 0f;
@@ -89,10 +95,9 @@ public static class SoundSynth
             int at = offset + i;
             if (at >= buffer.Length) break;
             float t = i * dt;
-            float k = tone.duration <= 0f ? 0f : t / tone.duration;
-            float f = f0 * MathF.Exp(ratio * k);
-            if (tone.vibratoDepth != 0f) f *= MathF.Pow(2f, tone.vibratoDepth / 12f * MathF.Sin(2f * MathF.PI * tone.vibratoHz * t));
-            phase += f * dt;
+            f *= slideStep;
+            float fNow = vibrato != 0f ? f * MathF.Exp(vibrato * MathF.Sin(2f * MathF.PI * tone.vibratoHz * t)) : f;
+            phase += fNow * dt;
             phase -= Math.Floor(phase);
             float p = (float)phase;
             float v;
@@ -104,7 +109,7 @@ public static class SoundSynth
                 case Waveform.Triangle: v = p < 0.5f ? 4f * p - 1f : 3f - 4f * p; break;
                 default:
                     // noise is resampled at the tone's frequency, so a lower note sounds darker
-                    noisePhase += f * dt;
+                    noisePhase += fNow * dt;
                     if (noisePhase >= 1.0 || i == 0)
                     {
                         noisePhase -= Math.Floor(noisePhase);
@@ -118,19 +123,23 @@ public static class SoundSynth
     }
 
     /// <summary>A one-pole low-pass over the buffer, its cut-off sliding from <paramref name="cutoffStart"/> to <paramref name="cutoffEnd"/> Hz.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LowPass(float[] buffer, float cutoffStart, float cutoffEnd = -1f, int sampleRate = DefaultSampleRate)
     {
         if (cutoffEnd < 0f) cutoffEnd = cutoffStart;
         float y = 0f;
         int n = buffer.Length;
+        bool sliding = cutoffEnd != cutoffStart;
+        float a = Coefficient(cutoffStart, sampleRate);
         for (int i = 0; i < n; i++)
         {
-            float c = n <= 1 ? cutoffStart : cutoffStart + (cutoffEnd - cutoffStart) * i / (n - 1);
-            float a = 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(1f, c) / sampleRate);
+            if (sliding && (i & 31) == 0) a = Coefficient(cutoffStart + (cutoffEnd - cutoffStart) * i / MathF.Max(1, n - 1), sampleRate);
             y += a * (buffer[i] - y);
             buffer[i] = y;
         }
     }
+
+    private static float Coefficient(float cutoff, int sampleRate) => 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(1f, cutoff) / sampleRate);
 
     /// <summary>Adds <paramref name="source"/> times <paramref name="gain"/> into <paramref name="target"/> from <paramref name="offset"/>.</summary>
     public static void Mix(float[] target, float[] source, int offset = 0, float gain = 1f)
