@@ -14,7 +14,7 @@ public static class StartScreenScene
 
     public static void Build(Scene scene)
     {
-        SceneKit.AddCamera(new Color(0.55f, 0.72f, 0.8f));
+        SceneKit.AddCamera(new Color(0.16f, 0.09f, 0.05f));
 
         var backdrop = new GameObject("Backdrop");
         var sky = SceneKit.AddSprite("Sky", FrontierArt.Sky, new Vector2(0, 1.2f), "Background", 0, backdrop.transform);
