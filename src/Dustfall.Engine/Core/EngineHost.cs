@@ -91,6 +91,7 @@ public sealed class EngineHost
         Scenes.ApplyPendingLoad();
         Time.Advance(dt);
 
+        Scenes.RunStarts();
         int steps = 0;
         while (Time.fixedTime + TimeState.FixedStep <= Time.time + 1e-6f)
         {

@@ -38,10 +38,24 @@ public sealed class EventBusState
     public void Trigger<T>(T evt)
     {
         var list = ListFor<T>();
-        for (int i = list.Count - 1; i >= 0; i--)
+        int n = list.Count;
+        if (n == 0) return;
+        // deliver to a snapshot so listeners can (un)register while hearing; pooled to stay allocation-free
+        var snapshot = System.Buffers.ArrayPool<IEventListener<T>>.Shared.Rent(n);
+        list.CopyTo(snapshot);
+        try
         {
-            if (i >= list.Count) continue;
-            list[i].OnEvent(evt);
+            for (int i = n - 1; i >= 0; i--)
+            {
+                var l = snapshot[i];
+                if (n != list.Count && !list.Contains(l)) continue;
+                l.OnEvent(evt);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<IEventListener<T>>.Shared.Return(snapshot);
         }
     }
 }

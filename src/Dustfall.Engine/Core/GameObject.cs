@@ -164,7 +164,7 @@ public sealed class GameObject : EngineObject
     private void MarkDestroyed()
     {
         destroyed = true;
-        foreach (var c in _components) c.destroyQueued = true;
+        foreach (var c in _components) { c.destroyQueued = true; c.destroyed = true; }
         foreach (var child in transform.children) child.gameObject.MarkDestroyed();
     }
 
