@@ -17,8 +17,7 @@ public sealed class Lang
     private static Lang? _empty;
     private static Lang? _current;
 
-    /// <summary>Key to text. Read-only to callers; filled once by the constructor.</summary>
-    public readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
 
     // the raw XML the table was built from, kept so the developer pager and the validator can re-read it
     private readonly string? _xml;
@@ -43,6 +42,9 @@ public sealed class Lang
     /// <summary>A table with no texts: every lookup returns its key.</summary>
     public static Lang Empty => _empty ??= new Lang(null, FallbackLanguage);
 
+    /// <summary>Key to text, filled once when the table is built.</summary>
+    public IReadOnlyDictionary<string, string> Strings => _strings;
+
     /// <summary>The name of the section the table was built from.</summary>
     public string language => _language;
 
@@ -61,11 +63,14 @@ public sealed class Lang
         if (xml == null) return;
         var section = FindSection(xml, ref this._language);
         if (section == null) return;
-        Fill(section, Strings);
+        Fill(section, _strings);
     }
 
     /// <summary>Builds a table from XML text. Never throws on bad input.</summary>
     public static Lang Load(string xmlText, string language) => new(xmlText ?? "", language);
+
+    // a byte-order mark left at the front of the text would read as content before the root
+    private static string WithoutBom(string xml) => xml.Length > 0 && xml[0] == '\uFEFF' ? xml.Substring(1) : xml;
 
     /// <summary>Builds a table from a file; a missing or unreadable file gives an empty table and a warning.</summary>
     public static Lang LoadFromFile(string path, string language)
@@ -85,13 +90,13 @@ public sealed class Lang
     /// <summary>The text of a key; a missing key is logged and returned unchanged.</summary>
     public string GetString(string name)
     {
-        if (name != null && Strings.TryGetValue(name, out var text)) return text;
+        if (name != null && _strings.TryGetValue(name, out var text)) return text;
         Log.Warn("The specified string does not exist: " + name);
         return name ?? "";
     }
 
     /// <summary>Whether the table holds a text for the key (no log line).</summary>
-    public bool HasString(string name) => name != null && Strings.ContainsKey(name);
+    public bool HasString(string name) => name != null && _strings.ContainsKey(name);
 
     /// <summary>
     /// All texts of the table's language in document order, repeated keys included. Re-reads the
@@ -116,10 +121,10 @@ public sealed class Lang
     {
         var main = new Lang(_xml, mainLanguage);
         int total = 0, errors = 0;
-        foreach (var key in main.Strings.Keys)
+        foreach (var key in main._strings.Keys)
         {
             total++;
-            if (Strings.ContainsKey(key)) continue;
+            if (_strings.ContainsKey(key)) continue;
             errors++;
             Log.Warn("VALIDATE check: " + key);
         }
@@ -191,7 +196,7 @@ public sealed class Lang
         };
         try
         {
-            using var reader = XmlReader.Create(new StringReader(xml), settings);
+            using var reader = XmlReader.Create(new StringReader(WithoutBom(xml)), settings);
             var doc = new XmlDocument { XmlResolver = null };
             doc.Load(reader);
             if (doc.DocumentElement == null) Log.Warn("The text table is empty; texts will show their keys.");
