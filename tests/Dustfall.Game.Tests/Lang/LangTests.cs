@@ -27,6 +27,7 @@ public sealed class LangTests : IDisposable
         """;
 
     private readonly CapturingLogSink _log = new();
+    private readonly Func<string?> _loader = Lang.ResourceLoader;
 
     public LangTests()
     {
@@ -38,7 +39,7 @@ public sealed class LangTests : IDisposable
     {
         Log.Sink = null;
         Log.Enabled = false;
-        Lang.ResourceLoader = () => null;
+        Lang.ResourceLoader = _loader;
     }
 
     private int Warnings(string fragment)
@@ -163,6 +164,30 @@ public sealed class LangTests : IDisposable
         var fromFile = Lang.LoadFromFile(Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "alltexts.xml"), "English");
         Assert.Empty(fromFile.Strings);
         Assert.Equal(1, Warnings("Text table not found at"));
+    }
+
+    [Fact]
+    public void FilesAndTextsWithAByteOrderMarkLoad()
+    {
+        Assert.Equal("Hola", Lang.Load("\uFEFF" + Table, "Spanish").GetString("hello"));
+        var dir = Directory.CreateTempSubdirectory("dustfall-lang-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "alltexts.xml");
+            File.WriteAllText(path, Table, new System.Text.UTF8Encoding(true));
+            Assert.Equal("Hola", Lang.LoadFromFile(path, "Spanish").GetString("hello"));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void DefaultResourceIsTheTableShippedBesideTheGame()
+    {
+        Assert.True(new Lang("English").Strings.Count > 100);
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]
