@@ -148,7 +148,9 @@ public sealed class ParticleSystem : Renderer
     public void Play()
     {
         if (_emitting) return;
-        if (!_playing) { _time = 0f; _emitDebt = 0f; }
+        // a new run starts its cycle again, even while the last run's particles still fly
+        _time = 0f;
+        _emitDebt = 0f;
         _playing = true;
         _emitting = true;
         EngineHost.Current.GetOrAddSystem<ParticleSimulation>().Add(this);

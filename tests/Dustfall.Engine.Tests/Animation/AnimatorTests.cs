@@ -176,6 +176,13 @@ public class AnimatorTests
         a.Advance(2f);
         Assert.Equal(2, r.Heard.Count(n => n == "step"));
 
+        // stepping frames allocates nothing once the receivers' lists have room
+        r.Heard.Capacity = 1000;
+        a.Advance(0.01f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) a.Advance(1 / 60f);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+
         r.Heard.Clear();
         a.Play("Die", 0, 0f);
         host.Run(120);

@@ -54,6 +54,16 @@ public class ParticleSystemTests
         host.Run(40); // the one-shot run ends once its duration is over and nothing is alive
         Assert.False(ps.isPlaying);
         Assert.True(ps.isStopped);
+
+        // replaying a one-shot while its last particles still live starts a fresh run
+        ps.duration = 0.1f;
+        ps.Play();
+        host.Run(12);
+        Assert.False(ps.isEmitting);
+        Assert.Equal(20, ps.particleCount);
+        ps.Play();
+        host.Run(1);
+        Assert.Equal(40, ps.particleCount);
     }
 
     [Fact]
