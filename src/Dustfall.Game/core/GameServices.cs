@@ -45,8 +45,6 @@ public sealed class GameServices
     internal Lang LoadLang(string language)
     {
         if (loadLang is not null) return loadLang(language);
-        if (File.Exists(textsPath)) return Lang.LoadFromFile(textsPath, language);
-        Log.Error($"Texts: \"{textsPath}\" is missing; texts are empty");
-        return Lang.Empty;
+        return Lang.LoadFromFile(textsPath, language);
     }
 }

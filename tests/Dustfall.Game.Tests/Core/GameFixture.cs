@@ -47,7 +47,7 @@ public sealed class GameFixture : IDisposable
         random = new SeededRandom(7),
         analytics = Analytics,
         realtimeSinceStartup = () => RealSeconds,
-        loadLang = lang => { LangRequests.Add(lang); return Lang.Empty; },
+        loadLang = lang => { LangRequests.Add(lang); return Dustfall.Game.Core.Lang.Empty; },
     };
 
     public GameManager Start() => GameManager.Create(Services());

@@ -215,7 +215,11 @@ public class GameStateTests : IDisposable
     [Fact]
     public void Daily_mission_text_comes_from_the_text_table()
     {
-        var gm = _f.Start();
-        Assert.Equal("", gm.GetDailyMissionDescriptionText("kills"));
+        const string xml = "<alltexts><English><string name=\"dmission_kills\">Kill %0 zombies</string></English></alltexts>";
+        var services = _f.Services();
+        services.loadLang = language => Dustfall.Game.Core.Lang.Load(xml, language);
+        var gm = GameManager.Create(services);
+        Assert.Equal("Kill %0 zombies", gm.GetDailyMissionDescriptionText("kills"));
+        Assert.Same(GameManager.lang, Dustfall.Game.Core.Lang.Current);
     }
 }
