@@ -138,7 +138,8 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
 
     protected override void InitializeSingleton()
     {
-        _services = _pendingServices ?? GameServices.CreateDefault();
+        // made without Create (a scene asked for the instance first): the data directory's parent of the platform's save folder
+        _services = _pendingServices ?? GameServices.CreateDefault(Application.persistentDataPath);
         Calendar.Clock = _services.clock;
         if (_services.random is not null) Rand.Source = _services.random;
         _services.analytics ??= new JsonLinesAnalytics(_services.dataDirectory, _services.clock);
