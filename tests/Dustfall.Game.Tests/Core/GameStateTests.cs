@@ -31,6 +31,17 @@ public class GameStateTests : IDisposable
     }
 
     [Fact]
+    public void Stat_formulas_read_the_equipped_items_of_the_game_state()
+    {
+        var gm = _f.Start();
+        Assert.Equal(35f, gm.Upgrades.GetBaseStat("maxHp"));
+        Assert.Equal(19f, new UpgradesObject().GetUpgradedStat("ammo")); // any record reads the one game state's items
+        gm.CharacterItems = new[] { new CharacterItemSave("revolver0", 12, false) };
+        gm.Upgrades.ammo = 2;
+        Assert.Equal(21f + 14f, gm.Upgrades.GetUpgradedStat("ammo"));
+    }
+
+    [Fact]
     public void The_instance_survives_scene_loads()
     {
         var gm = _f.Start();
