@@ -279,7 +279,9 @@ public class SaveFileTests : IDisposable
             trainingDay = 40,
             dailyRewardDay = -2,
             dailyRewardSavedTime = double.NaN,
+            resolutionOption = "ultra",
         });
+        Assert.Equal("xxhdpi", gm.resolutionOption);
         Assert.Equal(Enumerable.Range(1, 12), gm.gameLevels.Select(l => l.bestScore));
         Assert.Equal(new[] { true, true, false, false, false, false }, gm.ingameTutorialsShown);
         Assert.Equal(10, gm.ingameWeaponUnlocked.Length);
