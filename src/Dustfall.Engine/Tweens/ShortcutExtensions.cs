@@ -117,7 +117,8 @@ public static class ShortcutExtensions
 
     private static Tweener<float> Rotation(Tweener<float> tween, RotateMode mode)
     {
-        if (mode == RotateMode.Fast) tween.adjustEnd = static (start, end) => start + DeltaAngle(start, end);
+        // the shortest way starts from the equivalent angle nearest the end, so the end lands exactly as asked
+        if (mode == RotateMode.Fast) tween.adjustStart = static (start, end) => end - DeltaAngle(start, end);
         return tween;
     }
 

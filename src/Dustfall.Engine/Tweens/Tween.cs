@@ -198,8 +198,8 @@ public abstract class Tweener<T> : Tweener
     private T _start = default!;
     private T _change = default!;
 
-    /// <summary>Lets a shortcut correct the end value once the start is known (shortest rotation).</summary>
-    internal Func<T, T, T>? adjustEnd;
+    /// <summary>Lets a shortcut replace the start value read at start with an equivalent one, given the end (shortest rotation).</summary>
+    internal Func<T, T, T>? adjustStart;
 
     private protected Tweener(Func<T> getter, Action<T> setter, T end, float duration) : base(DOTween.defaultEaseType)
     {
@@ -224,7 +224,7 @@ public abstract class Tweener<T> : Tweener
     {
         _start = _getter();
         if (relative) _end = Add(_start, _end);
-        if (adjustEnd is not null) _end = adjustEnd(_start, _end);
+        if (adjustStart is not null) _start = adjustStart(_start, _end);
         _change = Sub(_end, _start);
     }
 
