@@ -165,6 +165,21 @@ public abstract class Tween
         else playing = false;
     }
 
+    /// <summary>Kill or complete asked for by game code: a setter that throws is logged and kills this tween only.</summary>
+    internal void Guarded(bool kill, bool complete)
+    {
+        try
+        {
+            if (kill) DoKill(complete);
+            else DoComplete();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Tween failed{Describe()} and was killed: {e}");
+            Deactivate();
+        }
+    }
+
     internal void DoKill(bool complete)
     {
         if (!active) return;

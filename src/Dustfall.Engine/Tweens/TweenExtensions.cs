@@ -109,13 +109,13 @@ public static class TweenExtensions
     /// <summary>Kills the tween, first sending it to its end (with its callbacks) when <paramref name="complete"/>.</summary>
     public static void Kill(this Tween? t, bool complete = false)
     {
-        if (Controllable(t)) t!.DoKill(complete);
+        if (Controllable(t)) t!.Guarded(kill: true, complete);
     }
 
     /// <summary>Sends the tween to its end value and fires its completion; it is then killed unless auto-kill is off.</summary>
     public static void Complete(this Tween? t)
     {
-        if (Controllable(t)) t!.DoComplete();
+        if (Controllable(t)) t!.Guarded(kill: false, complete: false);
     }
 
     public static T Pause<T>(this T t) where T : Tween

@@ -69,47 +69,25 @@ public sealed class TweenSystem : IFrameSystem
     }
 
     /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
-    public int Kill(object targetOrId, bool complete = false)
-    {
-        if (targetOrId is null) return 0;
-        int n = 0;
-        int count = _tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = _tweens[i];
-            if (!IsLive(t) || !Matches(t, targetOrId)) continue;
-            t.DoKill(complete);
-            n++;
-        }
-        return n;
-    }
+    public int Kill(object targetOrId, bool complete = false) =>
+        targetOrId is null ? 0 : Control(targetOrId, kill: true, complete);
 
     /// <summary>Completes every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
-    public int Complete(object targetOrId)
-    {
-        if (targetOrId is null) return 0;
-        int n = 0;
-        int count = _tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = _tweens[i];
-            if (!IsLive(t) || !Matches(t, targetOrId)) continue;
-            t.DoComplete();
-            n++;
-        }
-        return n;
-    }
+    public int Complete(object targetOrId) => targetOrId is null ? 0 : Control(targetOrId, kill: false, complete: false);
 
     /// <summary>Kills every tween; returns how many.</summary>
-    public int KillAll(bool complete = false)
+    public int KillAll(bool complete = false) => Control(null, kill: true, complete);
+
+    // tweens made by the callbacks this runs are left alone
+    private int Control(object? targetOrId, bool kill, bool complete)
     {
         int n = 0;
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!IsLive(t)) continue;
-            t.DoKill(complete);
+            if (!IsLive(t) || (targetOrId is not null && !Matches(t, targetOrId))) continue;
+            t.Guarded(kill, complete);
             n++;
         }
         return n;

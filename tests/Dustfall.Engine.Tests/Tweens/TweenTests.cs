@@ -16,6 +16,19 @@ public class TweenTests
         return host;
     }
 
+    private static void WithLog(Action<CapturingLogSink> test)
+    {
+        var sink = new CapturingLogSink();
+        Log.Sink = sink;
+        Log.Enabled = true;
+        try { test(sink); }
+        finally
+        {
+            Log.Enabled = false;
+            Log.Sink = null;
+        }
+    }
+
     private static void Seconds(EngineHost host, float seconds) => host.Run((int)MathF.Round(seconds / Step), Step);
 
     [Theory]
@@ -250,10 +263,7 @@ public class TweenTests
     public void DestroyedTargetStopsItsTweenSilently()
     {
         var host = NewHost();
-        var sink = new CapturingLogSink();
-        Log.Sink = sink;
-        Log.Enabled = true;
-        try
+        WithLog(sink =>
         {
             var go = new GameObject("crate");
             int afterDestroy = 0;
@@ -277,22 +287,14 @@ public class TweenTests
             Assert.Equal(1, sequenceCalls);
             Assert.False(seq.IsActive());
             Assert.DoesNotContain(sink.Lines, l => l.Level == LogLevel.Error);
-        }
-        finally
-        {
-            Log.Enabled = false;
-            Log.Sink = null;
-        }
+        });
     }
 
     [Fact]
     public void ThrowingCallbackIsLoggedAndKillsOnlyItsTween()
     {
         var host = NewHost();
-        var sink = new CapturingLogSink();
-        Log.Sink = sink;
-        Log.Enabled = true;
-        try
+        WithLog(sink =>
         {
             float x = 0f, y = 0f;
             var bad = DOTween.To(() => x, v => x = v, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
@@ -303,12 +305,7 @@ public class TweenTests
             Assert.True(x < 0.5f);
             Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("boom"));
             Assert.False(good.IsActive());
-        }
-        finally
-        {
-            Log.Enabled = false;
-            Log.Sink = null;
-        }
+        });
     }
 
     [Theory]
