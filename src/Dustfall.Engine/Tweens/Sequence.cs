@@ -113,13 +113,16 @@ public sealed class Sequence : Tween
         duration += by;
     }
 
+    // forces the next apply down the rewinding path, so callbacks at the start fire again
+    private protected override void BeforeRestart() => _cycle = -1;
+
     private protected override void Apply(float eased, int cycle, bool backwards)
     {
         float local = eased * duration;
         if (cycle != _cycle)
         {
             _cycle = cycle;
-            if (loopType != LoopType.Yoyo)
+            if (loopType != LoopType.Yoyo || cycle == 0)
             {
                 // a restarting cycle rewinds every child, last first, so earlier ones win shared values
                 for (int i = _entries.Count - 1; i >= 0; i--)

@@ -165,6 +165,19 @@ public abstract class Tween
         else playing = false;
     }
 
+    /// <summary>Goes back to the start (start values kept, delay played again) and plays.</summary>
+    internal void DoRestart()
+    {
+        if (!active) return;
+        BeforeRestart();
+        completed = false;
+        playing = true;
+        if (started) Goto(0f);
+        else position = 0f;
+    }
+
+    private protected virtual void BeforeRestart() { }
+
     /// <summary>Kill or complete asked for by game code: a setter that throws is logged and kills this tween only.</summary>
     internal void Guarded(bool kill, bool complete)
     {
@@ -235,8 +248,27 @@ public abstract class Tweener<T> : Tweener
     private protected abstract T Sub(T a, T b);
     private protected abstract T Scale(T a, float k);
 
+    private bool _fromSet;
+
+    /// <summary>Plays from the given end value to the current value, which it jumps away from at once.</summary>
+    internal void MakeFrom(bool isRelative)
+    {
+        if (started) return;
+        var current = _getter();
+        var from = isRelative ? Add(current, _end) : _end;
+        _start = from;
+        _end = current;
+        _fromSet = true;
+        _setter(from);
+    }
+
     private protected override void Startup()
     {
+        if (_fromSet)
+        {
+            _change = Sub(_end, _start);
+            return;
+        }
         _start = _getter();
         if (relative) _end = Add(_start, _end);
         if (adjustStart is not null) _start = adjustStart(_start, _end);

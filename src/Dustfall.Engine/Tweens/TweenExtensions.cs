@@ -56,6 +56,13 @@ public static class TweenSettingsExtensions
         return t!;
     }
 
+    /// <summary>Plays from <paramref name="t"/>'s end value to the current one; the value jumps to the end value now.</summary>
+    public static Tweener<TValue> From<TValue>(this Tweener<TValue> t, bool isRelative = false)
+    {
+        t?.MakeFrom(isRelative);
+        return t!;
+    }
+
     /// <summary>Whether the tween is killed when it completes (default true); a kept tween stays until killed.</summary>
     public static T SetAutoKill<T>(this T t, bool autoKillOnCompletion = true) where T : Tween
     {
@@ -116,6 +123,18 @@ public static class TweenExtensions
     public static void Complete(this Tween? t)
     {
         if (Controllable(t)) t!.Guarded(kill: false, complete: false);
+    }
+
+    /// <summary>Plays again from the start (its delay included); a tween kept with SetAutoKill(false) can be replayed.</summary>
+    public static void Restart(this Tween? t)
+    {
+        if (!Controllable(t)) return;
+        try { t!.DoRestart(); }
+        catch (Exception e)
+        {
+            Log.Error($"Tween failed{t!.Describe()} and was killed: {e}");
+            t.Deactivate();
+        }
     }
 
     public static T Pause<T>(this T t) where T : Tween

@@ -68,7 +68,7 @@ public sealed class TweenSystem : IFrameSystem
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }
 
-    /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
+    /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/> (for an object, also those of its transform and components); returns how many.</summary>
     public int Kill(object targetOrId, bool complete = false) =>
         targetOrId is null ? 0 : Control(targetOrId, kill: true, complete);
 
@@ -105,6 +105,8 @@ public sealed class TweenSystem : IFrameSystem
         return false;
     }
 
+    // an object's tweens include those of its transform and components
     private static bool Matches(Tween t, object targetOrId) =>
-        ReferenceEquals(t.target, targetOrId) || (t.id is not null && t.id.Equals(targetOrId));
+        ReferenceEquals(t.target, targetOrId) || (t.id is not null && t.id.Equals(targetOrId)) ||
+        (targetOrId is GameObject go && t.target is Component c && ReferenceEquals(c.gameObject, go));
 }

@@ -143,6 +143,32 @@ public class TweenTests
         Assert.True(fade.IsActive()); // the renderer is its own target
         Assert.True(other.IsActive());
         Assert.True(b.position.X > 0f);
+
+        Assert.Equal(1, b.gameObject.DOKill()); // an object's own kill takes its transform's and components' tweens
+        b.gameObject.AddComponent<SpriteRenderer>().DOFade(0f, 1f);
+        b.DOScaleY(3f, 1f).SetId("bounce");
+        Assert.Equal(1, DOTween.Kill("bounce"));
+        Assert.Equal(1, b.gameObject.DOKill());
+        Assert.Equal(1, sprite.gameObject.DOKill()); // the fade left above
+        Assert.Equal(0, TweenSystem.Current.ActiveCount);
+    }
+
+    [Fact]
+    public void FromJumpsToTheGivenValueAndRestartReplaysAKeptTween()
+    {
+        var host = NewHost();
+        var t = new GameObject("pop").transform;
+        var pop = t.DOScale(0f, 0.5f).From().SetEase(Ease.Linear).SetAutoKill(false);
+        Assert.Equal(Vector2.Zero, t.localScale);
+        Seconds(host, 0.6f);
+        Assert.Equal(Vector2.One, t.localScale);
+        Assert.True(pop.IsActive());
+        Assert.False(pop.IsPlaying());
+
+        pop.Restart();
+        Assert.Equal(Vector2.Zero, t.localScale);
+        Seconds(host, 0.3f);
+        Assert.Equal(0.6f, t.localScale.X, 2);
     }
 
     [Fact]
