@@ -116,6 +116,8 @@ public sealed class Sequence : Tween
     // forces the next apply down the rewinding path, so callbacks at the start fire again
     private protected override void BeforeRestart() => _cycle = -1;
 
+    private protected override void CyclesShifted(int by) => _cycle -= by;
+
     private protected override void Apply(float eased, int cycle, bool backwards)
     {
         float local = eased * duration;

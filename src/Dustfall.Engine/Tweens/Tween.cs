@@ -118,6 +118,14 @@ public abstract class Tween
     internal void Advance(float dt)
     {
         if (TargetDestroyed) { Deactivate(); return; }
+        if (loops < 0 && loopType != LoopType.Incremental && duration > 0f && completedLoops >= 2)
+        {
+            // keep an endless playhead small so float time stays precise; an even count keeps the yoyo's direction
+            int k = completedLoops & ~1;
+            position -= k * duration;
+            completedLoops -= k;
+            CyclesShifted(k);
+        }
         Goto(position + dt);
         if (!active || !completed) return;
         if (autoKill) DoKill(false);
@@ -177,6 +185,8 @@ public abstract class Tween
     }
 
     private protected virtual void BeforeRestart() { }
+
+    private protected virtual void CyclesShifted(int by) { }
 
     /// <summary>Kill or complete asked for by game code: a setter that throws is logged and kills this tween only.</summary>
     internal void Guarded(bool kill, bool complete)

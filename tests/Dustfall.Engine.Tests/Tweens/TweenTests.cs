@@ -259,6 +259,8 @@ public class TweenTests
         DOTween.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.InQuad).SetLoops(-1, LoopType.Yoyo);
         Seconds(host, 1.3f);
         Assert.Equal(EaseFunctions.Evaluate(Ease.InQuad, 0.7f), x, 2);
+        Seconds(host, 4f); // 5.3: the sixth cycle, going back again
+        Assert.Equal(EaseFunctions.Evaluate(Ease.InQuad, 0.7f), x, 2);
     }
 
     [Fact]
@@ -372,7 +374,14 @@ public class TweenTests
     public void PunchShakeAndJumpSettleWhereTheyShould()
     {
         var host = NewHost();
+        var oldRandom = Rand.Source;
         Rand.Source = new SeededRandom(7);
+        try { PunchShakeAndJump(host); }
+        finally { Rand.Source = oldRandom; }
+    }
+
+    private static void PunchShakeAndJump(EngineHost host)
+    {
         var t = new GameObject("hero").transform;
         t.localPosition = new Vector2(1, 1);
         t.localScale = new Vector2(2, 2);
