@@ -80,7 +80,8 @@ public abstract class Collider2D : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            foreach (var f in fixtures) f.IsSensor = value;
+            // trigger contacts are switched off in the solver each step; wake the body so that it is noticed
+            foreach (var f in fixtures) f.Body.Awake = true;
         }
     }
 

@@ -118,11 +118,11 @@ public sealed class Rigidbody2D : Component
         set { _useAutoMass = value; world?.MarkMassDirty(this); }
     }
 
-    /// <summary>Linear damping: velocity falls by a factor of 1 / (1 + dt * drag) each step.</summary>
+    /// <summary>Linear damping: each step the velocity is divided by (1 + dt * drag).</summary>
     public float drag
     {
         get => _drag;
-        set { _drag = MathF.Max(0, value); if (body is not null) body.LinearDamping = _drag; }
+        set => _drag = MathF.Max(0, value);
     }
 
     public float linearDamping { get => drag; set => drag = value; }
@@ -130,7 +130,7 @@ public sealed class Rigidbody2D : Component
     public float angularDrag
     {
         get => _angularDrag;
-        set { _angularDrag = MathF.Max(0, value); if (body is not null) body.AngularDamping = _angularDrag; }
+        set => _angularDrag = MathF.Max(0, value);
     }
 
     public float angularDamping { get => angularDrag; set => angularDrag = value; }
@@ -295,8 +295,9 @@ public sealed class Rigidbody2D : Component
         b.Tag = this;
         b.BodyType = ToAether(_bodyType);
         b.Enabled = _simulated;
-        b.LinearDamping = _drag;
-        b.AngularDamping = _angularDrag;
+        // damping is applied by the world each step (see PhysicsWorld.Step)
+        b.LinearDamping = 0;
+        b.AngularDamping = 0;
         b.FixedRotation = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
         b.IsBullet = _detection == CollisionDetectionMode2D.Continuous;
         b.LinearVelocity = A(_velocity);

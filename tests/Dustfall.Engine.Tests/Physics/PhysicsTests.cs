@@ -192,20 +192,24 @@ public class PhysicsTests
         hinge.useMotor = true;
         hinge.motor = new JointMotor2D(720, 10000);
         host.Run(2);
+
         Assert.Equal(JointLimitState2D.Inactive, hinge.limitState);
 
         host.Run(60);
 
-        Assert.Equal(30f, hinge.jointAngle, 1f);
+        // the solver lets a motor press into a limit by up to its angular slop (2 degrees)
+        Assert.Equal(30f, hinge.jointAngle, 2.5f);
         Assert.Equal(JointLimitState2D.UpperLimit, hinge.limitState);
-        Assert.Equal(30f, flipper.transform.rotation, 1f);
+        Assert.Equal(hinge.jointAngle, flipper.transform.rotation, 0.01f);
         // the pivot stays where it was put
         Assert.True(Vector2.Distance(flipper.transform.TransformPoint(new Vector2(-1, 0)), Vector2.Zero) < 0.02f);
 
+        // long after the flipper came to rest at the limit, a reversed motor still drives it back
+        host.Run(60);
         hinge.motor = new JointMotor2D(-720, 10000);
         host.Run(60);
         Assert.Equal(JointLimitState2D.LowerLimit, hinge.limitState);
-        Assert.Equal(-30f, hinge.jointAngle, 1f);
+        Assert.Equal(-30f, hinge.jointAngle, 2.5f);
     }
 
     [Fact]
