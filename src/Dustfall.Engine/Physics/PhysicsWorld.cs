@@ -552,6 +552,44 @@ public sealed class PhysicsWorld : IFrameSystem
             p.relVelFresh = false;
             FillCollision(p, ct, ReferenceEquals(ca, p.a));
         }
+        CollectKinematicTriggers();
+    }
+
+    // Aether makes no contacts between two bodies neither of which is dynamic; triggers still report a
+    // kinematic body entering a static or kinematic trigger (and a kinematic trigger meeting such colliders).
+    private void CollectKinematicTriggers()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.body;
+            if (body is null || !body.Enabled || body.BodyType != BodyType.Kinematic) continue;
+            body.GetTransform(out var xfA);
+            var list = body.FixtureList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var f = list[i];
+                if (f.Tag is not Collider2D ca || f.Shape is EdgeShape) continue;
+                int maskA = Physics2D.GetLayerCollisionMask(ca.gameObject.layer & 31);
+                f.Shape.ComputeAABB(out var aabb, ref xfA, 0);
+                _fixScratch.Clear();
+                _world.QueryAABB(_queryCb, ref aabb);
+                for (int k = 0; k < _fixScratch.Count; k++)
+                {
+                    var g = _fixScratch[k];
+                    var other = g.Body;
+                    if (other == body || other.BodyType == BodyType.Dynamic || !other.Enabled) continue;
+                    if (g.Tag is not Collider2D cb || cb == ca || !(ca.isTrigger || cb.isTrigger)) continue;
+                    if ((maskA & (1 << (cb.gameObject.layer & 31))) == 0) continue;
+                    other.GetTransform(out var xfB);
+                    if (!Overlaps(f.Shape, ref xfA, g.Shape, ref xfB)) continue;
+                    var p = GetPair(ca, cb);
+                    if (p.seenStep == _step) continue;
+                    p.seenStep = _step;
+                    p.trigger = true;
+                }
+                _fixScratch.Clear();
+            }
+        }
     }
 
     private static void FillCollision(ContactPair p, Contact ct, bool fixtureAIsPairA)

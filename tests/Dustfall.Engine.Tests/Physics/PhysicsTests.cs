@@ -269,4 +269,83 @@ public class PhysicsTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void KinematicBodyMovedByMovePositionEntersAStaticTriggerAndPushesDynamicBodies()
+    {
+        var host = NewHost();
+        Physics2D.gravity = Vector2.Zero;
+        var zone = Box("Zone", new Vector2(3, 0), Vector2.One, tag: "Zone");
+        zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        var crate = Box("Crate", new Vector2(6, 3), Vector2.One, RigidbodyType2D.Dynamic, tag: "Crate");
+        var hero = Box("Hero", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType2D.Kinematic, tag: "Player");
+        var log = hero.AddComponent<ContactLog>();
+        var rb = hero.GetComponent<Rigidbody2D>()!;
+
+        for (int i = 1; i <= 60; i++) { rb.MovePosition(new Vector2(i * 0.1f, 0)); host.Frame(1 / 60f); }
+        Assert.Equal(6f, hero.transform.position.X, 0.01f);
+        Assert.Equal(Vector2.Zero, rb.velocity);
+        Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone" }, log.Events);
+
+        for (int i = 1; i <= 60; i++) { rb.MovePosition(new Vector2(6, i * 0.1f)); host.Frame(1 / 60f); }
+        Assert.Contains("CollisionEnter:Crate", log.Events);
+        Assert.True(crate.transform.position.Y > 3.4f, "the kinematic body pushed the crate");
+    }
+
+    [Fact]
+    public void SceneChangeClearsTheWorldButKeepsPersistentBodies()
+    {
+        var host = NewHost();
+        host.Scenes.Register("Arena", _ =>
+        {
+            Box("Ground", Vector2.Zero, new Vector2(10, 1));
+            Box("Crate", new Vector2(0, 2), Vector2.One, RigidbodyType2D.Dynamic);
+        });
+        var keeper = Box("Keeper", new Vector2(50, 0), Vector2.One, RigidbodyType2D.Dynamic);
+        keeper.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        EngineObject.DontDestroyOnLoad(keeper);
+        host.Scenes.LoadSceneNow("Arena");
+        host.Run(30);
+        var world = PhysicsWorld.Instance;
+        Assert.Equal(3, world.BodyCount);
+        Assert.True(world.ContactPairCount > 0);
+
+        host.Scenes.LoadSceneNow("Empty");
+        host.Run(2);
+
+        Assert.Equal(1, world.BodyCount);
+        Assert.Equal(0, world.ContactPairCount);
+        Assert.Same(keeper.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(50, 0)));
+    }
+
+    [Fact]
+    public void ChildCollidersMoveWithTheirBodyAndReportToItsObject()
+    {
+        var host = NewHost();
+        var ground = Box("Ground", Vector2.Zero, new Vector2(10, 1), tag: "Ground");
+        var cart = new GameObject("Cart");
+        cart.transform.position = new Vector2(0, 3);
+        cart.AddComponent<Rigidbody2D>().freezeRotation = true;
+        var bodyLog = cart.AddComponent<ContactLog>();
+        var wheel = new GameObject("Wheel", cart.transform);
+        wheel.transform.localPosition = new Vector2(0, -0.5f);
+        wheel.AddComponent<CircleCollider2D>().radius = 0.25f;
+        var wheelLog = wheel.AddComponent<ContactLog>();
+        host.Run(120);
+
+        // wheel bottom rests on the ground top (0.5): wheel centre 0.75, cart 1.25
+        Assert.Equal(1.25f, cart.transform.position.Y, 0.03f);
+        Assert.Equal(new[] { "CollisionEnter:Ground" }, wheelLog.Events);
+        Assert.Equal(new[] { "CollisionEnter:Ground" }, bodyLog.Events);
+        Assert.Same(cart.GetComponent<Rigidbody2D>(), wheel.GetComponent<CircleCollider2D>()!.attachedRigidbody);
+
+        // an ignored layer pair stops colliding: the cart falls through
+        cart.layer = wheel.layer = Layers.Player;
+        ground.layer = Layers.Obstacles;
+        Physics2D.IgnoreLayerCollision(Layers.Player, Layers.Obstacles);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(Layers.Obstacles, Layers.Player));
+        host.Run(60);
+        Assert.True(cart.transform.position.Y < 0);
+        Assert.Equal("CollisionExit:Ground", wheelLog.Events[^1]);
+    }
 }
