@@ -129,8 +129,10 @@ public abstract class Collider2D : Component
                 for (int child = 0; child < f.Shape.ChildCount; child++)
                 {
                     f.Shape.ComputeAABB(out var aabb, ref xf, child);
-                    min = Vector2.Min(min, new Vector2(aabb.LowerBound.X, aabb.LowerBound.Y));
-                    max = Vector2.Max(max, new Vector2(aabb.UpperBound.X, aabb.UpperBound.Y));
+                    // polygons and edges carry a thin collision skin that is not part of their outline
+                    float skin = f.Shape is CircleShape ? 0f : f.Shape.Radius;
+                    min = Vector2.Min(min, new Vector2(aabb.LowerBound.X + skin, aabb.LowerBound.Y + skin));
+                    max = Vector2.Max(max, new Vector2(aabb.UpperBound.X - skin, aabb.UpperBound.Y - skin));
                 }
             }
             return new Bounds2D(min, max);

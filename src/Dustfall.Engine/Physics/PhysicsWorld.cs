@@ -137,6 +137,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 j.joint = null;
                 QueueJoint(j, false);
             }
+        rb.CaptureState();
         if (rb.body is not null) _world.Remove(rb.body);
         rb.body = null;
         rb.world = null;

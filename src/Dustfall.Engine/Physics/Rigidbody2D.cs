@@ -306,6 +306,14 @@ public sealed class Rigidbody2D : Component
         ApplyGravitySetting();
     }
 
+    /// <summary>Keeps the live velocities for when the body is made again (object reactivated).</summary>
+    internal void CaptureState()
+    {
+        if (body is null) return;
+        _velocity = N(body.LinearVelocity);
+        _angularVelocity = body.AngularVelocity * Mathf.Rad2Deg;
+    }
+
     /// <summary>Applies forces and impulses asked for before the body existed.</summary>
     internal void FlushPending()
     {

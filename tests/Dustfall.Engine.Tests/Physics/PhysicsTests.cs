@@ -348,4 +348,35 @@ public class PhysicsTests
         Assert.True(cart.transform.position.Y < 0);
         Assert.Equal("CollisionExit:Ground", wheelLog.Events[^1]);
     }
+
+    [Fact]
+    public void PolygonEdgeAndResizedBoxShapesAreWhatTheySay()
+    {
+        var host = NewHost();
+        // an L: concave, so it is split into convex pieces
+        var ell = new GameObject("Ell");
+        ell.AddComponent<PolygonCollider2D>().points = new[]
+        {
+            new Vector2(0, 0), new Vector2(3, 0), new Vector2(3, 1), new Vector2(1, 1), new Vector2(1, 3), new Vector2(0, 3),
+        };
+        var fence = new GameObject("Fence");
+        fence.transform.position = new Vector2(10, 0);
+        fence.AddComponent<EdgeCollider2D>().points = new[] { new Vector2(0, -2), new Vector2(0, 0), new Vector2(1, 2) };
+        var crate = Box("Crate", new Vector2(-10, 0), Vector2.One);
+        host.Run(1);
+
+        var ellCollider = ell.GetComponent<PolygonCollider2D>();
+        Assert.Same(ellCollider, Physics2D.OverlapPoint(new Vector2(2.5f, 0.5f)));
+        Assert.Same(ellCollider, Physics2D.OverlapPoint(new Vector2(0.5f, 2.5f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 2)));
+
+        var hit = Physics2D.Raycast(new Vector2(8, -1), Vector2.UnitX);
+        Assert.Same(fence.GetComponent<EdgeCollider2D>(), hit.collider);
+        Assert.Equal(10f, hit.point.X, 0.01f);
+
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(-9.2f, 0)));
+        crate.GetComponent<BoxCollider2D>()!.size = new Vector2(2, 1);
+        Assert.Same(crate.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(-9.2f, 0)));
+        Assert.Equal(new Vector2(-11, -0.5f), crate.GetComponent<BoxCollider2D>()!.bounds.min);
+    }
 }
