@@ -25,6 +25,19 @@ internal sealed class ContactLog : Component
     public int Count(string e) => Events.Count(x => x == e);
 }
 
+/// <summary>A frame system first used from inside a contact callback.</summary>
+internal sealed class LateSystem : IFrameSystem
+{
+    public int Steps;
+    void IFrameSystem.OnFixedStep() => Steps++;
+}
+
+/// <summary>Adds a system the first time its trigger is entered.</summary>
+internal sealed class AddsSystemOnEnter : Component
+{
+    protected override void OnTriggerEnter2D(Collider2D other) => EngineHost.Current.GetOrAddSystem<LateSystem>();
+}
+
 public class PhysicsTests
 {
     private static EngineHost NewHost()
@@ -378,5 +391,20 @@ public class PhysicsTests
         crate.GetComponent<BoxCollider2D>()!.size = new Vector2(2, 1);
         Assert.Same(crate.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(-9.2f, 0)));
         Assert.Equal(new Vector2(-11, -0.5f), crate.GetComponent<BoxCollider2D>()!.bounds.min);
+    }
+
+    [Fact]
+    public void AContactCallbackMayAddAFrameSystem()
+    {
+        var host = NewHost();
+        var zone = Box("Zone", Vector2.Zero, new Vector2(2, 2));
+        zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        zone.AddComponent<AddsSystemOnEnter>();
+        Mover("Hero", new Vector2(0.5f, 0), Vector2.Zero);
+
+        host.Run(3);
+
+        Assert.NotNull(host.GetSystem<LateSystem>());
+        Assert.True(host.GetSystem<LateSystem>()!.Steps >= 2);
     }
 }
