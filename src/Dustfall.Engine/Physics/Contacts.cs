@@ -15,6 +15,16 @@ public readonly record struct Bounds2D(Vector2 min, Vector2 max)
     public bool Intersects(Bounds2D o) => min.X <= o.max.X && max.X >= o.min.X && min.Y <= o.max.Y && max.Y >= o.min.Y;
 }
 
+/// <summary>Surface properties shared by colliders: friction (0 slides freely) and bounciness (1 keeps all speed).</summary>
+public sealed class PhysicsMaterial2D
+{
+    public string name;
+    public float friction = 0.4f;
+    public float bounciness;
+
+    public PhysicsMaterial2D(string name = "PhysicsMaterial2D") => this.name = name;
+}
+
 /// <summary>Where a body's shapes sit relative to the body: a translation and rotation, plus the collider's scale.</summary>
 internal readonly struct ShapePose
 {
@@ -71,6 +81,7 @@ public abstract class Collider2D : Component
     private Vector2 _offset;
     private float _friction = 0.4f;
     private float _bounciness;
+    private PhysicsMaterial2D? _material;
 
     /// <summary>A trigger reports overlaps and never blocks movement.</summary>
     public bool isTrigger
@@ -102,6 +113,19 @@ public abstract class Collider2D : Component
     {
         get => _bounciness;
         set { _bounciness = value; foreach (var f in fixtures) f.Restitution = value; }
+    }
+
+    /// <summary>Copies a material's friction and bounciness into this collider (later changes to the material are not followed).</summary>
+    public PhysicsMaterial2D? sharedMaterial
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            if (value is null) return;
+            friction = value.friction;
+            bounciness = value.bounciness;
+        }
     }
 
     /// <summary>The body this collider's shapes move with, or null for a static collider.</summary>

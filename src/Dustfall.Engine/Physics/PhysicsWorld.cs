@@ -48,6 +48,10 @@ public sealed class PhysicsWorld : IFrameSystem
         _world = new World(AVec.Zero);
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.PreSolve = OnPreSolve;
+        // callbacks touch engine state: keep Aether's collision and solver work on this thread
+        _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         _rayClosest = RayClosest;
         _rayAll = RayAllCallback;
         _queryCb = QueryCallback;

@@ -10,6 +10,9 @@ public enum ForceMode2D { Force, Impulse }
 
 public enum CollisionDetectionMode2D { Discrete, Continuous }
 
+/// <summary>Accepted for compatibility; bodies are drawn where the last step left them.</summary>
+public enum RigidbodyInterpolation2D { None, Interpolate, Extrapolate }
+
 [Flags]
 public enum RigidbodyConstraints2D
 {
@@ -213,6 +216,9 @@ public sealed class Rigidbody2D : Component
             }
         }
     }
+
+    /// <summary>Stored only: transforms follow bodies once per fixed step without interpolation.</summary>
+    public RigidbodyInterpolation2D interpolation { get; set; }
 
     public Vector2 worldCenterOfMass => body is not null ? N(body.WorldCenter) : transform.position;
 
