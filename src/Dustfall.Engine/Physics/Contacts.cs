@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -173,6 +174,46 @@ public abstract class Collider2D : Component
         return false;
     }
 
+    /// <summary>The shortest gap between this collider and another (0 and overlapped when they overlap).</summary>
+    public ColliderDistance2D Distance(Collider2D other)
+    {
+        world?.EnsureBuilt();
+        other.world?.EnsureBuilt();
+        var result = new ColliderDistance2D { distance = float.MaxValue };
+        foreach (var fa in fixtures)
+        foreach (var fb in other.fixtures)
+        {
+            fa.Body.GetTransform(out var xa);
+            fb.Body.GetTransform(out var xb);
+            for (int ia = 0; ia < fa.Shape.ChildCount; ia++)
+            for (int ib = 0; ib < fb.Shape.ChildCount; ib++)
+            {
+                var input = new DistanceInput
+                {
+                    ProxyA = new DistanceProxy(fa.Shape, ia), ProxyB = new DistanceProxy(fb.Shape, ib),
+                    TransformA = xa, TransformB = xb, UseRadii = true,
+                };
+                var cache = new SimplexCache();
+                nkast.Aether.Physics2D.Collision.Distance.ComputeDistance(out var output, out cache, input);
+                // polygons and edges carry a thin skin that is not part of their outline
+                float d = output.Distance + (fa.Shape is CircleShape ? 0f : fa.Shape.Radius) + (fb.Shape is CircleShape ? 0f : fb.Shape.Radius);
+                if (output.Distance <= 0f) d = 0f;
+                if (d >= result.distance) continue;
+                var pa = new Vector2(output.PointA.X, output.PointA.Y);
+                var pb = new Vector2(output.PointB.X, output.PointB.Y);
+                var n = pb - pa;
+                result = new ColliderDistance2D
+                {
+                    isValid = true, distance = d, pointA = pa, pointB = pb,
+                    normal = n.LengthSquared() > 1e-12f ? Vector2.Normalize(n) : Vector2.Zero,
+                };
+            }
+        }
+        if (!result.isValid) return default;
+        result.isOverlapped = result.distance <= 0f;
+        return result;
+    }
+
     /// <summary>Whether this collider touches (or, for triggers, overlaps) the other as of the last physics step.</summary>
     public bool IsTouching(Collider2D other) => world is not null && world.AreTouching(this, other);
 
@@ -188,6 +229,17 @@ public abstract class Collider2D : Component
     protected internal override void OnEnable() => PhysicsWorld.Instance.AddCollider(this);
 
     protected internal override void OnDisable() => world?.RemoveCollider(this);
+}
+
+/// <summary>The gap between two colliders: the nearest points on each and the direction from the first to the second.</summary>
+public struct ColliderDistance2D
+{
+    public bool isValid;
+    public float distance;
+    public bool isOverlapped;
+    public Vector2 pointA;
+    public Vector2 pointB;
+    public Vector2 normal;
 }
 
 /// <summary>One point of contact between two colliders.</summary>

@@ -391,6 +391,17 @@ public class PhysicsTests
         crate.GetComponent<BoxCollider2D>()!.size = new Vector2(2, 1);
         Assert.Same(crate.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(-9.2f, 0)));
         Assert.Equal(new Vector2(-11, -0.5f), crate.GetComponent<BoxCollider2D>()!.bounds.min);
+
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector2(-10, 3);
+        var circle = ball.AddComponent<CircleCollider2D>();
+        var gap = circle.Distance(crate.GetComponent<BoxCollider2D>()!);
+        Assert.True(gap.isValid && !gap.isOverlapped);
+        Assert.Equal(2f, gap.distance, 0.01f);
+        Assert.Equal(-1f, gap.normal.Y, 0.01f);
+        ball.transform.position = new Vector2(-10, 0.8f);
+        host.Run(1);
+        Assert.True(Physics2D.Distance(circle, crate.GetComponent<BoxCollider2D>()!).isOverlapped);
     }
 
     [Fact]
