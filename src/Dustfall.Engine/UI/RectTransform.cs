@@ -55,7 +55,9 @@ public sealed class RectTransform : Component
     private bool _written;
 
     /// <summary>Increments whenever the computed rectangle changes; children compare it to their cached copy.</summary>
-    public int rectVersion { get; private set; }
+    public int rectVersion { get { Ensure(); return _rectVersion; } }
+
+    private int _rectVersion;
 
     public Vector2 anchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
     public Vector2 anchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
@@ -244,7 +246,7 @@ public sealed class RectTransform : Component
         else if (parent is not null)
         {
             parent.Ensure();
-            parentVersion = parent.rectVersion;
+            parentVersion = parent._rectVersion;
         }
 
         bool movedOutside = _written && transform.localPosition != _lastWrittenLocal && !rootOverlay;
@@ -282,7 +284,7 @@ public sealed class RectTransform : Component
         if (newRect != _rect)
         {
             _rect = newRect;
-            rectVersion++;
+            _rectVersion++;
         }
     }
 
