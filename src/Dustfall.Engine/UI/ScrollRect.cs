@@ -41,7 +41,8 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     {
         if (content is null) return;
         _dragging = true;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, e.position, null, out _pointerStart);
+        // from the press, so the content stays under the finger over the drag threshold too
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, e.pressPosition, null, out _pointerStart);
         _contentStart = content.anchoredPosition;
     }
 
