@@ -27,7 +27,7 @@ public sealed class Canvas : Component
     public Vector2 worldSize = new(1, 1);
 
     /// <summary>Order of registration, to keep canvases with the same sort order stable.</summary>
-    internal int registrationIndex;
+    internal int registrationIndex = -1;
 
     private RectTransform? _rt;
 

@@ -44,7 +44,8 @@ public sealed class UIInputSystem : IFrameSystem
     internal void Register(Canvas c)
     {
         if (canvases.Contains(c)) return;
-        c.registrationIndex = _registrations++;
+        // the first registration fixes the order, so switching a canvas off and on keeps its place
+        if (c.registrationIndex < 0) c.registrationIndex = _registrations++;
         canvases.Add(c);
     }
 
