@@ -26,6 +26,9 @@ public sealed class Canvas : Component
     /// <summary>World units the canvas rectangle spans (world-space canvases only).</summary>
     public Vector2 worldSize = new(1, 1);
 
+    /// <summary>The camera a world-space canvas is seen through; null uses the main camera.</summary>
+    public Rendering.Camera? worldCamera;
+
     /// <summary>Order of registration, to keep canvases with the same sort order stable.</summary>
     internal int registrationIndex = -1;
 
@@ -91,7 +94,7 @@ public sealed class Canvas : Component
                 var s = scaleFactor;
                 return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(Screen.width * 0.5f, Screen.height * 0.5f);
             }
-            var cam = Rendering.Camera.main;
+            var cam = worldCamera is not null && !worldCamera.destroyed ? worldCamera : Rendering.Camera.main;
             var upp = cam?.UnitsPerPixel ?? 0.01f;
             if (upp == 0) upp = 0.01f;
             var c = cam?.transform.position ?? Vector2.Zero;

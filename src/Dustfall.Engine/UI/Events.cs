@@ -87,6 +87,9 @@ public sealed class PointerEventData
     public bool eligibleForClick;
     public bool useDragThreshold = true;
 
+    /// <summary>Mouse-wheel notches this frame, positive away from the player.</summary>
+    public float scrollDelta;
+
     /// <summary>The object hit under the pointer this frame.</summary>
     public GameObject? pointerCurrentRaycast;
     /// <summary>The object that took the press.</summary>
@@ -117,3 +120,4 @@ public interface IInitializePotentialDragHandler : IEventSystemHandler { void On
 public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }
 public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }
 public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData eventData); }

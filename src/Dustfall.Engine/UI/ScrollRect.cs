@@ -8,7 +8,7 @@ namespace Dustfall.Engine.UI;
 /// springs back. Clipping comes from a <see cref="Mask"/> or <see cref="RectMask2D"/> on the viewport.
 /// Normalized positions run 0..1 from the left and from the bottom.
 /// </summary>
-public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public enum MovementType { Unrestricted, Elastic, Clamped }
 
@@ -21,6 +21,9 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     public bool inertia = true;
     public float decelerationRate = 0.135f;
     public readonly UIEvent<Vector2> onValueChanged = new();
+
+    /// <summary>Canvas units the content moves per mouse-wheel notch.</summary>
+    public float scrollSensitivity = 60f;
 
     /// <summary>Content speed in canvas units per second.</summary>
     public Vector2 velocity;
@@ -72,6 +75,18 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     }
 
     public void OnEndDrag(PointerEventData e) => _dragging = false;
+
+    public void OnScroll(PointerEventData e)
+    {
+        if (content is null || _dragging) return;
+        var p = content.anchoredPosition;
+        // the wheel scrolls vertically, or sideways in a view that only scrolls sideways
+        if (vertical) p.Y -= e.scrollDelta * scrollSensitivity;
+        else if (horizontal) p.X += e.scrollDelta * scrollSensitivity;
+        SetContent(p);
+        if (movementType != MovementType.Unrestricted) SetContent(content.anchoredPosition + Offset(Vector2.Zero));
+        velocity = Vector2.Zero;
+    }
 
     private static float Rubber(float overStretch, float viewSize) =>
         viewSize == 0 ? 0 : (1 - 1 / (MathF.Abs(overStretch) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretch);

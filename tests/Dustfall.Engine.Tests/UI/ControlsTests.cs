@@ -100,3 +100,20 @@ public class ControlsTests
         Assert.Equal(270 - 96, list[0].Dest.x, 2);
     }
 }
+
+public class MainCameraTests
+{
+    [Fact]
+    public void TheMainCameraBelongsToTheCurrentHost()
+    {
+        var first = new UIFixture();
+        var old = new GameObject("Old").AddComponent<Camera>();
+        Assert.Same(old, Camera.main);
+        var second = new UIFixture();
+        Assert.Null(Camera.main);
+        var fresh = new GameObject("New").AddComponent<Camera>();
+        Assert.Same(fresh, Camera.main);
+        _ = first;
+        _ = second;
+    }
+}

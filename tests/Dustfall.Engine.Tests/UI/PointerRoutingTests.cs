@@ -228,5 +228,13 @@ public class PointerRoutingTests
         Assert.Equal(1000, content.anchoredPosition.Y, 1);
         Assert.Equal(0, scroll.verticalNormalizedPosition, 3);
         Assert.Equal(Vector2.Zero, scroll.velocity);
+
+        // the mouse wheel scrolls back up, and stops at the top
+        f.Host.Input.AddScroll(2);
+        f.Pointer(250, 250, false);
+        Assert.Equal(1000 - 2 * scroll.scrollSensitivity, content.anchoredPosition.Y, 1);
+        f.Host.Input.AddScroll(100);
+        f.Pointer(250, 250, false);
+        Assert.Equal(0, content.anchoredPosition.Y, 1);
     }
 }
