@@ -47,6 +47,9 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>The canvas's area in screen pixels (the whole window for an overlay canvas).</summary>
+    public Rect pixelRect => renderMode == RenderMode.ScreenSpaceOverlay ? new Rect(0, 0, Screen.width, Screen.height) : rectTransform.GetScreenRect();
+
     /// <summary>Screen pixels per canvas unit for an overlay canvas.</summary>
     public float scaleFactor
     {

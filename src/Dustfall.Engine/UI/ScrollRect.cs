@@ -35,6 +35,25 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     private bool _hasPrev;
 
     private RectTransform View => viewport is not null && !viewport.destroyed ? viewport : rectTransform;
+    private RectTransform? _markedViewport;
+
+    protected internal override void OnEnable() => MarkViewport();
+
+    protected internal override void OnDisable()
+    {
+        if (_markedViewport is not null) _markedViewport.clipsForScroll = false;
+        _markedViewport = null;
+    }
+
+    /// <summary>The viewport clips the content to its rectangle, with or without a mask on it.</summary>
+    private void MarkViewport()
+    {
+        var v = viewport is not null && !viewport.destroyed ? viewport : null;
+        if (ReferenceEquals(v, _markedViewport)) return;
+        if (_markedViewport is not null) _markedViewport.clipsForScroll = false;
+        _markedViewport = v;
+        if (v is not null) v.clipsForScroll = true;
+    }
 
     public void StopMovement() => velocity = Vector2.Zero;
 
@@ -93,6 +112,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     protected internal override void LateUpdate()
     {
+        MarkViewport();
         if (content is null || content.destroyed) return;
         float dt = Time.unscaledDeltaTime;
         var pos = content.anchoredPosition;
