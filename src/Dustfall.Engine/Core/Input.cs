@@ -6,7 +6,7 @@ namespace Dustfall.Engine;
 public enum Key
 {
     None, W, A, S, D, Up, Down, Left, Right, Space, Enter, Escape, Tab, LeftShift, E, Q, R, F, Z, X, C, P, M,
-    Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, F11, Count,
+    Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, F11, Alpha6, Alpha7, Alpha8, Alpha9, Alpha0, Count,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,7 @@
+#!/usr/bin/env bash
+# Runs the game. Arguments go to the game, e.g. ./run.sh --scene StartScreen --seconds 4 --screenshot /tmp/title.png
+set -euo pipefail
+cd "$(dirname "$0")"
+source .ci/xvfb.sh
+need_display
+exec "${DISPLAY_WRAP[@]}" dotnet run --project src/Dustfall.Desktop -c Release -- "$@"

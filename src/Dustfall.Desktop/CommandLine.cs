@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Dustfall.Desktop;
+
+/// <summary>What the executable was asked to do.</summary>
+public sealed record LaunchOptions
+{
+    public string DataDir { get; init; } = "";
+    public string? Scene { get; init; }
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public string SavesDir => Path.Combine(DataDir, "Saves");
+}
+
+/// <summary>The outcome of parsing: options, or a message saying what was wrong.</summary>
+public sealed record ParseResult(LaunchOptions? Options, string? Error)
+{
+    public bool Ok => Error is null;
+}
+
+/// <summary>Parses the executable's command line. Never throws; a bad option yields an error message.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "Usage: Dustfall [options]\n" +
+        "  --data-dir DIR      where saves and logs go (default $XDG_DATA_HOME/Dustfall, else ~/.local/share/Dustfall)\n" +
+        "  --scene NAME        load this scene at start instead of the title flow\n" +
+        "  --seconds N         quit after N seconds (N > 0)\n" +
+        "  --screenshot FILE   save the last frame as a PNG before quitting\n" +
+        "  --windowed WxH      window size in pixels, e.g. 540x960\n" +
+        "  --help              print this text";
+
+    /// <summary>The default data directory from the environment.</summary>
+    public static string DefaultDataDir(Func<string, string?> env)
+    {
+        var xdg = env("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(xdg, "Dustfall");
+        var home = env("HOME");
+        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "Dustfall");
+    }
+
+    public static ParseResult Parse(IReadOnlyList<string> args) => Parse(args, Environment.GetEnvironmentVariable);
+
+    public static ParseResult Parse(IReadOnlyList<string> args, Func<string, string?> env)
+    {
+        var o = new LaunchOptions();
+        string? dataDir = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            if (arg is "--help" or "-h")
+            {
+                if (inlineValue is not null) return Fail($"Option '{arg}' takes no value.");
+                o = o with { ShowHelp = true };
+                continue;
+            }
+
+            if (arg is not ("--data-dir" or "--scene" or "--seconds" or "--screenshot" or "--windowed"))
+                return Fail($"Unknown option '{args[i]}'.");
+
+            string value;
+            if (inlineValue is not null) value = inlineValue;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            else return Fail($"Option '{arg}' needs a value.");
+            if (value.Length == 0) return Fail($"Option '{arg}' needs a value.");
+
+            switch (arg)
+            {
+                case "--data-dir":
+                    dataDir = value;
+                    break;
+                case "--scene":
+                    o = o with { Scene = value };
+                    break;
+                case "--screenshot":
+                    o = o with { Screenshot = value };
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
+                        return Fail($"--seconds wants a positive number, not '{value}'.");
+                    o = o with { Seconds = s };
+                    break;
+                case "--windowed":
+                    if (!TryParseSize(value, out var w, out var h))
+                        return Fail($"--windowed wants WIDTHxHEIGHT such as 540x960 (each 64 to 8192), not '{value}'.");
+                    o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+            }
+        }
+        return new ParseResult(o with { DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(env)) }, null);
+    }
+
+    private static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
+    }
+
+    private static ParseResult Fail(string message) => new(null, message);
+}

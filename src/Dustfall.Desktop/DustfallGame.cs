@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using Dustfall.Engine;
+using Dustfall.Engine.SceneLoading;
+using Dustfall.Game.Content;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Dustfall.Desktop;
+
+/// <summary>
+/// The window: owns one engine host, feeds it the keyboard, the mouse and the real frame time, and
+/// draws its scenes. F11 toggles fullscreen. Ends by itself after <see cref="LaunchOptions.Seconds"/>.
+/// </summary>
+public sealed class DustfallGame : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly LaunchOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly InputFeeder _input = new();
+    private readonly Stopwatch _clock = new();
+    private readonly DesktopAudio _audio = new();
+    private EngineHost _host = null!;
+    private SpriteBatch _batch = null!;
+    private TextureCache _textures = null!;
+    private WorldRenderer _world = null!;
+    private FontLibrary? _fonts;
+    private double _lastTick;
+    private int _framesDrawn;
+    private bool _f11WasDown;
+    private bool _resizing;
+
+    public DustfallGame(LaunchOptions options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth ?? DefaultWidth,
+            PreferredBackBufferHeight = options.WindowHeight ?? DefaultHeight,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Dustfall";
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>The exit code the process should end with (2 when the start scene is unknown).</summary>
+    public int ExitCode { get; private set; }
+
+    public EngineHost Host => _host;
+
+    protected override void Initialize()
+    {
+        _host = new EngineHost();
+        _host.Platform.persistentDataPath = _options.SavesDir;
+        Directory.CreateDirectory(_options.SavesDir);
+        _host.UrlOpener = url => Log.Info($"Open URL: {url}");
+        UpdateScreenSize();
+        _audio.Initialize();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice);
+        _world = new WorldRenderer(GraphicsDevice, _batch, _textures);
+        _fonts = new FontLibrary();
+
+        GameArt.EnsureBuilt();
+        GameScenes.RegisterAll(_host.Scenes);
+        if (_options.Scene is { } scene)
+        {
+            if (!_host.Scenes.HasScene(scene))
+            {
+                Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", _host.Scenes.SceneNames)}.");
+                ExitCode = 2;
+                Exit();
+                return;
+            }
+            _host.Scenes.LoadScene(scene);
+        }
+        else
+        {
+            SceneLoader.Load("");
+        }
+        _clock.Start();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        ToggleFullscreenOnF11();
+        UpdateScreenSize();
+        _input.Feed(_host.Input, IsActive);
+
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - _lastTick);
+        _lastTick = now;
+        _host.Update(dt);
+        if (_host.Platform.quitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        bool last = IsLastFrame();
+
+        if (last && _options.Screenshot is { } file)
+            SaveScreenshot(file, w, h);
+
+        _world.Draw(_host, w, h);
+        _host.EndFrame();
+        _framesDrawn++;
+        base.Draw(gameTime);
+
+        if (last) Exit();
+        else Pace();
+    }
+
+    /// <summary>True when the run has lasted its seconds of real time, or its worth of frames at 60 per second.</summary>
+    private bool IsLastFrame()
+    {
+        if (_options.Seconds is not { } seconds) return false;
+        return _clock.Elapsed.TotalSeconds >= seconds || _framesDrawn + 1 >= Math.Ceiling(seconds * 60.0) * 4;
+    }
+
+    private void SaveScreenshot(string file, int w, int h)
+    {
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            _world.Draw(_host, w, h);
+            GraphicsDevice.SetRenderTarget(null);
+            Screenshot.Save(target, file);
+            Log.Info($"Screenshot saved to {Path.GetFullPath(file)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Could not save the screenshot to '{file}': {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    /// <summary>Holds the loop near the target frame rate when the display does not (no vertical sync under a virtual screen).</summary>
+    private void Pace()
+    {
+        int fps = Math.Clamp(_host.Platform.targetFrameRate <= 0 ? 60 : _host.Platform.targetFrameRate, 15, 240);
+        double frame = 1.0 / fps;
+        double spent = _clock.Elapsed.TotalSeconds - _lastTick;
+        if (spent < frame - 0.002) Thread.Sleep(TimeSpan.FromSeconds(frame - spent - 0.001));
+    }
+
+    private void ToggleFullscreenOnF11()
+    {
+        bool down = IsActive && Microsoft.Xna.Framework.Input.Keyboard.GetState().IsKeyDown(Microsoft.Xna.Framework.Input.Keys.F11);
+        if (down && !_f11WasDown)
+        {
+            _graphics.IsFullScreen = !_graphics.IsFullScreen;
+            if (!_graphics.IsFullScreen)
+            {
+                _graphics.PreferredBackBufferWidth = _options.WindowWidth ?? DefaultWidth;
+                _graphics.PreferredBackBufferHeight = _options.WindowHeight ?? DefaultHeight;
+            }
+            _graphics.ApplyChanges();
+        }
+        _f11WasDown = down;
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing || _graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+
+    private void UpdateScreenSize()
+    {
+        if (_host is null || GraphicsDevice is null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        _host.Platform.screenWidth = pp.BackBufferWidth;
+        _host.Platform.screenHeight = pp.BackBufferHeight;
+    }
+
+    protected override void UnloadContent()
+    {
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        _batch?.Dispose();
+        _audio.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,215 @@
+using Dustfall.Engine;
+using Dustfall.Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EColor = Dustfall.Engine.Color;
+using NVector2 = System.Numerics.Vector2;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Dustfall.Desktop;
+
+/// <summary>
+/// Draws the world: every live sprite renderer and tilemap of the active and the persistent scene,
+/// sorted by sorting layer, order, then texture (stable), through one sprite batch in the main
+/// camera's orthographic view (world y up). Lists are kept between frames so drawing allocates nothing.
+/// </summary>
+public sealed class WorldRenderer
+{
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly List<DrawItem> _items = new(1024);
+    private static readonly DrawItemComparer Comparer = new();
+
+    public WorldRenderer(GraphicsDevice device, SpriteBatch batch, TextureCache textures)
+    {
+        _device = device;
+        _batch = batch;
+        _textures = textures;
+    }
+
+    /// <summary>Number of renderers drawn in the last frame.</summary>
+    public int LastDrawn { get; private set; }
+
+    private struct DrawItem
+    {
+        public int Layer, Order, Sub, Texture, Sequence;
+        public Renderer Renderer;
+    }
+
+    private sealed class DrawItemComparer : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (a.Sub != b.Sub) return a.Sub.CompareTo(b.Sub);
+            if (a.Texture != b.Texture) return a.Texture.CompareTo(b.Texture);
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    /// <summary>The world-to-pixels transform of a camera for a back buffer of the given size.</summary>
+    public static Matrix ViewMatrix(Camera cam, int width, int height)
+    {
+        float k = height / (2f * Math.Max(cam.orthographicSize, 1e-4f));
+        var c = cam.transform.position;
+        return Matrix.CreateTranslation(-c.X, -c.Y, 0) * Matrix.CreateScale(k, -k, 1) * Matrix.CreateTranslation(width / 2f, height / 2f, 0);
+    }
+
+    /// <summary>Clears to the camera's background and draws the world of <paramref name="host"/>.</summary>
+    public void Draw(EngineHost host, int width, int height)
+    {
+        var cam = Camera.main;
+        _device.Clear(cam is null ? XColor.Black : ToXna(cam.backgroundColor));
+        LastDrawn = 0;
+        if (cam is null) return;
+
+        Collect(host.Scenes.LiveComponents);
+        if (_items.Count == 0) return;
+
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone, null, ViewMatrix(cam, width, height));
+        for (int i = 0; i < _items.Count; i++)
+        {
+            switch (_items[i].Renderer)
+            {
+                case SpriteRenderer sr:
+                    DrawSprite(sr);
+                    break;
+                case Tilemap tm:
+                    DrawTilemap(tm);
+                    break;
+            }
+        }
+        _batch.End();
+        LastDrawn = _items.Count;
+        _items.Clear();
+    }
+
+    private void Collect(IReadOnlyList<Component> live)
+    {
+        _items.Clear();
+        for (int i = 0; i < live.Count; i++)
+        {
+            if (live[i] is not Renderer r || !r.isActiveAndEnabled) continue;
+            int texture;
+            if (r is SpriteRenderer sr)
+            {
+                if (sr.sprite is null || sr.color.a <= 0f) continue;
+                texture = sr.sprite.Texture.Id;
+            }
+            else if (r is Tilemap tm)
+            {
+                if (tm.tiles.Count == 0) continue;
+                texture = FirstTexture(tm);
+            }
+            else continue;
+            var (layer, order, sub) = r.SortKey();
+            _items.Add(new DrawItem { Layer = layer, Order = order, Sub = sub, Texture = texture, Sequence = i, Renderer = r });
+        }
+        _items.Sort(Comparer);
+    }
+
+    private static int FirstTexture(Tilemap tm)
+    {
+        foreach (var kv in tm.tiles) return kv.Value.Texture.Id;
+        return 0;
+    }
+
+    private void DrawSprite(SpriteRenderer r)
+    {
+        var s = r.sprite!;
+        var tex = _textures.Get(s.Texture);
+        var t = r.transform;
+        var scale = t.lossyScale;
+        float rot = t.rotation * (MathF.PI / 180f);
+        var color = Premultiply(r.color);
+        var border = s.Border;
+        bool sliced = r.size.HasValue && (border.L | border.B | border.R | border.T) != 0;
+        if (sliced)
+        {
+            DrawSliced(tex, s, r.size!.Value, t.position, rot, scale, color, r.flipX, r.flipY);
+            return;
+        }
+
+        var worldSize = r.size ?? new NVector2(s.WorldWidth, s.WorldHeight);
+        var pixelScale = new XVector2(scale.X * worldSize.X / s.Width, scale.Y * worldSize.Y / s.Height);
+        var effects = (r.flipY ? SpriteEffects.None : SpriteEffects.FlipVertically) | (r.flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None);
+        var origin = new XVector2(
+            (r.flipX ? 1f - s.PivotX : s.PivotX) * s.Width,
+            (r.flipY ? 1f - s.PivotY : s.PivotY) * s.Height);
+        var p = t.position;
+        _batch.Draw(tex, new XVector2(p.X, p.Y), new Rectangle(s.X, s.Y, s.Width, s.Height), color, rot, origin, pixelScale, effects, 0f);
+    }
+
+    /// <summary>Nine-slice: corners keep their size, edges stretch one way, the middle both ways.</summary>
+    private void DrawSliced(Texture2D tex, Sprite s, NVector2 size, NVector2 position, float rot, NVector2 scale, XColor color, bool flipX, bool flipY)
+    {
+        var (bl, bb, br, bt) = s.Border;
+        float ppu = s.PixelsPerUnit;
+        // world widths of the columns and rows (left, middle, right / bottom, middle, top), shrunk when the size is small
+        float wl = bl / ppu, wr = br / ppu, hb = bb / ppu, ht = bt / ppu;
+        float fx = Math.Min(1f, size.X / Math.Max(wl + wr, 1e-5f)), fy = Math.Min(1f, size.Y / Math.Max(hb + ht, 1e-5f));
+        wl *= fx; wr *= fx; hb *= fy; ht *= fy;
+        float wm = Math.Max(0f, size.X - wl - wr), hm = Math.Max(0f, size.Y - hb - ht);
+        float left = -s.PivotX * size.X, bottom = -s.PivotY * size.Y;
+        float cos = MathF.Cos(rot), sin = MathF.Sin(rot);
+        var effects = (flipY ? SpriteEffects.None : SpriteEffects.FlipVertically) | (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None);
+
+        Span<int> px = [s.X, s.X + bl, s.X + s.Width - br, s.X + s.Width];
+        Span<int> py = [s.Y + s.Height, s.Y + s.Height - bb, s.Y + bt, s.Y]; // texture rows, bottom up
+        Span<float> wx = [left, left + wl, left + wl + wm, left + wl + wm + wr];
+        Span<float> wy = [bottom, bottom + hb, bottom + hb + hm, bottom + hb + hm + ht];
+        for (int iy = 0; iy < 3; iy++)
+        {
+            int srcH = py[iy] - py[iy + 1];
+            float dstH = wy[iy + 1] - wy[iy];
+            if (srcH <= 0 || dstH <= 0) continue;
+            for (int ix = 0; ix < 3; ix++)
+            {
+                int srcW = px[ix + 1] - px[ix];
+                float dstW = wx[ix + 1] - wx[ix];
+                if (srcW <= 0 || dstW <= 0) continue;
+                // the piece's corner in the sprite's own frame, mirrored when flipped
+                float lx = flipX ? -wx[ix + 1] : wx[ix];
+                float ly = flipY ? -wy[iy + 1] : wy[iy];
+                lx *= scale.X;
+                ly *= scale.Y;
+                var pos = new XVector2(position.X + lx * cos - ly * sin, position.Y + lx * sin + ly * cos);
+                var src = new Rectangle(px[ix], py[iy + 1], srcW, srcH);
+                var sc = new XVector2(scale.X * dstW / srcW, scale.Y * dstH / srcH);
+                _batch.Draw(tex, pos, src, color, rot, XVector2.Zero, sc, effects, 0f);
+            }
+        }
+    }
+
+    private void DrawTilemap(Tilemap tm)
+    {
+        var t = tm.transform;
+        var scale = t.lossyScale;
+        float rot = t.rotation * (MathF.PI / 180f);
+        var color = Premultiply(tm.color);
+        float cell = tm.cellSize;
+        foreach (var kv in tm.tiles)
+        {
+            var s = kv.Value;
+            var tex = _textures.Get(s.Texture);
+            var center = t.TransformPoint(new NVector2((kv.Key.X + 0.5f) * cell, (kv.Key.Y + 0.5f) * cell));
+            // a hair of overlap hides seams between neighbouring tiles under filtering
+            var sc = new XVector2(scale.X * cell * 1.002f / s.Width, scale.Y * cell * 1.002f / s.Height);
+            _batch.Draw(tex, new XVector2(center.X, center.Y), new Rectangle(s.X, s.Y, s.Width, s.Height), color, rot,
+                new XVector2(s.Width / 2f, s.Height / 2f), sc, SpriteEffects.FlipVertically, 0f);
+        }
+    }
+
+    /// <summary>Engine colours are straight alpha; the batch blends premultiplied.</summary>
+    public static XColor Premultiply(EColor c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new XColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+
+    public static XColor ToXna(EColor c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
+}

@@ -1,0 +1,13 @@
+using Dustfall.Engine;
+
+namespace Dustfall.Game.Content;
+
+/// <summary>Registers the game's authored scenes with a host.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
+        scenes.Register(StartScreenScene.Name, StartScreenScene.Build);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Engine.Rendering;
+
+namespace Dustfall.Game.Content;
+
+/// <summary>The title scene: a saloon on the desert at dusk, the lettering and the play button.</summary>
+public static class StartScreenScene
+{
+    public const string Name = "StartScreen";
+    public static readonly Vector2 TitleRest = new(0, 3.05f);
+    public static readonly Vector2 ButtonRest = new(0, -3.45f);
+
+    public static void Build(Scene scene)
+    {
+        SceneKit.AddCamera(new Color(0.16f, 0.09f, 0.05f));
+
+        var backdrop = new GameObject("Backdrop");
+        var sky = SceneKit.AddSprite("Sky", FrontierArt.Sky, new Vector2(0, 1.2f), "Background", 0, backdrop.transform);
+        sky.size = new Vector2(14f, 8f);
+        SceneKit.AddSprite("Sun", FrontierArt.Sun, new Vector2(1.55f, 1.4f), "Background", 1, backdrop.transform);
+        var mesa = SceneKit.AddSprite("Mesa", FrontierArt.Mesa, new Vector2(0, -1.2f), "Background", 2, backdrop.transform);
+        mesa.transform.localScale = new Vector2(1.15f, 1.15f);
+
+        var groundGo = new GameObject("Ground", backdrop.transform);
+        var ground = groundGo.AddComponent<Tilemap>();
+        ground.sortingLayerName = "Background";
+        ground.sortingOrder = 3;
+        ground.cellSize = 1.28f;
+        var tile = GameArt.Get(FrontierArt.GroundTile);
+        for (int x = -4; x < 4; x++)
+            for (int y = -5; y < -1; y++)
+                ground.SetTile(x, y, tile);
+        groundGo.transform.position = new Vector2(0, -0.2f);
+
+        SceneKit.AddSprite("Saloon", FrontierArt.Saloon, new Vector2(0.15f, -2.0f), "Characters", 0, backdrop.transform);
+        var cactusLeft = SceneKit.AddSprite("CactusLeft", FrontierArt.CactusSprite, new Vector2(-2.05f, -2.35f), "Characters", 1, backdrop.transform);
+        cactusLeft.transform.localScale = new Vector2(0.9f, 0.9f);
+        var cactusRight = SceneKit.AddSprite("CactusRight", FrontierArt.CactusSprite, new Vector2(2.2f, -2.75f), "Characters", 2, backdrop.transform);
+        cactusRight.flipX = true;
+        cactusRight.transform.localScale = new Vector2(0.75f, 0.75f);
+
+        var ui = new GameObject("Title");
+        var controller = ui.AddComponent<TitleScreenController>();
+        controller.logo = SceneKit.AddSprite("Logo", FrontierArt.Title, TitleRest + new Vector2(0, 4f), "Above", 0, ui.transform);
+        var button = new GameObject("PlayButton", ui.transform);
+        button.transform.position = ButtonRest + new Vector2(0, -3f);
+        controller.button = SceneKit.AddSprite("Frame", FrontierArt.ButtonNormal, button.transform.position, "Above", 0, button.transform);
+        controller.button.size = new Vector2(2.8f, 0.95f);
+        SceneKit.AddSprite("Label", FrontierArt.PlayLabel, button.transform.position + new Vector2(0, 0.04f), "Above", 1, button.transform);
+    }
+}
+
+/// <summary>
+/// Slides the lettering and the button in, then answers the button: it shows its pressed frame while
+/// held and, on release over it, punches and logs the click.
+/// </summary>
+public sealed class TitleScreenController : Component
+{
+    public SpriteRenderer? logo;
+    public SpriteRenderer? button;
+    public float slideSeconds = 0.8f;
+    public float buttonDelay = 0.35f;
+    public int clicks;
+
+    private bool _pressed;
+    private Coroutine? _punch;
+
+    protected override void Start()
+    {
+        if (logo != null) StartCoroutine(SlideCo(logo.transform, StartScreenScene.TitleRest, 0f));
+        if (button != null) StartCoroutine(SlideCo(button.transform.parent!, StartScreenScene.ButtonRest, buttonDelay));
+    }
+
+    private IEnumerator SlideCo(Transform target, Vector2 rest, float delay)
+    {
+        var from = target.position;
+        float t = -delay;
+        while (t < slideSeconds)
+        {
+            t += Time.unscaledDeltaTime;
+            target.position = Vector2.Lerp(from, rest, SceneKit.OutBack(t / slideSeconds));
+            yield return null;
+        }
+        target.position = rest;
+    }
+
+    protected override void Update()
+    {
+        if (button == null) return;
+        var cam = Camera.main;
+        if (cam == null) return;
+        var world = cam.ScreenToWorldPoint(Input.mousePosition);
+        bool over = SceneKit.Contains(button, world);
+        if (Input.GetMouseButtonDown(0) && over) _pressed = true;
+        if (_pressed && Input.GetMouseButtonUp(0))
+        {
+            _pressed = false;
+            if (over) Click();
+        }
+        button.sprite = GameArt.Get(_pressed && over ? FrontierArt.ButtonPressed : FrontierArt.ButtonNormal);
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Click();
+    }
+
+    private void Click()
+    {
+        clicks++;
+        Log.Info("Title button clicked");
+        if (_punch != null) StopCoroutine(_punch);
+        _punch = StartCoroutine(PunchCo(button!.transform.parent!, 0.18f, 0.45f, 6));
+    }
+
+    private static IEnumerator PunchCo(Transform target, float strength, float seconds, int vibrato)
+    {
+        float t = 0;
+        while (t < seconds)
+        {
+            t += Time.unscaledDeltaTime;
+            float k = Math.Clamp(t / seconds, 0f, 1f);
+            float s = 1f + strength * MathF.Sin(k * MathF.PI * vibrato * 0.5f) * (1f - k);
+            target.localScale = new Vector2(s, s);
+            yield return null;
+        }
+        target.localScale = Vector2.One;
+    }
+}

@@ -1,0 +1,89 @@
+using Dustfall.Desktop;
+
+namespace Dustfall.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static string? NoEnv(string _) => null;
+
+    [Fact]
+    public void All_options_are_read_in_both_spellings()
+    {
+        var r = CommandLine.Parse(["--data-dir", "/tmp/d", "--scene", "StartScreen", "--seconds=2.5", "--screenshot", "/tmp/s.png", "--windowed", "600x900"], NoEnv);
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal(Path.Combine("/tmp/d", "Saves"), o.SavesDir);
+        Assert.Equal("StartScreen", o.Scene);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal("/tmp/s.png", o.Screenshot);
+        Assert.Equal((600, 900), (o.WindowWidth!.Value, o.WindowHeight!.Value));
+        Assert.False(o.ShowHelp);
+    }
+
+    [Fact]
+    public void Nothing_given_means_defaults()
+    {
+        var o = CommandLine.Parse([], NoEnv).Options!;
+        Assert.Null(o.Scene);
+        Assert.Null(o.Seconds);
+        Assert.Null(o.Screenshot);
+        Assert.Null(o.WindowWidth);
+        Assert.True(CommandLine.Parse(["--help"], NoEnv).Options!.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("/x/data", "/home/u", "/x/data/Dustfall")]
+    [InlineData(null, "/home/u", "/home/u/.local/share/Dustfall")]
+    [InlineData("", "/home/u", "/home/u/.local/share/Dustfall")]
+    public void Data_dir_defaults_to_the_xdg_data_home(string? xdg, string home, string expected)
+    {
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
+        Assert.Equal(expected, CommandLine.Parse([], Env).Options!.DataDir);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("-x")]
+    [InlineData("stray")]
+    [InlineData("--seconds")]
+    [InlineData("--seconds", "abc")]
+    [InlineData("--seconds", "0")]
+    [InlineData("--seconds", "-3")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--seconds", "--scene")]
+    [InlineData("--windowed", "540")]
+    [InlineData("--windowed", "540x")]
+    [InlineData("--windowed", "x960")]
+    [InlineData("--windowed", "10x10")]
+    [InlineData("--windowed", "-540x960")]
+    [InlineData("--scene=")]
+    [InlineData("--help=yes")]
+    [InlineData("--data-dir")]
+    public void Bad_input_is_an_error_with_a_message(params string[] args)
+    {
+        var r = CommandLine.Parse(args, NoEnv);
+        Assert.False(r.Ok);
+        Assert.Null(r.Options);
+        Assert.False(string.IsNullOrWhiteSpace(r.Error));
+    }
+
+    [Fact]
+    public void Seconds_are_read_with_the_invariant_culture()
+    {
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE", false);
+            Assert.Equal(1.5, CommandLine.Parse(["--seconds", "1.5"], NoEnv).Options!.Seconds);
+        }
+        catch (System.Globalization.CultureNotFoundException)
+        {
+            // invariant-globalization builds have only the invariant culture; nothing to check then
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+    }
+}

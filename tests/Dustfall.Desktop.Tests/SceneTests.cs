@@ -1,0 +1,96 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Engine.Rendering;
+using Dustfall.Engine.SceneLoading;
+using Dustfall.Game.Content;
+
+namespace Dustfall.Desktop.Tests;
+
+public class SceneTests
+{
+    [Theory]
+    [InlineData("", "StartScreen")]
+    [InlineData(null, "StartScreen")]
+    [InlineData("StartScreen", "StartScreen")]
+    public void Loading_goes_through_the_loading_screen_then_opens_the_target(string? asked, string expected)
+    {
+        using var s = new HeadlessScope();
+        SceneLoader.Load(asked);
+        s.Host.Run(1);
+        Assert.Equal("LoadingScreen", s.Host.Scenes.activeScene.name);
+        Assert.True(s.Host.RunUntil(() => s.Host.Scenes.activeScene.name == expected, 3f));
+        // the request is used once: a later loading screen alone falls back to the title
+        Assert.Equal(SceneLoader.DefaultSceneName, SceneLoader.PeekTarget());
+    }
+
+    [Fact]
+    public void An_unknown_target_is_refused_and_the_scene_stays()
+    {
+        using var s = new HeadlessScope();
+        s.Host.Scenes.LoadSceneNow("StartScreen");
+        SceneLoader.Load("NoSuchScene");
+        s.Host.Run(3);
+        Assert.Equal("StartScreen", s.Host.Scenes.activeScene.name);
+        Assert.True(s.Capture.Contains("NoSuchScene"));
+    }
+
+    [Fact]
+    public void Without_a_loading_scene_the_target_loads_directly()
+    {
+        using var _ = new HeadlessScope();
+        var host = new EngineHost();
+        host.Scenes.Register("Target", _ => new GameObject("Here"));
+        SceneLoader.Load("Target");
+        host.Run(1);
+        Assert.Equal("Target", host.Scenes.activeScene.name);
+    }
+
+    [Fact]
+    public void Title_slides_in_and_the_button_answers_a_click_with_a_punch_and_a_log_line()
+    {
+        using var s = new HeadlessScope();
+        s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);
+        var logo = GameObject.Find("Logo")!;
+        var button = GameObject.Find("PlayButton")!;
+        Assert.True(logo.transform.position.Y > StartScreenScene.TitleRest.Y + 1f, "the lettering starts off its place");
+
+        s.Host.Run(90);
+        Assert.Equal(StartScreenScene.TitleRest, logo.transform.position);
+        Assert.Equal(StartScreenScene.ButtonRest, button.transform.position);
+
+        var screen = Camera.main!.WorldToScreenPoint(StartScreenScene.ButtonRest);
+        s.Host.Input.SetPointer(screen, true);
+        s.Host.Run(1);
+        Assert.Equal(FrontierArt.ButtonPressed, button.GetComponentInChildren<SpriteRenderer>()!.sprite!.Name);
+        Assert.False(s.Capture.Contains("Title button clicked"), "a press alone is not a click");
+        s.Host.Input.SetPointer(screen, false);
+        s.Host.Run(1);
+        Assert.True(s.Capture.Contains("Title button clicked"));
+
+        float maxScale = 1f;
+        for (int i = 0; i < 20; i++)
+        {
+            s.Host.Run(1);
+            maxScale = Math.Max(maxScale, button.transform.localScale.X);
+        }
+        Assert.True(maxScale > 1.05f, $"the button punches (largest scale {maxScale})");
+        s.Host.Run(60);
+        Assert.Equal(Vector2.One, button.transform.localScale);
+    }
+
+    [Fact]
+    public void Releasing_off_the_button_is_no_click()
+    {
+        using var s = new HeadlessScope();
+        s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);
+        s.Host.Run(90);
+        var on = Camera.main!.WorldToScreenPoint(StartScreenScene.ButtonRest);
+        s.Host.Input.SetPointer(on, true);
+        s.Host.Run(1);
+        s.Host.Input.SetPointer(new Vector2(10, 10), true);
+        s.Host.Run(1);
+        s.Host.Input.SetPointer(new Vector2(10, 10), false);
+        s.Host.Run(1);
+        Assert.False(s.Capture.Contains("Title button clicked"));
+    }
+}

@@ -1,0 +1,98 @@
+using SkiaSharp;
+
+namespace Dustfall.Desktop.Tests;
+
+/// <summary>The real executable in a (virtual) window: one game per child process.</summary>
+public class WindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    [Fact]
+    public void Title_screen_draws_backdrop_title_and_button()
+    {
+        var dir = Directory.CreateTempSubdirectory("dustfall-window-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "title.png");
+            var data = Path.Combine(dir.FullName, "data");
+            var r = GameProcess.Run(Timeout, true, "--scene", "StartScreen", "--seconds", "3", "--screenshot", shot, "--data-dir", data);
+            Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Output}");
+            Assert.True(File.Exists(shot), r.Output);
+            Assert.True(Directory.Exists(Path.Combine(data, "Saves")), "the data directory gets a Saves folder");
+            Assert.True(File.Exists(Path.Combine(data, "dustfall.log")), "the log goes into the data directory");
+
+            using var bmp = SKBitmap.Decode(shot);
+            Assert.Equal((540, 960), (bmp.Width, bmp.Height));
+            var clear = new SKColor(41, 23, 13); // the title camera's background, seen only where nothing is drawn
+
+            // top corners: sky (blue over red); bottom corners: sand (red over blue)
+            foreach (var (x, y) in new[] { (3, 3), (536, 3) })
+            {
+                var c = bmp.GetPixel(x, y);
+                Assert.True(c.Blue > c.Red && !Near(c, clear), $"sky expected at ({x},{y}), got {c}");
+            }
+            foreach (var (x, y) in new[] { (3, 956), (536, 956) })
+            {
+                var c = bmp.GetPixel(x, y);
+                Assert.True(c.Red > c.Blue + 40 && !Near(c, clear), $"sand expected at ({x},{y}), got {c}");
+            }
+
+            // the lettering has slid into place: brass and dark outline pixels across the title band
+            int brass = 0, dark = 0;
+            for (int x = 40; x < 500; x += 2)
+                for (int y = 120; y < 220; y += 2)
+                {
+                    var c = bmp.GetPixel(x, y);
+                    if (c.Red > 180 && c.Green > 120 && c.Blue < 110) brass++;
+                    if (c.Red < 80 && c.Green < 50 && c.Blue < 40) dark++;
+                }
+            Assert.True(brass > 300, $"title lettering not found (brass pixels {brass})");
+            Assert.True(dark > 200, $"title outline not found (dark pixels {dark})");
+
+            // the play button: red frame around the centre line near the bottom
+            var button = bmp.GetPixel(200, 820);
+            Assert.True(button.Red > 120 && button.Green < 100, $"button frame expected, got {button}");
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--windowed", "big")]
+    public void Bad_option_exits_with_code_2_and_says_what_is_accepted(params string[] args)
+    {
+        var r = GameProcess.Run(Timeout, false, args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--screenshot FILE", r.Output);
+    }
+
+    [Fact]
+    public void Help_exits_cleanly()
+    {
+        var r = GameProcess.Run(Timeout, false, "--help");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--data-dir DIR", r.Output);
+    }
+
+    [Fact]
+    public void Unknown_scene_exits_with_code_2_and_names_the_known_ones()
+    {
+        var dir = Directory.CreateTempSubdirectory("dustfall-window-");
+        try
+        {
+            var r = GameProcess.Run(Timeout, true, "--scene", "NoSuchScene", "--seconds", "2", "--data-dir", dir.FullName);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("StartScreen", r.Output);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    private static bool Near(SKColor a, SKColor b) =>
+        Math.Abs(a.Red - b.Red) < 8 && Math.Abs(a.Green - b.Green) < 8 && Math.Abs(a.Blue - b.Blue) < 8;
+}
