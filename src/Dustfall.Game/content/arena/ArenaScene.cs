@@ -112,6 +112,8 @@ public static class ArenaScene
         Physics2D.IgnoreLayerCollision(Layers.Pickups, Layers.Enemies);
         Physics2D.IgnoreLayerCollision(Layers.Pickups, Layers.Obstacles);
         Physics2D.IgnoreLayerCollision(Layers.Pickups, Layers.Pickups);
+        foreach (var layer in new[] { Layers.Enemies, Layers.EnemyProjectiles, Layers.Obstacles, Layers.Pickups, Layers.Projectiles })
+            Physics2D.IgnoreLayerCollision(Layers.EnemyProjectiles, layer);
     }
 
     private static void BuildGround(ArenaOptions o)
@@ -234,15 +236,11 @@ public static class ArenaScene
 
     public static Template BulletTemplate() => new("Bullet", go =>
     {
+        // bullets find what they cross by query (no body): a crowd of sensors costs the physics world far more
         go.layer = Layers.Projectiles;
-        var body = go.AddComponent<Rigidbody2D>();
-        body.gravityScale = 0f;
-        body.freezeRotation = true;
-        var col = go.AddComponent<CircleCollider2D>();
-        col.radius = 0.08f;
-        col.isTrigger = true;
         Sprite("Sprite", ArenaArt.Bullet, go.transform, "Effects");
         var damage = go.AddComponent<DamageOnTouch>();
+        damage.QueryRadius = 0.34f;
         damage.TargetLayerMask = 1 << Layers.Enemies;
         damage.ObstacleLayerMask = 1 << Layers.Obstacles;
         damage.MinDamageCaused = 3f;
@@ -279,11 +277,10 @@ public static class ArenaScene
         go.AddComponent<CharacterMovement>().WalkSpeed = 1.3f;
         go.AddComponent<CharacterOrientation2D>().FacingMode = CharacterOrientation2D.FacingModes.MovementDirection;
 
-        var bite = new GameObject("Bite", go.transform) { layer = Layers.Enemies };
-        var biteCol = bite.AddComponent<CircleCollider2D>();
-        biteCol.radius = 0.42f;
-        biteCol.isTrigger = true;
+        // the bite reaches the hero when the two bodies (0.28 each) all but touch
+        var bite = new GameObject("Bite", go.transform) { layer = Layers.EnemyProjectiles };
         var dot = bite.AddComponent<DamageOnTouch>();
+        dot.QueryRadius = 0.62f;
         dot.Owner = go;
         dot.TargetLayerMask = 1 << Layers.Player;
         dot.MinDamageCaused = dot.MaxDamageCaused = 1f;
