@@ -11,5 +11,6 @@ public static class GameScenes
         scenes.Register(StartScreenScene.Name, StartScreenScene.Build);
         scenes.Register(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Build);
         Arena.ArenaScene.Register(scenes);
+        scenes.Register(Run.BestiaryScene.Name, Run.BestiaryScene.Build);
     }
 }
