@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Dustfall.Engine;
 using Dustfall.Engine.Rendering;
 using Microsoft.Xna.Framework;
@@ -20,7 +21,8 @@ public sealed class WorldRenderer
     private readonly SpriteBatch _batch;
     private readonly TextureCache _textures;
     private readonly List<DrawItem> _items = new(1024);
-    private static readonly DrawItemComparer Comparer = new();
+    private readonly List<DrawItem> _previous = new(1024);
+    private readonly List<DrawItem> _sorted = new(1024);
 
     public WorldRenderer(GraphicsDevice device, SpriteBatch batch, TextureCache textures)
     {
@@ -34,21 +36,20 @@ public sealed class WorldRenderer
 
     private struct DrawItem
     {
-        public int Layer, Order, Sub, Texture, Sequence;
+        // layer and order packed into one key, then sub-order and texture, then the live order for stability
+        public long Primary, Secondary;
+        public int Sequence;
         public Renderer Renderer;
     }
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> Compare = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Sub != b.Sub) return a.Sub.CompareTo(b.Sub);
-            if (a.Texture != b.Texture) return a.Texture.CompareTo(b.Texture);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
-    }
+        if (a.Primary != b.Primary) return a.Primary.CompareTo(b.Primary);
+        if (a.Secondary != b.Secondary) return a.Secondary.CompareTo(b.Secondary);
+        return a.Sequence.CompareTo(b.Sequence);
+    };
+
+    private static long Pack(int high, int low) => ((long)(uint)(high ^ int.MinValue) << 32) | (uint)(low ^ int.MinValue);
 
     /// <summary>The world-to-pixels transform of a camera for a back buffer of the given size.</summary>
     public static Matrix ViewMatrix(Camera cam, int width, int height)
@@ -67,13 +68,13 @@ public sealed class WorldRenderer
         if (cam is null) return;
 
         Collect(host.Scenes.LiveComponents);
-        if (_items.Count == 0) return;
+        if (_sorted.Count == 0) return;
 
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone, null, ViewMatrix(cam, width, height));
-        for (int i = 0; i < _items.Count; i++)
+        for (int i = 0; i < _sorted.Count; i++)
         {
-            switch (_items[i].Renderer)
+            switch (_sorted[i].Renderer)
             {
                 case SpriteRenderer sr:
                     DrawSprite(sr);
@@ -84,8 +85,7 @@ public sealed class WorldRenderer
             }
         }
         _batch.End();
-        LastDrawn = _items.Count;
-        _items.Clear();
+        LastDrawn = _sorted.Count;
     }
 
     private void Collect(IReadOnlyList<Component> live)
@@ -107,9 +107,31 @@ public sealed class WorldRenderer
             }
             else continue;
             var (layer, order, sub) = r.SortKey();
-            _items.Add(new DrawItem { Layer = layer, Order = order, Sub = sub, Texture = texture, Sequence = i, Renderer = r });
+            _items.Add(new DrawItem { Primary = Pack(layer, order), Secondary = Pack(sub, texture), Sequence = i, Renderer = r });
         }
-        _items.Sort(Comparer);
+        if (SameAsPrevious()) return;
+
+        // something changed since the last frame: sort again and remember what was sorted
+        _previous.Clear();
+        _previous.AddRange(_items);
+        CollectionsMarshal.AsSpan(_items).Sort(Compare);
+        _sorted.Clear();
+        _sorted.AddRange(_items);
+    }
+
+    /// <summary>Most frames draw the same renderers with the same keys; then last frame's order holds.</summary>
+    private bool SameAsPrevious()
+    {
+        if (_items.Count != _previous.Count) return false;
+        var now = CollectionsMarshal.AsSpan(_items);
+        var before = CollectionsMarshal.AsSpan(_previous);
+        for (int i = 0; i < now.Length; i++)
+        {
+            ref var a = ref now[i];
+            ref var b = ref before[i];
+            if (!ReferenceEquals(a.Renderer, b.Renderer) || a.Primary != b.Primary || a.Secondary != b.Secondary || a.Sequence != b.Sequence) return false;
+        }
+        return true;
     }
 
     private static int FirstTexture(Tilemap tm)
