@@ -90,7 +90,7 @@ public sealed class AtlasBuilder
         return atlas;
     }
 
-    /// <summary>Shelf packing, tallest first; tries a few widths and keeps the smallest power-of-two area.</summary>
+    /// <summary>Shelf packing, tallest first; tries a few widths and keeps the smallest area.</summary>
     private (int W, int H, (int X, int Y)[] Places) Pack()
     {
         var order = _entries.ToArray();
@@ -121,7 +121,8 @@ public sealed class AtlasBuilder
                 x += pw;
                 shelf = Math.Max(shelf, ph);
             }
-            int h = NextPow2(Math.Max(y + shelf, 1));
+            // widths are powers of two; the height is only rounded up, as NPOT textures are fine here
+            int h = (Math.Max(y + shelf, 1) + 3) & ~3;
             if (h > MaxSize) continue;
             if (best is null || (long)w * h < (long)best.Value.W * best.Value.H) best = (w, h, places);
             if ((long)w * w >= area * 4) break;

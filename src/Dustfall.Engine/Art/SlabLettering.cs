@@ -111,13 +111,14 @@ public static class SlabLettering
                 break;
             case 'A':
             {
-                float aw = h * 0.88f;
+                float aw = h * 1.0f;
                 width = aw;
-                float half = h * 0.15f, mid = aw / 2, k = sw * 1.15f;
+                // legs are slanted, so their horizontal thickness is a little under a stem's to look equal
+                float half = h * 0.08f, mid = aw / 2, k = h * 0.2f;
                 parts.AddPath(FrontierStyle.Polygon(mid - half, 0, mid + half, 0, aw - e, h, e, h));
                 float XL(float y) => (mid - half) + (e - (mid - half)) * (y / h);
                 float XR(float y) => (mid + half) + ((aw - e) - (mid + half)) * (y / h);
-                float barTop = h * 0.56f, barBottom = h * 0.56f + b * 0.85f;
+                float barTop = h * 0.6f, barBottom = h * 0.6f + b * 0.8f;
                 // inner edges run parallel to the outer ones, a stem's width in
                 float meet = 0;
                 for (float y = 0; y <= h; y += h / 200f)

@@ -54,22 +54,22 @@ public static class FrontierArt
     {
         const float w = 500, h = 170;
         // a slab-shaped plank behind the letters, like a wanted poster's header board
-        using (var board = Polygon(14, 40, w - 14, 34, w - 6, h - 46, 8, h - 40))
+        using (var board = Polygon(10, 16, w - 12, 10, w - 6, h - 14, 6, h - 10))
         {
-            using var shader = Vertical(34, h - 40, RedLight, Red, RedDark);
+            using var shader = Vertical(10, h - 10, RedLight, Red, RedDark);
             Shape(c, board, shader, 5);
         }
         using (var nail = FillPaint(BrassDark))
         {
-            c.DrawCircle(28, 52, 4, nail);
-            c.DrawCircle(w - 28, 48, 4, nail);
-            c.DrawCircle(24, h - 54, 4, nail);
-            c.DrawCircle(w - 22, h - 58, 4, nail);
+            c.DrawCircle(22, 26, 4, nail);
+            c.DrawCircle(w - 24, 22, 4, nail);
+            c.DrawCircle(20, h - 22, 4, nail);
+            c.DrawCircle(w - 20, h - 24, 4, nail);
         }
 
         using var letters = SlabLettering.Word("DUSTFALL", 118);
         var bounds = letters.TightBounds;
-        float scale = Math.Min((w - 40) / bounds.Width, (h - 24) / bounds.Height);
+        float scale = Math.Min((w - 64) / bounds.Width, (h - 52) / bounds.Height);
         var m = SKMatrix.CreateTranslation(-bounds.MidX, -bounds.MidY);
         m = m.PostConcat(SKMatrix.CreateScale(scale, scale)).PostConcat(SKMatrix.CreateTranslation(w / 2, h / 2));
         using var path = new SKPath();
