@@ -80,7 +80,13 @@ public sealed class AtlasBuilder
             canvas.Flush();
         }
 
-        var texture = new TextureData(Name, atlasW, atlasH, bitmap.Bytes);
+        var pixels = bitmap.Bytes;
+        foreach (var e in _entries)
+        {
+            var (x, y) = places[e.Index];
+            Extrude(pixels, atlasW, x, y, e.Width, e.Height, Padding);
+        }
+        var texture = new TextureData(Name, atlasW, atlasH, pixels);
         var atlas = new SpriteAtlas(texture);
         foreach (var e in _entries)
         {
@@ -88,6 +94,30 @@ public sealed class AtlasBuilder
             atlas.Add(new Sprite(e.Name, texture, x, y, e.Width, e.Height, e.Pivot.X, e.Pivot.Y, e.PixelsPerUnit) { Border = e.Border });
         }
         return atlas;
+    }
+
+    /// <summary>
+    /// Copies a sprite's edge pixels out into its padding, so that filtering at the edge of a stretched or
+    /// tiled sprite samples its own colour instead of the transparent gap.
+    /// </summary>
+    private static void Extrude(byte[] px, int stride, int x, int y, int w, int h, int pad)
+    {
+        for (int row = y; row < y + h; row++)
+        {
+            int left = (row * stride + x) * 4, right = (row * stride + x + w - 1) * 4;
+            for (int k = 1; k <= pad; k++)
+            {
+                Array.Copy(px, left, px, left - k * 4, 4);
+                Array.Copy(px, right, px, right + k * 4, 4);
+            }
+        }
+        int rowBytes = (w + 2 * pad) * 4;
+        int top = (y * stride + x - pad) * 4, bottom = ((y + h - 1) * stride + x - pad) * 4;
+        for (int k = 1; k <= pad; k++)
+        {
+            Array.Copy(px, top, px, top - k * stride * 4, rowBytes);
+            Array.Copy(px, bottom, px, bottom + k * stride * 4, rowBytes);
+        }
     }
 
     /// <summary>Shelf packing, tallest first; tries a few widths and keeps the smallest area.</summary>

@@ -283,11 +283,21 @@ public static class FrontierArt
 
     private static void MesaRange(SKCanvas c, int w, int h)
     {
-        using var far = Polygon(0, h, 0, 70, 40, 62, 70, 40, 150, 38, 175, 64, 250, 70, 280, 30, 390, 26, 420, 60, 480, 66, 510, 48, w, 46, w, h);
+        float[] ridge = [0, 70, 40, 62, 70, 40, 150, 38, 175, 64, 250, 70, 280, 30, 390, 26, 420, 60, 480, 66, 510, 48, w, 46];
+        using var far = new SKPath();
+        far.MoveTo(0, h);
+        for (int i = 0; i < ridge.Length; i += 2) far.LineTo(ridge[i], ridge[i + 1]);
+        far.LineTo(w, h);
+        far.Close();
         using var farFill = FillPaint(Vertical(20, h, new SKColor(0xC8, 0x7E, 0x5A), new SKColor(0xB0, 0x6A, 0x4A)));
         c.DrawPath(far, farFill);
+        // outline the ridge only: the sides meet the next copy of the range
+        using var top = new SKPath();
+        top.MoveTo(ridge[0] - 4, ridge[1]);
+        for (int i = 0; i < ridge.Length; i += 2) top.LineTo(ridge[i], ridge[i + 1]);
+        top.LineTo(w + 4, ridge[^1]);
         using var line = StrokePaint(new SKColor(0x8A, 0x4E, 0x36), 3);
-        c.DrawPath(far, line);
+        c.DrawPath(top, line);
         using var stripe = StrokePaint(new SKColor(0xD9, 0x96, 0x6E, 0xB0), 3);
         c.DrawLine(75, 52, 145, 52, stripe);
         c.DrawLine(285, 44, 385, 44, stripe);

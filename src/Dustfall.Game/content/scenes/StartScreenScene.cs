@@ -18,10 +18,15 @@ public static class StartScreenScene
 
         var backdrop = new GameObject("Backdrop");
         var sky = SceneKit.AddSprite("Sky", FrontierArt.Sky, new Vector2(0, 1.2f), "Background", 0, backdrop.transform);
-        sky.size = new Vector2(14f, 8f);
+        sky.size = new Vector2(24f, 8f);
         SceneKit.AddSprite("Sun", FrontierArt.Sun, new Vector2(1.55f, 1.4f), "Background", 1, backdrop.transform);
-        var mesa = SceneKit.AddSprite("Mesa", FrontierArt.Mesa, new Vector2(0, -1.2f), "Background", 2, backdrop.transform);
-        mesa.transform.localScale = new Vector2(1.15f, 1.15f);
+        // three copies of the range side by side, so wide windows see mountains to their edges
+        for (int i = -1; i <= 1; i++)
+        {
+            var mesa = SceneKit.AddSprite("Mesa", FrontierArt.Mesa, new Vector2(i * 6.2f, -1.5f), "Background", 2, backdrop.transform);
+            mesa.transform.localScale = new Vector2(1.15f, 1.15f);
+            mesa.flipX = i != 0;
+        }
 
         var groundGo = new GameObject("Ground", backdrop.transform);
         var ground = groundGo.AddComponent<Tilemap>();
@@ -29,7 +34,7 @@ public static class StartScreenScene
         ground.sortingOrder = 3;
         ground.cellSize = 1.28f;
         var tile = GameArt.Get(FrontierArt.GroundTile);
-        for (int x = -4; x < 4; x++)
+        for (int x = -8; x < 8; x++)
             for (int y = -5; y < -1; y++)
                 ground.SetTile(x, y, tile);
         groundGo.transform.position = new Vector2(0, -0.2f);
