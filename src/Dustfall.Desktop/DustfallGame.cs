@@ -30,6 +30,9 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private int _framesDrawn;
     private bool _f11WasDown;
     private bool _resizing;
+    private const int WarmUpFrames = 120;
+    private long _allocatedAtWarmUp;
+    private double _timeAtWarmUp;
 
     public DustfallGame(LaunchOptions options)
     {
@@ -118,8 +121,17 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _host.EndFrame();
         _framesDrawn++;
         base.Draw(gameTime);
+        if (_framesDrawn == WarmUpFrames)
+        {
+            _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            _timeAtWarmUp = _clock.Elapsed.TotalSeconds;
+        }
 
-        if (last) Exit();
+        if (last)
+        {
+            ReportFrames();
+            Exit();
+        }
         else Pace();
     }
 
@@ -128,6 +140,19 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     {
         if (_options.Seconds is not { } seconds) return false;
         return _clock.Elapsed.TotalSeconds >= seconds || _framesDrawn + 1 >= Math.Ceiling(seconds * 60.0) * 4;
+    }
+
+    private void ReportFrames()
+    {
+        int frames = _framesDrawn - WarmUpFrames;
+        if (frames <= 0)
+        {
+            Log.Info($"Frames: {_framesDrawn} in {_clock.Elapsed.TotalSeconds:0.0} s");
+            return;
+        }
+        double ms = (_clock.Elapsed.TotalSeconds - _timeAtWarmUp) * 1000 / frames;
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / frames;
+        Log.Info($"Frames: {_framesDrawn} in {_clock.Elapsed.TotalSeconds:0.0} s; after warm-up {ms:0.0} ms a frame, {bytes} bytes allocated a frame");
     }
 
     private void SaveScreenshot(string file, int w, int h)
