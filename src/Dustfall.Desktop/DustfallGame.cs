@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Dustfall.Engine;
+using Dustfall.Engine.Audio;
 using Dustfall.Engine.SceneLoading;
 using Dustfall.Game.Content;
 using Microsoft.Xna.Framework;
@@ -20,7 +21,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputFeeder _input = new();
     private readonly Stopwatch _clock = new();
-    private readonly DesktopAudio _audio = new();
+    private DesktopAudio? _audio;
     private EngineHost _host = null!;
     private SpriteBatch _batch = null!;
     private TextureCache _textures = null!;
@@ -63,7 +64,10 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         Directory.CreateDirectory(_options.SavesDir);
         _host.UrlOpener = url => Log.Info($"Open URL: {url}");
         UpdateScreenSize();
-        _audio.Initialize();
+        // without a sound device the audio model keeps its silent backend
+        _audio = DesktopAudio.TryCreate();
+        if (_audio is not null) _host.GetOrAddSystem<AudioSystem>().Backend = _audio;
+        Log.Info(_audio is null ? "Audio: silent (no device)." : "Audio: MonoGame sound effects.");
         base.Initialize();
     }
 
@@ -224,7 +228,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _fonts?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
-        _audio.Dispose();
+        _audio?.Dispose();
         base.UnloadContent();
     }
 }

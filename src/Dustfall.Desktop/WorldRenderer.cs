@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Dustfall.Engine;
+using Dustfall.Engine.Particles;
 using Dustfall.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -11,7 +12,7 @@ using XVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Dustfall.Desktop;
 
 /// <summary>
-/// Draws the world: every live sprite renderer and tilemap of the active and the persistent scene,
+/// Draws the world: every live sprite renderer, tilemap and particle system of the active and the persistent scene,
 /// sorted by sorting layer, order, then texture (stable), through one sprite batch in the main
 /// camera's orthographic view (world y up). Lists are kept between frames so drawing allocates nothing.
 /// </summary>
@@ -82,6 +83,9 @@ public sealed class WorldRenderer
                 case Tilemap tm:
                     DrawTilemap(tm);
                     break;
+                case ParticleSystem ps:
+                    DrawParticles(ps);
+                    break;
             }
         }
         _batch.End();
@@ -104,6 +108,11 @@ public sealed class WorldRenderer
             {
                 if (tm.tiles.Count == 0) continue;
                 texture = FirstTexture(tm);
+            }
+            else if (r is ParticleSystem ps)
+            {
+                if (ps.particleCount == 0) continue;
+                texture = (ps.sprite ?? Sprite.WhitePixel).Texture.Id;
             }
             else continue;
             var (layer, order, sub) = r.SortKey();
@@ -223,6 +232,24 @@ public sealed class WorldRenderer
             var sc = new XVector2(scale.X * cell * 1.002f / s.Width, scale.Y * cell * 1.002f / s.Height);
             _batch.Draw(tex, new XVector2(center.X, center.Y), new Rectangle(s.X, s.Y, s.Width, s.Height), color, rot,
                 new XVector2(s.Width / 2f, s.Height / 2f), sc, SpriteEffects.FlipVertically, 0f);
+        }
+    }
+
+    /// <summary>Each particle is the system's sprite (or a white square), centred, its size in world units across.</summary>
+    private void DrawParticles(ParticleSystem ps)
+    {
+        var s = ps.sprite ?? Sprite.WhitePixel;
+        var tex = _textures.Get(s.Texture);
+        var src = new Rectangle(s.X, s.Y, s.Width, s.Height);
+        var origin = new XVector2(s.Width / 2f, s.Height / 2f);
+        float perPixel = 1f / Math.Max(s.Width, s.Height);
+        var particles = ps.particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (p.size <= 0f || p.color.a <= 0f) continue;
+            _batch.Draw(tex, new XVector2(p.position.X, p.position.Y), src, Premultiply(p.color), p.rotation * (MathF.PI / 180f),
+                origin, p.size * perPixel, SpriteEffects.FlipVertically, 0f);
         }
     }
 

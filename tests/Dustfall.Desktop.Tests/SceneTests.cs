@@ -66,6 +66,8 @@ public class SceneTests
         s.Host.Input.SetPointer(screen, false);
         s.Host.Run(1);
         Assert.True(s.Capture.Contains("Title button clicked"));
+        Assert.True(button.GetComponentInChildren<Dustfall.Engine.Particles.ParticleSystem>()!.particleCount > 0, "a click kicks up dust");
+        Assert.Equal(1, Dustfall.Engine.Audio.AudioSystem.Current.playingCount);
 
         float maxScale = 1f;
         for (int i = 0; i < 20; i++)

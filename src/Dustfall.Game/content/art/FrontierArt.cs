@@ -24,6 +24,7 @@ public static class FrontierArt
     public const string Sun = "sun";
     public const string PlayLabel = "label_play";
     public const string LoadingLabel = "label_loading";
+    public const string Dust = "fx_dust";
 
     public const int ButtonBorder = 22;
     public const int PanelBorder = 30;
@@ -48,6 +49,7 @@ public static class FrontierArt
         b.Add(Sun, 96, 96, c => SunDisc(c, 96));
         b.Add(PlayLabel, 200, 56, c => Label(c, "PLAY", 200, 56, 40));
         b.Add(LoadingLabel, 260, 48, c => Label(c, "LOADING", 260, 48, 32));
+        b.Add(Dust, 32, 32, c => { using var p = FillPaint(Radial(16, 16, 15, SandLight, SandLight.WithAlpha(0))); c.DrawCircle(16, 16, 15, p); });
     }
 
     private static void TitleLettering(SKCanvas c)

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Engine.Audio;
+using Dustfall.Engine.Particles;
 using Dustfall.Engine.Rendering;
 
 namespace Dustfall.Game.Content;
@@ -54,6 +56,24 @@ public static class StartScreenScene
         controller.button = SceneKit.AddSprite("Frame", FrontierArt.ButtonNormal, button.transform.position, "Above", 0, button.transform);
         controller.button.size = new Vector2(2.8f, 0.95f);
         SceneKit.AddSprite("Label", FrontierArt.PlayLabel, button.transform.position + new Vector2(0, 0.04f), "Above", 1, button.transform);
+
+        // a puff of dust kicked up by a click, in front of the button
+        var dust = new GameObject("Dust", button.transform);
+        dust.transform.position = button.transform.position;
+        var ps = dust.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.looping = false;
+        ps.sprite = GameArt.Get(FrontierArt.Dust);
+        ps.shape = ParticleShape.Circle(0.9f);
+        ps.startLifetime = new MinMax(0.35f, 0.7f);
+        ps.startSpeed = new MinMax(0.6f, 1.6f);
+        ps.startSize = new MinMax(0.25f, 0.5f);
+        ps.startRotation = new MinMax(0f, 360f);
+        ps.colorOverLifetime = ColorGradient.FromTo(Color.white, Color.white.WithAlpha(0f));
+        ps.maxParticles = 64;
+        ps.sortingLayerName = "Above";
+        ps.sortingOrder = 2;
+        controller.dust = ps;
     }
 }
 
@@ -65,6 +85,7 @@ public sealed class TitleScreenController : Component
 {
     public SpriteRenderer? logo;
     public SpriteRenderer? button;
+    public ParticleSystem? dust;
     public float slideSeconds = 0.8f;
     public float buttonDelay = 0.35f;
     public int clicks;
@@ -112,6 +133,8 @@ public sealed class TitleScreenController : Component
     {
         clicks++;
         Log.Info("Title button clicked");
+        AudioSystem.Current.Play(SoundPresets.Get(SoundPresets.UiClick), AudioTrack.UI);
+        dust?.Emit(18);
         if (_punch != null) StopCoroutine(_punch);
         _punch = StartCoroutine(PunchCo(button!.transform.parent!, 0.18f, 0.45f, 6));
     }
