@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Dustfall.Engine;
 using Dustfall.Engine.Particles;
 using Dustfall.Engine.Rendering;
@@ -21,9 +20,7 @@ public sealed class WorldRenderer
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly TextureCache _textures;
-    private readonly List<DrawItem> _items = new(1024);
-    private readonly List<DrawItem> _previous = new(1024);
-    private readonly List<DrawItem> _sorted = new(1024);
+    private readonly DrawQueue _queue = new();
 
     public WorldRenderer(GraphicsDevice device, SpriteBatch batch, TextureCache textures)
     {
@@ -34,23 +31,6 @@ public sealed class WorldRenderer
 
     /// <summary>Number of renderers drawn in the last frame.</summary>
     public int LastDrawn { get; private set; }
-
-    private struct DrawItem
-    {
-        // layer and order packed into one key, then sub-order and texture, then the live order for stability
-        public long Primary, Secondary;
-        public int Sequence;
-        public Renderer Renderer;
-    }
-
-    private static readonly Comparison<DrawItem> Compare = static (a, b) =>
-    {
-        if (a.Primary != b.Primary) return a.Primary.CompareTo(b.Primary);
-        if (a.Secondary != b.Secondary) return a.Secondary.CompareTo(b.Secondary);
-        return a.Sequence.CompareTo(b.Sequence);
-    };
-
-    private static long Pack(int high, int low) => ((long)(uint)(high ^ int.MinValue) << 32) | (uint)(low ^ int.MinValue);
 
     /// <summary>The world-to-pixels transform of a camera for a back buffer of the given size.</summary>
     public static Matrix ViewMatrix(Camera cam, int width, int height)
@@ -68,14 +48,14 @@ public sealed class WorldRenderer
         LastDrawn = 0;
         if (cam is null) return;
 
-        Collect(host.Scenes.LiveComponents);
-        if (_sorted.Count == 0) return;
+        var sorted = _queue.Collect(host.Scenes.LiveComponents);
+        if (sorted.Count == 0) return;
 
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone, null, ViewMatrix(cam, width, height));
-        for (int i = 0; i < _sorted.Count; i++)
+        for (int i = 0; i < sorted.Count; i++)
         {
-            switch (_sorted[i].Renderer)
+            switch (sorted[i])
             {
                 case SpriteRenderer sr:
                     DrawSprite(sr);
@@ -89,64 +69,7 @@ public sealed class WorldRenderer
             }
         }
         _batch.End();
-        LastDrawn = _sorted.Count;
-    }
-
-    private void Collect(IReadOnlyList<Component> live)
-    {
-        _items.Clear();
-        for (int i = 0; i < live.Count; i++)
-        {
-            if (live[i] is not Renderer r || !r.isActiveAndEnabled) continue;
-            int texture;
-            if (r is SpriteRenderer sr)
-            {
-                if (sr.sprite is null || sr.color.a <= 0f) continue;
-                texture = sr.sprite.Texture.Id;
-            }
-            else if (r is Tilemap tm)
-            {
-                if (tm.tiles.Count == 0) continue;
-                texture = FirstTexture(tm);
-            }
-            else if (r is ParticleSystem ps)
-            {
-                if (ps.particleCount == 0) continue;
-                texture = (ps.sprite ?? Sprite.WhitePixel).Texture.Id;
-            }
-            else continue;
-            var (layer, order, sub) = r.SortKey();
-            _items.Add(new DrawItem { Primary = Pack(layer, order), Secondary = Pack(sub, texture), Sequence = i, Renderer = r });
-        }
-        if (SameAsPrevious()) return;
-
-        // something changed since the last frame: sort again and remember what was sorted
-        _previous.Clear();
-        _previous.AddRange(_items);
-        CollectionsMarshal.AsSpan(_items).Sort(Compare);
-        _sorted.Clear();
-        _sorted.AddRange(_items);
-    }
-
-    /// <summary>Most frames draw the same renderers with the same keys; then last frame's order holds.</summary>
-    private bool SameAsPrevious()
-    {
-        if (_items.Count != _previous.Count) return false;
-        var now = CollectionsMarshal.AsSpan(_items);
-        var before = CollectionsMarshal.AsSpan(_previous);
-        for (int i = 0; i < now.Length; i++)
-        {
-            ref var a = ref now[i];
-            ref var b = ref before[i];
-            if (!ReferenceEquals(a.Renderer, b.Renderer) || a.Primary != b.Primary || a.Secondary != b.Secondary || a.Sequence != b.Sequence) return false;
-        }
-        return true;
-    }
-
-    private static int FirstTexture(Tilemap tm)
-    {
-        foreach (var kv in tm.tiles) return kv.Value.Texture.Id;
-        return 0;
+        LastDrawn = sorted.Count;
     }
 
     private void DrawSprite(SpriteRenderer r)
