@@ -54,22 +54,22 @@ public static class SlabLettering
                 R(width - st, h - b - spur, st, b + spur);
                 break;
             case 'F':
-                width = h * 0.68f;
-                R(e, 0, sw, h);
-                R(0, 0, width, b);
-                R(e, h * 0.42f, width * 0.72f - e, b * 0.9f);
-                R(0, h - st, sw + 2 * e, st);
-                R(width - st, 0, st, b + spur);
-                R(width * 0.72f - st, h * 0.42f - spur * 0.5f, st, b * 0.9f + spur);
-                break;
             case 'E':
                 width = h * 0.68f;
                 R(e, 0, sw, h);
                 R(0, 0, width, b);
-                R(e, h * 0.42f, width * 0.72f - e, b * 0.9f);
-                R(0, h - b, width, b);
                 R(width - st, 0, st, b + spur);
-                R(width - st, h - b - spur, st, b + spur);
+                R(e, h * 0.42f, width * 0.72f - e, b * 0.9f);
+                if (ch == 'F')
+                {
+                    R(0, h - st, sw + 2 * e, st);
+                    R(width * 0.72f - st, h * 0.42f - spur * 0.5f, st, b * 0.9f + spur);
+                }
+                else
+                {
+                    R(0, h - b, width, b);
+                    R(width - st, h - b - spur, st, b + spur);
+                }
                 break;
             case 'I':
                 width = sw + 2 * e;
