@@ -55,8 +55,8 @@ public class SceneTests
         Assert.True(logo.transform.position.Y > StartScreenScene.TitleRest.Y + 1f, "the lettering starts off its place");
 
         s.Host.Run(90);
-        Assert.Equal(StartScreenScene.TitleRest, logo.transform.position);
-        Assert.Equal(StartScreenScene.ButtonRest, button.transform.position);
+        Assert.True(Vector2.Distance(StartScreenScene.TitleRest, logo.transform.position) < 1e-4f, $"lettering at {logo.transform.position}");
+        Assert.True(Vector2.Distance(StartScreenScene.ButtonRest, button.transform.position) < 1e-4f, $"button at {button.transform.position}");
 
         var screen = Camera.main!.WorldToScreenPoint(StartScreenScene.ButtonRest);
         s.Host.Input.SetPointer(screen, true);
@@ -77,7 +77,18 @@ public class SceneTests
         }
         Assert.True(maxScale > 1.05f, $"the button punches (largest scale {maxScale})");
         s.Host.Run(60);
-        Assert.Equal(Vector2.One, button.transform.localScale);
+        Assert.True(Vector2.Distance(Vector2.One, button.transform.localScale) < 1e-4f, $"scale after the punch {button.transform.localScale}");
+
+        // a second click while punching starts again from the resting scale, never growing the button for good
+        s.Host.Input.SetPointer(screen, true);
+        s.Host.Run(1);
+        s.Host.Input.SetPointer(screen, false);
+        s.Host.Run(3);
+        s.Host.Input.SetPointer(screen, true);
+        s.Host.Run(1);
+        s.Host.Input.SetPointer(screen, false);
+        s.Host.Run(60);
+        Assert.True(Vector2.Distance(Vector2.One, button.transform.localScale) < 1e-4f, $"scale after two quick clicks {button.transform.localScale}");
     }
 
     [Fact]

@@ -42,12 +42,4 @@ public static class SceneKit
         float left = p.X - s.PivotX * w, bottom = p.Y - s.PivotY * h;
         return world.X >= left && world.X <= left + w && world.Y >= bottom && world.Y <= bottom + h;
     }
-
-    /// <summary>Ease-out with a slight overshoot, for things that slide into place.</summary>
-    public static float OutBack(float t)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        t = Math.Clamp(t, 0f, 1f) - 1f;
-        return 1f + c3 * t * t * t + c1 * t * t;
-    }
 }

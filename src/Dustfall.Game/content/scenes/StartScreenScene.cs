@@ -1,9 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Engine.Audio;
 using Dustfall.Engine.Particles;
 using Dustfall.Engine.Rendering;
+using Dustfall.Engine.Tweens;
 
 namespace Dustfall.Game.Content;
 
@@ -91,25 +91,11 @@ public sealed class TitleScreenController : Component
     public int clicks;
 
     private bool _pressed;
-    private Coroutine? _punch;
 
     protected override void Start()
     {
-        if (logo != null) StartCoroutine(SlideCo(logo.transform, StartScreenScene.TitleRest, 0f));
-        if (button != null) StartCoroutine(SlideCo(button.transform.parent!, StartScreenScene.ButtonRest, buttonDelay));
-    }
-
-    private IEnumerator SlideCo(Transform target, Vector2 rest, float delay)
-    {
-        var from = target.position;
-        float t = -delay;
-        while (t < slideSeconds)
-        {
-            t += Time.unscaledDeltaTime;
-            target.position = Vector2.Lerp(from, rest, SceneKit.OutBack(t / slideSeconds));
-            yield return null;
-        }
-        target.position = rest;
+        logo?.transform.DOMove(StartScreenScene.TitleRest, slideSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+        button?.transform.parent!.DOMove(StartScreenScene.ButtonRest, slideSeconds).SetEase(Ease.OutBack).SetDelay(buttonDelay).SetUpdate(true);
     }
 
     protected override void Update()
@@ -135,21 +121,10 @@ public sealed class TitleScreenController : Component
         Log.Info("Title button clicked");
         AudioSystem.Current.Play(SoundPresets.Get(SoundPresets.UiClick), AudioTrack.UI);
         dust?.Emit(18);
-        if (_punch != null) StopCoroutine(_punch);
-        _punch = StartCoroutine(PunchCo(button!.transform.parent!, 0.18f, 0.45f, 6));
-    }
-
-    private static IEnumerator PunchCo(Transform target, float strength, float seconds, int vibrato)
-    {
-        float t = 0;
-        while (t < seconds)
-        {
-            t += Time.unscaledDeltaTime;
-            float k = Math.Clamp(t / seconds, 0f, 1f);
-            float s = 1f + strength * MathF.Sin(k * MathF.PI * vibrato * 0.5f) * (1f - k);
-            target.localScale = new Vector2(s, s);
-            yield return null;
-        }
-        target.localScale = Vector2.One;
+        // a click during a punch restarts it from the resting scale
+        var t = button!.transform.parent!;
+        t.DOKill(complete: true);
+        t.localScale = Vector2.One;
+        t.DOPunchScale(new Vector2(0.18f, 0.18f), 0.45f, 6).SetUpdate(true);
     }
 }
