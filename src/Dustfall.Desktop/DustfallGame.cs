@@ -117,6 +117,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
         int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
         bool last = IsLastFrame();
+        if (last) ReportFrames();
 
         if (last && _options.Screenshot is { } file)
             SaveScreenshot(file, w, h);
@@ -131,11 +132,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             _timeAtWarmUp = _clock.Elapsed.TotalSeconds;
         }
 
-        if (last)
-        {
-            ReportFrames();
-            Exit();
-        }
+        if (last) Exit();
         else Pace();
     }
 
