@@ -9,6 +9,9 @@ switch (which)
         bench.Run();
         return bench.ExitCode;
     }
+    case "physics":
+        Console.WriteLine(Dustfall.Bench.Scenarios.PhysicsScenario.Run());
+        return 0;
     case "art":
     {
         // draws the game's atlases and writes them next to each other as PNGs, with the time it took
@@ -24,8 +27,9 @@ switch (which)
         return 0;
     }
     default:
-        Console.Error.WriteLine("Usage: dotnet run --project bench/Dustfall.Bench -c Release -- sprites [frames]");
+        Console.Error.WriteLine("Usage: dotnet run --project bench/Dustfall.Bench -c Release -- sprites [frames] | physics | art [PREFIX]");
         Console.Error.WriteLine("  sprites   2,000 sprites from two atlases through the engine's renderer and through a bare SpriteBatch");
+        Console.Error.WriteLine("  physics   500 bodies and 50 triggers stepped headless for 600 fixed steps");
         Console.Error.WriteLine("  art [PREFIX]  draws the game's atlases, prints the time and writes PREFIX-<atlas>.png");
         return 2;
 }

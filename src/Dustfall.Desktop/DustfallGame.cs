@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Dustfall.Engine;
 using Dustfall.Engine.Audio;
 using Dustfall.Engine.SceneLoading;
+using Dustfall.Engine.UI;
 using Dustfall.Game.Content;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -27,6 +28,8 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private TextureCache _textures = null!;
     private WorldRenderer _world = null!;
     private FontLibrary? _fonts;
+    private UIDrawer? _ui;
+    private readonly UIDrawList _uiList = new();
     private double _lastTick;
     private int _framesDrawn;
     private bool _f11WasDown;
@@ -77,6 +80,8 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice);
         _world = new WorldRenderer(GraphicsDevice, _batch, _textures);
         _fonts = new FontLibrary();
+        _ui = new UIDrawer(GraphicsDevice, _batch, _textures, _fonts);
+        TextLayout.DefaultMeasurer = new FontTextMeasurer(_fonts);
 
         GameArt.EnsureBuilt();
         GameScenes.RegisterAll(_host.Scenes);
@@ -122,7 +127,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         if (last && _options.Screenshot is { } file)
             SaveScreenshot(file, w, h);
 
-        _world.Draw(_host, w, h);
+        RenderFrame(w, h);
         _host.EndFrame();
         _framesDrawn++;
         base.Draw(gameTime);
@@ -134,6 +139,14 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
 
         if (last) Exit();
         else Pace();
+    }
+
+    /// <summary>The world, then the UI canvases (world-space ones first, then the overlays) on top.</summary>
+    private void RenderFrame(int w, int h)
+    {
+        _world.Draw(_host, w, h);
+        UIRenderer.Collect(_uiList);
+        _ui!.Draw(_uiList, 0, _uiList.Count, w, h);
     }
 
     /// <summary>True when the run has lasted its seconds of real time, or its worth of frames at 60 per second.</summary>
@@ -162,7 +175,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         {
             using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(target);
-            _world.Draw(_host, w, h);
+            RenderFrame(w, h);
             GraphicsDevice.SetRenderTarget(null);
             Screenshot.Save(target, file);
             Log.Info($"Screenshot saved to {Path.GetFullPath(file)}");
@@ -222,6 +235,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _ui?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
