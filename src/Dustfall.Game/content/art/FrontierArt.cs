@@ -22,7 +22,6 @@ public static class FrontierArt
     public const string Mesa = "mesa";
     public const string Sky = "sky";
     public const string Sun = "sun";
-    public const string PlayLabel = "label_play";
     public const string LoadingLabel = "label_loading";
     public const string Dust = "fx_dust";
 
@@ -47,7 +46,6 @@ public static class FrontierArt
         b.Add(Mesa, 540, 150, c => MesaRange(c, 540, 150), Bottom);
         b.Add(Sky, 8, 256, c => { using var p = FillPaint(Vertical(0, 256, new SKColor(0x8C, 0xB9, 0xD0), new SKColor(0xE9, 0xC8, 0x95), new SKColor(0xF0, 0xB8, 0x7A))); c.DrawRect(0, 0, 8, 256, p); });
         b.Add(Sun, 96, 96, c => SunDisc(c, 96));
-        b.Add(PlayLabel, 200, 56, c => Label(c, "PLAY", 200, 56, 40));
         b.Add(LoadingLabel, 260, 48, c => Label(c, "LOADING", 260, 48, 32));
         b.Add(Dust, 32, 32, c => { using var p = FillPaint(Radial(16, 16, 15, SandLight, SandLight.WithAlpha(0))); c.DrawCircle(16, 16, 15, p); });
     }
