@@ -5,6 +5,9 @@ switch (which)
     case "arena":
         System.Console.WriteLine(Dustfall.Bench.Scenarios.ArenaScenario.Run());
         return 0;
+    case "physics":
+        System.Console.WriteLine(Dustfall.Bench.Scenarios.PhysicsScenario.Run());
+        return 0;
     case "alloc":
     {
         using var probe = new Dustfall.Bench.Scenarios.AllocProbe();
@@ -32,6 +35,6 @@ switch (which)
         return 0;
     }
     default:
-        System.Console.Error.WriteLine("Usage: dotnet run --project bench/Scenarios -c Release -- arena");
+        System.Console.Error.WriteLine("Usage: dotnet run --project bench/Scenarios -c Release -- arena|physics|alloc|queries");
         return 2;
 }

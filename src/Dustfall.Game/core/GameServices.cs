@@ -1,0 +1,50 @@
+using Dustfall.Engine;
+using Dustfall.Game.Services;
+
+namespace Dustfall.Game.Core;
+
+/// <summary>What the game state needs from its host: where to keep files, configuration, clocks and services.</summary>
+public sealed class GameServices
+{
+    public GameServices(string dataDirectory, GameConfig config)
+    {
+        this.dataDirectory = dataDirectory;
+        this.config = config;
+    }
+
+    /// <summary>The persistent data directory; saves go to "Saves" under it.</summary>
+    public string dataDirectory;
+
+    public GameConfig config;
+
+    /// <summary>The calendar clock of every saved stamp; also set as <see cref="Calendar.Clock"/>.</summary>
+    public ICalendarClock clock = Calendar.Clock;
+
+    /// <summary>The random source; also set as <see cref="Rand.Source"/>.</summary>
+    public IRandomSource? random;
+
+    /// <summary>The analytics back end; the desktop's JSON-lines file when none is given.</summary>
+    public IAnalytics? analytics;
+
+    /// <summary>Whole play seconds are counted on this clock: real seconds since the app started.</summary>
+    public Func<double> realtimeSinceStartup = () => EngineHost.Current.Time.realtimeSinceStartup;
+
+    /// <summary>The text table file; the table for a language is built from it.</summary>
+    public string textsPath = Path.Combine(AppContext.BaseDirectory, "content", "alltexts.xml");
+
+    /// <summary>Builds the text table for a language name; reads <see cref="textsPath"/> unless replaced.</summary>
+    public Func<string, Lang>? loadLang;
+
+    /// <summary>Turns the log off once the game has started, as the player's build does.</summary>
+    public bool silenceLogAfterStart;
+
+    /// <summary>The player's build: the configuration file beside the executable and the given data directory.</summary>
+    /// <exception cref="GameConfigException">the configuration file is missing or unusable; its message is for the console.</exception>
+    public static GameServices CreateDefault(string dataDirectory) => new(dataDirectory, GameConfig.LoadFile());
+
+    internal Lang LoadLang(string language)
+    {
+        if (loadLang is not null) return loadLang(language);
+        return Lang.LoadFromFile(textsPath, language);
+    }
+}
