@@ -35,7 +35,6 @@ public static class ArenaScenario
             HeroImmune = true, Sounds = false,
         };
         int projectiles = Env("ARENA_PROJECTILES", LiveProjectiles);
-        if (Env("ARENA_NOCCD", 0) == 1) nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         host.Scenes.Register("ArenaBench", s =>
         {
             ArenaScene.Build(s, options);
@@ -87,7 +86,7 @@ public static class ArenaScenario
         double bytes = (double)allocated / (3.0 * measuredFrames);
         var report = $"arena: {Enemies} zombies with brains ({liveZombies} active), {stream.LiveCount} projectiles in flight, " +
                      $"{Pickups} coins; 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up" +
-                     (nkast.Aether.Physics2D.Settings.ContinuousPhysics ? "" : ", continuous collision off") + "\n" +
+                     "\n" +
                      $"  mean update {ms:0.000} ms/frame, best round (aim < 2 ms), allocated {bytes:0.0} bytes/frame (aim 0); " +
                      $"{director.Kills} kills, {PhysicsWorld.Instance.BodyCount} bodies, hero at {hero.transform.position.X:0.0},{hero.transform.position.Y:0.0}";
         return report;
