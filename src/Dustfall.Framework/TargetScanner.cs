@@ -21,7 +21,7 @@ public static class TargetScanner
         {
             var h = all[i];
             var go = h.gameObject;
-            if ((targetMask & (1 << go.layer)) == 0 || !go.activeInHierarchy || !h.enabled || h.CurrentHealth <= 0f) continue;
+            if (h.IsDestroyed || (targetMask & (1 << go.layer)) == 0 || !go.activeInHierarchy || !h.enabled || h.CurrentHealth <= 0f) continue;
             var t = go.transform;
             float d2 = Vector2.DistanceSquared(origin, t.position);
             if (d2 > bestD2) continue;

@@ -124,7 +124,7 @@ public class DamageOnTouch : Component
         {
             var h = all[i];
             var go = h.gameObject;
-            if (!InMask(TargetLayerMask, go.layer) || !go.activeInHierarchy || h.CurrentHealth <= 0f) continue;
+            if (h.IsDestroyed || !InMask(TargetLayerMask, go.layer) || !go.activeInHierarchy || h.CurrentHealth <= 0f) continue;
             if (DistanceSquaredToSegment(go.transform.position, from, to) > r2) continue;
             Colliding(go, staying: true);
         }

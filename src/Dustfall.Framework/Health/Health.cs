@@ -172,7 +172,8 @@ public class Health : Component
         if (typedDamages is not null)
             for (int i = 0; i < typedDamages.Count; i++) total += typedDamages[i].DamageCaused;
         float roll = Rng.Value();
-        if (roll <= EvasionChance && !isOverTimeDamage && EvasionChance > 0f) return 0f;
+        // less-or-equal: with no evasion chance a draw of exactly 0 still evades, as the damage rules say
+        if (roll <= EvasionChance && !isOverTimeDamage) return 0f;
         return total * DamageMultiplier;
     }
 

@@ -122,7 +122,7 @@ public static class ArenaScene
         var map = go.AddComponent<Tilemap>();
         map.sortingLayerName = "Background";
         map.cellSize = 1.28f;
-        var tile = ArenaArt.Get(ArenaArt.Ground);
+        var tile = GameArt.Get(FrontierArt.GroundTile);
         int nx = (int)MathF.Ceiling((o.HalfWidth + 2f) / map.cellSize), ny = (int)MathF.Ceiling((o.HalfHeight + 2f) / map.cellSize);
         for (int x = -nx; x < nx; x++)
             for (int y = -ny; y < ny; y++)
