@@ -27,34 +27,38 @@ public static class Bestiary
     /// <summary>Every kind, tuned in one place. Health is the template's; elites and challenges multiply it when spawned.</summary>
     public static readonly EnemyKind[] Kinds =
     [
-        new("walker", EnemyBehaviour.Walker, Health: 10f, Speed: 1.05f, Damage: 1f, Knockback: 4f, Radius: 0.26f, DetectRadius: 5f,
+        new("walker", EnemyBehaviour.Walker, Health: 30f, Speed: 1.3f, Damage: 10f, Knockback: 4f, Radius: 0.26f, DetectRadius: 6f,
             new ZombieLook(0x8FAE6A, ShirtRed, Denim, Headwear.Hat, 90)),
-        new("runner", EnemyBehaviour.Runner, Health: 6f, Speed: 2.2f, Damage: 1f, Knockback: 3f, Radius: 0.24f, DetectRadius: 6.5f,
-            new ZombieLook(0xA3B877, ShirtBlue, Brown, Headwear.Bandana, 88, Bulk: 0.85f)) { ChargeFactor = 1.7f, GroanSound = BestiarySounds.Screech },
-        new("spitter", EnemyBehaviour.Spitter, Health: 8f, Speed: 1f, Damage: 1f, Knockback: 2f, Radius: 0.26f, DetectRadius: 6.5f,
-            new ZombieLook(0x9CBF4A, ShirtCream, Brown, Headwear.None, 90)) { KeepDistance = 3.6f, ShotSpeed = 2.6f, ShotInterval = 2.2f, GroanSound = BestiarySounds.Hiss },
-        new("brute", EnemyBehaviour.Brute, Health: 45f, Speed: 0.75f, Damage: 3f, Knockback: 12f, Radius: 0.42f, DetectRadius: 5f,
+        new("runner", EnemyBehaviour.Runner, Health: 16f, Speed: 2.5f, Damage: 7f, Knockback: 3f, Radius: 0.24f, DetectRadius: 8f,
+            new ZombieLook(0xA3B877, ShirtBlue, Brown, Headwear.Bandana, 88, Bulk: 0.85f)) { ChargeFactor = 1.5f, GroanSound = BestiarySounds.Screech },
+        new("spitter", EnemyBehaviour.Spitter, Health: 22f, Speed: 1.1f, Damage: 6f, Knockback: 2f, Radius: 0.26f, DetectRadius: 7.5f,
+            new ZombieLook(0x9CBF4A, ShirtCream, Brown, Headwear.None, 90)) { KeepDistance = 3.6f, ShotSpeed = 2.6f, ShotInterval = 2.2f, ShotDamage = 8f, GroanSound = BestiarySounds.Hiss },
+        new("brute", EnemyBehaviour.Brute, Health: 130f, Speed: 0.85f, Damage: 25f, Knockback: 12f, Radius: 0.42f, DetectRadius: 6.5f,
             new ZombieLook(0x7C9466, 0x6B5A44, Denim, Headwear.None, 130, Bulk: 1.35f)) { Orbs = 3, GroanSound = BestiarySounds.Roar, DeathSound = BestiarySounds.Thud },
-        new("crawler", EnemyBehaviour.Crawler, Health: 4f, Speed: 2f, Damage: 1f, Knockback: 2f, Radius: 0.16f, DetectRadius: 6f,
+        new("crawler", EnemyBehaviour.Crawler, Health: 12f, Speed: 2.2f, Damage: 6f, Knockback: 2f, Radius: 0.16f, DetectRadius: 6f,
             new ZombieLook(0x8AA46E, 0x6E6A5E, Brown, Headwear.None, 64, Crawls: true)) { Pack = 2, PackId = "crawlerPup" },
-        new("crawlerPup", EnemyBehaviour.Crawler, Health: 4f, Speed: 2f, Damage: 1f, Knockback: 2f, Radius: 0.16f, DetectRadius: 6f,
+        new("crawlerPup", EnemyBehaviour.Crawler, Health: 12f, Speed: 2.2f, Damage: 6f, Knockback: 2f, Radius: 0.16f, DetectRadius: 6f,
             new ZombieLook(0x8AA46E, 0x6E6A5E, Brown, Headwear.None, 64, Crawls: true)),
-        new("miner", EnemyBehaviour.Walker, Health: 16f, Speed: 1.2f, Damage: 2f, Knockback: 7f, Radius: 0.28f, DetectRadius: 5.5f,
-            new ZombieLook(0x98A878, 0x7A6A52, 0x4A3E32, Headwear.MinerHelmet, 92, Pickaxe: true)) { DeathSound = BestiarySounds.Thud },
-        new("undertaker", EnemyBehaviour.Walker, Health: 24f, Speed: 0.95f, Damage: 2f, Knockback: 5f, Radius: 0.28f, DetectRadius: 6f,
+        new("miner", EnemyBehaviour.Walker, Health: 45f, Speed: 1.35f, Damage: 14f, Knockback: 7f, Radius: 0.28f, DetectRadius: 6.5f,
+            new ZombieLook(0x98A878, 0x7A6A52, 0x4A3E32, Headwear.MinerHelmet, 92, Pickaxe: true)) { Orbs = 2, DeathSound = BestiarySounds.Thud },
+        new("undertaker", EnemyBehaviour.Walker, Health: 60f, Speed: 1f, Damage: 12f, Knockback: 5f, Radius: 0.28f, DetectRadius: 7f,
             new ZombieLook(0x9AA88E, Black, Black, Headwear.TopHat, 100, Coat: true)) { DeathSpawnId = "crawlerPup", Orbs = 2 },
-        new("skeleton", EnemyBehaviour.Runner, Health: 7f, Speed: 1.9f, Damage: 1f, Knockback: 3f, Radius: 0.24f, DetectRadius: 6.5f,
+        new("skeleton", EnemyBehaviour.Runner, Health: 20f, Speed: 2.1f, Damage: 8f, Knockback: 3f, Radius: 0.24f, DetectRadius: 8f,
             new ZombieLook(0xE6DDC4, 0xE6DDC4, 0xE6DDC4, Headwear.Skull, 90, Bulk: 0.8f, Bones: true)) { ChargeFactor = 1.4f, GroanSound = BestiarySounds.Rattle, HitSound = BestiarySounds.Rattle, DeathSound = BestiarySounds.Rattle },
-        new("bandit", EnemyBehaviour.Spitter, Health: 12f, Speed: 1.3f, Damage: 1f, Knockback: 3f, Radius: 0.26f, DetectRadius: 7f,
-            new ZombieLook(0x94AA70, 0x7A3A2C, 0x3A3A40, Headwear.Bandana, 92, Bandolier: true)) { KeepDistance = 4.2f, ShotSpeed = 4.5f, ShotInterval = 1.6f },
-        new("hen", EnemyBehaviour.Chicken, Health: 2f, Speed: 1.5f, Damage: 0f, Knockback: 0f, Radius: 0.16f, DetectRadius: 2.4f,
+        new("bandit", EnemyBehaviour.Spitter, Health: 40f, Speed: 1.3f, Damage: 8f, Knockback: 3f, Radius: 0.26f, DetectRadius: 8.5f,
+            new ZombieLook(0x94AA70, 0x7A3A2C, 0x3A3A40, Headwear.Bandana, 92, Gun: true, Bandolier: true)) { KeepDistance = 4.5f, ShotSpeed = 5.5f, ShotInterval = 1.6f, ShotDamage = 10f, Orbs = 2 },
+        new("sheriff", EnemyBehaviour.Spitter, Health: 55f, Speed: 1.3f, Damage: 10f, Knockback: 4f, Radius: 0.28f, DetectRadius: 9f,
+            new ZombieLook(0x8EA66E, 0xB08A5A, 0x4A3A2E, Headwear.Hat, 96, Gun: true, Badge: true)) { KeepDistance = 5f, ShotSpeed = 8f, ShotInterval = 1.4f, ShotDamage = 10f, Orbs = 2 },
+        new("frost", EnemyBehaviour.Brute, Health: 70f, Speed: 1f, Damage: 14f, Knockback: 6f, Radius: 0.3f, DetectRadius: 7f,
+            new ZombieLook(0xA8C4D0, 0x5A6A80, 0x3E4656, Headwear.FurCap, 98, Bulk: 1.1f, Coat: true, Icy: true)) { Orbs = 2, GroanSound = BestiarySounds.Roar },
+        new("hen", EnemyBehaviour.Chicken, Health: 5f, Speed: 1.5f, Damage: 0f, Knockback: 0f, Radius: 0.16f, DetectRadius: 2.4f,
             new ZombieLook(0xF4EEDC, 0xC8402E, 0xE0A030, Headwear.None, 44)) { Counted = false, GroanSound = BestiarySounds.Cluck, HitSound = BestiarySounds.Cluck, DeathSound = BestiarySounds.Cluck },
-        new("bombHen", EnemyBehaviour.Chicken, Health: 2f, Speed: 1.7f, Damage: 2f, Knockback: 8f, Radius: 0.16f, DetectRadius: 2.4f,
+        new("bombHen", EnemyBehaviour.Chicken, Health: 5f, Speed: 1.7f, Damage: 20f, Knockback: 8f, Radius: 0.16f, DetectRadius: 2.4f,
             new ZombieLook(0xA87848, 0xC8402E, 0xE0A030, Headwear.None, 46)) { Counted = false, Explodes = true, GroanSound = BestiarySounds.Cluck, HitSound = BestiarySounds.Cluck, DeathSound = BestiarySounds.Boom },
     ];
 
     /// <summary>The ids a run may name, in the order of the preview; "chicken" is the two chicken templates.</summary>
-    public static readonly string[] EnemyIds = ["walker", "runner", "spitter", "brute", "crawler", "crawlerPup", "miner", "undertaker", "skeleton", "bandit", "chicken"];
+    public static readonly string[] EnemyIds = ["walker", "runner", "spitter", "brute", "crawler", "crawlerPup", "miner", "undertaker", "skeleton", "bandit", "sheriff", "frost", "chicken"];
 
     /// <summary>Each episode's enemy list, from the first (index 0) to the twelfth.</summary>
     private static readonly string[] EpisodeLists =
@@ -64,13 +68,13 @@ public static class Bestiary
         "walker,runner,spitter,brute",
         "walker,runner,spitter,brute,crawler",
         "walker,runner,spitter,crawler,miner",
-        "walker,runner,brute,crawler,miner,spitter",
+        "walker,runner,brute,crawler,miner,sheriff",
         "walker,runner,spitter,brute,crawler,undertaker",
-        "walker,runner,crawler,undertaker,skeleton,spitter",
+        "walker,runner,crawler,undertaker,skeleton,frost",
         "runner,spitter,brute,crawler,skeleton,bandit",
-        "walker,brute,miner,undertaker,skeleton,bandit",
-        "runner,spitter,brute,crawler,undertaker,skeleton,bandit",
-        "walker,runner,spitter,brute,crawler,miner,undertaker,skeleton,bandit",
+        "walker,brute,miner,undertaker,skeleton,bandit,frost",
+        "runner,spitter,brute,crawler,undertaker,skeleton,bandit,sheriff",
+        "walker,runner,spitter,brute,crawler,miner,undertaker,skeleton,bandit,sheriff,frost",
     ];
 
     public static int EpisodeCount => EpisodeLists.Length;
@@ -350,7 +354,7 @@ public static class Bestiary
         weapon.PoolSize = 3;
         weapon.TimeBetweenUses = kind.ShotInterval;
         weapon.ProjectileSpawnOffset = new Vector2(0.3f, 0f);
-        weapon.WeaponUsedFeedback.Add(Sound(kind.Look.Bandolier ? BestiarySounds.Pop : BestiarySounds.Spit, 0.5f));
+        weapon.WeaponUsedFeedback.Add(Sound(kind.Look.Gun ? BestiarySounds.Pop : BestiarySounds.Spit, 0.5f));
         var aim = go.AddComponent<WeaponAim>();
         aim.AimControl = WeaponAim.AimControls.Script;
         aim.RotateWeapon = false;
@@ -359,7 +363,7 @@ public static class Bestiary
     private static Template SpitProjectile(EnemyKind kind) => new(kind.Id + "Shot", go =>
     {
         go.layer = Layers.EnemyProjectiles;
-        bool bullet = kind.Look.Bandolier;
+        bool bullet = kind.Look.Gun;
         var r = Child(go, "Sprite", GameArt.Get(bullet ? BestiaryArt.Slug : BestiaryArt.Acid), "Effects", 0);
         r.transform.localScale = Vector2.One;
         var dot = go.AddComponent<DamageOnTouch>();

@@ -193,6 +193,24 @@ public static class BestiaryArt
                 using var button = FillPaint(Brass);
                 c.DrawCircle(cx + tw * 0.3f, s * 0.66f, s * 0.018f, button);
             }
+            if (look.Badge)
+            {
+                using var star = Star(cx + tw * 0.35f, s * 0.47f + bob, s * 0.055f);
+                Shape(c, star, Brass, Math.Max(1.2f, o * 0.4f), shadow: false);
+            }
+            if (look.Icy)
+            {
+                // frost on the shoulders and hem
+                using var frost = FillPaint(new SKColor(0xF0, 0xFA, 0xFF, 220));
+                c.DrawOval(cx - tw * 0.4f, s * 0.39f + bob, tw * 0.6f, s * 0.025f, frost);
+                using var icicles = FillPaint(new SKColor(0xDD, 0xF2, 0xFF));
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = cx - tw + i * tw * 0.6f;
+                    using var ice = Polygon(x, bottom - s * 0.01f, x + tw * 0.25f, bottom - s * 0.01f, x + tw * 0.12f, bottom + s * 0.06f);
+                    c.DrawPath(ice, icicles);
+                }
+            }
             if (look.Bandolier)
             {
                 using var strap = StrokePaint(Leather, s * 0.05f);
@@ -211,7 +229,7 @@ public static class BestiaryArt
             c.DrawLine(cx + s * 0.02f, sh + s * 0.02f, cx + s * 0.02f + (reach - s * 0.02f) * 0.35f, sh + s * 0.02f + (handY - sh - s * 0.02f) * 0.35f, sleeve);
         }
         if (look.Pickaxe) Pickaxe(c, cx + reach, handY, s, o, pose == Pose.Attack);
-        if (look.Bandolier) Pistol(c, cx + reach, handY, s, o);
+        if (look.Gun) Pistol(c, cx + reach, handY, s, o);
 
         Head(c, look, cx + s * 0.05f, s * 0.25f + bob, s * 0.14f * Math.Max(0.9f, Math.Min(1.1f, k)), o, pose);
     }
@@ -295,6 +313,19 @@ public static class BestiaryArt
                 c.DrawPath(cone, beam);
                 break;
             }
+            case Headwear.FurCap:
+            {
+                using var fur = new SKPath();
+                fur.AddArc(new SKRect(hx - r * 1.15f, hy - r * 1.45f, hx + r * 1.15f, hy + r * 0.55f), 180f, 180f);
+                fur.Close();
+                Shape(c, fur, Vertical(hy - r * 1.4f, hy - r * 0.4f, new SKColor(0x9A, 0x7A, 0x58), new SKColor(0x6E, 0x52, 0x38)), o * 0.9f, shadow: false);
+                using var tail = StrokePaint(new SKColor(0x6E, 0x52, 0x38), r * 0.35f);
+                tail.StrokeCap = SKStrokeCap.Round;
+                c.DrawLine(hx - r * 0.9f, hy - r * 0.7f, hx - r * 1.6f, hy + r * 0.1f, tail);
+                using var snow = FillPaint(new SKColor(0xF4, 0xFA, 0xFF));
+                c.DrawOval(hx + r * 0.1f, hy - r * 1.3f, r * 0.5f, r * 0.14f, snow);
+                break;
+            }
             case Headwear.TopHat:
             {
                 using var brim = RoundRect(hx - r * 1.25f, hy - r * 0.85f, r * 2.5f, r * 0.28f, r * 0.12f);
@@ -306,6 +337,19 @@ public static class BestiaryArt
                 break;
             }
         }
+    }
+
+    private static SKPath Star(float x, float y, float r)
+    {
+        var p = new SKPath();
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f, rr = (i & 1) == 0 ? r : r * 0.45f;
+            if (i == 0) p.MoveTo(x + MathF.Cos(a) * rr, y + MathF.Sin(a) * rr);
+            else p.LineTo(x + MathF.Cos(a) * rr, y + MathF.Sin(a) * rr);
+        }
+        p.Close();
+        return p;
     }
 
     private static void Limb(SKCanvas c, float x0, float y0, float x1, float y1, float w, SKColor color, float o)

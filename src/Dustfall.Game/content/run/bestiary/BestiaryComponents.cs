@@ -6,6 +6,7 @@ using Dustfall.Engine.Rendering;
 using Dustfall.Framework.AI;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Damage;
+using Dustfall.Framework.GUI;
 using Dustfall.Framework.Health;
 using Dustfall.Framework.Managers;
 using Dustfall.Game.Run;
@@ -44,6 +45,12 @@ public sealed class EnemyAnimation : Component
     {
         _nextGroan = Time.time + Rand.Range(groanMin * 0.3f, groanMax);
         _dead = false;
+    }
+
+    protected override void Start()
+    {
+        // a fresh enemy shows no bar until it is hurt
+        if (_health != null) GetComponent<HealthBar>()?.UpdateBar(_health.MaximumHealth, 0f, _health.MaximumHealth, false);
     }
 
     protected override void OnDestroy()
