@@ -62,9 +62,9 @@ public class BestiaryTests
                 Assert.Contains(id, ids);
                 seen.Add(id);
             }
-        // the first episode is the gentlest; every zombie kind turns up somewhere
+        // the first episode is the gentlest; every zombie kind turns up somewhere (pups and ants come with their leader or queen)
         Assert.Equal("walker,runner", Bestiary.EnemyIdsByEpisode(0));
-        Assert.Superset(ids.Where(i => i is not ("chicken" or "crawlerPup")).ToHashSet(), seen);
+        Assert.Superset(ids.Where(i => i is not ("chicken" or "crawlerPup" or "ant")).ToHashSet(), seen);
 
         var sink = Captured(() =>
         {

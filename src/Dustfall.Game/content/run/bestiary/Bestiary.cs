@@ -51,6 +51,9 @@ public static class Bestiary
             new ZombieLook(0x8EA66E, 0xB08A5A, 0x4A3A2E, Headwear.Hat, 96, Gun: true, Badge: true)) { KeepDistance = 5f, ShotSpeed = 8f, ShotInterval = 1.4f, ShotDamage = 10f, Orbs = 2 },
         new("frost", EnemyBehaviour.Brute, Health: 70f, Speed: 1f, Damage: 14f, Knockback: 6f, Radius: 0.3f, DetectRadius: 7f,
             new ZombieLook(0xA8C4D0, 0x5A6A80, 0x3E4656, Headwear.FurCap, 98, Bulk: 1.1f, Coat: true, Icy: true)) { Orbs = 2, GroanSound = BestiarySounds.Roar },
+        // the ant queen's brood: quick, weak, in swarms
+        new("ant", EnemyBehaviour.Crawler, Health: 10f, Speed: 2.6f, Damage: 5f, Knockback: 2f, Radius: 0.18f, DetectRadius: 9f,
+            new ZombieLook(0x6E3A22, 0x4A2414, 0x2E160C, Headwear.None, 70, Ant: true)) { GroanSound = BestiarySounds.Hiss, DeathSound = BestiarySounds.Splat },
         new("hen", EnemyBehaviour.Chicken, Health: 5f, Speed: 1.5f, Damage: 0f, Knockback: 0f, Radius: 0.16f, DetectRadius: 2.4f,
             new ZombieLook(0xF4EEDC, 0xC8402E, 0xE0A030, Headwear.None, 44)) { Counted = false, GroanSound = BestiarySounds.Cluck, HitSound = BestiarySounds.Cluck, DeathSound = BestiarySounds.Cluck },
         new("bombHen", EnemyBehaviour.Chicken, Health: 5f, Speed: 1.7f, Damage: 20f, Knockback: 8f, Radius: 0.16f, DetectRadius: 2.4f,
@@ -58,7 +61,7 @@ public static class Bestiary
     ];
 
     /// <summary>The ids a run may name, in the order of the preview; "chicken" is the two chicken templates.</summary>
-    public static readonly string[] EnemyIds = ["walker", "runner", "spitter", "brute", "crawler", "crawlerPup", "miner", "undertaker", "skeleton", "bandit", "sheriff", "frost", "chicken"];
+    public static readonly string[] EnemyIds = ["walker", "runner", "spitter", "brute", "crawler", "crawlerPup", "miner", "undertaker", "skeleton", "bandit", "sheriff", "frost", "ant", "chicken"];
 
     /// <summary>Each episode's enemy list, from the first (index 0) to the twelfth.</summary>
     private static readonly string[] EpisodeLists =
@@ -108,7 +111,7 @@ public static class Bestiary
         {
             if (Cache.TryGetValue(kindId, out var t)) return t;
             var kind = Kind(kindId);
-            return Cache[kindId] = new Template(kind.Id, go => Build(go, kind));
+            return Cache[kindId] = new Template(kind.Id, go => BuildEnemy(go, kind));
         }
     }
 
@@ -132,7 +135,7 @@ public static class Bestiary
         if (enemy.GetComponent<AddExp>() is { } exp) exp.isEliteMob = true;
         if (enemy.GetComponent<Health>() is { } h)
         {
-            h.InitialHealth *= 4f;
+            h.InitialHealth = SpawnRules.Health(h.InitialHealth, false, true);
             h.MaximumHealth = h.InitialHealth;
             h.SetHealth(h.MaximumHealth);
         }
@@ -141,13 +144,20 @@ public static class Bestiary
     private static int PlayerMask => 1 << Layers.Player;
     private static int ObstacleMask => 1 << Layers.Obstacles;
 
-    private static void Build(GameObject go, EnemyKind kind)
+    /// <summary>
+    /// Builds an enemy of a kind on an object: body, model and animator, character, health and bar, movement,
+    /// target marker, drops, elite ring, bite or gun, and brain. Boss templates start from this and add their
+    /// attack objects (switched by AI actions) and brain states.
+    /// </summary>
+    public static void BuildEnemy(GameObject go, EnemyKind kind)
     {
         bool chicken = kind.Behaviour == EnemyBehaviour.Chicken;
         go.layer = Layers.Enemies;
         var body = go.AddComponent<Rigidbody2D>();
         body.gravityScale = 0f;
         body.freezeRotation = true;
+        // the heavy ones shoulder through a crowd instead of being pushed about by it
+        if (kind.Behaviour == EnemyBehaviour.Brute) body.mass = 4f;
         var collider = go.AddComponent<CircleCollider2D>();
         collider.radius = kind.Radius;
         collider.offset = new Vector2(0f, kind.Radius * 0.5f);
@@ -287,6 +297,7 @@ public static class Bestiary
         var wander = go.AddComponent<AIActionWander2D>();
         wander.WanderSpeed = kind.Behaviour == EnemyBehaviour.Chicken ? 0.45f : 0.4f;
         wander.PauseChance = kind.Behaviour == EnemyBehaviour.Chicken ? 0.4f : 0.3f;
+        go.AddComponent<TurnBackOnBump>().wander = wander;
 
         switch (kind.Behaviour)
         {

@@ -121,6 +121,7 @@ public static class BestiaryArt
     private static void DrawBody(SKCanvas c, ZombieLook look, Pose pose, int frame, float s)
     {
         if (look.SizePx < 50) { Chicken(c, look, pose, frame, s); return; }
+        if (look.Ant) { Ant(c, look, pose, frame, s); return; }
         if (look.Crawls) { Crawler(c, look, pose, frame, s); return; }
 
         float o = Math.Max(2f, OutlineFor(s) * 0.72f);
@@ -410,6 +411,62 @@ public static class BestiaryArt
         c.DrawLine(s * 0.25f, s * 0.6f, s * 0.62f, s * 0.6f, spine);
         Limb(c, s * 0.6f, s * 0.7f, s * 0.9f + reachA, ground - s * 0.02f, s * 0.08f, skin, o);
         Head(c, look, s * 0.76f, s * 0.62f, s * 0.14f, o, pose);
+    }
+
+    // a giant desert ant: abdomen, waist, head with mandibles, six legs stepping in two tripods
+    private static void Ant(SKCanvas c, ZombieLook look, Pose pose, int frame, float s)
+    {
+        float o = Math.Max(2f, OutlineFor(s) * 0.65f);
+        var shell = C(look.Skin);
+        var dark = C(look.Shirt);
+        float ground = s * 0.94f;
+        float step = pose == Pose.Walk ? (frame - 1) * s * 0.07f : 0f;
+        using var leg = StrokePaint(Outline, Math.Max(2f, s * 0.045f));
+        leg.StrokeCap = SKStrokeCap.Round;
+        leg.StrokeJoin = SKStrokeJoin.Round;
+        for (int i = 0; i < 3; i++)
+        {
+            float hip = s * (0.44f + i * 0.09f);
+            float sway = (i & 1) == 0 ? step : -step;
+            using var p = new SKPath();
+            p.MoveTo(hip, s * 0.66f);
+            p.LineTo(hip - s * 0.06f + sway * 0.5f, s * 0.56f);
+            p.LineTo(hip - s * 0.1f + sway, ground);
+            c.DrawPath(p, leg);
+            using var p2 = new SKPath();
+            p2.MoveTo(hip, s * 0.68f);
+            p2.LineTo(hip + s * 0.07f - sway * 0.5f, s * 0.6f);
+            p2.LineTo(hip + s * 0.12f - sway, ground);
+            c.DrawPath(p2, leg);
+        }
+        using (var abdomen = new SKPath())
+        {
+            abdomen.AddOval(new SKRect(s * 0.04f, s * 0.5f, s * 0.42f, s * 0.84f));
+            Shape(c, abdomen, Radial(s * 0.18f, s * 0.6f, s * 0.3f, Shade(shell, 1.3f), dark), o, shadow: false);
+        }
+        using var stripe = StrokePaint(Shade(dark, 0.7f), Math.Max(1.5f, o * 0.5f));
+        c.DrawArc(new SKRect(s * 0.1f, s * 0.52f, s * 0.3f, s * 0.82f), -70f, 140f, false, stripe);
+        using (var thorax = new SKPath())
+        {
+            thorax.AddOval(new SKRect(s * 0.4f, s * 0.56f, s * 0.64f, s * 0.74f));
+            Shape(c, thorax, Vertical(s * 0.56f, s * 0.74f, Shade(shell, 1.2f), shell), o, shadow: false);
+        }
+        float hy = pose == Pose.Attack ? s * 0.52f : s * 0.56f;
+        using (var head = new SKPath())
+        {
+            head.AddOval(new SKRect(s * 0.62f, hy - s * 0.1f, s * 0.86f, hy + s * 0.1f));
+            Shape(c, head, Radial(s * 0.7f, hy - s * 0.04f, s * 0.16f, Shade(shell, 1.3f), shell), o, shadow: false);
+        }
+        using var jaw = StrokePaint(Outline, Math.Max(2f, s * 0.035f));
+        jaw.StrokeCap = SKStrokeCap.Round;
+        float open = pose == Pose.Attack ? s * 0.06f : s * 0.03f;
+        c.DrawLine(s * 0.84f, hy, s * 0.95f, hy - open, jaw);
+        c.DrawLine(s * 0.84f, hy + s * 0.03f, s * 0.95f, hy + open + s * 0.03f, jaw);
+        using var feeler = StrokePaint(Outline, Math.Max(1.2f, s * 0.02f));
+        c.DrawLine(s * 0.74f, hy - s * 0.09f, s * 0.8f, hy - s * 0.26f, feeler);
+        c.DrawLine(s * 0.8f, hy - s * 0.26f, s * 0.92f, hy - s * 0.3f, feeler);
+        using var eye = FillPaint(new SKColor(0xF2, 0xE0, 0x4A));
+        c.DrawCircle(s * 0.78f, hy - s * 0.03f, s * 0.025f, eye);
     }
 
     private static void Chicken(SKCanvas c, ZombieLook look, Pose pose, int frame, float s)

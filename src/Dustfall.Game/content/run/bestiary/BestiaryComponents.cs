@@ -223,3 +223,15 @@ public sealed class SelfDestruct : Component
     public float seconds = 1f;
     protected override void Start() => Destroy(gameObject, seconds);
 }
+
+/// <summary>A wanderer that walks into a wall or a prop turns back instead of pushing on.</summary>
+public sealed class TurnBackOnBump : Component
+{
+    public AIActionWander2D? wander;
+
+    protected override void OnCollisionEnter2D(Dustfall.Engine.Physics.Collision2D collision)
+    {
+        if (wander is null || !wander.ActionInProgress) return;
+        if (collision.gameObject.layer == Dustfall.Engine.Physics.Layers.Obstacles) wander.Reverse();
+    }
+}

@@ -14,8 +14,8 @@ public static class BestiaryScene
     [
         ("walker", -1.9f, 3.45f, false), ("runner", -0.63f, 3.45f, false), ("spitter", 0.63f, 3.45f, false), ("brute", 1.9f, 3.3f, false),
         ("crawler", -1.9f, 2.3f, false), ("miner", -0.63f, 2.2f, false), ("undertaker", 0.63f, 2.2f, false), ("skeleton", 1.9f, 2.2f, false),
-        ("bandit", -2.2f, 0.95f, false), ("sheriff", -1.32f, 0.95f, false), ("frost", -0.44f, 0.95f, false), ("walker", 0.5f, 0.95f, true),
-        ("hen", 1.4f, 1.0f, false), ("bombHen", 2.2f, 1.0f, false),
+        ("bandit", -2.25f, 0.95f, false), ("sheriff", -1.4f, 0.95f, false), ("frost", -0.55f, 0.95f, false), ("walker", 0.35f, 0.95f, true),
+        ("ant", 1.2f, 1.0f, false), ("hen", 1.85f, 1.0f, false), ("bombHen", 2.4f, 1.0f, false),
     ];
 
     public static void Build(Scene scene)

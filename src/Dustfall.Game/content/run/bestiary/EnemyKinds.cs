@@ -23,7 +23,7 @@ public enum Headwear { None, Hat, Bandana, MinerHelmet, TopHat, Skull, FurCap }
 /// <summary>The drawn look of a kind: colours (0xRRGGBB), headwear, body size in pixels (100 per unit) and extras.</summary>
 public sealed record ZombieLook(uint Skin, uint Shirt, uint Pants, Headwear Head, int SizePx, float Bulk = 1f,
     bool Pickaxe = false, bool Coat = false, bool Bones = false, bool Gun = false, bool Bandolier = false, bool Badge = false,
-    bool Icy = false, bool Crawls = false);
+    bool Icy = false, bool Crawls = false, bool Ant = false);
 
 /// <summary>
 /// One kind of enemy (or chicken): every tuning value of the run's bestiary lives in <see cref="Bestiary.Kinds"/>.

@@ -103,6 +103,15 @@ public static class Props
             box.offset = def.ColliderOffset;
         }
         if (def.Name == HiddenWall) go.tag = "HiddenWall";
+        if (def.Name == "saloon")
+        {
+            // the swinging doors: a trigger the room can hang its scene door on
+            var door = new GameObject("Door", go.transform) { layer = Layers.Triggers };
+            door.transform.localPosition = new Vector2(0f, 0.55f);
+            var trigger = door.AddComponent<BoxCollider2D>();
+            trigger.size = new Vector2(0.6f, 0.5f);
+            trigger.isTrigger = true;
+        }
     }
 
     /// <summary>A straight run of wall pieces from <paramref name="from"/>, <paramref name="count"/> cells along <paramref name="step"/> (one unit a cell).</summary>

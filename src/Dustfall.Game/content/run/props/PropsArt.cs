@@ -55,12 +55,13 @@ public static class PropsArt
         // sign board
         using var sign = RoundRect(w * 0.2f, h * 0.14f, w * 0.6f, h * 0.14f, 6);
         Shape(c, sign, Parchment, o * 0.8f, shadow: false);
-        using var letters = StrokePaint(RedDark, 6);
-        for (int i = 0; i < 6; i++)
+        using (var word = SlabLettering.Word("SALOON", h * 0.085f))
         {
-            float x = w * 0.26f + i * w * 0.082f;
-            c.DrawLine(x, h * 0.17f, x + w * 0.04f, h * 0.25f, letters);
-            c.DrawLine(x + w * 0.04f, h * 0.17f, x, h * 0.25f, letters);
+            var b = word.Bounds;
+            c.Save();
+            c.Translate(w * 0.5f - b.MidX, h * 0.21f - b.MidY);
+            Shape(c, word, RedDark, 2f, shadow: false);
+            c.Restore();
         }
         // porch roof
         using var roof = Polygon(0, h * 0.55f, w, h * 0.55f, w - 14, h * 0.64f, 14, h * 0.64f);
