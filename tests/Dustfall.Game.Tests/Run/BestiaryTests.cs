@@ -164,35 +164,59 @@ public class BestiaryTests
         EventBus.Unregister(heard);
     }
 
-    [Fact]
-    public void InARoomTheCrawlerBringsItsPackAndTheExplodingHenHurtsTheHero()
+    /// <summary>A run manager whose enemy table is the bestiary, and its first room.</summary>
+    private static (EngineHost host, CustomLevel room, MemoryRunGame game) Room(Action<MemoryRunGame>? setup = null)
     {
         var host = RoomsFixtures.Host();
-        RunGame.Current = new MemoryRunGame();
-        var rmGo = new GameObject(RoomsManager.ObjectName);
-        var rm = rmGo.AddComponent<RoomsManager>();
+        var game = new MemoryRunGame();
+        setup?.Invoke(game);
+        RunGame.Current = game;
+        var rm = new GameObject(RoomsManager.ObjectName).AddComponent<RoomsManager>();
         rm.enemies = Bestiary.Enemies();
         rm.staticZones = [new ObjectsAndId(Bestiary.EnemyIdsByEpisode(0), RoomsFixtures.Room("a"), RoomsFixtures.Room("b"))];
         rm.possibleZones = [new ObjectsAndId("", Array.Empty<Template?>())];
         rm.random = new SeededRandom(4);
         host.Run(3);
-        var room = rm.currentRoom!;
-        int before = room.zombiesLeft;
+        return (host, rm.currentRoom!, game);
+    }
 
+    [Fact]
+    public void InARoomTheCrawlerBringsItsPackCountedAndAnEliteWearsItsRing()
+    {
+        var (host, room, _) = Room(g => g.BestScores[1] = 3);
+        int before = room.zombiesLeft;
         room.SpawnEnemy("crawler", room.transform.position + new Vector2(0, 3), false, true, false);
         host.Run(2);
         Assert.Equal(before + 3, room.zombiesLeft);
         Assert.Equal(3, room.GetComponentsInChildren<Character>().Count(c => c.name.StartsWith("crawler")));
 
-        var hero = Hero(room.transform.position + new Vector2(2, 8), health: 100f);
-        var hen = room.SpawnEnemy("chicken", hero.transform.position + new Vector2(0.5f, 0), false, false, false);
-        // the exploding hen is the second chicken template: take it from the table directly to be sure of it
-        EngineObject.Destroy(hen!);
-        var bomb = Bestiary.Template("bombHen").Instantiate(room.transform, hero.transform.position + new Vector2(0.5f, 0), 0f);
+        // a roll above 0.89 makes the walker an elite: bigger, ringed, four times the health
+        Rand.Source = new ScriptedRandom { fallback = 0.95f };
+        var elite = room.SpawnEnemy("walker", room.transform.position + new Vector2(2, 5), false, true, true)!;
+        host.Run(1);
+        Assert.True(elite.transform.Find("EliteRing")!.gameObject.activeSelf);
+        Assert.Equal(1.2f, elite.transform.localScale.X, 3);
+        Assert.Equal(4f * Bestiary.Kind("walker").Health, elite.GetComponent<Health>()!.CurrentHealth);
+        Assert.True(elite.GetComponent<AddExp>()!.isEliteMob);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    public void TheExplodingHenHurtsTheHeroUnlessTheHeroIsImmuneButAlwaysTheZombiesAround(float noChickenDmg, bool heroHurt)
+    {
+        var (host, room, _) = Room(g => g.Stats["noChickenDmg"] = noChickenDmg);
+        var at = room.transform.position + new Vector2(2, 8);
+        var hero = Hero(at, health: 100f);
+        var walker = room.SpawnEnemy("walker", at + new Vector2(1.1f, 0.3f), false, true, false)!;
+        // the exploding hen is the second chicken template
+        var bomb = room.roomsManager!.enemies.Single(e => e.id == "chicken").goArr[1]!.Instantiate(room.transform, at + new Vector2(0.5f, 0), 0f);
         host.Run(1);
         bomb.GetComponent<Health>()!.Damage(50f, hero, 0f, 0f, Vector2.UnitX);
         host.Run(5);
-        Assert.Equal(100f - Bestiary.Kind("bombHen").Damage, hero.GetComponent<Health>()!.CurrentHealth);
+        float dmg = Bestiary.Kind("bombHen").Damage;
+        Assert.Equal(heroHurt ? 100f - dmg : 100f, hero.GetComponent<Health>()!.CurrentHealth);
+        Assert.Equal(Bestiary.Kind("walker").Health - dmg, walker.GetComponent<Health>()!.CurrentHealth);
     }
 
     [Fact]

@@ -109,8 +109,13 @@ public static class BestiaryArt
                 ? new SKColor(0xF0, 0xE8, 0xD8, 160) : new SKColor(0x56, 0x74, 0x24, 170));
             c.DrawOval(s * 0.5f, s * 0.9f, s * 0.42f, s * 0.08f, goo);
             c.Save();
-            c.Scale(1f, 0.45f, s * 0.5f, s * 0.95f);
-            c.RotateDegrees(-90f, s * 0.5f, s * 0.55f);
+            if (look.Ant) c.Scale(1f, -0.7f, s * 0.5f, s * 0.8f); // on its back, legs up
+            else if (look.Crawls) c.Scale(1.05f, 0.6f, s * 0.5f, s * 0.95f); // flat on the ground
+            else
+            {
+                c.Scale(1f, 0.45f, s * 0.5f, s * 0.95f);
+                c.RotateDegrees(-90f, s * 0.5f, s * 0.55f);
+            }
             DrawBody(c, look, Pose.Dead, 1, s);
             c.Restore();
             return;
