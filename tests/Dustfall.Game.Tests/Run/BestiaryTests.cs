@@ -198,6 +198,15 @@ public class BestiaryTests
         Assert.Equal(1.2f, elite.transform.localScale.X, 3);
         Assert.Equal(4f * Bestiary.Kind("walker").Health, elite.GetComponent<Health>()!.CurrentHealth);
         Assert.True(elite.GetComponent<AddExp>()!.isEliteMob);
+
+        // a spawner's zombie rises out of the ground, then walks
+        var risen = room.SpawnEnemy("walker", room.transform.position + new Vector2(-2, 5), true, true, true)!;
+        var animator = risen.GetComponentInChildren<Dustfall.Engine.Animation.Animator>()!;
+        host.Run(3);
+        Assert.Equal("Appear", animator.currentStateName);
+        host.Run(60);
+        Assert.NotEqual("Appear", animator.currentStateName);
+        Assert.Equal(1f, risen.transform.localScale.X, 3);
     }
 
     [Theory]

@@ -190,6 +190,13 @@ public static class Bestiary
         health.DamageFeedbacks.Add(new FlickerFeedback { Renderer = modelRenderer, Duration = 0.18f, Period = 0.06f, FlickerColor = new Color(1f, 0.42f, 0.36f) });
         health.DamageFeedbacks.Add(new ScalePunchFeedback { Target = model.transform, Duration = 0.15f, Amount = 0.12f });
         health.DamageFeedbacks.Add(Sound(kind.HitSound, 0.45f));
+        var sparks = DeathParticles(go, new Color(1f, 0.95f, 0.75f));
+        sparks.name = "HitFx";
+        sparks.startLifetime = new MinMax(0.12f, 0.25f);
+        sparks.startSize = new MinMax(0.04f, 0.09f);
+        sparks.gravityModifier = 0f;
+        sparks.transform.localPosition = new Vector2(0f, kind.Height * 0.5f);
+        health.DamageFeedbacks.Add(new ParticlesFeedback { Particles = sparks, Burst = 6, MoveToPosition = false });
         var splat = DeathParticles(go, chicken ? new Color(1f, 0.98f, 0.92f) : kind.Look.Bones ? new Color(0.93f, 0.9f, 0.8f) : new Color(0.45f, 0.62f, 0.2f));
         health.DeathFeedbacks.Add(new ParticlesFeedback { Particles = splat, Burst = chicken ? 14 : 20, MoveToPosition = false });
         health.DeathFeedbacks.Add(Sound(kind.DeathSound, 0.6f));

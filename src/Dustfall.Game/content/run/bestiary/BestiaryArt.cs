@@ -65,7 +65,7 @@ public static class BestiaryArt
 
     private static readonly Dictionary<string, AnimatorController> Controllers = new(StringComparer.Ordinal);
 
-    /// <summary>Idle, Walk, Attack and Death states; "Walking" (bool) walks, "Attack" and "Death" (triggers) act.</summary>
+    /// <summary>Idle, Walk, Attack, Death and Appear states; "Walking" (bool) walks, "Attack", "Death" and "Appear" (triggers) act.</summary>
     public static AnimatorController Controller(EnemyKind kind)
     {
         lock (Controllers)
@@ -82,6 +82,10 @@ public static class BestiaryArt
             var walk = c.AddState("Walk", new AnimationClip(kind.Id + "Walk", [art.Walk[0], art.Walk[1], art.Walk[2], art.Walk[1]], fps, true));
             var attack = c.AddState("Attack", new AnimationClip(kind.Id + "Attack", [art.Attack, art.Attack, art.Walk[1]], 8f, false));
             var death = c.AddState("Death", new AnimationClip(kind.Id + "Death", [art.Attack, art.Dead], 10f, false));
+            // rising out of the ground: from the corpse pose, through the lunge, to standing
+            var appear = c.AddState("Appear", new AnimationClip(kind.Id + "Appear", [art.Dead, art.Dead, art.Attack, art.Walk[1]], 6f, false));
+            appear.AddTransition(idle).ExitTime(1f);
+            c.AddAnyStateTransition(appear).WhenTrigger("Appear");
             idle.AddTransition(walk).WhenBool("Walking", true);
             walk.AddTransition(idle).WhenBool("Walking", false);
             attack.AddTransition(idle).ExitTime(1f);

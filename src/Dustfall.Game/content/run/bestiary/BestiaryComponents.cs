@@ -31,6 +31,8 @@ public sealed class EnemyAnimation : Component
 
     private Character? _character;
     private Health? _health;
+    private EnemyLook? _look;
+    private bool _rising;
     private float _nextGroan;
     private bool _dead;
 
@@ -38,6 +40,7 @@ public sealed class EnemyAnimation : Component
     {
         _character = GetComponent<Character>();
         _health = GetComponent<Health>();
+        _look = GetComponent<EnemyLook>();
         if (_health != null) _health.OnDeath += OnDeath;
     }
 
@@ -61,6 +64,10 @@ public sealed class EnemyAnimation : Component
     protected override void Update()
     {
         if (_dead || animator is null || _character is null) return;
+        // the room's appear (spawners) shows the rise once per appearance
+        bool appearing = _look is { appearing: true };
+        if (appearing && !_rising) Appear();
+        _rising = appearing;
         var state = _character.MovementState.CurrentState;
         animator.SetBool("Walking", forceWalk || state == CharacterStates.MovementStates.Walking || state == CharacterStates.MovementStates.Running);
         if (groan is not null && Time.time >= _nextGroan)
@@ -69,6 +76,12 @@ public sealed class EnemyAnimation : Component
             if (_character.CharacterBrain?.Target is not null)
                 SoundManager.Instance.PlaySound(groan, new SoundManagerPlayOptions { Location = transform.position, Volume = 0.35f, Pitch = Rand.Range(0.85f, 1.15f) });
         }
+    }
+
+    /// <summary>Plays the rise from the ground (the room's appear also hides and grows the model).</summary>
+    public void Appear()
+    {
+        if (!_dead) animator?.SetTrigger("Appear");
     }
 
     public void Attack()
