@@ -3,6 +3,7 @@ using Dustfall.Engine;
 using Dustfall.Engine.Audio;
 using Dustfall.Engine.Physics;
 using Dustfall.Engine.Rendering;
+using Dustfall.Engine.UI;
 using Dustfall.Framework.AI;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Damage;
@@ -59,7 +60,7 @@ public static class ArenaScene
         var level = managers.AddComponent<LevelManager>();
         level.DelayBeforeDeathScreen = o.DelayBeforeDeathScreen;
         var gui = managers.AddComponent<GUIManager>();
-        gui.DeathScreen = BuildDeathScreen(camGo.transform);
+        BuildHud(gui);
         var main = new GameObject("MainInventory").AddComponent<Framework.Inventory.Inventory>();
         main.InventoryName = "MainInventory";
         main.PlayerID = PlayerID;
@@ -86,6 +87,7 @@ public static class ArenaScene
 
         var director = managers.AddComponent<ArenaDirector>();
         director.CoinPool = coinPool;
+        director.Gui = gui;
         director.SpawnPoints =
         [
             new(-o.HalfWidth + 0.8f, o.HalfHeight - 0.8f), new(o.HalfWidth - 0.8f, o.HalfHeight - 0.8f),
@@ -319,16 +321,64 @@ public static class ArenaScene
         magnet.StartMagnetDistance = 1.5f;
     });
 
-    private static GameObject BuildDeathScreen(Transform camera)
+    public const string DeathTitle = "YOU DIED";
+    public const string DeathHint = "Tap or press Enter to ride again";
+
+    // the HUD on a screen canvas: coins and kills at the top left, the revolver's rounds at the top right,
+    // and the death screen over everything
+    private static void BuildHud(GUIManager gui)
     {
-        var screen = new GameObject("DeathScreen", camera);
-        var dim = Sprite("Dim", "", screen.transform, "Effects", 0);
+        var canvas = new GameObject("HUD").AddComponent<Canvas>();
+        gui.HUD = canvas.gameObject;
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+        var cream = new Color(0.97f, 0.9f, 0.74f);
+        var shadow = new Color(0.23f, 0.14f, 0.08f, 0.85f);
+
+        var coinIcon = SceneKit.AddImage("CoinIcon", canvas.transform, FrontierArt.Coin, topLeft, new Vector2(96, 96), new Vector2(80, -80));
+        coinIcon.raycastTarget = false;
+        gui.CoinTextLabel = Label(canvas.transform, "Coins", topLeft, new Vector2(300, 96), new Vector2(290, -80), 64, cream, shadow, TextAnchor.MiddleLeft);
+        var kills = Label(canvas.transform, "Kills", topLeft, new Vector2(400, 70), new Vector2(240, -170), 44, cream, shadow, TextAnchor.MiddleLeft);
+        gui.PointsTextLabel = kills;
+        gui.PointsTextPattern = "0 kills";
+
+        var ammo = new GameObject("AmmoDisplay", canvas.transform).AddComponent<RectTransform>();
+        ammo.anchorMin = ammo.anchorMax = topRight;
+        ammo.sizeDelta = new Vector2(360, 96);
+        ammo.anchoredPosition = new Vector2(-210, -80);
+        var display = ammo.gameObject.AddComponent<AmmoDisplay>();
+        display.PlayerID = PlayerID;
+        display.TextDisplay = Label(ammo.transform, "Rounds", new Vector2(0.5f, 0.5f), new Vector2(360, 96), Vector2.Zero, 60, cream, shadow, TextAnchor.MiddleRight);
+        gui.AmmoDisplays = [display];
+
+        var screen = new GameObject("DeathScreen", canvas.transform).AddComponent<RectTransform>();
+        screen.Stretch();
+        var dim = screen.gameObject.AddComponent<Image>();
         dim.sprite = Dustfall.Engine.Rendering.Sprite.WhitePixel;
         dim.color = new Color(0.1f, 0.02f, 0f, 0.6f);
-        dim.size = new Vector2(20f, 20f);
-        Sprite("Panel", ArenaArt.DeathPanel, screen.transform, "Effects", 1);
-        screen.SetActive(false);
-        return screen;
+        var panel = SceneKit.AddImage("Panel", screen.transform, FrontierArt.PanelParchment, new Vector2(0.5f, 0.5f), new Vector2(820, 520), Vector2.Zero);
+        panel.type = ImageType.Sliced;
+        panel.raycastTarget = false;
+        SceneKit.AddLabel("Title", panel.transform, DeathTitle, 110, new Color(0.55f, 0.16f, 0.1f), new Vector2(0, 90)).raycastTarget = false;
+        SceneKit.AddLabel("Hint", panel.transform, DeathHint, 44, new Color(0.3f, 0.18f, 0.1f), new Vector2(0, -90)).raycastTarget = false;
+        gui.DeathScreen = screen.gameObject;
+        screen.gameObject.SetActive(false);
+    }
+
+    private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, float fontSize, Color color, Color shadow, TextAnchor alignment)
+    {
+        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        var back = SceneKit.AddLabel("Shadow", rt.transform, "", fontSize, shadow, new Vector2(3, -3));
+        back.alignment = alignment;
+        back.raycastTarget = false;
+        var label = SceneKit.AddLabel("Text", rt.transform, "", fontSize, color, Vector2.Zero);
+        label.alignment = alignment;
+        label.raycastTarget = false;
+        rt.gameObject.AddComponent<ShadowedLabel>().Bind(label, back);
+        return label;
     }
 
     private static void BuildJoystick()
