@@ -84,7 +84,10 @@ public sealed class ArenaCameraFollow : Component
         var goal = Target.position;
         goal = new Vector2(Clamp(goal.X, Min.X + half.X, Max.X - half.X), Clamp(goal.Y, Min.Y + half.Y, Max.Y - half.Y));
         float t = 1f - MathF.Exp(-Sharpness * Time.unscaledDeltaTime);
-        transform.position = Vector2.Lerp(transform.position, goal, t);
+        // the camera shaker adds its offset after this; follow from the resting place, leaving the shake in place
+        var shake = GetComponent<Dustfall.Engine.CameraRig.CameraShaker>() is { enabled: true } s ? s.offset : Vector2.Zero;
+        var rest = transform.position - shake;
+        transform.position = Vector2.Lerp(rest, goal, t) + shake;
     }
 
     // an arena narrower than the view keeps the camera centred
