@@ -100,6 +100,7 @@ public class Health : Component
     protected override void Awake()
     {
         Registry<Health>.Add(this);
+        HealthLayerIndex.Current.Invalidate();
         Initialization();
     }
 
