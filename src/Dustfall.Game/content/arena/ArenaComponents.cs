@@ -64,6 +64,7 @@ public sealed class ArenaDirector : Component, IEventListener<GameplayEvent>
         }
 
         var gui = Gui;
+        if (Input.BackPressed && (gui is null || !gui.DeathScreenShown)) GameplayEvent.Trigger(GameplayEventType.TogglePause, null);
         if (gui is not null && gui.DeathScreenShown && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetMouseButtonDown(0)))
             EngineHost.Current.Scenes.LoadScene(SceneName);
     }

@@ -323,6 +323,8 @@ public static class ArenaScene
 
     public const string DeathTitle = "YOU DIED";
     public const string DeathHint = "Tap or press Enter to ride again";
+    public const string PauseTitle = "PAUSED";
+    public const string PauseHint = "Press Escape to ride on";
 
     // the HUD on a screen canvas: coins and kills at the top left, the revolver's rounds at the top right,
     // and the death screen over everything
@@ -351,7 +353,14 @@ public static class ArenaScene
         display.TextDisplay = Label(ammo.transform, "Rounds", new Vector2(0.5f, 0.5f), new Vector2(360, 96), Vector2.Zero, 60, cream, shadow, TextAnchor.MiddleRight);
         gui.AmmoDisplays = [display];
 
-        var screen = new GameObject("DeathScreen", canvas.transform).AddComponent<RectTransform>();
+        gui.DeathScreen = Screen(canvas.transform, "DeathScreen", DeathTitle, DeathHint, new Color(0.55f, 0.16f, 0.1f));
+        gui.PauseScreen = Screen(canvas.transform, "PauseScreen", PauseTitle, PauseHint, new Color(0.3f, 0.18f, 0.1f));
+    }
+
+    // a dimmed full-screen panel with a title and a hint, hidden until the GUI manager shows it
+    private static GameObject Screen(Transform canvas, string name, string title, string hint, Color titleColor)
+    {
+        var screen = new GameObject(name, canvas).AddComponent<RectTransform>();
         screen.Stretch();
         var dim = screen.gameObject.AddComponent<Image>();
         dim.sprite = Dustfall.Engine.Rendering.Sprite.WhitePixel;
@@ -359,10 +368,10 @@ public static class ArenaScene
         var panel = SceneKit.AddImage("Panel", screen.transform, FrontierArt.PanelParchment, new Vector2(0.5f, 0.5f), new Vector2(820, 520), Vector2.Zero);
         panel.type = ImageType.Sliced;
         panel.raycastTarget = false;
-        SceneKit.AddLabel("Title", panel.transform, DeathTitle, 110, new Color(0.55f, 0.16f, 0.1f), new Vector2(0, 90)).raycastTarget = false;
-        SceneKit.AddLabel("Hint", panel.transform, DeathHint, 44, new Color(0.3f, 0.18f, 0.1f), new Vector2(0, -90)).raycastTarget = false;
-        gui.DeathScreen = screen.gameObject;
+        SceneKit.AddLabel("Title", panel.transform, title, 110, titleColor, new Vector2(0, 90)).raycastTarget = false;
+        SceneKit.AddLabel("Hint", panel.transform, hint, 44, new Color(0.3f, 0.18f, 0.1f), new Vector2(0, -90)).raycastTarget = false;
         screen.gameObject.SetActive(false);
+        return screen.gameObject;
     }
 
     private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, float fontSize, Color color, Color shadow, TextAnchor alignment)
