@@ -174,20 +174,26 @@ public static class ArenaScene
         return r;
     }
 
-    private static GameObject BuildHero(ArenaOptions o)
+    // a walking body: top-down rigid body, round collider, shadow and model, and the character over them
+    private static Character Body(GameObject go, int layer, string sprite, int order)
     {
-        var go = new GameObject("Hero") { layer = Layers.Player, tag = "Player" };
+        go.layer = layer;
         var body = go.AddComponent<Rigidbody2D>();
         body.gravityScale = 0f;
         body.freezeRotation = true;
         go.AddComponent<CircleCollider2D>().radius = 0.28f;
         Sprite("Shadow", ArenaArt.Shadow, go.transform, "Shadows", 0, new Vector2(0, -0.32f));
-        var model = Sprite("Model", ArenaArt.Hero, go.transform, "Characters", 10).gameObject;
-
         var character = go.AddComponent<Character>();
+        character.CharacterModel = Sprite("Model", sprite, go.transform, "Characters", order).gameObject;
+        return character;
+    }
+
+    private static GameObject BuildHero(ArenaOptions o)
+    {
+        var go = new GameObject("Hero") { tag = "Player" };
+        var character = Body(go, Layers.Player, ArenaArt.Hero, 10);
         character.CharacterType = Character.CharacterTypes.Player;
         character.PlayerID = PlayerID;
-        character.CharacterModel = model;
 
         var health = go.AddComponent<Health>();
         health.InitialHealth = health.MaximumHealth = o.HeroHealth;
@@ -257,16 +263,7 @@ public static class ArenaScene
 
     public static Template ZombieTemplate() => new("Zombie", go =>
     {
-        go.layer = Layers.Enemies;
-        var body = go.AddComponent<Rigidbody2D>();
-        body.gravityScale = 0f;
-        body.freezeRotation = true;
-        go.AddComponent<CircleCollider2D>().radius = 0.28f;
-        Sprite("Shadow", ArenaArt.Shadow, go.transform, "Shadows", 0, new Vector2(0, -0.32f));
-        var model = Sprite("Model", ArenaArt.Zombie, go.transform, "Characters", 5).gameObject;
-
-        var character = go.AddComponent<Character>();
-        character.CharacterModel = model;
+        Body(go, Layers.Enemies, ArenaArt.Zombie, 5);
         var health = go.AddComponent<Health>();
         health.InitialHealth = health.MaximumHealth = 10f;
         health.DestroyOnDeath = true;
