@@ -122,8 +122,18 @@ public sealed class FloatingTextFeedback : Feedback
     public Color? ForceColor;
     public float Lifetime = 0.8f;
 
-    protected override void CustomPlay(Vector2 position, float intensity) =>
-        FloatingTextSpawnEvent.Trigger(Channel, position + Offset, Value, Direction, intensity, true, Lifetime, ForceColor, UseUnscaledTime, null);
+    /// <summary>Gives the text at play time (a damage number); <see cref="Value"/> when null.</summary>
+    public Func<string>? ValueProvider;
+
+    /// <summary>Random offset added on each axis, so numbers in quick succession do not stack.</summary>
+    public float Jitter = 0.2f;
+
+    protected override void CustomPlay(Vector2 position, float intensity)
+    {
+        var jitter = Jitter > 0f ? new Vector2(Rand.Range(-Jitter, Jitter), Rand.Range(-Jitter, Jitter)) : Vector2.Zero;
+        FloatingTextSpawnEvent.Trigger(Channel, position + Offset + jitter, ValueProvider?.Invoke() ?? Value, Direction, intensity, true, Lifetime,
+            ForceColor, UseUnscaledTime, null);
+    }
 }
 
 /// <summary>Plays a sound through the sound manager, with a random pitch and volume range.</summary>

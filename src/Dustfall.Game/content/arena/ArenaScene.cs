@@ -102,6 +102,9 @@ public static class ArenaScene
             director.Zombies.Add(zombie.Instantiate(null, p, null).GetComponent<Character>()!);
         }
 
+        var numbers = new GameObject("DamageNumbers").AddComponent<FloatingTextSpawner>();
+        numbers.FloatingTextTemplate = DamageNumberTemplate();
+        numbers.PoolSize = 24;
         BuildJoystick();
         if (o.Sounds) SoundManager.Instance.PlayMusic(SoundPresets.Get(SoundPresets.FrontierLoop), 0.4f);
     }
@@ -268,6 +271,13 @@ public static class ArenaScene
         health.InitialHealth = health.MaximumHealth = 10f;
         health.DestroyOnDeath = true;
         health.DamageFeedbacks.Add(new FlickerFeedback { Duration = 0.15f, FlickerColor = new Color(1f, 1f, 1f) });
+        health.DamageFeedbacks.Add(new FloatingTextFeedback
+        {
+            ValueProvider = () => MathF.Round(health.LastDamage).ToString("0", System.Globalization.CultureInfo.InvariantCulture),
+            Offset = new Vector2(0f, 0.5f),
+            Lifetime = 0.7f,
+            ForceColor = new Color(0.6f, 0.1f, 0.05f),
+        });
         var bar = go.AddComponent<HealthBar>();
         bar.HideBarAtHungred = true;
         bar.Size = new Vector2(0.7f, 0.08f);
@@ -301,6 +311,20 @@ public static class ArenaScene
         far.Distance = 7f;
         brain.AddState(new AIState("Wander").WithActions(wander).WithTransition(detect, "Chase"));
         brain.AddState(new AIState("Chase").WithActions(chase).WithTransition(alive, "", "Wander").WithTransition(far, "Wander"));
+    });
+
+    // a number on a small world-space canvas that rises and fades over the hit character
+    public static Template DamageNumberTemplate() => new("DamageNumber", go =>
+    {
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.worldSize = new Vector2(1.6f, 0.5f);
+        canvas.sortingOrder = 5;
+        canvas.rectTransform.sizeDelta = new Vector2(320, 100);
+        var text = go.AddComponent<FloatingText>();
+        text.Speed = 1.2f;
+        text.TextLabel = SceneKit.AddLabel("Shadowless", go.transform, "", 72, Color.white, Vector2.Zero);
+        text.TextLabel.raycastTarget = false;
     });
 
     public static Template CoinTemplate(Transform hero) => new("Coin", go =>
