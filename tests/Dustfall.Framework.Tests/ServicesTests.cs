@@ -83,4 +83,33 @@ public class ServicesTests
         Assert.Equal(Vector2.One, target.transform.localScale);
         Assert.Equal(0, FeedbackSystem.Get().RunningCount);
     }
+
+    [Fact]
+    public void APooledFloatingTextNeverKeepsTheIconOfItsLastUse()
+    {
+        var host = Fixtures.Host();
+        var spawner = new Template("Spawner", go =>
+        {
+            var sp = go.AddComponent<Dustfall.Framework.GUI.FloatingTextSpawner>();
+            sp.PoolSize = 1;
+            sp.FloatingTextTemplate = new Template("Text", t =>
+            {
+                var ft = t.AddComponent<Dustfall.Framework.GUI.FloatingText>();
+                ft.additionalImageSR = new GameObject("Icon", t.transform).AddComponent<Dustfall.Engine.Rendering.SpriteRenderer>();
+            });
+        }).Instantiate().GetComponent<Dustfall.Framework.GUI.FloatingTextSpawner>()!;
+        host.Run(1);
+        var icon = Dustfall.Engine.Rendering.Sprite.WhitePixel;
+        Dustfall.Framework.GUI.FloatingTextSpawnEvent.Trigger(0, Vector2.Zero, "+6", Vector2.UnitY, 1f, customSprite: icon);
+        var text = spawner.LastSpawned!;
+        Assert.Same(icon, text.additionalImageSR!.sprite);
+        host.Run(90);
+        Assert.False(text.gameObject.activeSelf);
+        Dustfall.Framework.GUI.FloatingTextSpawnEvent.Trigger(0, Vector2.Zero, "+1", Vector2.UnitY, 1f);
+        Assert.Same(text, spawner.LastSpawned);
+        Assert.Null(text.additionalImageSR.sprite);
+        Assert.Equal("+1", text.Value);
+        Dustfall.Framework.GUI.FloatingTextSpawnEvent.Trigger(1, Vector2.Zero, "other channel", Vector2.UnitY, 1f);
+        Assert.Equal("+1", text.Value);
+    }
 }
