@@ -47,6 +47,7 @@ public sealed class GameObject : EngineObject
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy;
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> componentList => _components;
 
     /// <summary>True while this object or one of its parents is being built from a template.</summary>
     public bool UnderConstruction

@@ -220,31 +220,36 @@ public sealed class SceneManager
     /// <summary>Runs the destroy callbacks of everything destroyed this frame and drops it from the scene.</summary>
     internal void CommitDestroys()
     {
-        // destroy callbacks can destroy more; loop until the queues are empty
+        // destroy callbacks can destroy more; loop until the queues are empty. Snapshots come from a pool
+        // (callbacks may even load a scene, which commits again) so a frame that destroys allocates nothing.
         int guard = 0;
         while ((_destroyObjects.Count > 0 || _destroyComponents.Count > 0) && guard++ < 64)
         {
             if (_destroyComponents.Count > 0)
             {
-                var comps = _destroyComponents.ToArray();
+                var comps = Snapshot(_destroyComponents, out int n);
                 _destroyComponents.Clear();
-                foreach (var c in comps)
+                for (int i = 0; i < n; i++)
                 {
+                    var c = comps[i];
                     if (c.gameObject.IsDestroyed) continue;
                     FinishComponent(c);
                     c.gameObject.RemoveComponentEntry(c);
                 }
+                Release(comps, n);
             }
             if (_destroyObjects.Count > 0)
             {
-                var objs = _destroyObjects.ToArray();
+                var objs = Snapshot(_destroyObjects, out int n);
                 _destroyObjects.Clear();
-                foreach (var go in objs)
+                for (int i = 0; i < n; i++)
                 {
+                    var go = objs[i];
                     if (go.scene is null && go.transform.parent is null) continue;
                     FinishTree(go);
                     go.DetachFromScene();
                 }
+                Release(objs, n);
             }
         }
         bool any = false;
@@ -255,9 +260,27 @@ public sealed class SceneManager
 
     private void FinishTree(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray()) FinishTree(child.gameObject);
-        foreach (var c in go.Components.ToArray()) FinishComponent(c);
+        var children = Snapshot(go.transform.children, out int nc);
+        for (int i = 0; i < nc; i++) FinishTree(children[i].gameObject);
+        Release(children, nc);
+        var comps = Snapshot(go.componentList, out int n);
+        for (int i = 0; i < n; i++) FinishComponent(comps[i]);
+        Release(comps, n);
         go.scene = null;
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     private void FinishComponent(Component c)
@@ -268,14 +291,19 @@ public sealed class SceneManager
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            SafeCall(c.OnDisable, c);
+            SafeCall(c, disable: true);
         }
-        if (c.awoken) SafeCall(c.OnDestroy, c);
+        if (c.awoken) SafeCall(c, disable: false);
     }
 
-    private static void SafeCall(Action a, Component c)
+    // no delegate: a method group made per call would allocate on every destruction
+    private static void SafeCall(Component c, bool disable)
     {
-        try { a(); }
+        try
+        {
+            if (disable) c.OnDisable();
+            else c.OnDestroy();
+        }
         catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.gameObject.name}' failed while being destroyed: {e}"); }
     }
 
