@@ -169,39 +169,16 @@ public sealed class SceneManager
         CommitPendingLive();
     }
 
-    internal void RunUpdate()
-    {
-        _iterating = true;
-        try
-        {
-            int n = _live.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _live[i];
-                if (c.enabledCalled && c.started && !c.destroyQueued) c.Update();
-            }
-        }
-        finally { _iterating = false; }
-        CommitPendingLive();
-    }
+    private enum Phase { Update, LateUpdate, FixedUpdate }
 
-    internal void RunLateUpdate()
-    {
-        _iterating = true;
-        try
-        {
-            int n = _live.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _live[i];
-                if (c.enabledCalled && c.started && !c.destroyQueued) c.LateUpdate();
-            }
-        }
-        finally { _iterating = false; }
-        CommitPendingLive();
-    }
+    internal void RunUpdate() => RunPhase(Phase.Update);
 
-    internal void RunFixedUpdate()
+    internal void RunLateUpdate() => RunPhase(Phase.LateUpdate);
+
+    internal void RunFixedUpdate() => RunPhase(Phase.FixedUpdate);
+
+    // components woken during the walk join the list after it, so they run from the next phase on
+    private void RunPhase(Phase phase)
     {
         _iterating = true;
         try
@@ -210,7 +187,13 @@ public sealed class SceneManager
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c.enabledCalled && c.started && !c.destroyQueued) c.FixedUpdate();
+                if (!c.enabledCalled || !c.started || c.destroyQueued) continue;
+                switch (phase)
+                {
+                    case Phase.Update: c.Update(); break;
+                    case Phase.LateUpdate: c.LateUpdate(); break;
+                    default: c.FixedUpdate(); break;
+                }
             }
         }
         finally { _iterating = false; }
