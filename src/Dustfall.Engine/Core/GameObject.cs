@@ -248,9 +248,9 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentEntry(Component c) => _components.Remove(c);
 
-    internal void DetachFromScene()
+    internal void DetachFromScene(Scene? formerScene)
     {
-        scene?.RemoveRoot(this);
+        formerScene?.RemoveRoot(this);
         if (transform.parent is not null) transform.parent.children.Remove(transform);
         scene = null;
     }

@@ -229,8 +229,10 @@ public sealed class SceneManager
                 {
                     var go = objs[i];
                     if (go.scene is null && go.transform.parent is null) continue;
+                    // the destroy callbacks still see the object in its scene; the tree forgets its scene as it finishes
+                    var scene = go.scene;
                     FinishTree(go);
-                    go.DetachFromScene();
+                    go.DetachFromScene(scene);
                 }
                 Release(objs, n);
             }

@@ -1,0 +1,170 @@
+using System.Collections;
+
+namespace Dustfall.Engine.Tests.Core;
+
+/// <summary>Life-cycle corners: objects that destroy, deactivate or move themselves while being woken.</summary>
+public class LifecycleEdgeTests
+{
+    private static EngineHost NewHost()
+    {
+        Probe.Journal = new List<string>();
+        var host = new EngineHost();
+        host.Scenes.LoadSceneNow("Empty");
+        return host;
+    }
+
+    /// <summary>Runs an action from one of its own callbacks, then records like a probe.</summary>
+    private sealed class Actor : Component
+    {
+        public string Id = "";
+        public Action<Actor>? OnAwake, OnEnabled;
+
+        protected override void Awake()
+        {
+            Probe.Journal.Add($"{Id}.Awake");
+            OnAwake?.Invoke(this);
+        }
+
+        protected override void OnEnable()
+        {
+            Probe.Journal.Add($"{Id}.OnEnable");
+            OnEnabled?.Invoke(this);
+        }
+
+        protected override void Start() => Probe.Journal.Add($"{Id}.Start");
+        protected override void Update() => Probe.Journal.Add($"{Id}.Update");
+        protected override void OnDisable() => Probe.Journal.Add($"{Id}.OnDisable");
+        protected override void OnDestroy() => Probe.Journal.Add($"{Id}.OnDestroy");
+    }
+
+    [Fact]
+    public void ComponentDestroyedInItsOwnAwakeOnlyGetsItsDestroyCall()
+    {
+        var host = NewHost();
+        GameObject? whole = null;
+        host.Scenes.Register("S", _ =>
+        {
+            var go = new GameObject("x");
+            go.AddComponent(new Actor { Id = "self", OnAwake = a => EngineObject.Destroy(a) });
+            go.AddComponent(new Probe { Id = "stays" });
+            whole = new GameObject("y");
+            whole.AddComponent(new Actor { Id = "obj", OnAwake = a => EngineObject.Destroy(a.gameObject) });
+            whole.AddComponent(new Probe { Id = "never" });
+        });
+        host.Scenes.LoadSceneNow("S");
+        host.Run(2);
+        Assert.Equal(new[] { "self.Awake", "stays.Awake", "stays.OnEnable", "obj.Awake", "stays.Start", "stays.Update", "self.OnDestroy", "obj.OnDestroy", "stays.Update" },
+            Probe.Journal);
+        Assert.True(whole == null);
+        Assert.Equal(new[] { "x" }, host.Scenes.activeScene.GetRootGameObjects().Select(g => g.name));
+    }
+
+    [Fact]
+    public void DeactivatingInOnEnableStopsTheWakeThereAndResumesOnReactivation()
+    {
+        var host = NewHost();
+        var go = new GameObject("x");
+        go.SetActive(false);
+        bool once = true;
+        go.AddComponent(new Actor { Id = "a", OnEnabled = a => { if (once) { once = false; a.gameObject.SetActive(false); } } });
+        go.AddComponent(new Probe { Id = "b" });
+        new GameObject("kid", go.transform).AddComponent(new Probe { Id = "kid" });
+        go.SetActive(true);
+        host.Frame(1 / 60f);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.OnDisable" }, Probe.Journal);
+        Assert.False(go.activeSelf);
+
+        Probe.Journal.Clear();
+        go.SetActive(true);
+        host.Frame(1 / 60f);
+        Assert.Equal(new[] { "a.OnEnable", "b.Awake", "b.OnEnable", "kid.Awake", "kid.OnEnable", "a.Start", "b.Start", "kid.Start", "a.Update", "b.Update", "kid.Update" },
+            Probe.Journal);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ParentAndChildDestroyedInOneFrameEachGetOneDestroyCall(bool childFirst)
+    {
+        var host = NewHost();
+        var parent = new GameObject("parent");
+        parent.AddComponent(new Probe { Id = "parent" });
+        var child = new GameObject("child", parent.transform);
+        child.AddComponent(new Probe { Id = "child" });
+        host.Frame(1 / 60f);
+        Probe.Journal.Clear();
+
+        if (childFirst) EngineObject.Destroy(child);
+        EngineObject.Destroy(parent);
+        if (!childFirst) EngineObject.Destroy(child);
+        host.Frame(1 / 60f);
+        host.Frame(1 / 60f);
+
+        Assert.Equal(new[] { "child.OnDisable", "child.OnDestroy", "parent.OnDisable", "parent.OnDestroy" }, Probe.Journal);
+        Assert.Empty(host.Scenes.activeScene.GetRootGameObjects());
+        Assert.DoesNotContain(host.Scenes.LiveComponents, c => c is Probe);
+    }
+
+    private sealed class Runner : Component
+    {
+        public int Steps;
+
+        public IEnumerator CountCo()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+
+        public IEnumerator AwaitCo(Coroutine other, List<string> log)
+        {
+            yield return other;
+            log.Add("resumed");
+        }
+    }
+
+    [Fact]
+    public void RoutineOfAnObjectDestroyedInTheFrameItStartedNeverResumes()
+    {
+        var host = NewHost();
+        host.Frame(1 / 60f);
+        var doomed = new GameObject("doomed").AddComponent<Runner>();
+        var watcher = new GameObject("watcher").AddComponent<Runner>();
+        var log = new List<string>();
+        var co = doomed.StartCoroutine(doomed.CountCo());
+        watcher.StartCoroutine(watcher.AwaitCo(co, log));
+        EngineObject.Destroy(doomed.gameObject);
+        var late = doomed.StartCoroutine(doomed.CountCo());
+        host.Run(3);
+
+        Assert.Equal(1, doomed.Steps); // only the first step, which runs at once
+        Assert.False(co.IsRunning);
+        Assert.False(late.IsRunning);
+        Assert.Equal(new[] { "resumed" }, log);
+        Assert.Equal(0, host.Scheduler.RunningCount);
+    }
+
+    // a component that moves its object out from under its parent while that parent is being woken
+    [Fact]
+    public void ChildThatLeavesItsParentWhileWakingDoesNotStopItsSiblingsWaking()
+    {
+        var host = NewHost();
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        for (int i = 0; i < 3; i++)
+            new GameObject("c" + i, parent.transform).AddComponent(new Actor { Id = "c" + i, OnAwake = a => a.transform.SetParent(null) });
+        parent.SetActive(true);
+        Assert.Equal(new[] { "c0.Awake", "c0.OnEnable", "c1.Awake", "c1.OnEnable", "c2.Awake", "c2.OnEnable" }, Probe.Journal);
+
+        Probe.Journal.Clear();
+        var template = new Template("t", go =>
+        {
+            for (int i = 0; i < 3; i++)
+                new GameObject("t" + i, go.transform).AddComponent(new Actor { Id = "t" + i, OnAwake = a => a.transform.SetParent(null) });
+        });
+        template.Instantiate();
+        Assert.Equal(new[] { "t0.Awake", "t0.OnEnable", "t1.Awake", "t1.OnEnable", "t2.Awake", "t2.OnEnable" }, Probe.Journal);
+    }
+}
