@@ -227,7 +227,11 @@ public sealed class GameObject : EngineObject
             else if (!now && was)
                 for (int i = 0; i < _components.Count; i++) scenes.Deactivate(_components[i]);
         }
-        foreach (var child in transform.children) child.gameObject.RecomputeActive(wake);
+        // wake-ups may move children away: walk a copy and leave out those that left
+        var children = PooledCopy.Of(transform.children, out int n);
+        for (int i = 0; i < n; i++)
+            if (ReferenceEquals(children[i].parent, transform)) children[i].gameObject.RecomputeActive(wake);
+        PooledCopy.Return(children, n);
     }
 
     /// <summary>Wakes and enables every component of this subtree; used when a build completes.</summary>
@@ -236,7 +240,10 @@ public sealed class GameObject : EngineObject
         if (!_activeInHierarchy || destroyed) return;
         var scenes = EngineHost.Current.Scenes;
         for (int i = 0; i < _components.Count; i++) scenes.Activate(_components[i]);
-        for (int i = 0; i < transform.children.Count; i++) transform.children[i].gameObject.ActivateTree();
+        var children = PooledCopy.Of(transform.children, out int n);
+        for (int i = 0; i < n; i++)
+            if (ReferenceEquals(children[i].parent, transform)) children[i].gameObject.ActivateTree();
+        PooledCopy.Return(children, n);
     }
 
     internal void CollectAwakeList(List<Component> list)

@@ -210,7 +210,7 @@ public sealed class SceneManager
         {
             if (_destroyComponents.Count > 0)
             {
-                var comps = Snapshot(_destroyComponents, out int n);
+                var comps = PooledCopy.Of(_destroyComponents, out int n);
                 _destroyComponents.Clear();
                 for (int i = 0; i < n; i++)
                 {
@@ -219,11 +219,11 @@ public sealed class SceneManager
                     FinishComponent(c);
                     c.gameObject.RemoveComponentEntry(c);
                 }
-                Release(comps, n);
+                PooledCopy.Return(comps, n);
             }
             if (_destroyObjects.Count > 0)
             {
-                var objs = Snapshot(_destroyObjects, out int n);
+                var objs = PooledCopy.Of(_destroyObjects, out int n);
                 _destroyObjects.Clear();
                 for (int i = 0; i < n; i++)
                 {
@@ -234,7 +234,7 @@ public sealed class SceneManager
                     FinishTree(go);
                     go.DetachFromScene(scene);
                 }
-                Release(objs, n);
+                PooledCopy.Return(objs, n);
             }
         }
         bool any = false;
@@ -245,27 +245,13 @@ public sealed class SceneManager
 
     private void FinishTree(GameObject go)
     {
-        var children = Snapshot(go.transform.children, out int nc);
+        var children = PooledCopy.Of(go.transform.children, out int nc);
         for (int i = 0; i < nc; i++) FinishTree(children[i].gameObject);
-        Release(children, nc);
-        var comps = Snapshot(go.componentList, out int n);
+        PooledCopy.Return(children, nc);
+        var comps = PooledCopy.Of(go.componentList, out int n);
         for (int i = 0; i < n; i++) FinishComponent(comps[i]);
-        Release(comps, n);
+        PooledCopy.Return(comps, n);
         go.scene = null;
-    }
-
-    private static T[] Snapshot<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(copy);
-        return copy;
-    }
-
-    private static void Release<T>(T[] copy, int count)
-    {
-        Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     private void FinishComponent(Component c)
