@@ -167,4 +167,51 @@ public class LifecycleEdgeTests
         template.Instantiate();
         Assert.Equal(new[] { "t0.Awake", "t0.OnEnable", "t1.Awake", "t1.OnEnable", "t2.Awake", "t2.OnEnable" }, Probe.Journal);
     }
+
+    [Fact]
+    public void ConditionThatThrowsStopsItsRoutineOnlyAndIsLogged()
+    {
+        var host = NewHost();
+        var sink = new CapturingLogSink();
+        Log.Sink = sink;
+        Log.Enabled = true;
+        try
+        {
+            var runner = new GameObject("r").AddComponent<Runner>();
+            int calls = 0;
+            var now = runner.StartCoroutine(WaitCo(new WaitUntil(() => throw new InvalidOperationException("at once"))));
+            var later = runner.StartCoroutine(WaitCo(new WaitWhile(() => ++calls < 3 ? true : throw new InvalidOperationException("later"))));
+            var fine = runner.StartCoroutine(runner.CountCo());
+            host.Run(5);
+            Assert.False(now.IsRunning);
+            Assert.False(later.IsRunning);
+            Assert.True(fine.IsRunning);
+            Assert.Equal(6, runner.Steps);
+            Assert.Equal(2, sink.Lines.Count(l => l.Message.Contains("Routine of Runner on 'r' failed")));
+        }
+        finally
+        {
+            Log.Enabled = false;
+            Log.Sink = null;
+        }
+    }
+
+    private static IEnumerator WaitCo(object wait)
+    {
+        yield return wait;
+    }
+
+    [Fact]
+    public void AClockThatGoesBackOrBreaksNeverTurnsTimeBack()
+    {
+        var host = NewHost();
+        host.Frame(0.5f);
+        foreach (var dt in new[] { -3f, float.NaN, float.NegativeInfinity, float.PositiveInfinity })
+        {
+            host.Frame(dt);
+            Assert.Equal(0.5f, Time.realtimeSinceStartup);
+            Assert.Equal(TimeState.MaxFrame, Time.time);
+            Assert.Equal(0f, Time.deltaTime);
+        }
+    }
 }
