@@ -16,6 +16,7 @@ public sealed class SceneManager
     private readonly List<Component> _scratch = new();
     private string? _pendingLoad;
     private bool _iterating;
+    private int _loads; // a load from inside a pass ends that pass: the list it walks is not the one it began with
 
     internal SceneManager()
     {
@@ -59,6 +60,7 @@ public sealed class SceneManager
             return false;
         }
 
+        _loads++;
         foreach (var root in activeScene.roots.ToArray()) root.RequestDestroy();
         CommitDestroys();
         activeScene.isLoaded = false;
@@ -157,7 +159,8 @@ public sealed class SceneManager
         try
         {
             // starts may add components; they start on this pass too if they woke before it ends
-            for (int i = 0; i < _live.Count; i++)
+            int loads = _loads;
+            for (int i = 0; i < _live.Count && _loads == loads; i++)
             {
                 var c = _live[i];
                 if (c.started || !c.enabledCalled || c.destroyQueued) continue;
@@ -183,8 +186,8 @@ public sealed class SceneManager
         _iterating = true;
         try
         {
-            int n = _live.Count;
-            for (int i = 0; i < n; i++)
+            int n = _live.Count, loads = _loads;
+            for (int i = 0; i < n && _loads == loads; i++)
             {
                 var c = _live[i];
                 if (!c.enabledCalled || !c.started || c.destroyQueued) continue;

@@ -214,4 +214,28 @@ public class LifecycleEdgeTests
             Assert.Equal(0f, Time.deltaTime);
         }
     }
+
+    private sealed class Loader : Component
+    {
+        protected override void Update() => EngineHost.Current.Scenes.LoadSceneNow("Next");
+    }
+
+    [Fact]
+    public void SceneLoadedAtOnceFromAnUpdateEndsThatUpdatePass()
+    {
+        var host = NewHost();
+        host.Scenes.Register("First", _ =>
+        {
+            new GameObject("loader").AddComponent<Loader>();
+            for (int i = 0; i < 3; i++) new GameObject("p" + i).AddComponent(new Probe { Id = "old" + i });
+        });
+        host.Scenes.Register("Next", _ => new GameObject("n").AddComponent(new Probe { Id = "new" }));
+        host.Scenes.LoadSceneNow("First");
+        Probe.Journal.Clear();
+        host.Frame(1 / 60f);
+        host.Frame(1 / 60f);
+        Assert.Equal("Next", host.Scenes.activeScene.name);
+        Assert.Equal(new[] { "old0.Start", "old1.Start", "old2.Start", "old0.OnDisable", "old0.OnDestroy", "old1.OnDisable", "old1.OnDestroy",
+            "old2.OnDisable", "old2.OnDestroy", "new.Awake", "new.OnEnable", "new.Start", "new.Update" }, Probe.Journal);
+    }
 }
