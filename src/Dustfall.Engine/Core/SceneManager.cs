@@ -289,8 +289,8 @@ public sealed class SceneManager
             var trimmed = path.TrimStart('/');
             var slash = trimmed.IndexOf('/');
             var rootName = slash < 0 ? trimmed : trimmed[..slash];
-            foreach (var scene in Scenes())
-                foreach (var root in scene.roots)
+            for (int s = 0; s < SceneCount; s++)
+                foreach (var root in SceneAt(s).roots)
                 {
                     if (root.IsDestroyed || root.name != rootName) continue;
                     if (slash < 0) return root;
@@ -299,8 +299,8 @@ public sealed class SceneManager
                 }
             return null;
         }
-        foreach (var scene in Scenes())
-            foreach (var root in scene.roots)
+        for (int s = 0; s < SceneCount; s++)
+            foreach (var root in SceneAt(s).roots)
             {
                 var found = FindByName(root, path);
                 if (found is not null) return found;
@@ -322,8 +322,8 @@ public sealed class SceneManager
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in Scenes())
-            foreach (var root in scene.roots)
+        for (int s = 0; s < SceneCount; s++)
+            foreach (var root in SceneAt(s).roots)
             {
                 var f = FindTag(root, tag);
                 if (f is not null) return f;
@@ -345,8 +345,8 @@ public sealed class SceneManager
 
     public T? FindObjectOfType<T>() where T : Component
     {
-        foreach (var scene in Scenes())
-            foreach (var root in scene.roots)
+        for (int s = 0; s < SceneCount; s++)
+            foreach (var root in SceneAt(s).roots)
             {
                 var f = root.GetComponentInChildren<T>();
                 if (f is not null) return f;
@@ -357,16 +357,15 @@ public sealed class SceneManager
     public List<T> FindObjectsOfType<T>() where T : Component
     {
         var list = new List<T>();
-        foreach (var scene in Scenes())
-            foreach (var root in scene.roots) list.AddRange(root.GetComponentsInChildren<T>());
+        for (int s = 0; s < SceneCount; s++)
+            foreach (var root in SceneAt(s).roots) list.AddRange(root.GetComponentsInChildren<T>());
         return list;
     }
 
-    private IEnumerable<Scene> Scenes()
-    {
-        yield return activeScene;
-        yield return persistentScene;
-    }
+    // the searched scenes, active first; indexed so that a search allocates no enumerator
+    private const int SceneCount = 2;
+
+    private Scene SceneAt(int index) => index == 0 ? activeScene : persistentScene;
 
     /// <summary>Every live component, in wake-up order (for systems that scan, such as the renderer).</summary>
     public IReadOnlyList<Component> LiveComponents => _live;

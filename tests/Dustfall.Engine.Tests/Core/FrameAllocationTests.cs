@@ -29,12 +29,14 @@ public class FrameAllocationTests
         }
     }
 
-    /// <summary>Switches its first child off and on every few frames.</summary>
+    /// <summary>Finds objects and switches its first child off and on every few frames.</summary>
     private sealed class Blinker : Component
     {
         private int _frames;
         protected override void Update()
         {
+            // searches by type and by name, as game code does, allocate nothing either
+            if (FindObjectOfType<Blinker>() != this || GameObject.Find("Smoke") is null) throw new InvalidOperationException("not found");
             if (++_frames % 7 == 0) transform.GetChild(0).gameObject.SetActive(!transform.GetChild(0).gameObject.activeSelf);
         }
     }
