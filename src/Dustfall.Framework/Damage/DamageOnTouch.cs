@@ -18,10 +18,10 @@ public class DamageOnTouch : Component
     public enum KnockbackDirections { BasedOnOwnerPosition, BasedOnSpeed, BasedOnScriptDirection }
 
     /// <summary>Layers this hurts (bit per layer).</summary>
-    public int TargetLayerMask = ~0;
+    public LayerMask TargetLayerMask = ~0;
 
     /// <summary>Layers that count as obstacles: touching them is a hit on something non-damageable.</summary>
-    public int ObstacleLayerMask;
+    public LayerMask ObstacleLayerMask;
 
     public float MinDamageCaused = 10f;
     public float MaxDamageCaused = 10f;
@@ -62,6 +62,13 @@ public class DamageOnTouch : Component
 
     public IRandomSource? Random;
 
+    /// <summary>
+    /// When above 0, touches are found without physics callbacks: each physics step, the healths on the target
+    /// layers within this distance of the path moved since the last step are touched, and a line cast along that
+    /// path finds obstacles. Cheap and allocation-free for crowds and bullets.
+    /// </summary>
+    public float QueryRadius;
+
     public event Action<Health>? HitDamageable;
     public event Action? HitNonDamageable;
 
@@ -87,7 +94,49 @@ public class DamageOnTouch : Component
         CritHitFeedback.Initialization(gameObject);
     }
 
-    protected override void OnEnable() => _lastPosition = transform.position;
+    protected override void OnEnable()
+    {
+        _lastPosition = transform.position;
+        _queryFrom = _lastPosition;
+    }
+
+    private Vector2 _queryFrom;
+
+    protected override void FixedUpdate()
+    {
+        if (QueryRadius <= 0f) return;
+        var to = transform.position;
+        var from = _queryFrom;
+        _queryFrom = to;
+        if (ObstacleLayerMask.value != 0 && from != to)
+        {
+            var hit = Physics2D.Linecast(from, to, ObstacleLayerMask);
+            if (hit.collider is not null && !Ignored(hit.collider.gameObject))
+            {
+                to = hit.point;
+                OnCollideWithNonDamageable();
+                if (!isActiveAndEnabled) return;
+            }
+        }
+        var all = Registry<Health>.Current.Items;
+        float r2 = QueryRadius * QueryRadius;
+        for (int i = 0; i < all.Count && isActiveAndEnabled; i++)
+        {
+            var h = all[i];
+            var go = h.gameObject;
+            if (!InMask(TargetLayerMask, go.layer) || !go.activeInHierarchy || h.CurrentHealth <= 0f) continue;
+            if (DistanceSquaredToSegment(go.transform.position, from, to) > r2) continue;
+            Colliding(go, staying: true);
+        }
+    }
+
+    private static float DistanceSquaredToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 <= 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+        return Vector2.DistanceSquared(p, a + ab * t);
+    }
 
     protected override void LateUpdate()
     {
@@ -96,7 +145,7 @@ public class DamageOnTouch : Component
         _lastPosition = p;
     }
 
-    public void SetGameObjectLayerMask(int mask) => TargetLayerMask = mask;
+    public void SetGameObjectLayerMask(LayerMask mask) => TargetLayerMask = mask;
 
     public void IgnoreGameObject(GameObject go)
     {
@@ -108,7 +157,8 @@ public class DamageOnTouch : Component
 
     protected override void OnTriggerEnter2D(Collider2D collider) => Colliding(collider.gameObject);
     protected override void OnTriggerStay2D(Collider2D collider) => Colliding(collider.gameObject, staying: true);
-    protected override void OnCollisionEnter2D(Collision2D collision) { }
+    protected override void OnCollisionEnter2D(Collision2D collision) => Colliding(collision.gameObject);
+    protected override void OnCollisionStay2D(Collision2D collision) => Colliding(collision.gameObject, staying: true);
 
     private bool Ignored(GameObject other)
     {
