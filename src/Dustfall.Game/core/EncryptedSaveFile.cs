@@ -135,8 +135,17 @@ public sealed class EncryptedSaveFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Save: could not move the unreadable file \"{Path.GetFileName(path)}\" aside ({e.Message})");
-            return null;
+            // a file that cannot be renamed may still be copied; the next save then replaces the original
+            try
+            {
+                File.Copy(path, aside);
+                return aside;
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Save: could not keep the unreadable file \"{Path.GetFileName(path)}\" aside ({e.Message})");
+                return null;
+            }
         }
     }
 

@@ -145,7 +145,11 @@ public sealed partial class GameManager
         trainingBuddiesMaxNumber = saveObj.trainingBuddiesMaxNumber >= 7 ? 7 : 3;
 
         if (saveObj.savedLang is not null) savedLang = saveObj.savedLang;
-        if (saveObj.resolutionOption is not null) resolutionOption = saveObj.resolutionOption;
+        if (saveObj.resolutionOption is not null)
+        {
+            if (QualityFactor(saveObj.resolutionOption) is not null) resolutionOption = saveObj.resolutionOption;
+            else Log.Warn($"Save: quality preset \"{saveObj.resolutionOption}\" is not known; keeping \"{resolutionOption}\"");
+        }
 
         timePlayed = saveObj.timePlayed;
         minigameRewardedToday = saveObj.minigameRewardedToday;

@@ -50,7 +50,19 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
     public int tutorial;
     public bool[] ingameTutorialsShown = new bool[IngameTutorialCount];
     public bool[] ingameWeaponUnlocked = FirstWeaponOnly();
-    public static Lang lang = Lang.Empty;
+    private static Lang _lang = Lang.Empty;
+
+    /// <summary>The text table of the current language; setting it also sets <see cref="Lang.Current"/> for the labels.</summary>
+    public static Lang lang
+    {
+        get => _lang;
+        set
+        {
+            _lang = value ?? Lang.Empty;
+            Lang.Current = _lang;
+        }
+    }
+
     public int[] bestMinigameScore = new int[MinigameCount];
     public readonly GameLevelSetup[] gameLevels = GameTables.BuildLevels();
     public int[] bestChallangeTime = new int[ChallengeTimeCount];
@@ -126,7 +138,8 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
 
     protected override void InitializeSingleton()
     {
-        _services = _pendingServices ?? GameServices.CreateDefault();
+        // made without Create (a scene asked for the instance first): the data directory's parent of the platform's save folder
+        _services = _pendingServices ?? GameServices.CreateDefault(Application.persistentDataPath);
         Calendar.Clock = _services.clock;
         if (_services.random is not null) Rand.Source = _services.random;
         _services.analytics ??= new JsonLinesAnalytics(_services.dataDirectory, _services.clock);

@@ -18,7 +18,7 @@ public sealed class GameServices
     public GameConfig config;
 
     /// <summary>The calendar clock of every saved stamp; also set as <see cref="Calendar.Clock"/>.</summary>
-    public ICalendarClock clock = new SystemCalendarClock();
+    public ICalendarClock clock = Calendar.Clock;
 
     /// <summary>The random source; also set as <see cref="Rand.Source"/>.</summary>
     public IRandomSource? random;
@@ -38,15 +38,13 @@ public sealed class GameServices
     /// <summary>Turns the log off once the game has started, as the player's build does.</summary>
     public bool silenceLogAfterStart;
 
-    /// <summary>The player's build: configuration beside the executable, data under the platform's data path.</summary>
-    public static GameServices CreateDefault() =>
-        new(Application.persistentDataPath, GameConfig.LoadFile());
+    /// <summary>The player's build: the configuration file beside the executable and the given data directory.</summary>
+    /// <exception cref="GameConfigException">the configuration file is missing or unusable; its message is for the console.</exception>
+    public static GameServices CreateDefault(string dataDirectory) => new(dataDirectory, GameConfig.LoadFile());
 
     internal Lang LoadLang(string language)
     {
         if (loadLang is not null) return loadLang(language);
-        if (File.Exists(textsPath)) return Lang.LoadFromFile(textsPath, language);
-        Log.Error($"Texts: \"{textsPath}\" is missing; texts are empty");
-        return Lang.Empty;
+        return Lang.LoadFromFile(textsPath, language);
     }
 }

@@ -166,62 +166,44 @@ public static class SaveCodec
         else w.WriteTextString(v);
     }
 
-    private static void Ints(CborWriter w, string key, int[]? a)
+    private static void Array<T>(CborWriter w, string key, T[]? a, Action<CborWriter, T> writeElement)
     {
         w.WriteTextString(key);
         if (a is null) { w.WriteNull(); return; }
         w.WriteStartArray(a.Length);
-        foreach (int v in a) w.WriteInt32(v);
-        w.WriteEndArray();
-    }
-
-    private static void Bools(CborWriter w, string key, bool[]? a)
-    {
-        w.WriteTextString(key);
-        if (a is null) { w.WriteNull(); return; }
-        w.WriteStartArray(a.Length);
-        foreach (bool v in a) w.WriteBoolean(v);
-        w.WriteEndArray();
-    }
-
-    private static void Items(CborWriter w, string key, CharacterItemSave[]? a)
-    {
-        w.WriteTextString(key);
-        if (a is null) { w.WriteNull(); return; }
-        w.WriteStartArray(a.Length);
-        foreach (var it in a)
+        foreach (var v in a)
         {
-            if (it is null) { w.WriteNull(); continue; }
-            w.WriteStartMap(3);
-            Text(w, "id", it.id);
-            Bool(w, "isNew", it.isNew);
-            Int(w, "upgradeLevel", it.upgradeLevel);
-            w.WriteEndMap();
+            if (v is null) w.WriteNull();
+            else writeElement(w, v);
         }
         w.WriteEndArray();
     }
 
-    private static void Missions(CborWriter w, string key, GameMission[]? a)
+    private static void Ints(CborWriter w, string key, int[]? a) => Array(w, key, a, static (w, v) => w.WriteInt32(v));
+    private static void Bools(CborWriter w, string key, bool[]? a) => Array(w, key, a, static (w, v) => w.WriteBoolean(v));
+
+    private static void Items(CborWriter w, string key, CharacterItemSave[]? a) => Array(w, key, a, static (w, it) =>
     {
-        w.WriteTextString(key);
-        if (a is null) { w.WriteNull(); return; }
-        w.WriteStartArray(a.Length);
-        foreach (var m in a)
-        {
-            if (m is null) { w.WriteNull(); continue; }
-            w.WriteStartMap(8);
-            Text(w, "id", m.id);
-            Int(w, "progress", m.progress);
-            Int(w, "target", m.target);
-            Bool(w, "rewarded", m.rewarded);
-            Int(w, "rewardType", (int)m.rewardType);
-            Text(w, "rewardId", m.rewardId);
-            Int(w, "rewardNumber", m.rewardNumber);
-            Int(w, "currentProgress", m.currentProgress);
-            w.WriteEndMap();
-        }
-        w.WriteEndArray();
-    }
+        w.WriteStartMap(3);
+        Text(w, "id", it.id);
+        Bool(w, "isNew", it.isNew);
+        Int(w, "upgradeLevel", it.upgradeLevel);
+        w.WriteEndMap();
+    });
+
+    private static void Missions(CborWriter w, string key, GameMission[]? a) => Array(w, key, a, static (w, m) =>
+    {
+        w.WriteStartMap(8);
+        Text(w, "id", m.id);
+        Int(w, "progress", m.progress);
+        Int(w, "target", m.target);
+        Bool(w, "rewarded", m.rewarded);
+        Int(w, "rewardType", (int)m.rewardType);
+        Text(w, "rewardId", m.rewardId);
+        Int(w, "rewardNumber", m.rewardNumber);
+        Int(w, "currentProgress", m.currentProgress);
+        w.WriteEndMap();
+    });
 
     private static void WriteUpgrades(CborWriter w, UpgradesObject? u)
     {
@@ -248,83 +230,62 @@ public static class SaveCodec
 
     private static string? ReadText(CborReader r) => TryReadNull(r) ? null : r.ReadTextString();
 
-    private static int[]? ReadInts(CborReader r)
+    /// <summary>An array or none; <paramref name="nullElements"/> says whether an element may be none.</summary>
+    private static T[]? ReadArray<T>(CborReader r, Func<CborReader, T> readElement, bool nullElements)
     {
         if (TryReadNull(r)) return null;
-        var list = new List<int>();
-        r.ReadStartArray();
-        while (r.PeekState() != CborReaderState.EndArray) list.Add(r.ReadInt32());
-        r.ReadEndArray();
-        return list.ToArray();
-    }
-
-    private static bool[]? ReadBools(CborReader r)
-    {
-        if (TryReadNull(r)) return null;
-        var list = new List<bool>();
-        r.ReadStartArray();
-        while (r.PeekState() != CborReaderState.EndArray) list.Add(r.ReadBoolean());
-        r.ReadEndArray();
-        return list.ToArray();
-    }
-
-    private static CharacterItemSave[]? ReadItems(CborReader r)
-    {
-        if (TryReadNull(r)) return null;
-        var list = new List<CharacterItemSave>();
+        var list = new List<T>();
         r.ReadStartArray();
         while (r.PeekState() != CborReaderState.EndArray)
-        {
-            if (TryReadNull(r)) { list.Add(null!); continue; }
-            var it = new CharacterItemSave(null!, 0, false);
-            r.ReadStartMap();
-            while (r.PeekState() != CborReaderState.EndMap)
-            {
-                switch (r.ReadTextString())
-                {
-                    case "id": it.id = ReadText(r)!; break;
-                    case "isNew": it.isNew = r.ReadBoolean(); break;
-                    case "upgradeLevel": it.upgradeLevel = r.ReadInt32(); break;
-                    default: r.SkipValue(); break;
-                }
-            }
-            r.ReadEndMap();
-            list.Add(it);
-        }
+            list.Add(nullElements && TryReadNull(r) ? default! : readElement(r));
         r.ReadEndArray();
         return list.ToArray();
     }
 
-    private static GameMission[]? ReadMissions(CborReader r)
+    private static int[]? ReadInts(CborReader r) => ReadArray(r, static r => r.ReadInt32(), nullElements: false);
+    private static bool[]? ReadBools(CborReader r) => ReadArray(r, static r => r.ReadBoolean(), nullElements: false);
+    private static CharacterItemSave[]? ReadItems(CborReader r) => ReadArray(r, ReadItem, nullElements: true);
+    private static GameMission[]? ReadMissions(CborReader r) => ReadArray(r, ReadMission, nullElements: true);
+
+    private static CharacterItemSave ReadItem(CborReader r)
     {
-        if (TryReadNull(r)) return null;
-        var list = new List<GameMission>();
-        r.ReadStartArray();
-        while (r.PeekState() != CborReaderState.EndArray)
+        var it = new CharacterItemSave(null!, 0, false);
+        r.ReadStartMap();
+        while (r.PeekState() != CborReaderState.EndMap)
         {
-            if (TryReadNull(r)) { list.Add(null!); continue; }
-            var m = new GameMission(null!, 0, 0, false, RewardTypes.Coins, null, 0);
-            r.ReadStartMap();
-            while (r.PeekState() != CborReaderState.EndMap)
+            switch (r.ReadTextString())
             {
-                switch (r.ReadTextString())
-                {
-                    case "id": m.id = ReadText(r)!; break;
-                    case "progress": m.progress = r.ReadInt32(); break;
-                    case "target": m.target = r.ReadInt32(); break;
-                    case "rewarded": m.rewarded = r.ReadBoolean(); break;
-                    case "rewardType": m.rewardType = (RewardTypes)r.ReadInt32(); break;
-                    case "rewardId": m.rewardId = ReadText(r); break;
-                    case "rewardNumber": m.rewardNumber = r.ReadInt32(); break;
-                    case "currentProgress": m.currentProgress = r.ReadInt32(); break;
-                    default: r.SkipValue(); break;
-                }
+                case "id": it.id = ReadText(r)!; break;
+                case "isNew": it.isNew = r.ReadBoolean(); break;
+                case "upgradeLevel": it.upgradeLevel = r.ReadInt32(); break;
+                default: r.SkipValue(); break;
             }
-            r.ReadEndMap();
-            list.Add(m);
         }
-        r.ReadEndArray();
-        return list.ToArray();
+        r.ReadEndMap();
+        return it;
+    }
+
+    private static GameMission ReadMission(CborReader r)
+    {
+        var m = new GameMission(null!, 0, 0, false, RewardTypes.Coins, null, 0);
+        r.ReadStartMap();
+        while (r.PeekState() != CborReaderState.EndMap)
+        {
+            switch (r.ReadTextString())
+            {
+                case "id": m.id = ReadText(r)!; break;
+                case "progress": m.progress = r.ReadInt32(); break;
+                case "target": m.target = r.ReadInt32(); break;
+                case "rewarded": m.rewarded = r.ReadBoolean(); break;
+                case "rewardType": m.rewardType = (RewardTypes)r.ReadInt32(); break;
+                case "rewardId": m.rewardId = ReadText(r); break;
+                case "rewardNumber": m.rewardNumber = r.ReadInt32(); break;
+                case "currentProgress": m.currentProgress = r.ReadInt32(); break;
+                default: r.SkipValue(); break;
+            }
+        }
+        r.ReadEndMap();
+        return m;
     }
 
     private static UpgradesObject? ReadUpgrades(CborReader r)
@@ -335,7 +296,7 @@ public static class SaveCodec
         while (r.PeekState() != CborReaderState.EndMap)
         {
             string key = r.ReadTextString();
-            if (Array.IndexOf(UpgradesObject.StatIds, key) >= 0) u.SetLevel(key, r.ReadInt32());
+            if (System.Array.IndexOf(UpgradesObject.StatIds, key) >= 0) u.SetLevel(key, r.ReadInt32());
             else r.SkipValue();
         }
         r.ReadEndMap();

@@ -1,0 +1,72 @@
+using Dustfall.Engine;
+using Dustfall.Game.Core;
+using Dustfall.Game.Services;
+
+namespace Dustfall.Game.Tests.Core;
+
+/// <summary>A headless host, a temporary data folder and the game state made on them.</summary>
+public sealed class GameFixture : IDisposable
+{
+    public const string TestKey = "k3yForTests-14";
+    public static readonly string TestSalt = new string('s', 200) + "salt for the tests only, plain ASCII" + new string('t', 248);
+
+    public readonly string DataDir;
+    public readonly CapturingLogSink LogSink = new();
+    public readonly ManualCalendarClock Clock = new(3_900_000_000);
+    public readonly List<string> LangRequests = new();
+    public double RealSeconds;
+    public EngineHost Host = null!;
+    public RecordingAnalytics Analytics = new();
+
+    public GameFixture()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "dustfall-core-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Log.Enabled = true;
+        Log.Sink = LogSink;
+        NewHost();
+    }
+
+    public static GameConfig TestConfig => new(TestKey, TestSalt);
+
+    public string SavePath => Path.Combine(DataDir, "Saves", "save_game1.save");
+
+    /// <summary>A fresh host, as after a restart of the app.</summary>
+    public EngineHost NewHost()
+    {
+        Host = new EngineHost();
+        GameManager.hud = null;
+        RealSeconds = 0;
+        Analytics = new RecordingAnalytics();
+        return Host;
+    }
+
+    public GameServices Services() => new(DataDir, TestConfig)
+    {
+        clock = Clock,
+        random = new SeededRandom(7),
+        analytics = Analytics,
+        realtimeSinceStartup = () => RealSeconds,
+        loadLang = lang => { LangRequests.Add(lang); return Dustfall.Game.Core.Lang.Empty; },
+    };
+
+    public GameManager Start() => GameManager.Create(Services());
+
+    /// <summary>Restarts the app on the same data folder.</summary>
+    public GameManager Restart()
+    {
+        NewHost();
+        return Start();
+    }
+
+    public EncryptedSaveFile File() => new(DataDir, TestConfig, Clock);
+
+    public void Dispose()
+    {
+        Log.Sink = null;
+        Log.Enabled = false;
+        GameManager.hud = null;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
