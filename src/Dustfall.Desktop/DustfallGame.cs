@@ -82,6 +82,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
                 Exit();
                 return;
             }
+            if (_options.Episode is not null || _options.Challenge) SelectEpisode();
             _host.Scenes.LoadScene(scene);
         }
         else
@@ -89,6 +90,14 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             SceneLoader.Load("");
         }
         _clock.Start();
+    }
+
+    /// <summary>Writes the episode chosen on the command line into the game state, as the episode map would.</summary>
+    private void SelectEpisode()
+    {
+        var gm = Dustfall.Game.Core.GameManager.Create(Dustfall.Game.Core.GameServices.CreateDefault(_host.Platform.persistentDataPath));
+        gm.currentSelectedLevelNumber = _options.Episode ?? gm.currentSelectedLevelNumber;
+        gm.challengeModeSelected = _options.Challenge;
     }
 
     protected override void Update(GameTime gameTime)

@@ -15,10 +15,12 @@ namespace Dustfall.Game.Content.Run;
 /// </summary>
 public sealed class RoomKit
 {
-    public const float HalfWidth = 5.2f;
+    public const float HalfWidth = 4.0f;
+    /// <summary>Layouts are written for a 10.4-wide room; positions scale to the room's width.</summary>
+    public const float XScale = HalfWidth / 5.2f;
     public const int Height = 27;
-    public const float GateHalf = 1.6f;
-    public const float CameraSize = 6.2f;
+    public const float GateHalf = 1.4f;
+    public const float CameraSize = 7.6f;
 
     public readonly GameObject root;
     public readonly CustomLevel level;
@@ -52,7 +54,7 @@ public sealed class RoomKit
         map.cellSize = 1.28f;
         var sand = RunArt.Get(RunArt.Floor);
         var path = RunArt.Get(RunArt.FloorPath);
-        for (int x = -6; x < 6; x++)
+        for (int x = -5; x < 5; x++)
             for (int y = 0; y < 22; y++)
                 map.SetTile(x, y, Math.Abs(x + 0.5f) < 1.2f ? path : sand);
         go.transform.localPosition = new Vector2(0, -0.2f);
@@ -116,7 +118,7 @@ public sealed class RoomKit
     public WhatToSpawn Point(string id, float x, float y, float chance = 1f)
     {
         var go = new GameObject("SpawnPoint", T);
-        go.transform.localPosition = new Vector2(x, y);
+        go.transform.localPosition = new Vector2(x * XScale, y);
         var p = go.AddComponent<WhatToSpawn>();
         p.idToSpawn = id;
         p.spawnChance = chance;
@@ -128,13 +130,13 @@ public sealed class RoomKit
     public void Points(string id, int n, float y0, float y1, float chance = 1f)
     {
         for (int i = 0; i < n; i++)
-            Point(id, (float)(rng.NextDouble() * 2 - 1) * (HalfWidth - 0.8f), y0 + (float)rng.NextDouble() * (y1 - y0), chance);
+            Point(id, (float)(rng.NextDouble() * 2 - 1) * (HalfWidth - 0.8f) / XScale, y0 + (float)rng.NextDouble() * (y1 - y0), chance);
     }
 
     public ConstantSpawner Spawner(float x, float y, float rate, int max, float after, params string[] ids)
     {
         var go = new GameObject("Spawner", T);
-        go.transform.localPosition = new Vector2(x, y);
+        go.transform.localPosition = new Vector2(x * XScale, y);
         var s = go.AddComponent<ConstantSpawner>();
         s.spawnRate = rate;
         s.maxSpawnNumber = max;
@@ -150,6 +152,7 @@ public sealed class RoomKit
     public GameObject Prop(string sprite, float x, float y, Vector2? collider = null, float scale = 1f, bool flip = false)
     {
         var go = new GameObject("Prop_" + sprite, T) { layer = Layers.Obstacles };
+        x *= XScale;
         go.transform.localPosition = new Vector2(x, y);
         var s = RunTemplates.Sprite("Sprite", sprite, go.transform, "Characters", 1);
         s.transform.localScale = new Vector2(scale, scale);
@@ -169,7 +172,7 @@ public sealed class RoomKit
         {
             var sprite = sprites[rng.Next(sprites.Length)];
             float side = i % 2 == 0 ? -1 : 1;
-            float x = side * (HalfWidth - 0.7f - (float)rng.NextDouble() * 0.5f);
+            float x = side * (HalfWidth - 0.6f - (float)rng.NextDouble() * 0.3f) / XScale;
             float y = 2.5f + i * 3.8f + (float)rng.NextDouble() * 1.5f;
             Prop(sprite, x, y, new Vector2(0.7f, 0.4f), 0.85f, side > 0);
         }
@@ -179,6 +182,7 @@ public sealed class RoomKit
     public GameObject Destructible(string sprite, float x, float y, string objective, float hp, Vector2 size)
     {
         var go = new GameObject("Destructible_" + objective, T) { layer = Layers.Enemies };
+        x *= XScale;
         go.transform.localPosition = new Vector2(x, y);
         go.AddComponent<BoxCollider2D>().size = size;
         RunTemplates.Sprite("Sprite", sprite, go.transform, "Characters", 2, new Vector2(0, -size.Y / 2f));
@@ -195,7 +199,7 @@ public sealed class RoomKit
     public ObjectiveTouchTrigger Touch(string name, string sprite, float x, float y, ObjectiveTouchTrigger.Mode mode, string objective, float radius = 0.6f)
     {
         var go = new GameObject(name, T) { layer = Layers.Triggers };
-        go.transform.localPosition = new Vector2(x, y);
+        go.transform.localPosition = new Vector2(x * XScale, y);
         var c = go.AddComponent<CircleCollider2D>();
         c.radius = radius;
         c.isTrigger = true;

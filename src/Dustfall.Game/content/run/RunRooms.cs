@@ -122,10 +122,14 @@ public static class RunRooms
         {
             case RoomLayout.Start:
                 k.Objective("killAll");
-                k.Points("walker", 3, 12f, 22f);
-                k.Point("any", 0f, 20f);
-                k.Prop(FrontierArt.Saloon, -3.6f, 23.5f, new Vector2(2.6f, 1.2f), 0.7f);
-                k.Dress(RunArt.Barrel, FrontierArt.CactusSprite);
+                k.Point("walker", -2f, 8.5f);
+                k.Point("walker", 2.2f, 10f);
+                k.Points("walker", 2, 14f, 22f);
+                k.Point("any", 0f, 19f);
+                k.Prop(RunArt.Wagon, -2.9f, 3.6f, new Vector2(1.8f, 0.7f), 0.8f);
+                k.Prop(FrontierArt.Saloon, 3.3f, 23.5f, new Vector2(2.6f, 1.2f), 0.65f);
+                k.Prop(RunArt.Barrel, 3.5f, 5.5f, new Vector2(0.5f, 0.4f));
+                k.Dress(RunArt.Barrel, FrontierArt.CactusSprite, RunArt.Grave);
                 break;
             case RoomLayout.Street:
                 k.Objective("killX", 8 + 2 * n);
@@ -211,8 +215,7 @@ public static class RunRooms
                 k.Points("any", n, 9f, 22f);
                 k.Prop(FrontierArt.Saloon, 0f, 23.8f, new Vector2(2.8f, 1.2f), 0.8f);
                 // past the cleared gate the sheriff's badge waits: reaching it wins the episode
-                var win = k.Touch("WinTrigger", RunArt.Flag, 0f, 26.2f, ObjectiveTouchTrigger.Mode.Add, RoomObjectives.Win, 1.2f);
-                win.transform.localPosition = new Vector2(0, 25.9f);
+                k.Touch("WinTrigger", RunArt.Flag, 0f, RoomKit.Height + 0.8f, ObjectiveTouchTrigger.Mode.Add, RoomObjectives.Win, 0.9f);
                 break;
             }
             case RoomLayout.Outskirts:
@@ -257,17 +260,17 @@ public static class RunRooms
         for (int i = 0; i < 4; i++)
         {
             var p = new GameObject("ArenaSpawn", go.transform).AddComponent<WhatToSpawn>();
-            p.transform.localPosition = new Vector2(i % 2 == 0 ? -3.5f : 3.5f, i < 2 ? 4f : -3.5f);
+            p.transform.localPosition = new Vector2(i % 2 == 0 ? -2.8f : 2.8f, i < 2 ? 4f : -3.5f);
             points.Add(p);
         }
         arena.spawnPoints = points.ToArray();
         var s1 = new GameObject("ArenaSpawner", go.transform).AddComponent<ConstantSpawner>();
-        s1.transform.localPosition = new Vector2(-3.5f, 5f);
+        s1.transform.localPosition = new Vector2(-2.8f, 5f);
         s1.possibleEnemies = new[] { "any" };
         s1.spawnRate = 1.8f;
         s1.offsetRadius = 0.5f;
         var s2 = new GameObject("ArenaSpawner", go.transform).AddComponent<ConstantSpawner>();
-        s2.transform.localPosition = new Vector2(3.5f, -4f);
+        s2.transform.localPosition = new Vector2(2.8f, -4f);
         s2.possibleEnemies = new[] { "runner", "any" };
         s2.spawnRate = 2.2f;
         s2.offsetRadius = 0.5f;
@@ -281,7 +284,7 @@ public static class RunRooms
         var light = RunTemplates.Sprite("TrailLight", RunArt.Exp, k.T, "Above", 3).AddComponent<IAmTarget>();
         light.transform.localScale = new Vector2(2f, 2f);
         MissionProgress? next = null;
-        var spots = new[] { new Vector2(-3.2f, 7f), new Vector2(3.2f, 14f), new Vector2(-2.6f, 22f) };
+        var spots = new[] { new Vector2(-2.5f, 7f), new Vector2(2.5f, 14f), new Vector2(-2.0f, 22f) };
         var chain = new MissionProgress[spots.Length];
         for (int i = spots.Length - 1; i >= 0; i--)
         {
@@ -332,7 +335,7 @@ public static class RunRooms
         zaval.openMissionTarget = go.AddComponent<IAmTarget>();
         zaval.openMissionTarget.targetOffcet = new Vector2(0, 0.8f);
         var item = RunTemplates.FindItem(FindItemId);
-        var spots = new[] { new Vector2(-4f, 5f), new Vector2(4f, 10f), new Vector2(-3.6f, 16f) };
+        var spots = new[] { new Vector2(-3.1f, 5f), new Vector2(3.1f, 10f), new Vector2(-2.8f, 16f) };
         var finds = new List<GameObject>();
         foreach (var s in spots)
         {
@@ -344,7 +347,7 @@ public static class RunRooms
         for (int i = 0; i < n; i++)
         {
             var p = new GameObject("PassageSpawn", k.T).AddComponent<WhatToSpawn>();
-            p.transform.localPosition = new Vector2((i % 3 - 1) * 3.5f, 6f + i * 2.2f);
+            p.transform.localPosition = new Vector2((i % 3 - 1) * 2.7f, 6f + i * 2.2f);
             points.Add(p);
         }
         zaval.spawnPoints = points.ToArray();
