@@ -9,6 +9,12 @@ public class CharacterRun : CharacterAbility
     public bool AutoRun;
     public float AutoRunThreshold = 0.6f;
 
+    /// <summary>Run speed pulses: full at the start of each pulse, falling to <see cref="ImpulseRunDecreseSpeed"/> of it.</summary>
+    public bool ImpulseRun;
+    public float ImpulseRunDecreseSpeed = 0.9f;
+    public float ImpulseRunFrequency = 1f;
+    public float ImpulseRun_currentFrequency;
+
     public bool RunStarted { get; private set; }
 
     protected CharacterMovement? movement;
@@ -34,6 +40,14 @@ public class CharacterRun : CharacterAbility
         if (character.MovementState.CurrentState != CharacterStates.MovementStates.Running
             && character.MovementState.CurrentState != CharacterStates.MovementStates.Dashing)
             character.MovementState.ChangeState(CharacterStates.MovementStates.Running);
+        if (ImpulseRun && movement is not null && character.MovementState.CurrentState == CharacterStates.MovementStates.Running)
+        {
+            float f = Math.Max(0.0001f, ImpulseRunFrequency);
+            ImpulseRun_currentFrequency += Time.deltaTime;
+            if (ImpulseRun_currentFrequency >= f) ImpulseRun_currentFrequency = 0f;
+            float r = RunSpeed, d = ImpulseRunDecreseSpeed;
+            movement.MovementSpeed = r * d + (1f - ImpulseRun_currentFrequency / f) * (r - r * d);
+        }
     }
 
     public virtual void RunStart()
