@@ -69,27 +69,6 @@ public class UpgradeProgressBar : Component
 /// <summary>The hero's look (stand-in).</summary>
 public class ChangeLook : Component { }
 
-/// <summary>The hero's world shader driver (stand-in).</summary>
-public class MoveMatherialCoords : Component
-{
-    /// <summary>Where the world marker points; zero hides it.</summary>
-    public System.Numerics.Vector2 target;
-    public virtual void OnTargetChange(float x, float y, float z) => target = new System.Numerics.Vector2(x, y);
-    public virtual void OnSightFireChange(float value) { }
-    public virtual void SetRandomFog() { }
-    public virtual void SetProfile(int profile) { }
-    public virtual void AnimateColorProfile(string id, float delay, float speedFactor) { }
-}
-
-/// <summary>Sound by id (stand-in).</summary>
-public class ZombieAudioPlayer : Component
-{
-    public virtual void PlaySfx(string id) { }
-    public virtual void StopMusic() { }
-    public virtual void PlayBackground(string id) { }
-    public virtual void StopBackground() { }
-}
-
 public partial class RoomsManager
 {
     // experience and level-up (hero part)
@@ -101,6 +80,9 @@ public partial class RoomsManager
 
 public partial class RoomsManager
 {
+    // the end of the run (ending part): death, no ammunition and revive events
+    public void OnEndingEvent(Dustfall.Framework.Events.GameplayEvent e) { }
+
     // the end of the run (ending part): the win raised by "LevelComplete"
     public void OnLevelComplete()
     {
