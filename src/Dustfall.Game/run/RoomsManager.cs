@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Engine.Rendering;
+using Dustfall.Framework.Inventory;
 
 namespace Dustfall.Game.Run;
 
@@ -75,8 +76,8 @@ public partial class RoomsManager : Component
 
     public ObjectsAndId[] enemies = Array.Empty<ObjectsAndId>();
     public ObjectsAndId[] otherTemplates = Array.Empty<ObjectsAndId>();
-    public string mainWeapon = "BisonGun";
-    public string mainWeaponAmmo = "BisonGun1Ammo";
+    public InventoryWeapon? mainWeapon;
+    public InventoryItem? mainWeaponAmmo;
     public Sprite?[] weaponPickSprites = Array.Empty<Sprite?>();
 
     public int zoneNumber;

@@ -97,6 +97,17 @@ public partial class RoomsManager
     public void SelectUpgadeOption(string id) { }
 }
 
+public partial class RoomsManager
+{
+    // the end of the run (ending part): the win raised by "LevelComplete"
+    public void OnLevelComplete()
+    {
+        if (endResult != EndResult.Playing) return;
+        endResult = EndResult.Win;
+        Log.Info("LevelComplete: the run is won");
+    }
+}
+
 /// <summary>Adds the hero and its HUD to the run scene (stand-in for the hero part).</summary>
 public static class HeroSetup
 {
