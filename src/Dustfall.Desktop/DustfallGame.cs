@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Dustfall.Desktop.Rendering;
 using Dustfall.Engine;
 using Dustfall.Engine.SceneLoading;
 using Dustfall.Game.Content;
@@ -25,6 +26,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private SpriteBatch _batch = null!;
     private TextureCache _textures = null!;
     private WorldRenderer _world = null!;
+    private WorldEffectsPass _effects = null!;
     private FontLibrary? _fonts;
     private double _lastTick;
     private int _framesDrawn;
@@ -69,6 +71,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _world = new WorldRenderer(GraphicsDevice, _batch, _textures);
+        _effects = new WorldEffectsPass(GraphicsDevice, _batch);
         _fonts = new FontLibrary();
 
         GameArt.EnsureBuilt();
@@ -115,6 +118,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             SaveScreenshot(file, w, h);
 
         _world.Draw(_host, w, h);
+        _effects.Draw(_host, w, h);
         _host.EndFrame();
         _framesDrawn++;
         base.Draw(gameTime);
@@ -137,6 +141,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(target);
             _world.Draw(_host, w, h);
+            _effects.Draw(_host, w, h);
             GraphicsDevice.SetRenderTarget(null);
             Screenshot.Save(target, file);
             Log.Info($"Screenshot saved to {Path.GetFullPath(file)}");
@@ -197,6 +202,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _fonts?.Dispose();
+        _effects?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
         _audio.Dispose();
