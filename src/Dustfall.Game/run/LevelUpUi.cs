@@ -59,7 +59,7 @@ public class UpgradeOptionUi : Component
     public void AnimateAppear(float delay)
     {
         animation?.SetActive(true);
-        var cg = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        var cg = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         cg.alpha = 0f;
         UiFades.Fade(cg, 1f, 0.15f).SetDelay(delay).SetUpdate(true);
         if (txt is not null) UiFades.SetAlpha(txt, 0f);
