@@ -21,6 +21,13 @@ public class WindowTests
             Assert.True(Directory.Exists(Path.Combine(data, "Saves")), "the data directory gets a Saves folder");
             Assert.True(File.Exists(Path.Combine(data, "dustfall.log")), "the log goes into the data directory");
 
+            // the first start writes a save of the defaults that decrypts with the shipped configuration
+            var config = Dustfall.Game.Core.GameConfig.LoadFile(Path.Combine(GameProcess.RepoRoot(), "content", "config", "dustfall.json"));
+            var saves = new Dustfall.Game.Core.EncryptedSaveFile(data, config, new Dustfall.Engine.ManualCalendarClock());
+            var saved = saves.Decode(File.ReadAllBytes(saves.PathOf(Dustfall.Game.Core.EncryptedSaveFile.SaveFileName)));
+            Assert.Equal(0, saved.tutorial);
+            Assert.Contains(saved.CharacterItems!, i => i.id == "belt00");
+
             using var bmp = SKBitmap.Decode(shot);
             Assert.Equal((540, 960), (bmp.Width, bmp.Height));
             var clear = new SKColor(41, 23, 13); // the title camera's background, seen only where nothing is drawn
@@ -49,9 +56,17 @@ public class WindowTests
             Assert.True(brass > 300, $"title lettering not found (brass pixels {brass})");
             Assert.True(dark > 200, $"title outline not found (dark pixels {dark})");
 
-            // the play button: red frame around the centre line near the bottom
-            var button = bmp.GetPixel(200, 820);
+            // the play button: red frame around the centre line near the bottom, with its light label drawn as text
+            var button = bmp.GetPixel(160, 820);
             Assert.True(button.Red > 120 && button.Green < 100, $"button frame expected, got {button}");
+            int label = 0;
+            for (int x = 150; x < 390; x++)
+                for (int y = 790; y < 860; y++)
+                {
+                    var c = bmp.GetPixel(x, y);
+                    if (c.Red > 225 && c.Green > 200 && c.Blue > 150) label++;
+                }
+            Assert.True(label > 400, $"the button's label is missing (light pixels {label})");
         }
         finally
         {
