@@ -23,7 +23,9 @@ public class PregameUi : Component
 /// <summary>The hero's world shader driver (stand-in).</summary>
 public class MoveMatherialCoords : Component
 {
-    public virtual void OnTargetChange(float x, float y, float z) { }
+    /// <summary>Where the world marker points; zero hides it.</summary>
+    public System.Numerics.Vector2 target;
+    public virtual void OnTargetChange(float x, float y, float z) => target = new System.Numerics.Vector2(x, y);
     public virtual void OnSightFireChange(float value) { }
     public virtual void SetRandomFog() { }
     public virtual void SetProfile(int profile) { }

@@ -94,7 +94,7 @@ public static class HeroArt
             b.Add(Projectile(w), 24, 24, c => ProjectileShape(c, n, 24));
             b.Add(AmmoBox(w), 56, 44, c => AmmoBoxShape(c, n, 56, 44));
         }
-        foreach (var id in Run.LevelUpRules.OptionIds)
+        foreach (var id in Dustfall.Game.Run.LevelUpRules.OptionIds)
         {
             string o = id;
             b.Add(Option(o), 128, 128, c => OptionPicture(c, o, 128));

@@ -175,7 +175,7 @@ public static class HudBuilder
         Img(joyBase, HudArt.JoyBase);
         var knob = Box("JoystickKnob", root, new Vector2(0, 1), Vector2.Zero, new Vector2(110, 110), new Vector2(0.5f, 0.5f));
         Img(knob, HudArt.JoyKnob);
-        var joyView = canvasGo.AddComponent<JoystickView>();
+        var joyView = canvasGo.AddComponent<HudJoystickView>();
         joyView.joystick = joy;
         joyView.baseRect = joyBase;
         joyView.knobRect = knob;
@@ -397,7 +397,7 @@ public class LowAmmoListener : Component, IEventListener<NamedGameEvent>
 }
 
 /// <summary>Draws the framework's joystick (screen pixels from the top left) with two HUD images.</summary>
-public class JoystickView : Component
+public class HudJoystickView : Component
 {
     public Joystick? joystick;
     public RectTransform? baseRect, knobRect;
