@@ -59,7 +59,7 @@ public static class HeroSetup
         held.NumberOfSlots = 1;
 
         var go = new GameObject(HeroName);
-        go.tag = "Player";
+        go.tag = TriggerKit.PlayerTag;
         go.layer = Layers.Player;
         go.transform.position = at;
         var input = go.AddComponent<InputManager>();
@@ -133,7 +133,15 @@ public static class HeroSetup
         look.itemSprites = ItemSprites();
         for (int i = 0; i < 4; i++) look.pets[i] = PetTemplate(i);
         var shadow = new GameObject("Shadow", go.transform);
-        shadow.AddComponent<SpriteRenderer>().Configure(GameArt.Get(HeroArt.Shadow), "Characters", -10);
+        shadow.AddComponent<SpriteRenderer>().Configure(GameArt.Get(HeroArt.Shadow), "Shadows", 0);
+        // the world shader follows the hero; the heal pick's sparkle and the revive bubble hang under it
+        new GameObject("Shader", go.transform).AddComponent<MoveMatherialCoords>();
+        new GameObject("Heal", go.transform);
+        new GameObject("Bubble", go.transform);
+        var arrow = new GameObject("TargetArrow", go.transform);
+        arrow.AddComponent<SpriteRenderer>().Configure(Content.Run.RunArt.Get(Content.Run.RunArt.Marker), "Above", 5);
+        go.AddComponent<Content.Run.RunTargetArrow>().arrow = arrow.transform;
+        go.AddComponent<Content.Run.RunMouseAim>();
         return go;
     }
 

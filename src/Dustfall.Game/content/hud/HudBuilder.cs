@@ -22,6 +22,8 @@ public static class HudBuilder
 
     public static GameGUIManager Build(RoomsManager rooms)
     {
+        // the run's HUD manager is this one; a plain framework manager the scene made first gives way to it
+        if (GUIManager.TryGetInstance() is { } plain && plain is not GameGUIManager) EngineObject.Destroy(plain);
         var canvasGo = new GameObject("HUD Canvas");
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.sortingOrder = 10;
@@ -180,6 +182,7 @@ public static class HudBuilder
         joyView.baseRect = joyBase;
         joyView.knobRect = knob;
         gui.Joystick = joyGo;
+        rooms.joystick = joyGo;
 
         BuildUpgradeScreen(root, rooms, gui);
 
@@ -408,8 +411,11 @@ public class HudJoystickView : Component
         var canvas = baseRect.canvas;
         float scale = canvas is null ? 1f : canvas.scaleFactor;
         if (scale <= 0f) scale = 1f;
-        baseRect.anchoredPosition = new Vector2(joystick.BasePosition.X / scale, -joystick.BasePosition.Y / scale);
-        knobRect.anchoredPosition = new Vector2(joystick.KnobPosition.X / scale, -joystick.KnobPosition.Y / scale);
+        // a dynamic joystick waits at its resting place until a touch takes it
+        var basePos = joystick.Held ? joystick.BasePosition : joystick.InitialPosition;
+        var knobPos = joystick.Held ? joystick.KnobPosition : joystick.InitialPosition;
+        baseRect.anchoredPosition = new Vector2(basePos.X / scale, -basePos.Y / scale);
+        knobRect.anchoredPosition = new Vector2(knobPos.X / scale, -knobPos.Y / scale);
         float a = Math.Max(0.35f, joystick.BackgroundAlpha);
         if (baseRect.GetComponent<Image>() is { } b) b.color = b.color with { a = a };
         if (knobRect.GetComponent<Image>() is { } k) k.color = k.color with { a = a };
