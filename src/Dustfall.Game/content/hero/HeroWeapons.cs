@@ -63,6 +63,7 @@ public static class HeroWeapons
                 var picker = go.AddComponent<ItemPicker>();
                 picker.Item = ammo;
                 picker.Quantity = spec.Magazine * 3;
+                go.AddComponent<Magnetic>();
             });
         }
         for (int n = 1; n <= 5; n++)
@@ -79,6 +80,8 @@ public static class HeroWeapons
                 drop.weapon = weapon;
                 drop.ammo = ammo;
                 drop.ammoQuantity = Specs[index].DropAmmo;
+                // pickups are not touched by the hero's body: the magnet brings them and picks on arrival
+                go.AddComponent<Magnetic>();
             });
         }
         return set;
