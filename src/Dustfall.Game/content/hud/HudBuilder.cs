@@ -81,11 +81,7 @@ public static class HudBuilder
         zoneName.bold = true;
         var zoneDesc = Label(card, "ZoneDesc", "", 38, TextAnchor.MiddleCenter, new Vector2(0, -50), new Vector2(820, 80), new Vector2(0.5f, 0.5f));
         var cardRows = Box("CardObjectives", card, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(860, 90), new Vector2(0.5f, 0));
-        var cardLayout = cardRows.gameObject.AddComponent<HorizontalLayoutGroup>();
-        cardLayout.spacing = 10;
-        cardLayout.childAlignment = TextAnchor.MiddleCenter;
-        cardLayout.childForceExpandWidth = false;
-        cardLayout.childControlWidth = false;
+        CenteredRow(cardRows, 10);
 
         var zone = canvasGo.AddComponent<ZoneInfoUi>();
         zone.roomsManager = rooms;
@@ -107,11 +103,7 @@ public static class HudBuilder
         var ammoBg = Box("Background", ammo, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(188, 84), new Vector2(0.5f, 0.5f));
         Img(ammoBg, HudArt.AmmoPanel, sliced: true);
         var bullets = Box("Bullets", ammoBg, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 60), new Vector2(0.5f, 0.5f));
-        var bulletsLayout = bullets.gameObject.AddComponent<HorizontalLayoutGroup>();
-        bulletsLayout.spacing = AmmoLayout.IconGap;
-        bulletsLayout.childAlignment = TextAnchor.MiddleCenter;
-        bulletsLayout.childControlWidth = bulletsLayout.childControlHeight = false;
-        bulletsLayout.childForceExpandWidth = bulletsLayout.childForceExpandHeight = false;
+        CenteredRow(bullets, AmmoLayout.IconGap);
         var totalBox = Box("Total", ammo, new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(150, 84), new Vector2(1, 0.5f));
         var bulletIcon = Box("BulletIcon", totalBox, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(32, 64), new Vector2(0, 0.5f));
         var bulletImg = Img(bulletIcon, HeroArt.Bullet(0));
@@ -135,11 +127,7 @@ public static class HudBuilder
         timer.fillImage = circle;
 
         var upgradesRow = Box("Upgrades", root, new Vector2(0.5f, 0), new Vector2(0, 390), new Vector2(900, 76), new Vector2(0.5f, 0));
-        var upLayout = upgradesRow.gameObject.AddComponent<HorizontalLayoutGroup>();
-        upLayout.spacing = 8;
-        upLayout.childAlignment = TextAnchor.MiddleCenter;
-        upLayout.childControlWidth = upLayout.childControlHeight = false;
-        upLayout.childForceExpandWidth = upLayout.childForceExpandHeight = false;
+        CenteredRow(upgradesRow, 8);
 
         var display = ammo.gameObject.AddComponent<CustomAmmoDisplay>();
         display.PlayerID = RoomsManager.PlayerId;
@@ -204,11 +192,7 @@ public static class HudBuilder
         title.color = Gold;
         title.bold = true;
         var slots = Box("Slots", screen, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1040, 560), new Vector2(0.5f, 0.5f));
-        var layout = slots.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.spacing = 20;
-        layout.childAlignment = TextAnchor.MiddleCenter;
-        layout.childControlWidth = layout.childControlHeight = false;
-        layout.childForceExpandWidth = layout.childForceExpandHeight = false;
+        CenteredRow(slots, 20);
         var selector = screen.gameObject.AddComponent<UpgradeSelectorUi>();
         selector.roomsManager = rooms;
         selector.bgGrad = shade.gameObject;
@@ -347,6 +331,16 @@ public static class HudBuilder
         t.color = Cream;
         t.bold = true;
         return t;
+    }
+
+    /// <summary>Lays the children out side by side, centred, each at its own size.</summary>
+    private static void CenteredRow(RectTransform rt, float spacing)
+    {
+        var row = rt.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = spacing;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.childControlWidth = row.childControlHeight = false;
+        row.childForceExpandWidth = row.childForceExpandHeight = false;
     }
 
     /// <summary>An element anchored at one point of its parent (both anchors the same), placed from there.</summary>
