@@ -169,6 +169,19 @@ public static class HeroArt
         using var head = new SKPath();
         head.AddCircle(50, top + 22, 19);
         Shape(c, head, Radial(44, top + 16, 26, new SKColor(0xF2, 0xC8, 0x9C), new SKColor(0xD4, 0x9C, 0x6C)), o);
+        // hair under the hat, so a bare head still reads as the gunslinger's
+        using (var hair = new SKPath())
+        {
+            hair.MoveTo(31, top + 20);
+            hair.CubicTo(30, top - 2, 70, top - 2, 69, top + 20);
+            hair.LineTo(64, top + 13);
+            hair.LineTo(58, top + 16);
+            hair.LineTo(50, top + 11);
+            hair.LineTo(42, top + 16);
+            hair.LineTo(36, top + 13);
+            hair.Close();
+            Shape(c, hair, Vertical(top, top + 20, new SKColor(0x8A, 0x52, 0x26), new SKColor(0x5A, 0x32, 0x14)), 2.5f, shadow: false);
+        }
         using var eye = FillPaint(Outline);
         c.DrawCircle(44, top + 22, 2.6f, eye);
         c.DrawCircle(57, top + 22, 2.6f, eye);

@@ -161,11 +161,11 @@ public static class HeroSetup
         }
 
         var foot = new GameObject("OnFoot", model.transform);
-        look.capeSr[0] = Layer("Cape", foot.transform, new Vector2(0f, 0.9f), 0);
+        look.capeSr[0] = Layer("Cape", foot.transform, new Vector2(0f, 0.92f), 0, null, 0.78f, 0.88f);
         Layer("Body", foot.transform, Vector2.Zero, 1, HeroArt.Body);
         look.beltSr = Layer("Belt", foot.transform, new Vector2(0f, 0.42f), 2);
         look.beltAccessoriseSr = Layer("BeltAccessory", foot.transform, new Vector2(0.2f, 0.38f), 3);
-        look.capeSr[1] = Layer("Mantle", foot.transform, new Vector2(0f, 0.92f), 4, null, 0.85f, 0.32f);
+        look.capeSr[1] = Layer("Mantle", foot.transform, new Vector2(0f, 0.95f), 4, null, 0.62f, 0.22f);
         look.hatSr[0] = Layer("Hat", foot.transform, new Vector2(0f, 1.12f), 5);
         look.hatSr[1] = Layer("HatBand", foot.transform, new Vector2(0f, 1.12f), 6);
 

@@ -99,7 +99,7 @@ public static class HudBuilder
         gui.ZoneInfo = card.gameObject;
 
         // ammunition panel, bottom centre; reload button at its right
-        var ammo = Box("AmmoDisplay", root, new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(700, 130), new Vector2(0.5f, 0));
+        var ammo = Box("AmmoDisplay", root, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(700, 130), new Vector2(0.5f, 0));
         var ammoBg = Box("Background", ammo, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(188, 84), new Vector2(0.5f, 0.5f));
         Img(ammoBg, HudArt.AmmoPanel, sliced: true);
         var bullets = Box("Bullets", ammoBg, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 60), new Vector2(0.5f, 0.5f));
@@ -111,14 +111,14 @@ public static class HudBuilder
         total.color = Cream;
         total.bold = true;
 
-        var reloadBtn = Box("ReloadButton", root, new Vector2(1, 0), new Vector2(-40, 230), new Vector2(170, 170), new Vector2(1, 0));
+        var reloadBtn = Box("ReloadButton", root, new Vector2(1, 0), new Vector2(-30, 30), new Vector2(170, 170), new Vector2(1, 0));
         Img(reloadBtn, HudArt.ReloadButton);
         var spin = Box("Spin", reloadBtn, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90), new Vector2(0.5f, 0.5f));
         var reloadImg = Box("Picture", spin, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(45, 90), new Vector2(0.5f, 0.5f));
         var reloadImage = Img(reloadImg, HeroArt.Bullet(0));
         var touch = reloadBtn.gameObject.AddComponent<TouchButton>();
         touch.Target = TouchButton.Buttons.Reload;
-        touch.Rect = (540 - 20 - 85, 960 - 115 - 85, 85, 85);
+        touch.Rect = (540 - 15 - 85, 960 - 15 - 85, 85, 85);
         var reloading = Box("Reloading", reloadBtn, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170), new Vector2(0.5f, 0.5f));
         var circle = Img(reloading, HudArt.Circle);
         circle.type = ImageType.Filled;
@@ -126,7 +126,7 @@ public static class HudBuilder
         var timer = reloading.gameObject.AddComponent<AnimateCircleTimerUi>();
         timer.fillImage = circle;
 
-        var upgradesRow = Box("Upgrades", root, new Vector2(0.5f, 0), new Vector2(0, 390), new Vector2(900, 76), new Vector2(0.5f, 0));
+        var upgradesRow = Box("Upgrades", root, new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(900, 76), new Vector2(0.5f, 0));
         CenteredRow(upgradesRow, 8);
 
         var display = ammo.gameObject.AddComponent<CustomAmmoDisplay>();
@@ -150,7 +150,7 @@ public static class HudBuilder
         gui.AmmoDisplays = new AmmoDisplay?[] { display };
 
         // low ammunition warning
-        var warn = Box("LowAmmoWarning", root, new Vector2(0.5f, 0), new Vector2(0, 500), new Vector2(520, 96), new Vector2(0.5f, 0));
+        var warn = Box("LowAmmoWarning", root, new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(520, 96), new Vector2(0.5f, 0));
         Img(warn, HudArt.Warning, sliced: true);
         var warnText = Label(warn, "Text", Lang.Current.GetString("hud_lowAmmo"), 46, TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(500, 90), new Vector2(0.5f, 0.5f));
         warnText.color = Cream;
