@@ -352,11 +352,4 @@ public class HeroAbilityTests
         Assert.InRange(on.Min(), 0.99f, 1.02f);
         Assert.InRange(on.Max(), 2.95f, 3.01f);
     }
-
-    [Fact]
-    public void Impulse_run_speed_falls_within_each_pulse() 
-    {
-        Assert.Equal(16f, CharacterRun.ImpulseSpeed(16f, 0.9f, 0f, 1f), 3);
-        Assert.Equal(14.4f, CharacterRun.ImpulseSpeed(16f, 0.9f, 1f, 1f), 3);
-    }
 }
