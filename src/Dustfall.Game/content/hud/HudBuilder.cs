@@ -112,13 +112,12 @@ public static class HudBuilder
         total.bold = true;
 
         var reloadBtn = Box("ReloadButton", root, new Vector2(1, 0), new Vector2(-30, 30), new Vector2(170, 170), new Vector2(1, 0));
-        Img(reloadBtn, HudArt.ReloadButton);
+        Img(reloadBtn, HudArt.ReloadButton).raycastTarget = true;
         var spin = Box("Spin", reloadBtn, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90), new Vector2(0.5f, 0.5f));
         var reloadImg = Box("Picture", spin, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(45, 90), new Vector2(0.5f, 0.5f));
         var reloadImage = Img(reloadImg, HeroArt.Bullet(0));
         var touch = reloadBtn.gameObject.AddComponent<TouchButton>();
         touch.Target = TouchButton.Buttons.Reload;
-        touch.Rect = (540 - 15 - 85, 960 - 15 - 85, 85, 85);
         var reloading = Box("Reloading", reloadBtn, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170), new Vector2(0.5f, 0.5f));
         var circle = Img(reloading, HudArt.Circle);
         circle.type = ImageType.Filled;
@@ -169,7 +168,7 @@ public static class HudBuilder
         joyView.joystick = joy;
         joyView.baseRect = joyBase;
         joyView.knobRect = knob;
-        gui.Joystick = joyGo;
+        gui.Joystick = joyBase.gameObject.AddComponent<CanvasGroup>();
         rooms.joystick = joyGo;
 
         BuildUpgradeScreen(root, rooms, gui);
