@@ -5,36 +5,6 @@ namespace Dustfall.Game.Run;
 // Stand-ins for the hero and ending parts of the run, so the rooms build on their own.
 // Their owners replace each one (delete it here when the real class lands).
 
-/// <summary>The hero's stat component (stand-in).</summary>
-public class CharacterStats : Component
-{
-    public float heal;
-    public float luck;
-    public float coins = 1f;
-}
-
-/// <summary>The in-run upgrade levels of one run (stand-in).</summary>
-public class UpgradeIngameObject
-{
-    public int i_burstFire, i_attackSpeed, i_crit, i_walkSpeed, i_unlimitedAmmo, i_damageAura, i_revive, i_noChickenDmg, i_corpseExplosion, i_bomber;
-}
-
-/// <summary>The zone card (stand-in).</summary>
-public class ZoneInfoUi : Component
-{
-    public virtual void ShowZoneInfo(string zoneName, string title, int zone, int maxZone, IReadOnlyList<LevelObjective> objectives) { }
-    public virtual void AddObjectiveOnLevel(string id, float delay) { }
-    public virtual void UpdateObjective(string id, bool completed, string numTxt) { }
-    public virtual void UpdateAliveNumber(int count) { }
-    public virtual ChallengeModeObjective? AddChallengeObjective() => null;
-}
-
-/// <summary>The challenge timer line of the zone card (stand-in).</summary>
-public class ChallengeModeObjective : Component
-{
-    public virtual void SetTime(float seconds) { }
-}
-
 /// <summary>Short notices (stand-in).</summary>
 public class InfoTextUi : Component
 {
@@ -50,34 +20,6 @@ public class PregameUi : Component
     public virtual void Setup(int episode) { }
 }
 
-/// <summary>Ammunition display (stand-in).</summary>
-public class CustomAmmoDisplay : Component
-{
-    public virtual void ShowReloading(bool show, bool animate) { }
-    public virtual void ShowUpgradeHolder() { }
-}
-
-/// <summary>Level-up screen (stand-in).</summary>
-public class UpgradeSelectorUi : Component { }
-
-/// <summary>Experience bar (stand-in).</summary>
-public class UpgradeProgressBar : Component
-{
-    public virtual void InitBarAnimation(float duration, bool fromZero) { }
-}
-
-/// <summary>The hero's look (stand-in).</summary>
-public class ChangeLook : Component { }
-
-public partial class RoomsManager
-{
-    // experience and level-up (hero part)
-    public void ApplyUpgrades() { }
-    public void UpdateUpgrades() { }
-    public void ProgressUpgrade(float add) { upgradeProgress += add; }
-    public void SelectUpgadeOption(string id) { }
-}
-
 public partial class RoomsManager
 {
     // the end of the run (ending part): death, no ammunition and revive events
@@ -90,13 +32,6 @@ public partial class RoomsManager
         endResult = EndResult.Win;
         Log.Info("LevelComplete: the run is won");
     }
-}
-
-/// <summary>Adds the hero and its HUD to the run scene (stand-in for the hero part).</summary>
-public static class HeroSetup
-{
-    public static void Build(Scene scene, RoomsManager rooms) =>
-        Dustfall.Game.Content.Run.RunStandInHero.Build(rooms, rooms.initSpawn?.position ?? new System.Numerics.Vector2(0, 2.5f));
 }
 
 /// <summary>Adds the run's screens to the run scene (stand-in for the ending part).</summary>
