@@ -1,0 +1,149 @@
+namespace Dustfall.Framework.Characters;
+
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Framework.GUI;
+using Dustfall.Framework.Weapons;
+
+/// <summary>
+/// Holds the character's current weapon under its weapon attachment, makes new weapons from templates, and
+/// fires, stops and reloads them from the input (or from AI actions). With an auto-aiming weapon set to shoot
+/// when aimed, holding a target is enough to fire.
+/// </summary>
+public class CharacterHandleWeapon : CharacterAbility
+{
+    public Template? InitialWeapon;
+    public string InitialWeaponID = "";
+
+    /// <summary>Parent of the weapon; the character itself when null.</summary>
+    public Transform? WeaponAttachment;
+
+    /// <summary>Player input drives the trigger; AI characters leave this off and call <see cref="ShootStart"/>.</summary>
+    public bool ReadInput = true;
+
+    public int HandleWeaponID;
+    public int AmmoDisplayID;
+
+    public Weapon? CurrentWeapon { get; private set; }
+
+    public event Action<Weapon?>? OnWeaponChange;
+
+    /// <summary>The current weapon's auto-aim component.</summary>
+    public WeaponAutoAim? AutoAim => CurrentWeapon?.WeaponAutoAim;
+
+    public float ScanRadius
+    {
+        get => AutoAim?.ScanRadius ?? 0f;
+        set { if (AutoAim is { } a) a.ScanRadius = value; }
+    }
+
+    public Transform? Target => AutoAim?.Target;
+
+    private bool _shooting;
+
+    protected override void Initialization()
+    {
+        base.Initialization();
+        if (CurrentWeapon is null && InitialWeapon is not null) ChangeWeapon(InitialWeapon, InitialWeaponID);
+    }
+
+    public override void ProcessAbility()
+    {
+        if (CurrentWeapon is null || CurrentWeapon.IsDestroyed) return;
+        if (!AbilityAuthorized)
+        {
+            if (_shooting) ShootStop();
+            return;
+        }
+        if (!ReadInput) return;
+        bool want = false;
+        if (inputManager is not null)
+        {
+            want = inputManager.ShootButton.IsPressed;
+            if (inputManager.ReloadButton.IsDown) Reload();
+        }
+        if (AutoAim is { ShootWhenAimed: true } aim && aim.Target is not null) want = true;
+        if (want) ShootStart();
+        else if (_shooting) ShootStop();
+    }
+
+    /// <summary>Presses the trigger (each frame for automatic fire).</summary>
+    public virtual void ShootStart()
+    {
+        if (CurrentWeapon is null || CurrentWeapon.IsDestroyed || !AbilityAuthorized) return;
+        _shooting = true;
+        CurrentWeapon.WeaponInputStart();
+    }
+
+    public virtual void ShootStop()
+    {
+        _shooting = false;
+        if (CurrentWeapon is null || CurrentWeapon.IsDestroyed) return;
+        CurrentWeapon.WeaponInputStop();
+    }
+
+    public virtual void Reload()
+    {
+        if (CurrentWeapon is null || CurrentWeapon.IsDestroyed) return;
+        CurrentWeapon.InitiateReloadWeapon();
+        UpdateAmmoDisplay();
+    }
+
+    /// <summary>Replaces the current weapon by a new one made from a template (null to hold nothing).</summary>
+    public virtual void ChangeWeapon(Template? newWeapon, string weaponID, WeaponTemplateSettings? settings = null)
+    {
+        if (CurrentWeapon is not null && !CurrentWeapon.IsDestroyed)
+        {
+            CurrentWeapon.TurnWeaponOff();
+            Destroy(CurrentWeapon.gameObject);
+        }
+        CurrentWeapon = null;
+        if (newWeapon is not null)
+        {
+            var parent = WeaponAttachment ?? transform;
+            var go = newWeapon.Instantiate(parent, Vector2.Zero, 0f, worldPosition: false);
+            var weapon = go.GetComponent<Weapon>();
+            if (weapon is null)
+            {
+                Log.Error($"Weapon template '{newWeapon.Name}' has no Weapon component.");
+                Destroy(go);
+            }
+            else
+            {
+                weapon.Initialization();
+                if (!string.IsNullOrEmpty(weaponID)) weapon.WeaponID = weaponID;
+                settings?.ApplyTo(weapon);
+                weapon.SetOwner(character ?? GetComponent<Character>(), this);
+                CurrentWeapon = weapon;
+            }
+        }
+        OnWeaponChange?.Invoke(CurrentWeapon);
+        UpdateAmmoDisplay();
+    }
+
+    /// <summary>Lets go of a weapon that destroyed itself.</summary>
+    public void ForgetWeapon(Weapon weapon)
+    {
+        if (!ReferenceEquals(CurrentWeapon, weapon)) return;
+        CurrentWeapon = null;
+        OnWeaponChange?.Invoke(null);
+    }
+
+    /// <summary>Sends the current weapon's ammunition to the HUD's ammunition displays.</summary>
+    public virtual void UpdateAmmoDisplay()
+    {
+        var gui = GUIManager.TryGetInstance();
+        if (gui is null || character is null || character.CharacterType != Character.CharacterTypes.Player) return;
+        var w = CurrentWeapon;
+        if (w is null || w.IsDestroyed) return;
+        int total = w.WeaponAmmo is { } ammo ? (w.AmmoUsable ? ammo.CurrentAmmoAvailable + w.CurrentAmmoLoaded : w.CurrentAmmoLoaded) : w.CurrentAmmoLoaded;
+        int max = w.WeaponAmmo?.MaxAmmo ?? w.MagazineSize;
+        gui.UpdateAmmoDisplays(w.MagazineBased, total, max, w.CurrentAmmoLoaded, w.MagazineSize, character.PlayerID, AmmoDisplayID,
+            w.WeaponAmmo is not null && w.AmmoUsable, w.WeaponID);
+    }
+
+    public override void ResetAbility()
+    {
+        if (_shooting) ShootStop();
+    }
+}

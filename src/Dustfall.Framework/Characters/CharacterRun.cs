@@ -1,0 +1,63 @@
+namespace Dustfall.Framework.Characters;
+
+using Dustfall.Engine;
+
+/// <summary>Runs at <see cref="RunSpeed"/> while the run button is held, or when the joystick is pushed past <see cref="AutoRunThreshold"/>.</summary>
+public class CharacterRun : CharacterAbility
+{
+    public float RunSpeed = 16f;
+    public bool AutoRun;
+    public float AutoRunThreshold = 0.6f;
+
+    public bool RunStarted { get; private set; }
+
+    protected CharacterMovement? movement;
+
+    protected override void Initialization()
+    {
+        base.Initialization();
+        movement = GetComponent<CharacterMovement>();
+    }
+
+    public override void EarlyProcessAbility()
+    {
+        if (inputManager is null || !AbilityAuthorized) return;
+        bool want = inputManager.RunButton.IsPressed || (AutoRun && inputManager.PrimaryMovement.Length() > AutoRunThreshold);
+        if (want && !RunStarted) RunStart();
+        else if (!want && RunStarted && !AutoRun && !inputManager.RunButton.IsPressed) RunStop();
+    }
+
+    public override void ProcessAbility()
+    {
+        if (!RunStarted || character is null) return;
+        if (!AbilityAuthorized) { RunStop(); return; }
+        if (character.MovementState.CurrentState != CharacterStates.MovementStates.Running
+            && character.MovementState.CurrentState != CharacterStates.MovementStates.Dashing)
+            character.MovementState.ChangeState(CharacterStates.MovementStates.Running);
+    }
+
+    public virtual void RunStart()
+    {
+        if (!AbilityAuthorized || movement is null) return;
+        RunStarted = true;
+        movement.MovementSpeed = RunSpeed;
+        character?.MovementState.ChangeState(CharacterStates.MovementStates.Running);
+        PlayAbilityStartFeedbacks();
+    }
+
+    public virtual void RunStop()
+    {
+        if (!RunStarted) return;
+        RunStarted = false;
+        movement?.ResetSpeed();
+        if (character?.MovementState.CurrentState == CharacterStates.MovementStates.Running)
+            character.MovementState.ChangeState(CharacterStates.MovementStates.Idle);
+        StopStartFeedbacks();
+        PlayAbilityStopFeedbacks();
+    }
+
+    public override void ResetAbility()
+    {
+        if (RunStarted) RunStop();
+    }
+}

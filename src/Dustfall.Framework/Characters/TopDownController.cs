@@ -1,0 +1,84 @@
+namespace Dustfall.Framework.Characters;
+
+using System.Numerics;
+using Dustfall.Engine;
+
+/// <summary>
+/// Moves a character: the abilities set a velocity each frame and the controller applies it, through the
+/// character's rigid body when it has one (so walls stop it), else by moving the transform. Impacts
+/// (knockback) are added on top and fade out.
+/// </summary>
+public class TopDownController : Component
+{
+    /// <summary>Velocity the abilities asked for this frame, in units per second.</summary>
+    public Vector2 CurrentMovement { get; private set; }
+
+    /// <summary>The velocity actually applied last frame.</summary>
+    public Vector2 Velocity { get; private set; }
+
+    public Vector2 CurrentDirection { get; private set; }
+
+    /// <summary>How fast a knockback impulse fades (units per second squared).</summary>
+    public float ImpactFalloff = 12f;
+
+    public bool FreeMovement = true;
+
+    private Vector2 _impact;
+    private IBodyDriver? _body;
+
+    /// <summary>Plugs a physics body in; the controller then sets velocities instead of positions.</summary>
+    public interface IBodyDriver
+    {
+        void SetVelocity(Vector2 velocity);
+        Vector2 Position { get; set; }
+    }
+
+    public void SetBodyDriver(IBodyDriver? driver) => _body = driver;
+
+    public void SetMovement(Vector2 movement)
+    {
+        CurrentMovement = movement;
+        if (movement.LengthSquared() > 1e-6f) CurrentDirection = Vector2.Normalize(movement);
+    }
+
+    public void AddForce(Vector2 velocityChange) => _impact += velocityChange;
+
+    /// <summary>Knockback: an impulse that fades out over time.</summary>
+    public void Impact(Vector2 direction, float force) => _impact += Mathf.Normalized(direction) * force;
+
+    public void ResetController()
+    {
+        CurrentMovement = Vector2.Zero;
+        _impact = Vector2.Zero;
+        Velocity = Vector2.Zero;
+        _body?.SetVelocity(Vector2.Zero);
+    }
+
+    public void MovePosition(Vector2 position)
+    {
+        if (_body is not null) _body.Position = position;
+        else transform.position = position;
+    }
+
+    protected override void OnDisable()
+    {
+        CurrentMovement = Vector2.Zero;
+        _body?.SetVelocity(Vector2.Zero);
+    }
+
+    protected override void LateUpdate()
+    {
+        var v = FreeMovement ? CurrentMovement : Vector2.Zero;
+        v += _impact;
+        Velocity = v;
+        if (_body is not null) _body.SetVelocity(v);
+        else if (v != Vector2.Zero) transform.position += v * Time.deltaTime;
+
+        if (_impact != Vector2.Zero)
+        {
+            float len = _impact.Length();
+            float next = Math.Max(0f, len - ImpactFalloff * Time.deltaTime);
+            _impact = next <= 0f ? Vector2.Zero : _impact * (next / len);
+        }
+    }
+}

@@ -1,0 +1,202 @@
+namespace Dustfall.Framework.Damage;
+
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Engine.Physics;
+using Dustfall.Framework.Characters;
+using Dustfall.Framework.Feedbacks;
+using Dustfall.Framework.Health;
+
+/// <summary>
+/// Hurts what it touches on its target layers: a roll between the minimum and maximum damage (with a chance of a
+/// critical hit), typed damages, knockback, optional damage over time, and damage to itself when it hits (or
+/// hits nothing damageable). While touching, a target is hurt again as soon as its invincibility ends.
+/// </summary>
+public class DamageOnTouch : Component
+{
+    public enum KnockbackStyles { NoKnockback, AddForce }
+    public enum KnockbackDirections { BasedOnOwnerPosition, BasedOnSpeed, BasedOnScriptDirection }
+
+    /// <summary>Layers this hurts (bit per layer).</summary>
+    public int TargetLayerMask = ~0;
+
+    /// <summary>Layers that count as obstacles: touching them is a hit on something non-damageable.</summary>
+    public int ObstacleLayerMask;
+
+    public float MinDamageCaused = 10f;
+    public float MaxDamageCaused = 10f;
+    public List<TypedDamage> TypedDamages = new();
+
+    /// <summary>Chance in [0, 1] of a critical hit (double damage).</summary>
+    public float CritChance = 0.1f;
+    public FeedbackSet CritHitFeedback = new();
+
+    public KnockbackStyles DamageCausedKnockbackType = KnockbackStyles.AddForce;
+    public KnockbackDirections DamageCausedKnockbackDirection = KnockbackDirections.BasedOnOwnerPosition;
+    public float DamageCausedKnockbackForce = 6f;
+
+    /// <summary>Invincibility given to the target after a hit (also its flicker time).</summary>
+    public float InvincibilityDuration = 0.5f;
+
+    public bool RepeatDamageOverTime;
+    public int AmountOfRepeats = 3;
+    public float DurationBetweenRepeats = 1f;
+    public bool DamageOverTimeInterruptible = true;
+    public DamageType? RepeatedDamageType;
+
+    /// <summary>Damage this object takes on every hit, on a damageable hit, and on a non-damageable hit.</summary>
+    public float DamageTakenEveryTime;
+    public float DamageTakenDamageable;
+    public float DamageTakenNonDamageable;
+    public float DamageTakenInvincibilityDuration = 0.5f;
+
+    /// <summary>Never hurt; its children neither.</summary>
+    public GameObject? Owner;
+    public readonly List<GameObject> IgnoredGameObjects = new();
+
+    public FeedbackSet HitDamageableFeedback = new();
+    public FeedbackSet HitNonDamageableFeedback = new();
+
+    /// <summary>Direction of the knockback and of the damage for <see cref="KnockbackDirections.BasedOnScriptDirection"/>.</summary>
+    public Vector2 ScriptDirection = Vector2.UnitX;
+
+    public IRandomSource? Random;
+
+    public event Action<Health>? HitDamageable;
+    public event Action? HitNonDamageable;
+
+    public float LastDamageDealt { get; private set; }
+    public bool LastHitWasCritical { get; private set; }
+
+    protected Health? ownHealth;
+    private Vector2 _lastPosition;
+    private Vector2 _velocity;
+
+    private IRandomSource Rng => Random ?? Rand.Source;
+
+    protected override void Awake()
+    {
+        ownHealth = GetComponent<Health>();
+        InitializeFeedbacks();
+    }
+
+    public virtual void InitializeFeedbacks()
+    {
+        HitDamageableFeedback.Initialization(gameObject);
+        HitNonDamageableFeedback.Initialization(gameObject);
+        CritHitFeedback.Initialization(gameObject);
+    }
+
+    protected override void OnEnable() => _lastPosition = transform.position;
+
+    protected override void LateUpdate()
+    {
+        var p = transform.position;
+        if (Time.deltaTime > 0f) _velocity = (p - _lastPosition) / Time.deltaTime;
+        _lastPosition = p;
+    }
+
+    public void SetGameObjectLayerMask(int mask) => TargetLayerMask = mask;
+
+    public void IgnoreGameObject(GameObject go)
+    {
+        if (!IgnoredGameObjects.Contains(go)) IgnoredGameObjects.Add(go);
+    }
+
+    public void StopIgnoringObject(GameObject go) => IgnoredGameObjects.Remove(go);
+    public void ClearIgnoreList() => IgnoredGameObjects.Clear();
+
+    protected override void OnTriggerEnter2D(Collider2D collider) => Colliding(collider.gameObject);
+    protected override void OnTriggerStay2D(Collider2D collider) => Colliding(collider.gameObject, staying: true);
+    protected override void OnCollisionEnter2D(Collision2D collision) { }
+
+    private bool Ignored(GameObject other)
+    {
+        if (Owner is not null && !Owner.IsDestroyed && other.transform.IsChildOf(Owner.transform)) return true;
+        if (other.transform.IsChildOf(transform)) return true;
+        for (int i = 0; i < IgnoredGameObjects.Count; i++)
+            if (ReferenceEquals(IgnoredGameObjects[i], other)) return true;
+        return false;
+    }
+
+    private static bool InMask(int mask, int layer) => (mask & (1 << layer)) != 0;
+
+    /// <summary>Handles a touch of another object (trigger enter or stay, or a direct call).</summary>
+    public virtual void Colliding(GameObject other, bool staying = false)
+    {
+        if (!isActiveAndEnabled || other.IsDestroyed || Ignored(other)) return;
+        var health = other.GetComponentInParent<Health>();
+        bool damageable = health is not null && health.enabled && InMask(TargetLayerMask, other.layer);
+        if (damageable)
+        {
+            if (health!.CanTakeDamageThisFrame()) OnCollideWithDamageable(health);
+        }
+        else if (!staying && InMask(ObstacleLayerMask, other.layer)) OnCollideWithNonDamageable();
+    }
+
+    /// <summary>Rolls one hit's damage and whether it is critical, and the factor of its over-time ticks.</summary>
+    protected virtual float ComputeHitDamage(out bool critical, out float overTimeFactor)
+    {
+        float damage = Rng.Range(MinDamageCaused, Math.Max(MaxDamageCaused, MinDamageCaused));
+        critical = CritChance > 0f && Rng.Value() <= CritChance;
+        if (critical) damage *= 2f;
+        overTimeFactor = 0f;
+        return damage;
+    }
+
+    public virtual void OnCollideWithDamageable(Health health)
+    {
+        if (!health.CanTakeDamageThisFrame()) return;
+        HitDamageableFeedback.PlayFeedbacks(transform.position);
+        float damage = ComputeHitDamage(out bool critical, out float f);
+        for (int i = 0; i < TypedDamages.Count; i++) TypedDamages[i].Roll(Rng);
+        if (critical) CritHitFeedback.PlayFeedbacks(transform.position);
+        LastDamageDealt = damage;
+        LastHitWasCritical = critical;
+
+        var direction = DamageDirectionTo(health.transform.position);
+        ApplyKnockback(health, direction);
+        health.Damage(damage, gameObject, InvincibilityDuration, InvincibilityDuration, direction, TypedDamages.Count > 0 ? TypedDamages : null, critical, false);
+        if (RepeatDamageOverTime)
+            health.DamageOverTime(Math.Max(1f, damage * f), gameObject, InvincibilityDuration, InvincibilityDuration, direction, null,
+                AmountOfRepeats, DurationBetweenRepeats, DamageOverTimeInterruptible, RepeatedDamageType);
+
+        HitDamageable?.Invoke(health);
+        SelfDamage(DamageTakenEveryTime + DamageTakenDamageable);
+    }
+
+    /// <summary>Hit something that takes no damage (a wall), or nothing at all (an explosion's end).</summary>
+    public virtual void OnCollideWithNonDamageable()
+    {
+        HitNonDamageableFeedback.PlayFeedbacks(transform.position);
+        HitNonDamageable?.Invoke();
+        SelfDamage(DamageTakenEveryTime + DamageTakenNonDamageable);
+    }
+
+    protected Vector2 DamageDirectionTo(Vector2 targetPosition)
+    {
+        switch (DamageCausedKnockbackDirection)
+        {
+            case KnockbackDirections.BasedOnSpeed:
+                return _velocity.LengthSquared() > 1e-6f ? Vector2.Normalize(_velocity) : ScriptDirection;
+            case KnockbackDirections.BasedOnScriptDirection:
+                return ScriptDirection;
+            default:
+                var from = Owner is not null && !Owner.IsDestroyed ? Owner.transform.position : transform.position;
+                return Mathf.Normalized(targetPosition - from);
+        }
+    }
+
+    protected virtual void ApplyKnockback(Health health, Vector2 direction)
+    {
+        if (DamageCausedKnockbackType == KnockbackStyles.NoKnockback || DamageCausedKnockbackForce == 0f) return;
+        if (health.ImmuneToKnockback) return;
+        health.GetComponent<TopDownController>()?.Impact(direction, DamageCausedKnockbackForce);
+    }
+
+    protected virtual void SelfDamage(float damage)
+    {
+        if (damage <= 0f || ownHealth is null) return;
+        ownHealth.Damage(damage, gameObject, 0f, DamageTakenInvincibilityDuration, -ScriptDirection);
+    }
+}

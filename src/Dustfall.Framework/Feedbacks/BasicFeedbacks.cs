@@ -1,0 +1,142 @@
+namespace Dustfall.Framework.Feedbacks;
+
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Engine.Rendering;
+using Dustfall.Framework.GUI;
+
+/// <summary>Calls an action (tests, scene glue).</summary>
+public sealed class ActionFeedback(Action<Vector2, float> action) : Feedback
+{
+    protected override void CustomPlay(Vector2 position, float intensity) => action(position, intensity);
+}
+
+/// <summary>Switches an object on or off.</summary>
+public sealed class SetActiveFeedback : Feedback
+{
+    public GameObject? Target;
+    public bool State = true;
+
+    protected override void CustomPlay(Vector2 position, float intensity) => Target?.SetActive(State);
+}
+
+/// <summary>Makes an object from a template at the feedback's position (a pickup, a bomb, an effect).</summary>
+public sealed class InstantiateFeedback : Feedback
+{
+    public Template? Template;
+    public Vector2 Offset;
+
+    /// <summary>The last object made.</summary>
+    public GameObject? LastInstance { get; private set; }
+
+    protected override void CustomPlay(Vector2 position, float intensity)
+    {
+        if (Template is null) return;
+        LastInstance = Template.Instantiate(null, position + Offset, null);
+    }
+}
+
+/// <summary>Tints sprite renderers on and off for a while (a hit flash).</summary>
+public sealed class FlickerFeedback : TimedFeedback
+{
+    public SpriteRenderer? Renderer;
+    public Color FlickerColor = new(1f, 0.3f, 0.3f);
+    public float Period = 0.1f;
+    private Color _initial;
+
+    public override void Initialization(GameObject? owner)
+    {
+        base.Initialization(owner);
+        Renderer ??= owner?.GetComponentInChildren<SpriteRenderer>();
+        if (Renderer is not null) _initial = Renderer.color;
+    }
+
+    protected override void Begin(Vector2 position, float intensity) { }
+
+    protected override void Apply(float t)
+    {
+        if (Renderer is null || Renderer.IsDestroyed) return;
+        bool on = ((int)(Elapsed / Math.Max(0.01f, Period)) & 1) == 0;
+        Renderer.color = on ? FlickerColor : _initial;
+    }
+
+    protected override void End()
+    {
+        if (Renderer is not null && !Renderer.IsDestroyed) Renderer.color = _initial;
+    }
+}
+
+/// <summary>Punches a transform's scale up and back.</summary>
+public sealed class ScalePunchFeedback : TimedFeedback
+{
+    public Transform? Target;
+    public float Amount = 0.3f;
+    private Vector2 _base = Vector2.One;
+    private float _intensity = 1f;
+
+    public override void Initialization(GameObject? owner)
+    {
+        base.Initialization(owner);
+        Target ??= owner?.transform;
+        if (Target is not null) _base = Target.localScale;
+    }
+
+    protected override void Begin(Vector2 position, float intensity) => _intensity = intensity;
+
+    protected override void Apply(float t)
+    {
+        if (Target is null || Target.IsDestroyed) return;
+        Target.localScale = _base * (1f + Amount * _intensity * MathF.Sin(t * MathF.PI));
+    }
+
+    protected override void End()
+    {
+        if (Target is not null && !Target.IsDestroyed) Target.localScale = _base;
+    }
+}
+
+/// <summary>Shakes the main camera by a decaying random offset.</summary>
+public sealed class CameraShakeFeedback : TimedFeedback
+{
+    public float Amplitude = 0.15f;
+    private Camera? _camera;
+    private Vector2 _offset;
+    private float _intensity;
+
+    protected override void Begin(Vector2 position, float intensity)
+    {
+        _camera = Camera.main;
+        _intensity = intensity;
+    }
+
+    protected override void Apply(float t)
+    {
+        if (_camera is null || _camera.IsDestroyed) return;
+        var tr = _camera.transform;
+        tr.localPosition -= _offset;
+        float a = Amplitude * _intensity * (1f - t);
+        _offset = new Vector2(Rand.Range(-a, a), Rand.Range(-a, a));
+        tr.localPosition += _offset;
+    }
+
+    protected override void End()
+    {
+        if (_camera is null || _camera.IsDestroyed) return;
+        _camera.transform.localPosition -= _offset;
+        _offset = Vector2.Zero;
+    }
+}
+
+/// <summary>Asks the floating-text spawners of a channel for a text.</summary>
+public sealed class FloatingTextFeedback : Feedback
+{
+    public int Channel;
+    public string Value = "";
+    public Vector2 Offset = new(0, 0.6f);
+    public Vector2 Direction = Vector2.UnitY;
+    public Color? ForceColor;
+    public float Lifetime = 0.8f;
+
+    protected override void CustomPlay(Vector2 position, float intensity) =>
+        FloatingTextSpawnEvent.Trigger(Channel, position + Offset, Value, Direction, intensity, true, Lifetime, ForceColor, UseUnscaledTime, null);
+}

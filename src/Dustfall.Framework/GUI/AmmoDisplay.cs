@@ -1,0 +1,34 @@
+namespace Dustfall.Framework.GUI;
+
+using Dustfall.Engine;
+
+/// <summary>Shows a player's ammunition; the GUI manager feeds the displays whose player and display ids match.</summary>
+public class AmmoDisplay : Component
+{
+    public string PlayerID = "Player1";
+    public int AmmoDisplayID;
+
+    /// <summary>The text the display shows ("6/6 - 24", or the total alone).</summary>
+    public string AmmoText { get; protected set; } = "";
+    public float Fill { get; protected set; }
+    public string WeaponID { get; protected set; } = "";
+
+    public virtual void UpdateAmmoDisplays(bool magazineBased, int totalAmmo, int maxAmmo, int ammoInMagazine, int magazineSize, bool displayTotal, string weaponId)
+    {
+        WeaponID = weaponId;
+        if (magazineBased)
+        {
+            AmmoText = displayTotal ? $"{ammoInMagazine}/{magazineSize} - {totalAmmo - ammoInMagazine}" : $"{ammoInMagazine}/{magazineSize}";
+            Fill = magazineSize > 0 ? (float)ammoInMagazine / magazineSize : 0f;
+        }
+        else
+        {
+            AmmoText = $"{totalAmmo}/{maxAmmo}";
+            Fill = maxAmmo > 0 ? (float)totalAmmo / maxAmmo : 0f;
+        }
+        OnDisplayChanged();
+    }
+
+    /// <summary>Called after the values change; subclasses redraw.</summary>
+    protected virtual void OnDisplayChanged() { }
+}

@@ -1,0 +1,92 @@
+namespace Dustfall.Framework.Managers;
+
+using System.Numerics;
+using Dustfall.Engine;
+
+/// <summary>
+/// A pool of objects made from one template. Taking an object activates a free one (or makes a new one
+/// while the pool may grow); an object returns to the pool by being deactivated.
+/// </summary>
+public class ObjectPooler : Component
+{
+    public Template? GameObjectToPool;
+    public int PoolSize = 20;
+    public bool PoolCanExpand = true;
+
+    /// <summary>Parent of the pooled objects; the pooler's own object when null.</summary>
+    public Transform? Container;
+
+    private readonly List<GameObject> _pool = new();
+    private int _cursor;
+
+    public int Count => _pool.Count;
+
+    protected override void Awake() => FillObjectPool();
+
+    public void FillObjectPool()
+    {
+        if (GameObjectToPool is null) return;
+        while (_pool.Count < PoolSize) AddOneObjectToThePool();
+    }
+
+    private GameObject AddOneObjectToThePool()
+    {
+        // pooled objects live at the scene root by default so their movement is not tied to the shooter
+        var go = GameObjectToPool!.Instantiate(Container, null, null);
+        go.SetActive(false);
+        _pool.Add(go);
+        return go;
+    }
+
+    /// <summary>A free object (inactive until the caller activates it), or null when all are used and the pool may not grow.</summary>
+    public GameObject? GetPooledGameObject()
+    {
+        int n = _pool.Count;
+        for (int k = 0; k < n; k++)
+        {
+            int i = (_cursor + k) % n;
+            var go = _pool[i];
+            if (go.IsDestroyed) { _pool[i] = AddReplacement(); go = _pool[i]; }
+            if (!go.activeSelf)
+            {
+                _cursor = (i + 1) % n;
+                return go;
+            }
+        }
+        if (!PoolCanExpand || GameObjectToPool is null) return null;
+        return AddOneObjectToThePool();
+    }
+
+    private GameObject AddReplacement()
+    {
+        var go = GameObjectToPool!.Instantiate(Container, null, null);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Takes a free object, places it and activates it.</summary>
+    public GameObject? Spawn(Vector2 position)
+    {
+        var go = GetPooledGameObject();
+        if (go is null) return null;
+        go.transform.position = position;
+        go.SetActive(true);
+        return go;
+    }
+
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var go in _pool) if (!go.IsDestroyed && go.activeSelf) n++;
+            return n;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var go in _pool) Destroy(go);
+        _pool.Clear();
+    }
+}

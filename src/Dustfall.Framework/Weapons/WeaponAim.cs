@@ -1,0 +1,70 @@
+namespace Dustfall.Framework.Weapons;
+
+using System.Numerics;
+using Dustfall.Engine;
+
+/// <summary>Points a weapon: along the owner's movement, at a target (auto-aim), or where a script says.</summary>
+public class WeaponAim : Component
+{
+    public enum AimControls { Off, Movement, Script }
+
+    public AimControls AimControl = AimControls.Movement;
+    public bool RotateWeapon = true;
+
+    /// <summary>Mirror the weapon vertically while it points left, so its sprite stays upright.</summary>
+    public bool FlipWhenAimingLeft = true;
+
+    public Vector2 CurrentAim { get; private set; } = Vector2.UnitX;
+    public float CurrentAngle { get; private set; }
+
+    /// <summary>True while a target or a script drives the aim.</summary>
+    public bool HasAimTarget { get; private set; }
+
+    private Weapon? _weapon;
+    private Vector2? _scriptAim;
+    private Vector2? _targetAim;
+
+    protected override void Awake() => _weapon = GetComponent<Weapon>();
+
+    public void SetCurrentAim(Vector2 aim)
+    {
+        if (aim.LengthSquared() < 1e-8f) return;
+        _scriptAim = Vector2.Normalize(aim);
+    }
+
+    /// <summary>Aims at a world point (auto-aim); null gives the aim back to the movement.</summary>
+    public void SetAimTarget(Vector2? worldPoint)
+    {
+        if (worldPoint is { } p)
+        {
+            var d = p - transform.position;
+            _targetAim = d.LengthSquared() < 1e-8f ? CurrentAim : Vector2.Normalize(d);
+        }
+        else _targetAim = null;
+    }
+
+    protected override void LateUpdate() => UpdateAim();
+
+    public void UpdateAim()
+    {
+        Vector2 aim = CurrentAim;
+        HasAimTarget = false;
+        if (_targetAim is { } t) { aim = t; HasAimTarget = true; }
+        else if (AimControl == AimControls.Script && _scriptAim is { } s) { aim = s; HasAimTarget = true; }
+        else if (AimControl == AimControls.Movement)
+        {
+            var c = _weapon?.Owner?.GetComponent<Characters.TopDownController>();
+            if (c is not null && c.CurrentMovement.LengthSquared() > 1e-4f) aim = Vector2.Normalize(c.CurrentMovement);
+        }
+        CurrentAim = aim;
+        CurrentAngle = Mathf.Angle(aim);
+        if (!RotateWeapon) return;
+        transform.rotation = CurrentAngle;
+        if (FlipWhenAimingLeft)
+        {
+            var s = transform.localScale;
+            float y = MathF.Abs(s.Y) * (aim.X < 0 ? -1 : 1);
+            if (y != s.Y) transform.localScale = new Vector2(s.X, y);
+        }
+    }
+}

@@ -1,0 +1,442 @@
+using System.Collections;
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Engine.CameraRig;
+using Dustfall.Framework.Characters;
+using Dustfall.Framework.Events;
+using Dustfall.Framework.GUI;
+using Dustfall.Framework.Inventory;
+using Dustfall.Framework.Managers;
+
+namespace Dustfall.Game.Run;
+
+public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListener<NamedGameEvent>, IEventListener<InventoryEvent>
+{
+    public const string PlayerId = "Player1";
+    public const string MainInventory = "BisonMainInventory";
+    public const string WeaponInventory = "BisonWeaponInventory";
+
+    /// <summary>Says what a room template is; the content registers its templates here.</summary>
+    public Func<Template, RoomKind> roomKindOf = _ => RoomKind.Walking;
+
+    /// <summary>The random source of the run's choices.</summary>
+    public IRandomSource random = Rand.Source;
+
+    public RoomChain? chain;
+    public readonly RoomWindow<CustomLevel> window = new();
+
+    private Character? _lastCountedDeath;
+    private int _lastCountedFrame = -1;
+
+    private IRunGame Game => RunGame.Current;
+    public int Episode => Game.SelectedEpisode;
+
+    /// <summary>The scripted tutorial run: the tutorial is pending and the scene has tutorial rooms.</summary>
+    public bool IsTutorialRun => Game.Tutorial == 0 && tutorialRooms.Length > 0;
+
+    protected override void OnEnable()
+    {
+        EventBus.Register<GameplayEvent>(this);
+        EventBus.Register<NamedGameEvent>(this);
+        EventBus.Register<InventoryEvent>(this);
+    }
+
+    protected override void OnDisable()
+    {
+        EventBus.Unregister<GameplayEvent>(this);
+        EventBus.Unregister<NamedGameEvent>(this);
+        EventBus.Unregister<InventoryEvent>(this);
+    }
+
+    protected override void Start() => StartCoroutine(StartRoutine());
+
+    private IEnumerator StartRoutine()
+    {
+        StartStep1();
+        yield return new WaitForEndOfFrame();
+        StartStep2();
+    }
+
+    /// <summary>Reads the episode, builds the first room and starts the fade.</summary>
+    public void StartStep1()
+    {
+        if (isDemo)
+        {
+            allowToShowInfoText = false;
+            Game.SelectedEpisode = 5;
+            foreach (var g in new[] { demo_inventoryCanvas, demo_otherWeapons, demo_hud, demo_joystick })
+                if (g != null) g.SetActive(false);
+        }
+        int ep = Episode;
+        var episode = Game.Episode(ep);
+        challengeModeSelected = Game.ChallengeModeSelected;
+        var mode = IsTutorialRun ? RunMode.Tutorial : challengeModeSelected ? RunMode.Challenge : RunMode.Normal;
+        if (challengeModeSelected)
+        {
+            foreach (var rule in episode.ChallengeRules ?? Array.Empty<string>())
+            {
+                switch (rule)
+                {
+                    case "zHp": challenge_doubleZombiesHp = true; break;
+                    case "darkness": challenge_darkness = true; break;
+                    case "hp": challenge_lessHp = true; break;
+                    case "exp": challenge_lessExp = true; break;
+                }
+            }
+            challengeObjective = zoneInfoUi?.AddChallengeObjective();
+        }
+        // each run draws from its own copy of the tables, so the scene's tables stay whole for the next run
+        chain = RoomChain.ForEpisode(mode, staticZones, possibleZones, tutorialRooms, ep, roomKindOf, random);
+        zombieAudioPlayer = GetComponent<ZombieAudioPlayer>();
+        if (!IsTutorialRun && locationUiGO != null)
+        {
+            locationUiGO.SetActive(true);
+            locationUiGO.GetComponent<PregameUi>()?.Setup(ep);
+        }
+        zoneName = Game.Text(episode.NameKey);
+        locationNameTxt = ReplaceLastOccurrence(zoneName, " ", "\n");
+        maxZoneNumber = challengeModeSelected ? 8 : episode.ZonesToWin;
+        zoneNumber = kills = bossKills = revivesCount = 0;
+        endResult = EndResult.Playing;
+        AddRoom(true, -1);
+        StartCoroutine(OpeningFadeCo(IsTutorialRun ? 1f : 1.5f));
+    }
+
+    private IEnumerator OpeningFadeCo(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        if (!isDemo) PlayBackground("wind");
+    }
+
+    /// <summary>Arms the hero and builds the second room (or the teleport zone's room).</summary>
+    public void StartStep2()
+    {
+        charStats = RunHero.Stats ?? charStats;
+        moveMatherialCoords = RunHero.Shader ?? moveMatherialCoords;
+        moveMatherialCoords?.SetRandomFog();
+        moveMatherialCoords?.SetProfile(IsTutorialRun ? -1 : Episode);
+        if (challenge_darkness) moveMatherialCoords?.AnimateColorProfile("darkness", 1.5f, 0.33f);
+        upgrades = new UpgradeIngameObject();
+        ApplyUpgrades();
+        playerChangeLook = RunHero.Character?.GetComponentInChildren<ChangeLook>(true);
+        AddGunsAndAmmo(true);
+        if (challengeModeSelected)
+        {
+            if (challenge_lessHp && RunHero.Health is { } hp) hp.SetHealth(hp.MaximumHealth * 0.1f);
+            AddRoom(false, -1);
+        }
+        else if (RoomEntryRules.TeleportStart(Game, IsTutorialRun))
+            AddRoom(false, Game.Episode(Episode).TeleportLevelNumber);
+        else AddRoom(false, -1);
+        ProgressUpgrade(0);
+        Game.StartCountingDailyMissions();
+        ProceedWithOptions();
+        Game.LogAnalytics("window", 0, 0, "level" + Episode);
+    }
+
+    /// <summary>Builds one room: the next in order (-1) or a chosen slot; builds nothing past the tables.</summary>
+    public CustomLevel? AddRoom(bool startRoom, int customRoomNumber)
+    {
+        chain ??= RoomChain.ForEpisode(IsTutorialRun ? RunMode.Tutorial : challengeModeSelected ? RunMode.Challenge : RunMode.Normal,
+            staticZones, possibleZones, tutorialRooms, Episode, roomKindOf, random);
+        var template = chain.Choose(customRoomNumber);
+        if (template is null)
+        {
+            if (!startRoom) nextRoom = window.next = null;
+            return null;
+        }
+        var go = template.Instantiate(transform, new Vector2(0, chain.posY), 0f);
+        var room = go.GetComponent<CustomLevel>();
+        if (room is null)
+        {
+            Log.Error($"Rooms: template '{template.Name}' has no room controller; removed.");
+            Destroy(go);
+            if (!startRoom) nextRoom = window.next = null;
+            return null;
+        }
+        room.roomsManager = this;
+        room.zoneNumber = chain.Commit(customRoomNumber, room.height);
+        posY = chain.posY;
+        roomToInst = chain.roomToInst;
+        if (startRoom && customRoomNumber == -1)
+        {
+            currentRoom = window.current = room;
+            if (room.virtualCamera != null) room.virtualCamera.enabled = true;
+        }
+        else
+        {
+            nextRoom = window.next = room;
+        }
+        return room;
+    }
+
+    /// <summary>Room window bookkeeping on the hero entering or leaving a room.</summary>
+    public void CheckRoom(CustomLevel room, bool leaved)
+    {
+        if (!leaved)
+        {
+            if (!window.Enter(room, out var toDestroy)) return;
+            if (toDestroy != null) Destroy(toDestroy.gameObject);
+            lastRoom = window.last;
+            currentRoom = window.current;
+            nextRoom = null;
+            AddRoom(false, -1);
+            return;
+        }
+        if (room == lastRoom && lastRoom != null)
+        {
+            lastRoom.ActivateHiddenWalls();
+            moveMatherialCoords?.SetRandomFog();
+        }
+        else if (IsTutorialRun && zoneNumber >= tutorialRooms.Length)
+        {
+            LogAnalytics("win", 0, zoneNumber);
+            SceneLoader.LoadScene("Start");
+        }
+    }
+
+    /// <summary>
+    /// Whether this death is counted by the run for the first time: a death heard by two listening rooms
+    /// counts once in the run's totals.
+    /// </summary>
+    public bool CountDeathOnce(Character? who, bool chicken)
+    {
+        if (who is not null && ReferenceEquals(who, _lastCountedDeath) && _lastCountedFrame == Time.frameCount) return false;
+        _lastCountedDeath = who;
+        _lastCountedFrame = Time.frameCount;
+        if (!chicken) kills++;
+        return true;
+    }
+
+    public Template? ReturnEnemyById(string id)
+    {
+        int ep = Episode;
+        var ids = ep >= 0 && ep < staticZones.Length ? staticZones[ep].id : "";
+        return SpawnSpawnRulesPick(id, ids, ep);
+    }
+
+    private Template? SpawnSpawnRulesPick(string id, string ids, int ep) => SpawnRules.PickTemplate(id, ids, enemies, ep, random);
+
+    public void ChangeTargetToNextRoom()
+    {
+        if (nextRoom == null) return;
+        var shader = moveMatherialCoords ?? RunHero.Shader;
+        if (nextRoom.isRunLevel && nextRoom.horseActivator?.targetTransform is { } horse)
+            shader?.OnTargetChange(horse.transform.position.X, horse.transform.position.Y, 0);
+        else
+        {
+            var p = nextRoom.transform.position + new Vector2(0, -1.66f);
+            shader?.OnTargetChange(p.X, p.Y, 0);
+        }
+        PlaySound("zoneCleared");
+    }
+
+    public IAmTarget? IsNextRunLevel() =>
+        nextRoom != null && nextRoom.isRunLevel ? nextRoom.horseActivator?.Target : null;
+
+    public void ActivateHorseOnNextLevel(bool activateTarget)
+    {
+        if (nextRoom == null || !nextRoom.isRunLevel || nextRoom.horseActivator == null) return;
+        if (nextRoom.horseActivator.Target is { } t) t.isTarget = activateTarget;
+        nextRoom.horseActivator.EnableCollider();
+    }
+
+    public void AnimateColorProfile(string id)
+    {
+        var shader = moveMatherialCoords ?? RunHero.Shader;
+        if (shader == null) return;
+        if (string.IsNullOrEmpty(id))
+        {
+            shader.SetProfile(challenge_darkness ? -2 : IsTutorialRun ? -1 : Episode);
+            return;
+        }
+        if (challenge_darkness) id = "darkness";
+        shader.AnimateColorProfile(id, 0f, 1f);
+    }
+
+    public void PlaySound(string id) => zombieAudioPlayer?.PlaySfx(id);
+    public void StopMusic() => zombieAudioPlayer?.StopMusic();
+    public void PlayBackground(string id) => zombieAudioPlayer?.PlayBackground(id);
+    public void StopBackground() => zombieAudioPlayer?.StopBackground();
+
+    public void PlaySoundWithDelay(string id, float delay) => StartCoroutine(PlaySoundWithDelayCo(id, delay));
+
+    private IEnumerator PlaySoundWithDelayCo(string id, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        if (RunHero.Character != null) zombieAudioPlayer?.PlaySfx(id);
+    }
+
+    public void LogAnalytics(string id, int str, int num)
+    {
+        Log.Info("||LogAnalytics|| id=" + id + "; str=" + str + "; num=" + num);
+        try
+        {
+            if (id is "startLevel" or "win" or "lose") Game.LogAnalytics(id, str, num, "");
+        }
+        catch (Exception e)
+        {
+            Log.Warn("Analytics failed: " + e.Message);
+        }
+    }
+
+    public void SetEndingCamera(bool release)
+    {
+        var cam = currentRoom?.virtualCamera;
+        if (cam == null) return;
+        if (cam.confiner is not null) cam.confiner.enabled = !release;
+        if (release)
+        {
+            framing_m_ScreenY = cam.composer.screenPosition.Y;
+            framing_m_SoftZoneWidth = cam.composer.softZoneWidth;
+            framing_m_SoftZoneHeight = cam.composer.softZoneHeight;
+            cam.composer.screenPosition = new Vector2(cam.composer.screenPosition.X, 0.2f);
+            cam.composer.softZoneWidth = cam.composer.softZoneHeight = 0f;
+        }
+        else
+        {
+            cam.composer.screenPosition = new Vector2(cam.composer.screenPosition.X, framing_m_ScreenY);
+            cam.composer.softZoneWidth = framing_m_SoftZoneWidth;
+            cam.composer.softZoneHeight = framing_m_SoftZoneHeight;
+        }
+    }
+
+    public void ShowIntAds() { }
+
+    public void ProceedWithOptions()
+    {
+        if (blinkingObject != null) blinkingObject.SetActive(true);
+    }
+
+    public static string ReplaceLastOccurrence(string source, string find, string replace) =>
+        RoomEntryRules.ReplaceLastOccurrence(source, find, replace);
+
+    /// <summary>Health to the maximum and the starting ammunition and weapon.</summary>
+    public void AddGunsAndAmmo(bool andEmptyInventories)
+    {
+        var hp = RunHero.Health;
+        if (hp != null)
+        {
+            float max = Game.UpgradedStat("maxHp");
+            if (!float.IsNaN(max) && max > 0f)
+            {
+                hp.MaximumHealth = max;
+                hp.InitialHealth = max;
+            }
+            hp.SetHealth(hp.MaximumHealth);
+            hp.UpdateHealthBar(true);
+        }
+        var main = Inventory.FindInventory(MainInventory, PlayerId);
+        var weapons = Inventory.FindInventory(WeaponInventory, PlayerId);
+        if (andEmptyInventories) main?.EmptyInventory();
+        if (IsTutorialRun || startWithoutGun)
+        {
+            weapons?.EmptyInventory();
+            if (mainWeaponAmmo != null) main?.AddItem(mainWeaponAmmo.Copy(), 21);
+            moveMatherialCoords?.OnTargetChange(0, 0, 0);
+            return;
+        }
+        if (main != null && mainWeaponAmmo != null)
+        {
+            int want = (int)Game.UpgradedStat("ammo");
+            if (andEmptyInventories) main.AddItem(mainWeaponAmmo.Copy(), want);
+            else
+            {
+                int have = main.GetQuantity(mainWeaponAmmo.ItemID);
+                if (have < want) main.AddItem(mainWeaponAmmo.Copy(), want - have);
+                if (mainWeapon != null) main.RemoveItemByID(mainWeapon.ItemID, 1);
+            }
+        }
+        if (weapons != null && weapons.Content.Length > 0 && !InventoryItem.IsNull(weapons.Content[0]))
+            weapons.Content[0]!.Equip(PlayerId);
+        else if (mainWeapon != null)
+        {
+            InventoryEvent.Trigger(InventoryEventType.Pick, 0, WeaponInventory, mainWeapon, 1, PlayerId);
+            if (weapons != null) weapons.AddItem(mainWeapon.Copy(), 1);
+            mainWeapon.Equip(PlayerId);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!challengeModeSelected || endResult != EndResult.Playing) return;
+        levelTime += Time.deltaTime;
+        levelTimeTik += Time.deltaTime;
+        if (levelTimeTik >= 0.1f)
+        {
+            levelTimeTik -= 0.1f;
+            challengeObjective?.SetTime(levelTime);
+        }
+    }
+
+    public void OnEvent(GameplayEvent e)
+    {
+        if (e.EventType != GameplayEventType.PlayerChangedWeapon) return;
+        currentRoom?.ZoomToWeapon();
+        UpdateUpgrades();
+        currentRoom?.WeaponSortingResolve();
+        if (IsTutorialRun) return;
+        var shown = Game.IngameTutorialsShown;
+        var weapon = RunHero.CurrentWeapon;
+        if (shown.Length > 0 && !shown[0] && weapon != null && weapon.WeaponID != "BisonGun")
+        {
+            shown[0] = true;
+            currentRoom?.ShowTutorial("switchWeapon");
+        }
+    }
+
+    public void OnEvent(NamedGameEvent e)
+    {
+        switch (e.EventName)
+        {
+            case "WeaponReloadingStart": customAmmoDisplay?.ShowReloading(true, true); break;
+            case "WeaponReloadingStop": customAmmoDisplay?.ShowReloading(false, true); break;
+            case "AutoAimed": moveMatherialCoords?.OnSightFireChange(1); break;
+            case "AutoAimedFalse": moveMatherialCoords?.OnSightFireChange(0); break;
+            case "WeaponDestroyed":
+                if (allowToShowInfoText) infoTextUi?.ShowText("weaponDestroyed", false);
+                break;
+            case "LevelComplete": OnLevelComplete(); break;
+        }
+    }
+
+    /// <summary>Ammunition ids and the weapon number each belongs to.</summary>
+    public static int WeaponNumberOfAmmo(string ammoId) => ammoId switch
+    {
+        "BisonGun1Ammo" => 0,
+        "BisonShotgun1Ammo" => 1,
+        "BisonRifle1Ammo" => 2,
+        "Gun3Ammo" => 3,
+        "Gun4Ammo" => 4,
+        "Gun5Ammo" => 5,
+        _ => -1,
+    };
+
+    public void OnEvent(InventoryEvent e)
+    {
+        if (e.InventoryEventType != InventoryEventType.Pick || e.EventItem is null || e.Quantity <= 0) return;
+        if (e.EventItem.ItemClass != ItemClasses.Ammo) return;
+        int n = WeaponNumberOfAmmo(e.EventItem.ItemID);
+        int icon = 0;
+        if (n == 0)
+        {
+            if (!IsTutorialRun && allowToShowInfoText) infoTextUi?.ShowText("ammo0Picked", true);
+        }
+        else if (n > 0)
+        {
+            var unlocked = Game.IngameWeaponUnlocked;
+            string notice;
+            if (n < unlocked.Length && !unlocked[n])
+            {
+                unlocked[n] = true;
+                notice = "weapon" + n + "unlocked";
+            }
+            else notice = "ammo" + n + "Picked";
+            if (allowToShowInfoText) infoTextUi?.ShowText(notice, true);
+            icon = n;
+        }
+        var at = RunHero.Character?.transform.position ?? Vector2.Zero;
+        FloatingTextSpawnEvent.Trigger(2, at, "+" + e.Quantity, Vector2.Zero, 1f, true, 1.5f, null, false,
+            icon < weaponPickSprites.Length ? weaponPickSprites[icon] : null);
+    }
+}

@@ -1,0 +1,99 @@
+namespace Dustfall.Game.Run;
+
+/// <summary>An episode as the run sees it.</summary>
+public sealed record RunEpisode(string NameKey, int ZonesToWin, int TeleportLevelNumber, string[]? ChallengeRules);
+
+/// <summary>
+/// The slice of the persistent game state that a run reads and writes. The run talks to this rather than to
+/// the game-state object directly, so rooms can be tested with a plain in-memory state.
+/// </summary>
+public interface IRunGame
+{
+    int Tutorial { get; }
+    int CurrentLevelNumber { get; }
+    int SelectedEpisode { get; set; }
+    bool ChallengeModeSelected { get; }
+    bool TeleportAvailable { get; set; }
+    string MainMissionId { get; }
+    bool MusicMuted { get; }
+    bool Paused { get; }
+    bool[] IngameTutorialsShown { get; }
+    bool[] IngameWeaponUnlocked { get; }
+    int EpisodeCount { get; }
+    RunEpisode Episode(int index);
+    int BestScore(int episode);
+    void SetBestScore(int episode, int zone);
+    float UpgradedStat(string id);
+    string Text(string key);
+    void AddCoins(int amount, bool updateHud);
+    void AddGems(int amount, bool updateHud);
+    void ProceedDailyMission(string id, int num);
+    void StartCountingDailyMissions();
+    void LogAnalytics(string id, int str, int num, string someString);
+    void SaveGame();
+}
+
+/// <summary>The run's view of the game state; replaceable for tests.</summary>
+public static class RunGame
+{
+    private static IRunGame? _current;
+
+    public static IRunGame Current
+    {
+        get => _current ??= new MemoryRunGame();
+        set => _current = value;
+    }
+}
+
+/// <summary>A game state held in memory: the default until the persistent state is wired, and the tests' state.</summary>
+public class MemoryRunGame : IRunGame
+{
+    public static readonly RunEpisode[] DefaultEpisodes =
+    {
+        new("episode_0", 8, 99, null),
+        new("episode_1", 10, 99, new[] { "zHp", "darkness" }),
+        new("episode_2", 15, 7, new[] { "exp", "hp" }),
+        new("episode_3", 15, 7, new[] { "zHp", "hp" }),
+        new("episode_4", 20, 10, new[] { "exp", "darkness" }),
+        new("episode_5", 15, 7, new[] { "zHp", "darkness" }),
+        new("Level5 Name", 30, 7, new[] { "zHp", "darkness" }),
+        new("Level6 Name", 30, 7, new[] { "zHp", "darkness" }),
+        new("Level7 Name", 30, 7, new[] { "zHp", "darkness" }),
+        new("Level8 Name", 30, 7, new[] { "zHp", "darkness" }),
+        new("Level9 Name", 30, 7, new[] { "zHp", "darkness" }),
+        new("Level10 Name", 30, 7, new[] { "zHp", "darkness" }),
+    };
+
+    public RunEpisode[] Episodes = (RunEpisode[])DefaultEpisodes.Clone();
+    public int[] BestScores = new int[12];
+    public int Tutorial { get; set; } = 1;
+    public int CurrentLevelNumber { get; set; }
+    public int SelectedEpisode { get; set; }
+    public bool ChallengeModeSelected { get; set; }
+    public bool TeleportAvailable { get; set; }
+    public string MainMissionId { get; set; } = "findTargetBuddy";
+    public bool MusicMuted { get; set; }
+    public bool Paused { get; set; }
+    public bool[] IngameTutorialsShown { get; } = new bool[6];
+    public bool[] IngameWeaponUnlocked { get; } = { true, false, false, false, false, false, false, false, false, false };
+    public Dictionary<string, float> Stats = new() { ["maxHp"] = 100, ["ammo"] = 60, ["expOnStart"] = 0, ["noChickenDmg"] = 0 };
+    public int Coins, Gems, Saves;
+    public readonly Dictionary<string, int> DailyMissions = new();
+    public readonly List<string> Analytics = new();
+
+    public int EpisodeCount => Episodes.Length;
+    public RunEpisode Episode(int index) => Episodes[Math.Clamp(index, 0, Episodes.Length - 1)];
+    public int BestScore(int episode) => episode >= 0 && episode < BestScores.Length ? BestScores[episode] : 0;
+    public void SetBestScore(int episode, int zone)
+    {
+        if (episode >= 0 && episode < BestScores.Length) BestScores[episode] = zone;
+    }
+    public float UpgradedStat(string id) => Stats.TryGetValue(id, out var v) ? v : float.NaN;
+    public virtual string Text(string key) => key;
+    public void AddCoins(int amount, bool updateHud) => Coins += amount;
+    public void AddGems(int amount, bool updateHud) => Gems += amount;
+    public void ProceedDailyMission(string id, int num) => DailyMissions[id] = DailyMissions.GetValueOrDefault(id) + num;
+    public void StartCountingDailyMissions() { }
+    public void LogAnalytics(string id, int str, int num, string someString) => Analytics.Add($"{id}:{str}:{num}:{someString}");
+    public void SaveGame() => Saves++;
+}
