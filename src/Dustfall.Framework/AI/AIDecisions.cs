@@ -1,6 +1,7 @@
 namespace Dustfall.Framework.AI;
 
 using Dustfall.Engine;
+using Dustfall.Engine.Physics;
 using Dustfall.Framework.Characters;
 
 /// <summary>How a decision compares a value with its threshold; the numbers are stable.</summary>
@@ -53,7 +54,7 @@ public class AIDecisionTimeInState : AIDecision
 /// <summary>True when nothing on the obstacle layers lies between the brain and its target.</summary>
 public class AIDecisionLineOfSightToTarget : AIDecision
 {
-    public int ObstacleLayerMask;
+    public LayerMask ObstacleLayerMask;
 
     public override bool Decide()
     {
@@ -97,8 +98,8 @@ public class AIDecisionHealth : AIDecision
 public class AIDecisionDetectTargetRadius2D : AIDecision
 {
     public float Radius = 4f;
-    public int TargetLayerMask;
-    public int ObstacleLayerMask;
+    public LayerMask TargetLayerMask;
+    public LayerMask ObstacleLayerMask;
     public bool ObstacleDetection = true;
     public float DetectionInterval = 0.25f;
 

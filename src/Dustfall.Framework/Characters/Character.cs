@@ -27,8 +27,13 @@ public class Character : Component
     public StateMachine<CharacterStates.CharacterConditions> ConditionState { get; private set; } = null!;
     public StateMachine<CharacterStates.MovementStates> MovementState { get; private set; } = null!;
 
-    public Health? CharacterHealth { get; private set; }
-    public Dustfall.Framework.AI.AIBrain? CharacterBrain { get; private set; }
+    private Health? _health;
+    private Dustfall.Framework.AI.AIBrain? _brain;
+
+    // looked up on use: code-built characters may get their parts after this component wakes
+    public Health? CharacterHealth => _health is not null && !_health.IsDestroyed ? _health : _health = GetComponent<Health>();
+    public Dustfall.Framework.AI.AIBrain? CharacterBrain => _brain is not null && !_brain.IsDestroyed ? _brain
+        : _brain = GetComponent<Dustfall.Framework.AI.AIBrain>() ?? GetComponentInChildren<Dustfall.Framework.AI.AIBrain>(true);
     public InputManager? LinkedInputManager { get; set; }
 
     private readonly List<CharacterAbility> _abilities = new();
@@ -41,8 +46,6 @@ public class Character : Component
         ConditionState = new StateMachine<CharacterStates.CharacterConditions>(this, SendStateChangeEvents);
         MovementState = new StateMachine<CharacterStates.MovementStates>(this, SendStateChangeEvents);
         MovementState.ChangeState(CharacterStates.MovementStates.Idle);
-        CharacterHealth = GetComponent<Health>();
-        CharacterBrain = GetComponent<Dustfall.Framework.AI.AIBrain>() ?? GetComponentInChildren<Dustfall.Framework.AI.AIBrain>(true);
         CacheAbilities();
     }
 
@@ -62,6 +65,7 @@ public class Character : Component
 
     protected override void Start()
     {
+        CacheAbilities();
         if (CharacterType == CharacterTypes.Player && LinkedInputManager is null)
             LinkedInputManager = InputManager.ForPlayer(PlayerID);
         for (int i = 0; i < _abilities.Count; i++) _abilities[i].SetInputManager(LinkedInputManager);

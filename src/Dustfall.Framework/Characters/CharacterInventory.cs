@@ -16,8 +16,6 @@ public class CharacterInventory : CharacterAbility
     /// <summary>Equipped when the character starts, when set.</summary>
     public InventoryWeapon? AutoEquipWeaponOnStart;
 
-    private static readonly List<CharacterInventory> All = new();
-
     public Inventory? MainInventory => Inventory.FindInventory(MainInventoryName, EffectivePlayerID);
     public Inventory? WeaponInventory => Inventory.FindInventory(WeaponInventoryName, EffectivePlayerID);
 
@@ -27,22 +25,19 @@ public class CharacterInventory : CharacterAbility
 
     public static CharacterInventory? ForPlayer(string playerID)
     {
-        for (int i = All.Count - 1; i >= 0; i--)
-        {
-            var c = All[i];
-            if (c.IsDestroyed) { All.RemoveAt(i); continue; }
-            if (c.EffectivePlayerID == playerID) return c;
-        }
+        var all = Registry<CharacterInventory>.Current.Items;
+        for (int i = all.Count - 1; i >= 0; i--)
+            if (all[i].EffectivePlayerID == playerID) return all[i];
         return null;
     }
 
     protected override void Awake()
     {
         base.Awake();
-        All.Add(this);
+        Registry<CharacterInventory>.Add(this);
     }
 
-    protected override void OnDestroy() => All.Remove(this);
+    protected override void OnDestroy() => Registry<CharacterInventory>.Remove(this);
 
     protected override void Initialization()
     {

@@ -50,21 +50,16 @@ public class InputManager : Component
 
     private Vector2? _joystick;
 
-    private static readonly List<InputManager> All = new();
-
     public static InputManager? ForPlayer(string playerId)
     {
-        for (int i = All.Count - 1; i >= 0; i--)
-        {
-            var m = All[i];
-            if (m.IsDestroyed) { All.RemoveAt(i); continue; }
-            if (m.PlayerID == playerId) return m;
-        }
+        var all = Registry<InputManager>.Current.Items;
+        for (int i = all.Count - 1; i >= 0; i--)
+            if (all[i].PlayerID == playerId) return all[i];
         return null;
     }
 
-    protected override void Awake() => All.Add(this);
-    protected override void OnDestroy() => All.Remove(this);
+    protected override void Awake() => Registry<InputManager>.Add(this);
+    protected override void OnDestroy() => Registry<InputManager>.Remove(this);
 
     /// <summary>The on-screen joystick's value; null when it is released (the keyboard takes over).</summary>
     public void SetMovement(Vector2? joystick) => _joystick = joystick;

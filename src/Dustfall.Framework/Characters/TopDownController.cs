@@ -2,6 +2,7 @@ namespace Dustfall.Framework.Characters;
 
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Engine.Physics;
 
 /// <summary>
 /// Moves a character: the abilities set a velocity each frame and the controller applies it, through the
@@ -24,16 +25,18 @@ public class TopDownController : Component
     public bool FreeMovement = true;
 
     private Vector2 _impact;
-    private IBodyDriver? _body;
+    private Rigidbody2D? _rb;
+    private bool _looked;
 
-    /// <summary>Plugs a physics body in; the controller then sets velocities instead of positions.</summary>
-    public interface IBodyDriver
+    /// <summary>The character's body: walls stop it. Without one the transform moves freely.</summary>
+    public Rigidbody2D? Body
     {
-        void SetVelocity(Vector2 velocity);
-        Vector2 Position { get; set; }
+        get
+        {
+            if (!_looked || (_rb is not null && _rb.IsDestroyed)) { _rb = GetComponent<Rigidbody2D>(); _looked = true; }
+            return _rb;
+        }
     }
-
-    public void SetBodyDriver(IBodyDriver? driver) => _body = driver;
 
     public void SetMovement(Vector2 movement)
     {
@@ -51,19 +54,15 @@ public class TopDownController : Component
         CurrentMovement = Vector2.Zero;
         _impact = Vector2.Zero;
         Velocity = Vector2.Zero;
-        _body?.SetVelocity(Vector2.Zero);
+        if (Body is { } rb) rb.velocity = Vector2.Zero;
     }
 
-    public void MovePosition(Vector2 position)
-    {
-        if (_body is not null) _body.Position = position;
-        else transform.position = position;
-    }
+    public void MovePosition(Vector2 position) => transform.position = position;
 
     protected override void OnDisable()
     {
         CurrentMovement = Vector2.Zero;
-        _body?.SetVelocity(Vector2.Zero);
+        if (Body is { } rb && rb.bodyType == RigidbodyType2D.Dynamic) rb.velocity = Vector2.Zero;
     }
 
     protected override void LateUpdate()
@@ -71,7 +70,7 @@ public class TopDownController : Component
         var v = FreeMovement ? CurrentMovement : Vector2.Zero;
         v += _impact;
         Velocity = v;
-        if (_body is not null) _body.SetVelocity(v);
+        if (Body is { } rb) rb.velocity = v;
         else if (v != Vector2.Zero) transform.position += v * Time.deltaTime;
 
         if (_impact != Vector2.Zero)

@@ -18,10 +18,10 @@ public class DamageOnTouch : Component
     public enum KnockbackDirections { BasedOnOwnerPosition, BasedOnSpeed, BasedOnScriptDirection }
 
     /// <summary>Layers this hurts (bit per layer).</summary>
-    public int TargetLayerMask = ~0;
+    public LayerMask TargetLayerMask = ~0;
 
     /// <summary>Layers that count as obstacles: touching them is a hit on something non-damageable.</summary>
-    public int ObstacleLayerMask;
+    public LayerMask ObstacleLayerMask;
 
     public float MinDamageCaused = 10f;
     public float MaxDamageCaused = 10f;
@@ -96,7 +96,7 @@ public class DamageOnTouch : Component
         _lastPosition = p;
     }
 
-    public void SetGameObjectLayerMask(int mask) => TargetLayerMask = mask;
+    public void SetGameObjectLayerMask(LayerMask mask) => TargetLayerMask = mask;
 
     public void IgnoreGameObject(GameObject go)
     {
@@ -108,7 +108,8 @@ public class DamageOnTouch : Component
 
     protected override void OnTriggerEnter2D(Collider2D collider) => Colliding(collider.gameObject);
     protected override void OnTriggerStay2D(Collider2D collider) => Colliding(collider.gameObject, staying: true);
-    protected override void OnCollisionEnter2D(Collision2D collision) { }
+    protected override void OnCollisionEnter2D(Collision2D collision) => Colliding(collision.gameObject);
+    protected override void OnCollisionStay2D(Collision2D collision) => Colliding(collision.gameObject, staying: true);
 
     private bool Ignored(GameObject other)
     {

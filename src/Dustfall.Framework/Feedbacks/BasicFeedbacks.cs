@@ -140,3 +140,42 @@ public sealed class FloatingTextFeedback : Feedback
     protected override void CustomPlay(Vector2 position, float intensity) =>
         FloatingTextSpawnEvent.Trigger(Channel, position + Offset, Value, Direction, intensity, true, Lifetime, ForceColor, UseUnscaledTime, null);
 }
+
+/// <summary>Plays a sound through the sound manager, with a random pitch and volume range.</summary>
+public sealed class SoundFeedback : Feedback
+{
+    public Dustfall.Engine.Audio.AudioClip? Clip;
+    public Dustfall.Engine.Audio.AudioTrack Track = Dustfall.Engine.Audio.AudioTrack.Sfx;
+    public float MinVolume = 1f, MaxVolume = 1f;
+    public float MinPitch = 1f, MaxPitch = 1f;
+
+    protected override void CustomPlay(Vector2 position, float intensity)
+    {
+        if (Clip is null) return;
+        Managers.SoundManager.Instance.PlaySound(Clip, new Managers.SoundManagerPlayOptions
+        {
+            Track = Track,
+            Location = position,
+            Volume = Rand.Range(MinVolume, MaxVolume) * Math.Clamp(intensity, 0f, 1f),
+            Pitch = Rand.Range(MinPitch, MaxPitch),
+        });
+    }
+}
+
+/// <summary>Moves a particle system to the feedback's position and emits a burst (or plays it).</summary>
+public sealed class ParticlesFeedback : Feedback
+{
+    public Dustfall.Engine.Particles.ParticleSystem? Particles;
+
+    /// <summary>Particles per play; 0 plays the system instead.</summary>
+    public int Burst = 12;
+    public bool MoveToPosition = true;
+
+    protected override void CustomPlay(Vector2 position, float intensity)
+    {
+        if (Particles is null || Particles.IsDestroyed) return;
+        if (MoveToPosition) Particles.transform.position = position;
+        if (Burst > 0) Particles.Emit(Math.Max(1, (int)(Burst * intensity)));
+        else Particles.Play();
+    }
+}

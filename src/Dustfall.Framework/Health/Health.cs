@@ -67,9 +67,14 @@ public class Health : Component
     /// <summary>Random source of evasion; the shared one unless a test injects another.</summary>
     public IRandomSource? Random;
 
-    public Character? character { get; private set; }
-    protected TopDownController? controller;
+    private Character? _character;
+    private TopDownController? _controller;
     private Collider2D? _collider;
+
+    // looked up on use: code-built objects may get their parts after this component wakes
+    public Character? character => _character is not null && !_character.IsDestroyed ? _character : _character = GetComponent<Character>();
+    protected TopDownController? controller => _controller is not null && !_controller.IsDestroyed ? _controller : _controller = GetComponent<TopDownController>();
+    private Collider2D? Collider => _collider is not null && !_collider.IsDestroyed ? _collider : _collider = GetComponent<Collider2D>();
     private float _invincibleUntil = -1f;
     private float _enableDamageAt = -1f;
     private float _destroyAt = -1f;
@@ -94,6 +99,15 @@ public class Health : Component
 
     protected override void Awake() => Initialization();
 
+    protected override void Start()
+    {
+        if (Model is null && character is not null) Model = character.CharacterModel;
+        // values set right after the component was added (code-built objects) count as the initial ones
+        if (!_changedSinceInit) InitializeCurrentHealth();
+    }
+
+    private bool _changedSinceInit;
+
     protected override void OnEnable()
     {
         if (ResetHealthOnEnable && CurrentHealth <= 0f) InitializeCurrentHealth();
@@ -104,10 +118,6 @@ public class Health : Component
     {
         if (_initialized) return;
         _initialized = true;
-        character = GetComponent<Character>();
-        controller = GetComponent<TopDownController>();
-        _collider = GetComponent<Collider2D>();
-        if (Model is null && character is not null) Model = character.CharacterModel;
         DamageFeedbacks.Initialization(gameObject);
         DeathFeedbacks.Initialization(gameObject);
         InitializeCurrentHealth();
@@ -171,6 +181,7 @@ public class Health : Component
     private void ApplyDamage(float damage, GameObject? instigator, float invincibilityDuration, Vector2 damageDirection,
         List<TypedDamage>? typedDamages, bool isCriticalHit, bool isOverTimeDamage)
     {
+        _changedSinceInit = true;
         float output = ComputeDamageOutput(damage, typedDamages, true, isOverTimeDamage);
         if (MasterHealth is not null)
         {
@@ -304,7 +315,7 @@ public class Health : Component
 
     private void SwitchOffAsOnDeath()
     {
-        if (DisableCollisionsOnDeath && _collider is not null) _collider.enabled = false;
+        if (DisableCollisionsOnDeath && Collider is { } col) col.enabled = false;
         if (DisableControllerOnDeath && controller is not null) controller.enabled = false;
         if (DisableModelOnDeath && Model is not null) Model.SetActive(false);
     }
@@ -315,10 +326,13 @@ public class Health : Component
         if (!_initialized) Initialization();
         _destroyAt = -1f;
         if (!gameObject.activeSelf) gameObject.SetActive(true);
-        if (_collider is not null) _collider.enabled = true;
+        if (Collider is { } col) col.enabled = true;
         if (controller is not null) controller.enabled = true;
         if (Model is not null) Model.SetActive(true);
+        // a health set just before the revive (a reduced revive) is kept; otherwise back to the maximum
+        float preset = CurrentHealth;
         InitializeCurrentHealth();
+        CurrentHealth = preset > 0f ? Math.Min(preset, MaximumHealth) : MaximumHealth;
         if (character is not null) character.ConditionState.ChangeState(CharacterStates.CharacterConditions.Normal);
         UpdateHealthBar(false);
         OnRevive?.Invoke();
@@ -352,12 +366,14 @@ public class Health : Component
 
     public void SetHealth(float value)
     {
+        _changedSinceInit = true;
         CurrentHealth = value;
         UpdateHealthBar(false);
     }
 
     public virtual void ResetHealthToMaxHealth()
     {
+        _changedSinceInit = true;
         CurrentHealth = MaximumHealth;
         UpdateHealthBar(false);
     }

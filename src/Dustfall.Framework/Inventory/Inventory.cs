@@ -17,15 +17,13 @@ public class Inventory : Component, IEventListener<InventoryEvent>
     /// <summary>The slots; a null entry is an empty slot.</summary>
     public InventoryItem?[] Content = [];
 
-    private static readonly List<Inventory> All = new();
-
     protected override void Awake()
     {
         EnsureSlots();
-        All.Add(this);
+        Registry<Inventory>.Add(this);
     }
 
-    protected override void OnDestroy() => All.Remove(this);
+    protected override void OnDestroy() => Registry<Inventory>.Remove(this);
     protected override void OnEnable() => EventBus.Register(this);
     protected override void OnDisable() => EventBus.Unregister(this);
 
@@ -36,12 +34,9 @@ public class Inventory : Component, IEventListener<InventoryEvent>
 
     public static Inventory? FindInventory(string inventoryName, string playerID)
     {
-        for (int i = All.Count - 1; i >= 0; i--)
-        {
-            var inv = All[i];
-            if (inv.IsDestroyed) { All.RemoveAt(i); continue; }
-            if (inv.InventoryName == inventoryName && inv.PlayerID == playerID) return inv;
-        }
+        var all = Registry<Inventory>.Current.Items;
+        for (int i = all.Count - 1; i >= 0; i--)
+            if (all[i].InventoryName == inventoryName && all[i].PlayerID == playerID) return all[i];
         return null;
     }
 
@@ -215,6 +210,8 @@ public class Inventory : Component, IEventListener<InventoryEvent>
             ? null : FindInventory(item.TargetEquipmentInventoryName, PlayerID);
         if (target is not null)
         {
+            int quantity = item.Quantity;
+            target.EnsureSlots();
             if (target.IsFull && target.Content.Length > 0)
             {
                 var old = target.Content[0]!;
@@ -224,14 +221,19 @@ public class Inventory : Component, IEventListener<InventoryEvent>
                 Content[index] = null;
                 AddItem(old, old.Quantity);
             }
-            else RemoveItem(index, item.Quantity);
+            else
+            {
+                Content[index] = null;
+                InventoryEvent.Trigger(InventoryEventType.ContentChanged, index, InventoryName, item, quantity, PlayerID);
+            }
+            item.Quantity = quantity;
             if (!item.Equip(PlayerID))
             {
                 InventoryEvent.Trigger(InventoryEventType.Error, index, InventoryName, item, 0, PlayerID);
-                AddItem(item, item.Quantity);
+                AddItem(item, quantity);
                 return false;
             }
-            target.AddItem(item, item.Quantity);
+            target.AddItem(item, quantity);
         }
         else if (!item.Equip(PlayerID))
         {

@@ -33,7 +33,12 @@ public class LevelManager : SceneSingleton<LevelManager>, IEventListener<Gamepla
 
     private Coroutine? _deathRoutine;
 
-    protected override void Start() => StartInitializationRoutine();
+    protected override void Start()
+    {
+        // the game-wide manager answers pause requests; make sure there is one
+        _ = TopDownGameManager.Instance;
+        StartInitializationRoutine();
+    }
 
     protected override void OnEnable() => EventBus.Register(this);
     protected override void OnDisable() => EventBus.Unregister(this);

@@ -2,6 +2,7 @@ namespace Dustfall.Framework.Weapons;
 
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Engine.Physics;
 using Dustfall.Framework.Damage;
 
 /// <summary>
@@ -24,9 +25,11 @@ public class Projectile : Component
 
     private float _speed;
     private float _age;
+    private Rigidbody2D? _rb;
 
     protected override void Awake()
     {
+        _rb = GetComponent<Rigidbody2D>();
         TargetDamageOnTouch = GetComponent<DamageOnTouch>();
         if (TargetDamageOnTouch is not null)
         {
@@ -62,7 +65,9 @@ public class Projectile : Component
     public virtual void Movement()
     {
         float dt = Time.fixedDeltaTime;
-        transform.position += Direction * (_speed * dt);
+        // with a body the physics step moves it (and reports what it crosses); without one, move by hand
+        if (_rb is not null && !_rb.IsDestroyed) _rb.velocity = Direction * _speed;
+        else transform.position += Direction * (_speed * dt);
         _speed += Acceleration * dt;
         _age += dt;
         if (LifeTime > 0f && _age >= LifeTime) DestroyProjectile();
@@ -79,5 +84,9 @@ public class Projectile : Component
     }
 
     /// <summary>Back to the pool.</summary>
-    public virtual void DestroyProjectile() => gameObject.SetActive(false);
+    public virtual void DestroyProjectile()
+    {
+        if (_rb is not null && !_rb.IsDestroyed) _rb.velocity = Vector2.Zero;
+        gameObject.SetActive(false);
+    }
 }

@@ -2,6 +2,7 @@ namespace Dustfall.Framework.Weapons;
 
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Engine.Physics;
 using Dustfall.Framework.Characters;
 
 /// <summary>
@@ -11,8 +12,8 @@ using Dustfall.Framework.Characters;
 public class WeaponAutoAim : Component
 {
     public float ScanRadius = 5f;
-    public int TargetsMask = ~0;
-    public int ObstacleMask;
+    public LayerMask TargetsMask = ~0;
+    public LayerMask ObstacleMask;
     public float DurationBetweenScans = 0.2f;
     public bool ShootWhenAimed = true;
 

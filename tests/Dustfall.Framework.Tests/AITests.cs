@@ -1,0 +1,71 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Framework.AI;
+using Dustfall.Framework.Characters;
+
+namespace Dustfall.Framework.Tests;
+
+public class AITests
+{
+    private sealed class Flag : AIDecision
+    {
+        public bool Value;
+        public override bool Decide() => Value;
+    }
+
+    [Fact]
+    public void BrainFollowsItsDecisionsAndCountsTimeInState()
+    {
+        var host = Fixtures.Host();
+        Flag flag = null!;
+        AIBrain brain = null!;
+        var zombie = new Template("Zombie", go =>
+        {
+            Fixtures.MakeCharacter("z", Character.CharacterTypes.AI, 10f, Vector2.Zero).transform.SetParent(go.transform);
+            brain = go.AddComponent<AIBrain>();
+            flag = go.AddComponent<Flag>();
+            var wait = go.AddComponent<AIDecisionTimeInState>();
+            wait.AfterTimeMin = wait.AfterTimeMax = 1f;
+            var idle = go.AddComponent<AIActionDoNothing>();
+            brain.AddState(new AIState("Idle").WithActions(idle).WithTransition(flag, "Chase"));
+            brain.AddState(new AIState("Chase").WithActions(idle).WithTransition(wait, "Idle"));
+        }).Instantiate();
+        host.Run(10);
+        Assert.Equal("Idle", brain.CurrentState!.StateName);
+        flag.Value = true;
+        host.Run(1);
+        Assert.Equal("Chase", brain.CurrentState!.StateName);
+        flag.Value = false;
+        host.Run(30);
+        Assert.Equal("Chase", brain.CurrentState!.StateName);
+        Assert.InRange(brain.TimeInThisState, 0.45f, 0.55f);
+        host.Run(32);
+        Assert.Equal("Idle", brain.CurrentState!.StateName);
+        brain.TransitionToState("Nowhere");
+        Assert.Equal("Idle", brain.CurrentState!.StateName);
+    }
+
+    [Fact]
+    public void MoveTowardsTargetWalksTheCharacterAndStopsNearIt()
+    {
+        var host = Fixtures.Host();
+        var target = new GameObject("Target");
+        target.transform.position = new Vector2(3, 0);
+        AIBrain brain = null!;
+        GameObject zombie = new Template("Zombie", go =>
+        {
+            go.AddComponent<Character>();
+            go.AddComponent<Health.Health>();
+            go.AddComponent<TopDownController>();
+            go.AddComponent<CharacterMovement>().WalkSpeed = 2f;
+            brain = go.AddComponent<AIBrain>();
+            var move = go.AddComponent<AIActionMoveTowardsTarget2D>();
+            move.MinimumDistance = 1f;
+            brain.AddState(new AIState("Chase").WithActions(move));
+        }).Instantiate();
+        host.Run(2);
+        brain.Target = target.transform;
+        host.Run(120);
+        Assert.InRange(zombie.transform.position.X, 1.9f, 2.1f);
+    }
+}

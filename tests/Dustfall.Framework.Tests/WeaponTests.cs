@@ -1,0 +1,109 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Framework.Characters;
+using Dustfall.Framework.Events;
+using Dustfall.Framework.Inventory;
+using Dustfall.Framework.Weapons;
+
+namespace Dustfall.Framework.Tests;
+
+public class WeaponTests
+{
+    private static (EngineHost Host, Character Hero, Inventory.Inventory Main) Hero(Action<GameObject>? extra = null)
+    {
+        var host = Fixtures.Host();
+        var hero = Fixtures.MakeCharacter("Hero", Character.CharacterTypes.Player, 10f, Vector2.Zero, go =>
+        {
+            go.AddComponent<CharacterInventory>();
+            go.AddComponent<CharacterHandleWeapon>();
+            extra?.Invoke(go);
+        });
+        var main = new GameObject("Main").AddComponent<Inventory.Inventory>();
+        main.InventoryName = "MainInventory";
+        var weapons = new GameObject("Weapons").AddComponent<Inventory.Inventory>();
+        weapons.InventoryName = "WeaponInventory";
+        weapons.NumberOfSlots = 1;
+        host.Run(1);
+        return (host, hero, main);
+    }
+
+    private static Template Revolver(bool withAmmo, int magazine, float between, float reload) => new("Revolver", go =>
+    {
+        var w = go.AddComponent<Weapon>();
+        w.MagazineBased = true;
+        w.MagazineSize = magazine;
+        w.TimeBetweenUses = between;
+        w.ReloadTime = reload;
+        w.AutoReload = true;
+        if (withAmmo) go.AddComponent<WeaponAmmo>().AmmoID = "Bullets";
+    });
+
+    [Fact]
+    public void MagazineEmptiesThenReloadsOnTimeFromTheInventory()
+    {
+        var (host, hero, main) = Hero();
+        main.AddItem(new InventoryItem { ItemID = "Bullets", MaximumStack = 99 }, 8);
+        var handle = hero.FindAbility<CharacterHandleWeapon>()!;
+        handle.ReadInput = false;
+        handle.ChangeWeapon(Revolver(true, 6, 0.1f, 1f), "BisonGun");
+        var w = handle.CurrentWeapon!;
+        Assert.Equal(6, w.CurrentAmmoLoaded);
+        Assert.Equal(2, main.GetQuantity("Bullets"));
+        var named = new Recorder<NamedGameEvent>();
+
+        handle.ShootStart();
+        host.RunUntil(() => w.IsReloading, 2f);
+        Assert.Equal(6, w.ShotsFired);
+        Assert.Equal(0, w.CurrentAmmoLoaded);
+        Assert.Contains(named.Heard, e => e.EventName == "WeaponReloadingStart");
+
+        handle.ShootStop();
+        float start = Time.time;
+        host.RunUntil(() => !w.IsReloading, 3f);
+        Assert.InRange(Time.time - start, 0.98f, 1.05f);
+        Assert.Equal(2, w.CurrentAmmoLoaded);
+        Assert.Equal(0, main.GetQuantity("Bullets"));
+        Assert.Contains(named.Heard, e => e.EventName == "WeaponReloadingStop");
+        Assert.Single(named.Heard, e => e.EventName == "LowAmmo");
+    }
+
+    [Fact]
+    public void ShotIntervalFollowsTimeBetweenUses()
+    {
+        var (host, hero, _) = Hero();
+        var handle = hero.FindAbility<CharacterHandleWeapon>()!;
+        handle.ReadInput = false;
+        handle.ChangeWeapon(Revolver(false, 100, 0.25f, 1f), "Gun");
+        handle.ShootStart();
+        for (int i = 0; i < 60; i++) { handle.ShootStart(); host.Run(1); }
+        Assert.InRange(handle.CurrentWeapon!.ShotsFired, 4, 5);
+    }
+
+    [Fact]
+    public void EmptiedWeaponFallsBackToAnotherWeaponOrEndsAsNoAmmo()
+    {
+        var (host, hero, main) = Hero();
+        hero.CharacterHealth!.DestroyOnDeath = false;
+        var gun = new InventoryWeapon { ItemID = "BisonGun", EquippableWeapon = Revolver(false, 1, 0.1f, 1f) };
+        var rifle = new InventoryWeapon { ItemID = "Rifle", EquippableWeapon = Revolver(false, 1, 0.1f, 1f) };
+        main.AddItem(gun, 1);
+        main.AddItem(rifle, 1);
+        var handle = hero.FindAbility<CharacterHandleWeapon>()!;
+        handle.ReadInput = false;
+        handle.ChangeWeapon(new Template("Empty", go =>
+        {
+            var w = go.AddComponent<Weapon>();
+            w.MagazineBased = true;
+            w.AutoReload = false;
+            w.AutoDestroyWhenEmpty = true;
+            w.AutoDestroyWhenEmptyDelay = 0.5f;
+            go.AddComponent<WeaponAmmo>().AmmoID = "None";
+        }), "Shotgun");
+        var gameplay = new Recorder<GameplayEvent>();
+        handle.ShootStart();
+        host.Run(40);
+        Assert.Equal("Rifle", handle.CurrentWeapon?.WeaponID);
+        Assert.Equal(-1, main.FirstSlotOf("Rifle"));
+        Assert.Empty(gameplay.Heard);
+    }
+}
