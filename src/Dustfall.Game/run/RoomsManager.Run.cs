@@ -371,6 +371,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
 
     public void OnEvent(GameplayEvent e)
     {
+        OnEndingEvent(e);
         if (e.EventType != GameplayEventType.PlayerChangedWeapon) return;
         currentRoom?.ZoomToWeapon();
         UpdateUpgrades();

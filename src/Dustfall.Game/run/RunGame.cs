@@ -15,7 +15,7 @@ public interface IRunGame
     bool ChallengeModeSelected { get; }
     bool TeleportAvailable { get; set; }
     string MainMissionId { get; }
-    bool MusicMuted { get; }
+    bool MusicMuted { get; set; }
     bool Paused { get; }
     bool[] IngameTutorialsShown { get; }
     bool[] IngameWeaponUnlocked { get; }
@@ -31,6 +31,14 @@ public interface IRunGame
     void StartCountingDailyMissions();
     void LogAnalytics(string id, int str, int num, string someString);
     void SaveGame();
+
+    // the end of a run: gems for paid revives, the challenge best times, the pause window's settings
+    int Gems { get; }
+    int BestChallangeTime(int episode);
+    void SetBestChallangeTime(int episode, int seconds);
+    bool SoundMuted { get; set; }
+    bool DisableBlinking { get; set; }
+    bool StaticJoystick { get; set; }
 }
 
 /// <summary>The run's view of the game state; replaceable for tests.</summary>
@@ -96,4 +104,15 @@ public class MemoryRunGame : IRunGame
     public void StartCountingDailyMissions() { }
     public void LogAnalytics(string id, int str, int num, string someString) => Analytics.Add($"{id}:{str}:{num}:{someString}");
     public void SaveGame() => Saves++;
+
+    public int[] BestChallangeTimes = new int[15];
+    int IRunGame.Gems => Gems;
+    public int BestChallangeTime(int episode) => episode >= 0 && episode < BestChallangeTimes.Length ? BestChallangeTimes[episode] : 0;
+    public void SetBestChallangeTime(int episode, int seconds)
+    {
+        if (episode >= 0 && episode < BestChallangeTimes.Length) BestChallangeTimes[episode] = seconds;
+    }
+    public bool SoundMuted { get; set; }
+    public bool DisableBlinking { get; set; }
+    public bool StaticJoystick { get; set; }
 }

@@ -35,21 +35,6 @@ public class ChallengeModeObjective : Component
     public virtual void SetTime(float seconds) { }
 }
 
-/// <summary>Short notices (stand-in).</summary>
-public class InfoTextUi : Component
-{
-    public virtual void ShowText(string id, bool lowPriority) { }
-}
-
-/// <summary>Results screen (stand-in).</summary>
-public class EndingScreenUi : Component { }
-
-/// <summary>Episode intro splash (stand-in).</summary>
-public class PregameUi : Component
-{
-    public virtual void Setup(int episode) { }
-}
-
 /// <summary>Ammunition display (stand-in).</summary>
 public class CustomAmmoDisplay : Component
 {
@@ -97,25 +82,8 @@ public partial class RoomsManager
     public void SelectUpgadeOption(string id) { }
 }
 
-public partial class RoomsManager
-{
-    // the end of the run (ending part): the win raised by "LevelComplete"
-    public void OnLevelComplete()
-    {
-        if (endResult != EndResult.Playing) return;
-        endResult = EndResult.Win;
-        Log.Info("LevelComplete: the run is won");
-    }
-}
-
 /// <summary>Adds the hero and its HUD to the run scene (stand-in for the hero part).</summary>
 public static class HeroSetup
-{
-    public static void Build(Scene scene, RoomsManager rooms) { }
-}
-
-/// <summary>Adds the run's screens to the run scene (stand-in for the ending part).</summary>
-public static class RunScreens
 {
     public static void Build(Scene scene, RoomsManager rooms) { }
 }
