@@ -1,25 +1,30 @@
 using Dustfall.Engine;
+using Dustfall.Engine.Audio;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Dustfall.Desktop;
 
 /// <summary>
-/// MonoGame sound output. A machine without a sound card (or without a working OpenAL) leaves the
-/// game silent instead of failing: every call becomes a no-op once start-up found no device.
+/// The engine's audio voices over MonoGame sound effects: one <see cref="SoundEffect"/> per clip, made
+/// once from its 16-bit PCM, and one instance per playing voice. A machine without a sound card (or
+/// without a working OpenAL) is found at <see cref="TryCreate"/>, and the game then keeps the silent backend.
 /// </summary>
-public sealed class DesktopAudio : IDisposable
+public sealed class DesktopAudio : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioClip, SoundEffect> _effects = new();
+    private readonly Dictionary<int, SoundEffectInstance> _voices = new();
 
-    public bool Available { get; private set; }
+    private DesktopAudio()
+    {
+    }
 
-    /// <summary>Opens the sound device; returns whether sound will play.</summary>
-    public bool Initialize()
+    /// <summary>Opens the sound device; null (with a log line) when there is none.</summary>
+    public static DesktopAudio? TryCreate()
     {
         try
         {
             SoundEffect.MasterVolume = 1f;
-            Available = true;
+            return new DesktopAudio();
         }
         catch (NoAudioHardwareException e)
         {
@@ -29,43 +34,60 @@ public sealed class DesktopAudio : IDisposable
         {
             Log.Warn($"Audio could not start; the game stays silent. ({e.GetType().Name}: {e.Message})");
         }
-        return Available;
+        return null;
     }
 
-    /// <summary>Makes a sound from 16-bit little-endian PCM; null when silent or the data is unusable.</summary>
-    public SoundEffect? Create(string id, byte[] pcm16, int sampleRate, int channels)
+    /// <summary>The MonoGame pitch (octaves in [-1, 1]) of a playback rate factor.</summary>
+    public static float PitchFromRate(float rate) => rate <= 0f || !float.IsFinite(rate) ? 0f : Math.Clamp(MathF.Log2(rate), -1f, 1f);
+
+    public void Play(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop)
     {
-        if (!Available) return null;
-        if (_effects.TryGetValue(id, out var known)) return known;
-        try
-        {
-            var effect = new SoundEffect(pcm16, sampleRate, channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-            _effects[id] = effect;
-            return effect;
-        }
-        catch (Exception e) when (e is ArgumentException or NoAudioHardwareException or InvalidOperationException)
-        {
-            Log.Warn($"Sound '{id}' could not be made: {e.Message}");
-            return null;
-        }
+        Stop(voice);
+        var instance = Effect(clip).CreateInstance();
+        instance.Volume = Math.Clamp(volume, 0f, 1f);
+        instance.Pitch = PitchFromRate(pitch);
+        instance.Pan = Math.Clamp(pan, -1f, 1f);
+        instance.IsLooped = loop;
+        instance.Play();
+        _voices[voice] = instance;
     }
 
-    /// <summary>Plays a made sound once; volume in [0, 1], pitch and pan in [-1, 1].</summary>
-    public void Play(string id, float volume = 1f, float pitch = 0f, float pan = 0f)
+    public void Stop(int voice)
     {
-        if (!Available || !_effects.TryGetValue(id, out var effect)) return;
-        try
-        {
-            effect.Play(Math.Clamp(volume, 0f, 1f), Math.Clamp(pitch, -1f, 1f), Math.Clamp(pan, -1f, 1f));
-        }
-        catch (InstancePlayLimitException)
-        {
-            // too many voices at once; dropping one is better than stalling
-        }
+        if (!_voices.Remove(voice, out var instance)) return;
+        instance.Stop();
+        instance.Dispose();
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var instance)) instance.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    public void Pause(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var instance)) instance.Pause();
+    }
+
+    public void Resume(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var instance)) instance.Resume();
+    }
+
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var instance) && instance.State != SoundState.Stopped;
+
+    private SoundEffect Effect(AudioClip clip)
+    {
+        if (_effects.TryGetValue(clip, out var effect)) return effect;
+        effect = new SoundEffect(clip.ToPcm16(), clip.frequency, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        _effects[clip] = effect;
+        return effect;
     }
 
     public void Dispose()
     {
+        foreach (var v in _voices.Values) v.Dispose();
+        _voices.Clear();
         foreach (var e in _effects.Values) e.Dispose();
         _effects.Clear();
     }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Dustfall.Engine;
+using Dustfall.Engine.Audio;
 using Dustfall.Engine.SceneLoading;
+using Dustfall.Engine.UI;
 using Dustfall.Game.Content;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -20,16 +22,21 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputFeeder _input = new();
     private readonly Stopwatch _clock = new();
-    private readonly DesktopAudio _audio = new();
+    private DesktopAudio? _audio;
     private EngineHost _host = null!;
     private SpriteBatch _batch = null!;
     private TextureCache _textures = null!;
     private WorldRenderer _world = null!;
     private FontLibrary? _fonts;
+    private UIDrawer? _ui;
+    private readonly UIDrawList _uiList = new();
     private double _lastTick;
     private int _framesDrawn;
     private bool _f11WasDown;
     private bool _resizing;
+    private const int WarmUpFrames = 120;
+    private long _allocatedAtWarmUp;
+    private double _timeAtWarmUp;
 
     public DustfallGame(LaunchOptions options)
     {
@@ -60,7 +67,10 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         Directory.CreateDirectory(_options.SavesDir);
         _host.UrlOpener = url => Log.Info($"Open URL: {url}");
         UpdateScreenSize();
-        _audio.Initialize();
+        // without a sound device the audio model keeps its silent backend
+        _audio = DesktopAudio.TryCreate();
+        if (_audio is not null) _host.GetOrAddSystem<AudioSystem>().Backend = _audio;
+        Log.Info(_audio is null ? "Audio: silent (no device)." : "Audio: MonoGame sound effects.");
         base.Initialize();
     }
 
@@ -70,6 +80,8 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice);
         _world = new WorldRenderer(GraphicsDevice, _batch, _textures);
         _fonts = new FontLibrary();
+        _ui = new UIDrawer(GraphicsDevice, _batch, _textures, _fonts);
+        TextLayout.DefaultMeasurer = new FontTextMeasurer(_fonts);
 
         GameArt.EnsureBuilt();
         GameScenes.RegisterAll(_host.Scenes);
@@ -110,17 +122,31 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
         int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
         bool last = IsLastFrame();
+        if (last) ReportFrames();
 
         if (last && _options.Screenshot is { } file)
             SaveScreenshot(file, w, h);
 
-        _world.Draw(_host, w, h);
+        RenderFrame(w, h);
         _host.EndFrame();
         _framesDrawn++;
         base.Draw(gameTime);
+        if (_framesDrawn == WarmUpFrames)
+        {
+            _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            _timeAtWarmUp = _clock.Elapsed.TotalSeconds;
+        }
 
         if (last) Exit();
         else Pace();
+    }
+
+    /// <summary>The world, then the UI canvases (world-space ones first, then the overlays) on top.</summary>
+    private void RenderFrame(int w, int h)
+    {
+        _world.Draw(_host, w, h);
+        UIRenderer.Collect(_uiList);
+        _ui!.Draw(_uiList, 0, _uiList.Count, w, h);
     }
 
     /// <summary>True when the run has lasted its seconds of real time, or its worth of frames at 60 per second.</summary>
@@ -130,13 +156,26 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         return _clock.Elapsed.TotalSeconds >= seconds || _framesDrawn + 1 >= Math.Ceiling(seconds * 60.0) * 4;
     }
 
+    private void ReportFrames()
+    {
+        int frames = _framesDrawn - WarmUpFrames;
+        if (frames <= 0)
+        {
+            Log.Info($"Frames: {_framesDrawn} in {_clock.Elapsed.TotalSeconds:0.0} s");
+            return;
+        }
+        double ms = (_clock.Elapsed.TotalSeconds - _timeAtWarmUp) * 1000 / frames;
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / frames;
+        Log.Info($"Frames: {_framesDrawn} in {_clock.Elapsed.TotalSeconds:0.0} s; after warm-up {ms:0.0} ms a frame, {bytes} bytes allocated a frame");
+    }
+
     private void SaveScreenshot(string file, int w, int h)
     {
         try
         {
             using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(target);
-            _world.Draw(_host, w, h);
+            RenderFrame(w, h);
             GraphicsDevice.SetRenderTarget(null);
             Screenshot.Save(target, file);
             Log.Info($"Screenshot saved to {Path.GetFullPath(file)}");
@@ -196,10 +235,11 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _ui?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
-        _audio.Dispose();
+        _audio?.Dispose();
         base.UnloadContent();
     }
 }

@@ -1,4 +1,5 @@
 using Dustfall.Engine;
+using Dustfall.Engine.Particles;
 using Dustfall.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -10,7 +11,7 @@ using XVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Dustfall.Desktop;
 
 /// <summary>
-/// Draws the world: every live sprite renderer and tilemap of the active and the persistent scene,
+/// Draws the world: every live sprite renderer, tilemap and particle system of the active and the persistent scene,
 /// sorted by sorting layer, order, then texture (stable), through one sprite batch in the main
 /// camera's orthographic view (world y up). Lists are kept between frames so drawing allocates nothing.
 /// </summary>
@@ -19,8 +20,7 @@ public sealed class WorldRenderer
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly TextureCache _textures;
-    private readonly List<DrawItem> _items = new(1024);
-    private static readonly DrawItemComparer Comparer = new();
+    private readonly DrawQueue _queue = new();
 
     public WorldRenderer(GraphicsDevice device, SpriteBatch batch, TextureCache textures)
     {
@@ -31,24 +31,6 @@ public sealed class WorldRenderer
 
     /// <summary>Number of renderers drawn in the last frame.</summary>
     public int LastDrawn { get; private set; }
-
-    private struct DrawItem
-    {
-        public int Layer, Order, Sub, Texture, Sequence;
-        public Renderer Renderer;
-    }
-
-    private sealed class DrawItemComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Sub != b.Sub) return a.Sub.CompareTo(b.Sub);
-            if (a.Texture != b.Texture) return a.Texture.CompareTo(b.Texture);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
-    }
 
     /// <summary>The world-to-pixels transform of a camera for a back buffer of the given size.</summary>
     public static Matrix ViewMatrix(Camera cam, int width, int height)
@@ -66,14 +48,14 @@ public sealed class WorldRenderer
         LastDrawn = 0;
         if (cam is null) return;
 
-        Collect(host.Scenes.LiveComponents);
-        if (_items.Count == 0) return;
+        var sorted = _queue.Collect(host.Scenes.LiveComponents);
+        if (sorted.Count == 0) return;
 
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone, null, ViewMatrix(cam, width, height));
-        for (int i = 0; i < _items.Count; i++)
+        for (int i = 0; i < sorted.Count; i++)
         {
-            switch (_items[i].Renderer)
+            switch (sorted[i])
             {
                 case SpriteRenderer sr:
                     DrawSprite(sr);
@@ -81,41 +63,13 @@ public sealed class WorldRenderer
                 case Tilemap tm:
                     DrawTilemap(tm);
                     break;
+                case ParticleSystem ps:
+                    DrawParticles(ps);
+                    break;
             }
         }
         _batch.End();
-        LastDrawn = _items.Count;
-        _items.Clear();
-    }
-
-    private void Collect(IReadOnlyList<Component> live)
-    {
-        _items.Clear();
-        for (int i = 0; i < live.Count; i++)
-        {
-            if (live[i] is not Renderer r || !r.isActiveAndEnabled) continue;
-            int texture;
-            if (r is SpriteRenderer sr)
-            {
-                if (sr.sprite is null || sr.color.a <= 0f) continue;
-                texture = sr.sprite.Texture.Id;
-            }
-            else if (r is Tilemap tm)
-            {
-                if (tm.tiles.Count == 0) continue;
-                texture = FirstTexture(tm);
-            }
-            else continue;
-            var (layer, order, sub) = r.SortKey();
-            _items.Add(new DrawItem { Layer = layer, Order = order, Sub = sub, Texture = texture, Sequence = i, Renderer = r });
-        }
-        _items.Sort(Comparer);
-    }
-
-    private static int FirstTexture(Tilemap tm)
-    {
-        foreach (var kv in tm.tiles) return kv.Value.Texture.Id;
-        return 0;
+        LastDrawn = sorted.Count;
     }
 
     private void DrawSprite(SpriteRenderer r)
@@ -201,6 +155,24 @@ public sealed class WorldRenderer
             var sc = new XVector2(scale.X * cell * 1.002f / s.Width, scale.Y * cell * 1.002f / s.Height);
             _batch.Draw(tex, new XVector2(center.X, center.Y), new Rectangle(s.X, s.Y, s.Width, s.Height), color, rot,
                 new XVector2(s.Width / 2f, s.Height / 2f), sc, SpriteEffects.FlipVertically, 0f);
+        }
+    }
+
+    /// <summary>Each particle is the system's sprite (or a white square), centred, its size in world units across.</summary>
+    private void DrawParticles(ParticleSystem ps)
+    {
+        var s = ps.sprite ?? Sprite.WhitePixel;
+        var tex = _textures.Get(s.Texture);
+        var src = new Rectangle(s.X, s.Y, s.Width, s.Height);
+        var origin = new XVector2(s.Width / 2f, s.Height / 2f);
+        float perPixel = 1f / Math.Max(s.Width, s.Height);
+        var particles = ps.particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (p.size <= 0f || p.color.a <= 0f) continue;
+            _batch.Draw(tex, new XVector2(p.position.X, p.position.Y), src, Premultiply(p.color), p.rotation * (MathF.PI / 180f),
+                origin, p.size * perPixel, SpriteEffects.FlipVertically, 0f);
         }
     }
 

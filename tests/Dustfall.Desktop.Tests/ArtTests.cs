@@ -9,7 +9,7 @@ namespace Dustfall.Desktop.Tests;
 public class ArtTests
 {
     [Fact]
-    public void Atlas_packs_sprites_apart_with_padding_and_keeps_their_pixels_premultiplied()
+    public void Atlas_packs_sprites_apart_with_extruded_padding_and_keeps_their_pixels_premultiplied()
     {
         var b = new AtlasBuilder("test", maxSize: 512, padding: 2);
         var sizes = new[] { (30, 40), (100, 20), (64, 64), (10, 90), (200, 33), (7, 7), (128, 12) };
@@ -36,9 +36,13 @@ public class ArtTests
             Assert.InRange(tex.Pixels[i], 126, 130);
             Assert.Equal(0, tex.Pixels[i + 1]);
             Assert.InRange(tex.Pixels[i + 3], 127, 129);
-            // and the padding just outside stays empty
-            int p = (s.Y * tex.Width + s.X - 1) * 4;
-            Assert.Equal(0, tex.Pixels[p + 3]);
+            // the padding repeats the edge, so stretched and tiled sprites do not fade at their borders
+            int edge = (s.Y * tex.Width + s.X) * 4;
+            foreach (var (dx, dy) in new[] { (-1, 0), (-2, 0), (0, -2), (-2, -2) })
+            {
+                int p = ((s.Y + dy) * tex.Width + s.X + dx) * 4;
+                Assert.Equal(tex.Pixels.AsSpan(edge, 4).ToArray(), tex.Pixels.AsSpan(p, 4).ToArray());
+            }
         }
     }
 

@@ -3,6 +3,7 @@ using Dustfall.Engine;
 using Dustfall.Engine.Rendering;
 using Dustfall.Engine.SceneLoading;
 using Dustfall.Game.Content;
+using Dustfall.Engine.UI;
 
 namespace Dustfall.Desktop.Tests;
 
@@ -45,27 +46,43 @@ public class SceneTests
         Assert.Equal("Target", host.Scenes.activeScene.name);
     }
 
+    private static Vector2 ButtonCentre() => GameObject.Find("PlayButton")!.GetComponent<RectTransform>()!.GetScreenRect().center;
+
+    private static void Tap(HeadlessScope s, Vector2 at)
+    {
+        s.Host.Input.SetPointer(at, true);
+        s.Host.Run(1);
+        s.Host.Input.SetPointer(at, false);
+        s.Host.Run(1);
+    }
+
     [Fact]
-    public void Title_slides_in_and_the_button_answers_a_click_with_a_punch_and_a_log_line()
+    public void Title_slides_in_and_the_button_answers_a_click_with_a_punch_sound_dust_and_a_log_line()
     {
         using var s = new HeadlessScope();
         s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);
-        var logo = GameObject.Find("Logo")!;
+        var logo = GameObject.Find("Logo")!.GetComponent<RectTransform>()!;
         var button = GameObject.Find("PlayButton")!;
-        Assert.True(logo.transform.position.Y > StartScreenScene.TitleRest.Y + 1f, "the lettering starts off its place");
+        var buttonRt = button.GetComponent<RectTransform>()!;
+        Assert.True(logo.anchoredPosition.Y > StartScreenScene.TitleRest.Y + 300, "the lettering starts off its place");
+        Assert.True(buttonRt.GetScreenRect().yMin > s.Host.Platform.screenHeight, "the button starts below the screen");
 
         s.Host.Run(90);
-        Assert.Equal(StartScreenScene.TitleRest, logo.transform.position);
-        Assert.Equal(StartScreenScene.ButtonRest, button.transform.position);
+        Assert.True(Vector2.Distance(StartScreenScene.TitleRest, logo.anchoredPosition) < 1e-3f, $"lettering at {logo.anchoredPosition}");
+        Assert.True(Vector2.Distance(StartScreenScene.ButtonRest, buttonRt.anchoredPosition) < 1e-3f, $"button at {buttonRt.anchoredPosition}");
+        var rect = buttonRt.GetScreenRect();
+        Assert.True(rect.yMax <= s.Host.Platform.screenHeight && rect.xMin >= 0 && rect.xMax <= s.Host.Platform.screenWidth, $"button on screen: {rect}");
 
-        var screen = Camera.main!.WorldToScreenPoint(StartScreenScene.ButtonRest);
-        s.Host.Input.SetPointer(screen, true);
-        s.Host.Run(1);
-        Assert.Equal(FrontierArt.ButtonPressed, button.GetComponentInChildren<SpriteRenderer>()!.sprite!.Name);
+        var at = ButtonCentre();
+        s.Host.Input.SetPointer(at, true);
+        s.Host.Run(2);
+        Assert.Equal(FrontierArt.ButtonPressed, button.GetComponent<Image>()!.sprite!.Name);
         Assert.False(s.Capture.Contains("Title button clicked"), "a press alone is not a click");
-        s.Host.Input.SetPointer(screen, false);
+        s.Host.Input.SetPointer(at, false);
         s.Host.Run(1);
         Assert.True(s.Capture.Contains("Title button clicked"));
+        Assert.True(GameObject.Find("Dust")!.GetComponent<Dustfall.Engine.Particles.ParticleSystem>()!.particleCount > 0, "a click kicks up dust");
+        Assert.Equal(1, Dustfall.Engine.Audio.AudioSystem.Current.playingCount);
 
         float maxScale = 1f;
         for (int i = 0; i < 20; i++)
@@ -75,22 +92,36 @@ public class SceneTests
         }
         Assert.True(maxScale > 1.05f, $"the button punches (largest scale {maxScale})");
         s.Host.Run(60);
-        Assert.Equal(Vector2.One, button.transform.localScale);
+        Assert.True(Vector2.Distance(Vector2.One, button.transform.localScale) < 1e-4f, $"scale after the punch {button.transform.localScale}");
+
+        // a second click while punching starts again from the resting scale, never growing the button for good
+        Tap(s, ButtonCentre());
+        s.Host.Run(3);
+        Tap(s, ButtonCentre());
+        s.Host.Run(60);
+        Assert.True(Vector2.Distance(Vector2.One, button.transform.localScale) < 1e-4f, $"scale after two quick clicks {button.transform.localScale}");
+        Assert.Equal(3, GameObject.Find("Canvas")!.GetComponent<TitleScreenController>()!.clicks);
     }
 
     [Fact]
-    public void Releasing_off_the_button_is_no_click()
+    public void Releasing_off_the_button_is_no_click_and_the_label_is_text()
     {
         using var s = new HeadlessScope();
         s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);
         s.Host.Run(90);
-        var on = Camera.main!.WorldToScreenPoint(StartScreenScene.ButtonRest);
-        s.Host.Input.SetPointer(on, true);
+        s.Host.Input.SetPointer(ButtonCentre(), true);
         s.Host.Run(1);
         s.Host.Input.SetPointer(new Vector2(10, 10), true);
         s.Host.Run(1);
         s.Host.Input.SetPointer(new Vector2(10, 10), false);
         s.Host.Run(1);
         Assert.False(s.Capture.Contains("Title button clicked"));
+
+        var list = new UIDrawList();
+        UIRenderer.Collect(list);
+        int texts = 0;
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == UIDrawKind.Text && c.TextSpan.SequenceEqual(StartScreenScene.PlayText)) texts++;
+        Assert.Equal(2, texts); // the label and its shadow
     }
 }

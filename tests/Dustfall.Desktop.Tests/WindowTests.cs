@@ -49,9 +49,17 @@ public class WindowTests
             Assert.True(brass > 300, $"title lettering not found (brass pixels {brass})");
             Assert.True(dark > 200, $"title outline not found (dark pixels {dark})");
 
-            // the play button: red frame around the centre line near the bottom
-            var button = bmp.GetPixel(200, 820);
+            // the play button: red frame around the centre line near the bottom, with its light label drawn as text
+            var button = bmp.GetPixel(160, 820);
             Assert.True(button.Red > 120 && button.Green < 100, $"button frame expected, got {button}");
+            int label = 0;
+            for (int x = 150; x < 390; x++)
+                for (int y = 790; y < 860; y++)
+                {
+                    var c = bmp.GetPixel(x, y);
+                    if (c.Red > 225 && c.Green > 200 && c.Blue > 150) label++;
+                }
+            Assert.True(label > 400, $"the button's label is missing (light pixels {label})");
         }
         finally
         {

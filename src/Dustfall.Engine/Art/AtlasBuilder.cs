@@ -80,7 +80,13 @@ public sealed class AtlasBuilder
             canvas.Flush();
         }
 
-        var texture = new TextureData(Name, atlasW, atlasH, bitmap.Bytes);
+        var pixels = bitmap.Bytes;
+        foreach (var e in _entries)
+        {
+            var (x, y) = places[e.Index];
+            Extrude(pixels, atlasW, x, y, e.Width, e.Height, Padding);
+        }
+        var texture = new TextureData(Name, atlasW, atlasH, pixels);
         var atlas = new SpriteAtlas(texture);
         foreach (var e in _entries)
         {
@@ -90,7 +96,31 @@ public sealed class AtlasBuilder
         return atlas;
     }
 
-    /// <summary>Shelf packing, tallest first; tries a few widths and keeps the smallest power-of-two area.</summary>
+    /// <summary>
+    /// Copies a sprite's edge pixels out into its padding, so that filtering at the edge of a stretched or
+    /// tiled sprite samples its own colour instead of the transparent gap.
+    /// </summary>
+    private static void Extrude(byte[] px, int stride, int x, int y, int w, int h, int pad)
+    {
+        for (int row = y; row < y + h; row++)
+        {
+            int left = (row * stride + x) * 4, right = (row * stride + x + w - 1) * 4;
+            for (int k = 1; k <= pad; k++)
+            {
+                Array.Copy(px, left, px, left - k * 4, 4);
+                Array.Copy(px, right, px, right + k * 4, 4);
+            }
+        }
+        int rowBytes = (w + 2 * pad) * 4;
+        int top = (y * stride + x - pad) * 4, bottom = ((y + h - 1) * stride + x - pad) * 4;
+        for (int k = 1; k <= pad; k++)
+        {
+            Array.Copy(px, top, px, top - k * stride * 4, rowBytes);
+            Array.Copy(px, bottom, px, bottom + k * stride * 4, rowBytes);
+        }
+    }
+
+    /// <summary>Shelf packing, tallest first; tries a few widths and keeps the smallest area.</summary>
     private (int W, int H, (int X, int Y)[] Places) Pack()
     {
         var order = _entries.ToArray();
@@ -121,7 +151,8 @@ public sealed class AtlasBuilder
                 x += pw;
                 shelf = Math.Max(shelf, ph);
             }
-            int h = NextPow2(Math.Max(y + shelf, 1));
+            // widths are powers of two; the height is only rounded up, as NPOT textures are fine here
+            int h = (Math.Max(y + shelf, 1) + 3) & ~3;
             if (h > MaxSize) continue;
             if (best is null || (long)w * h < (long)best.Value.W * best.Value.H) best = (w, h, places);
             if ((long)w * w >= area * 4) break;

@@ -54,22 +54,22 @@ public static class SlabLettering
                 R(width - st, h - b - spur, st, b + spur);
                 break;
             case 'F':
-                width = h * 0.68f;
-                R(e, 0, sw, h);
-                R(0, 0, width, b);
-                R(e, h * 0.42f, width * 0.72f - e, b * 0.9f);
-                R(0, h - st, sw + 2 * e, st);
-                R(width - st, 0, st, b + spur);
-                R(width * 0.72f - st, h * 0.42f - spur * 0.5f, st, b * 0.9f + spur);
-                break;
             case 'E':
                 width = h * 0.68f;
                 R(e, 0, sw, h);
                 R(0, 0, width, b);
-                R(e, h * 0.42f, width * 0.72f - e, b * 0.9f);
-                R(0, h - b, width, b);
                 R(width - st, 0, st, b + spur);
-                R(width - st, h - b - spur, st, b + spur);
+                R(e, h * 0.42f, width * 0.72f - e, b * 0.9f);
+                if (ch == 'F')
+                {
+                    R(0, h - st, sw + 2 * e, st);
+                    R(width * 0.72f - st, h * 0.42f - spur * 0.5f, st, b * 0.9f + spur);
+                }
+                else
+                {
+                    R(0, h - b, width, b);
+                    R(width - st, h - b - spur, st, b + spur);
+                }
                 break;
             case 'I':
                 width = sw + 2 * e;
@@ -111,13 +111,14 @@ public static class SlabLettering
                 break;
             case 'A':
             {
-                float aw = h * 0.88f;
+                float aw = h * 1.0f;
                 width = aw;
-                float half = h * 0.15f, mid = aw / 2, k = sw * 1.15f;
+                // legs are slanted, so their horizontal thickness is a little under a stem's to look equal
+                float half = h * 0.08f, mid = aw / 2, k = h * 0.2f;
                 parts.AddPath(FrontierStyle.Polygon(mid - half, 0, mid + half, 0, aw - e, h, e, h));
                 float XL(float y) => (mid - half) + (e - (mid - half)) * (y / h);
                 float XR(float y) => (mid + half) + ((aw - e) - (mid + half)) * (y / h);
-                float barTop = h * 0.56f, barBottom = h * 0.56f + b * 0.85f;
+                float barTop = h * 0.6f, barBottom = h * 0.6f + b * 0.8f;
                 // inner edges run parallel to the outer ones, a stem's width in
                 float meet = 0;
                 for (float y = 0; y <= h; y += h / 200f)

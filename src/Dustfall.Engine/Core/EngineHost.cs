@@ -104,7 +104,7 @@ public sealed class EngineHost
             try
             {
                 Scenes.RunFixedUpdate();
-                foreach (var s in _systems) s.OnFixedStep();
+                for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep();
                 Scheduler.Tick(endOfFrame: false, fixedStep: true);
             }
             finally { Time.inFixedStep = false; }

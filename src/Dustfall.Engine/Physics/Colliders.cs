@@ -180,7 +180,13 @@ public sealed class EdgeCollider2D : Collider2D
             Log.Warn($"EdgeCollider2D on '{name}' needs two distinct points.");
             return;
         }
-        if (v.Count == 2) shapes.Add(new EdgeShape(v[0], v[1]));
-        else shapes.Add(new ChainShape(v, false));
+        // one edge per segment, with its neighbours as ghost vertices so that bodies slide over the joints
+        for (int i = 0; i + 1 < v.Count; i++)
+        {
+            var e = new EdgeShape(v[i], v[i + 1]);
+            if (i > 0) { e.Vertex0 = v[i - 1]; e.HasVertex0 = true; }
+            if (i + 2 < v.Count) { e.Vertex3 = v[i + 2]; e.HasVertex3 = true; }
+            shapes.Add(e);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -13,6 +14,16 @@ public readonly record struct Bounds2D(Vector2 min, Vector2 max)
     public Vector2 extents => (max - min) * 0.5f;
     public bool Contains(Vector2 p) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
     public bool Intersects(Bounds2D o) => min.X <= o.max.X && max.X >= o.min.X && min.Y <= o.max.Y && max.Y >= o.min.Y;
+}
+
+/// <summary>Surface properties shared by colliders: friction (0 slides freely) and bounciness (1 keeps all speed).</summary>
+public sealed class PhysicsMaterial2D
+{
+    public string name;
+    public float friction = 0.4f;
+    public float bounciness;
+
+    public PhysicsMaterial2D(string name = "PhysicsMaterial2D") => this.name = name;
 }
 
 /// <summary>Where a body's shapes sit relative to the body: a translation and rotation, plus the collider's scale.</summary>
@@ -71,6 +82,7 @@ public abstract class Collider2D : Component
     private Vector2 _offset;
     private float _friction = 0.4f;
     private float _bounciness;
+    private PhysicsMaterial2D? _material;
 
     /// <summary>A trigger reports overlaps and never blocks movement.</summary>
     public bool isTrigger
@@ -80,7 +92,8 @@ public abstract class Collider2D : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            foreach (var f in fixtures) f.IsSensor = value;
+            // trigger contacts are switched off in the solver each step; wake the body so that it is noticed
+            foreach (var f in fixtures) f.Body.Awake = true;
         }
     }
 
@@ -101,6 +114,19 @@ public abstract class Collider2D : Component
     {
         get => _bounciness;
         set { _bounciness = value; foreach (var f in fixtures) f.Restitution = value; }
+    }
+
+    /// <summary>Copies a material's friction and bounciness into this collider (later changes to the material are not followed).</summary>
+    public PhysicsMaterial2D? sharedMaterial
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            if (value is null) return;
+            friction = value.friction;
+            bounciness = value.bounciness;
+        }
     }
 
     /// <summary>The body this collider's shapes move with, or null for a static collider.</summary>
@@ -128,8 +154,10 @@ public abstract class Collider2D : Component
                 for (int child = 0; child < f.Shape.ChildCount; child++)
                 {
                     f.Shape.ComputeAABB(out var aabb, ref xf, child);
-                    min = Vector2.Min(min, new Vector2(aabb.LowerBound.X, aabb.LowerBound.Y));
-                    max = Vector2.Max(max, new Vector2(aabb.UpperBound.X, aabb.UpperBound.Y));
+                    // polygons and edges carry a thin collision skin that is not part of their outline
+                    float skin = f.Shape is CircleShape ? 0f : f.Shape.Radius;
+                    min = Vector2.Min(min, new Vector2(aabb.LowerBound.X + skin, aabb.LowerBound.Y + skin));
+                    max = Vector2.Max(max, new Vector2(aabb.UpperBound.X - skin, aabb.UpperBound.Y - skin));
                 }
             }
             return new Bounds2D(min, max);
@@ -144,6 +172,46 @@ public abstract class Collider2D : Component
         foreach (var f in fixtures)
             if (f.TestPoint(ref p)) return true;
         return false;
+    }
+
+    /// <summary>The shortest gap between this collider and another (0 and overlapped when they overlap).</summary>
+    public ColliderDistance2D Distance(Collider2D other)
+    {
+        world?.EnsureBuilt();
+        other.world?.EnsureBuilt();
+        var result = new ColliderDistance2D { distance = float.MaxValue };
+        foreach (var fa in fixtures)
+        foreach (var fb in other.fixtures)
+        {
+            fa.Body.GetTransform(out var xa);
+            fb.Body.GetTransform(out var xb);
+            for (int ia = 0; ia < fa.Shape.ChildCount; ia++)
+            for (int ib = 0; ib < fb.Shape.ChildCount; ib++)
+            {
+                var input = new DistanceInput
+                {
+                    ProxyA = new DistanceProxy(fa.Shape, ia), ProxyB = new DistanceProxy(fb.Shape, ib),
+                    TransformA = xa, TransformB = xb, UseRadii = true,
+                };
+                var cache = new SimplexCache();
+                nkast.Aether.Physics2D.Collision.Distance.ComputeDistance(out var output, out cache, input);
+                // polygons and edges carry a thin skin that is not part of their outline
+                float d = output.Distance + (fa.Shape is CircleShape ? 0f : fa.Shape.Radius) + (fb.Shape is CircleShape ? 0f : fb.Shape.Radius);
+                if (output.Distance <= 0f) d = 0f;
+                if (d >= result.distance) continue;
+                var pa = new Vector2(output.PointA.X, output.PointA.Y);
+                var pb = new Vector2(output.PointB.X, output.PointB.Y);
+                var n = pb - pa;
+                result = new ColliderDistance2D
+                {
+                    isValid = true, distance = d, pointA = pa, pointB = pb,
+                    normal = n.LengthSquared() > 1e-12f ? Vector2.Normalize(n) : Vector2.Zero,
+                };
+            }
+        }
+        if (!result.isValid) return default;
+        result.isOverlapped = result.distance <= 0f;
+        return result;
     }
 
     /// <summary>Whether this collider touches (or, for triggers, overlaps) the other as of the last physics step.</summary>
@@ -161,6 +229,17 @@ public abstract class Collider2D : Component
     protected internal override void OnEnable() => PhysicsWorld.Instance.AddCollider(this);
 
     protected internal override void OnDisable() => world?.RemoveCollider(this);
+}
+
+/// <summary>The gap between two colliders: the nearest points on each and the direction from the first to the second.</summary>
+public struct ColliderDistance2D
+{
+    public bool isValid;
+    public float distance;
+    public bool isOverlapped;
+    public Vector2 pointA;
+    public Vector2 pointB;
+    public Vector2 normal;
 }
 
 /// <summary>One point of contact between two colliders.</summary>

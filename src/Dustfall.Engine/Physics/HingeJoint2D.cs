@@ -36,6 +36,7 @@ public enum JointLimitState2D { Inactive, LowerLimit, UpperLimit, EqualLimits }
 /// there is none, so that it can only turn about the anchor. <see cref="jointAngle"/> is this body's rotation
 /// relative to the connected one since the joint was made (counter-clockwise positive, degrees); a positive motor
 /// speed turns this body counter-clockwise. The joint is made before the next step once both bodies exist.
+/// While the motor is on, this body is kept from sleeping.
 /// </summary>
 public sealed class HingeJoint2D : Component
 {
@@ -156,6 +157,8 @@ public sealed class HingeJoint2D : Component
         float hi = MathF.Max(_limits.min, _limits.max) * Mathf.Deg2Rad;
         joint.SetLimits(lo, hi);
         joint.CollideConnected = _enableCollision;
+        // a driven hinge stays awake: a body put to sleep against a limit would not answer a new motor speed
+        joint.BodyB.SleepingAllowed = !_useMotor;
         joint.BodyA.Awake = true;
         joint.BodyB.Awake = true;
     }

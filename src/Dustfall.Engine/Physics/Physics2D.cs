@@ -195,6 +195,9 @@ public static class Physics2D
         return OverlapBox((min + max) * 0.5f, max - min, 0f, layerMask);
     }
 
+    /// <summary>The shortest gap between two colliders (allocates a little; not for every frame in bulk).</summary>
+    public static ColliderDistance2D Distance(Collider2D a, Collider2D b) => a.Distance(b);
+
     /// <summary>Whether the two colliders touch as of the last step.</summary>
     public static bool IsTouching(Collider2D a, Collider2D b) => a.IsTouching(b);
 

@@ -47,6 +47,11 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         _world = new World(AVec.Zero);
         _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.PreSolve = OnPreSolve;
+        // callbacks touch engine state: keep Aether's collision and solver work on this thread
+        _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         _rayClosest = RayClosest;
         _rayAll = RayAllCallback;
         _queryCb = QueryCallback;
@@ -136,6 +141,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 j.joint = null;
                 QueueJoint(j, false);
             }
+        rb.CaptureState();
         if (rb.body is not null) _world.Remove(rb.body);
         rb.body = null;
         rb.world = null;
@@ -163,6 +169,7 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void RemoveJoint(HingeJoint2D j)
     {
         if (j.world != this) return;
+        if (j.joint is not null) j.joint.BodyB.SleepingAllowed = true;
         if (j.joint is not null && j.joint.World is not null) _world.Remove(j.joint);
         j.joint = null;
         j.world = null;
@@ -284,7 +291,6 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             var f = target.CreateFixture(shape);
             f.Tag = c;
-            f.IsSensor = c.isTrigger;
             f.Friction = c.friction;
             f.Restitution = c.bounciness;
             c.fixtures.Add(f);
@@ -393,11 +399,19 @@ public sealed class PhysicsWorld : IFrameSystem
 
         var g = Physics2D.gravity;
         _world.Gravity = new AVec(g.X, g.Y);
+        bool anyContinuous = false;
         foreach (var rb in _bodies)
         {
             var b = rb.body;
             if (b is null || !b.Enabled) continue;
             rb.FlushPending();
+            if (rb.collisionDetectionMode == CollisionDetectionMode2D.Continuous) anyContinuous = true;
+            if (b.Awake && b.BodyType == BodyType.Dynamic)
+            {
+                // damping as v / (1 + dt * drag) per step (Aether's own is 1 - dt * drag)
+                if (rb.drag > 0) b.LinearVelocity *= 1f / (1f + dt * rb.drag);
+                if (rb.angularDrag > 0) b.AngularVelocity *= 1f / (1f + dt * rb.angularDrag);
+            }
             if (rb.NeedsGravityForce && b.Awake) b.ApplyForce(new AVec(g.X * rb.gravityScale * b.Mass, g.Y * rb.gravityScale * b.Mass));
             if (rb.hasMovePosition || rb.hasMoveRotation)
             {
@@ -426,6 +440,8 @@ public sealed class PhysicsWorld : IFrameSystem
             VelocityIterations = Physics2D.velocityIterations,
             PositionIterations = Physics2D.positionIterations,
         };
+        // continuous collision runs only while some body asks for it: Aether's time-of-impact pass allocates
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = anyContinuous;
         _world.Step(dt, ref iterations);
         _step++;
 
@@ -508,6 +524,14 @@ public sealed class PhysicsWorld : IFrameSystem
         return true;
     }
 
+    // Triggers are plain fixtures whose contacts are switched off before solving: Aether's own sensors test
+    // overlap in a way that allocates on every step, while the manifold path does not.
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider2D { isTrigger: true } || contact.FixtureB.Tag is Collider2D { isTrigger: true })
+            contact.Enabled = false;
+    }
+
     private static Vector2 BodyVelocity(Collider2D c) =>
         c.fixtures.Count > 0 && c.fixtures[0].Body is { } b ? Rigidbody2D.N(b.LinearVelocity) : Vector2.Zero;
 
@@ -518,18 +542,58 @@ public sealed class PhysicsWorld : IFrameSystem
         var head = _world.ContactList;
         for (var ct = head.Next; ct != head && ct is not null; ct = ct.Next)
         {
-            if (!ct.IsTouching || !ct.Enabled) continue;
+            if (!ct.IsTouching) continue;
             var fa = ct.FixtureA;
             var fb = ct.FixtureB;
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ca == cb) continue;
+            bool trigger = ca.isTrigger || cb.isTrigger;
+            if (!trigger && !ct.Enabled) continue;
             var p = GetPair(ca, cb);
             if (p.seenStep == _step) continue;
             p.seenStep = _step;
-            p.trigger = fa.IsSensor || fb.IsSensor;
+            p.trigger = trigger;
             if (p.trigger) continue;
             if (p.entered || !p.relVelFresh) p.relVel = RelativeVelocity(p.a, p.b);
             p.relVelFresh = false;
             FillCollision(p, ct, ReferenceEquals(ca, p.a));
+        }
+        CollectKinematicTriggers();
+    }
+
+    // Aether makes no contacts between two bodies neither of which is dynamic; triggers still report a
+    // kinematic body entering a static or kinematic trigger (and a kinematic trigger meeting such colliders).
+    private void CollectKinematicTriggers()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.body;
+            if (body is null || !body.Enabled || body.BodyType != BodyType.Kinematic) continue;
+            body.GetTransform(out var xfA);
+            var list = body.FixtureList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var f = list[i];
+                if (f.Tag is not Collider2D ca || f.Shape is EdgeShape) continue;
+                int maskA = Physics2D.GetLayerCollisionMask(ca.gameObject.layer & 31);
+                f.Shape.ComputeAABB(out var aabb, ref xfA, 0);
+                _fixScratch.Clear();
+                _world.QueryAABB(_queryCb, ref aabb);
+                for (int k = 0; k < _fixScratch.Count; k++)
+                {
+                    var g = _fixScratch[k];
+                    var other = g.Body;
+                    if (other == body || other.BodyType == BodyType.Dynamic || !other.Enabled) continue;
+                    if (g.Tag is not Collider2D cb || cb == ca || !(ca.isTrigger || cb.isTrigger)) continue;
+                    if ((maskA & (1 << (cb.gameObject.layer & 31))) == 0) continue;
+                    other.GetTransform(out var xfB);
+                    if (!Overlaps(f.Shape, ref xfA, g.Shape, ref xfB)) continue;
+                    var p = GetPair(ca, cb);
+                    if (p.seenStep == _step) continue;
+                    p.seenStep = _step;
+                    p.trigger = true;
+                }
+                _fixScratch.Clear();
+            }
         }
     }
 
@@ -723,7 +787,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         c = (f.Tag as Collider2D)!;
         if (c is null || c.IsDestroyed || c.world != this) return false;
-        if (f.IsSensor && !Physics2D.queriesHitTriggers) return false;
+        if (c.isTrigger && !Physics2D.queriesHitTriggers) return false;
         if (!f.Body.Enabled) return false;
         return (mask & (1 << (c.gameObject.layer & 31))) != 0;
     }
@@ -921,6 +985,33 @@ public sealed class PhysicsWorld : IFrameSystem
         return n;
     }
 
+    // manifold tests: unlike Aether's general overlap test they allocate nothing
+    private static bool Overlaps(Shape probe, ref ATransform xf, Shape target, ref ATransform bxf)
+    {
+        var m = new Manifold();
+        if (probe is CircleShape pc)
+        {
+            switch (target)
+            {
+                case CircleShape c: Collision.CollideCircles(ref m, pc, ref xf, c, ref bxf); break;
+                case PolygonShape poly: Collision.CollidePolygonAndCircle(ref m, poly, ref bxf, pc, ref xf); break;
+                case EdgeShape e: Collision.CollideEdgeAndCircle(ref m, e, ref bxf, pc, ref xf); break;
+                default: return false;
+            }
+        }
+        else if (probe is PolygonShape pp)
+        {
+            switch (target)
+            {
+                case CircleShape c: Collision.CollidePolygonAndCircle(ref m, pp, ref xf, c, ref bxf); break;
+                case PolygonShape poly: Collision.CollidePolygons(ref m, pp, ref xf, poly, ref bxf); break;
+                case EdgeShape e: Collision.CollideEdgeAndPolygon(ref m, e, ref bxf, pp, ref xf); break;
+                default: return false;
+            }
+        }
+        return m.PointCount > 0;
+    }
+
     private Collider2D? CollectOverlaps(Shape probe, ref ATransform xf, int mask, List<Collider2D>? into)
     {
         Collider2D? first = null;
@@ -930,8 +1021,7 @@ public sealed class PhysicsWorld : IFrameSystem
             if (into is not null && first is not null && into.Contains(c)) continue;
             f.Body.GetTransform(out var bxf);
             bool hit = false;
-            for (int child = 0; child < f.Shape.ChildCount && !hit; child++)
-                hit = Collision.TestOverlap(probe, 0, f.Shape, child, ref xf, ref bxf);
+            hit = Overlaps(probe, ref xf, f.Shape, ref bxf);
             if (!hit) continue;
             first ??= c;
             if (into is null) break;

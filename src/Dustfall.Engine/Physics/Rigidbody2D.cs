@@ -10,6 +10,9 @@ public enum ForceMode2D { Force, Impulse }
 
 public enum CollisionDetectionMode2D { Discrete, Continuous }
 
+/// <summary>Accepted for compatibility; bodies are drawn where the last step left them.</summary>
+public enum RigidbodyInterpolation2D { None, Interpolate, Extrapolate }
+
 [Flags]
 public enum RigidbodyConstraints2D
 {
@@ -118,11 +121,11 @@ public sealed class Rigidbody2D : Component
         set { _useAutoMass = value; world?.MarkMassDirty(this); }
     }
 
-    /// <summary>Linear damping: velocity falls by a factor of 1 / (1 + dt * drag) each step.</summary>
+    /// <summary>Linear damping: each step the velocity is divided by (1 + dt * drag).</summary>
     public float drag
     {
         get => _drag;
-        set { _drag = MathF.Max(0, value); if (body is not null) body.LinearDamping = _drag; }
+        set => _drag = MathF.Max(0, value);
     }
 
     public float linearDamping { get => drag; set => drag = value; }
@@ -130,7 +133,7 @@ public sealed class Rigidbody2D : Component
     public float angularDrag
     {
         get => _angularDrag;
-        set { _angularDrag = MathF.Max(0, value); if (body is not null) body.AngularDamping = _angularDrag; }
+        set => _angularDrag = MathF.Max(0, value);
     }
 
     public float angularDamping { get => angularDrag; set => angularDrag = value; }
@@ -214,6 +217,9 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>Stored only: transforms follow bodies once per fixed step without interpolation.</summary>
+    public RigidbodyInterpolation2D interpolation { get; set; }
+
     public Vector2 worldCenterOfMass => body is not null ? N(body.WorldCenter) : transform.position;
 
     public float inertia => body?.Inertia ?? 0f;
@@ -295,14 +301,23 @@ public sealed class Rigidbody2D : Component
         b.Tag = this;
         b.BodyType = ToAether(_bodyType);
         b.Enabled = _simulated;
-        b.LinearDamping = _drag;
-        b.AngularDamping = _angularDrag;
+        // damping is applied by the world each step (see PhysicsWorld.Step)
+        b.LinearDamping = 0;
+        b.AngularDamping = 0;
         b.FixedRotation = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
         b.IsBullet = _detection == CollisionDetectionMode2D.Continuous;
         b.LinearVelocity = A(_velocity);
         b.AngularVelocity = _angularVelocity * Mathf.Deg2Rad;
         frozenPosition = transform.position;
         ApplyGravitySetting();
+    }
+
+    /// <summary>Keeps the live velocities for when the body is made again (object reactivated).</summary>
+    internal void CaptureState()
+    {
+        if (body is null) return;
+        _velocity = N(body.LinearVelocity);
+        _angularVelocity = body.AngularVelocity * Mathf.Rad2Deg;
     }
 
     /// <summary>Applies forces and impulses asked for before the body existed.</summary>

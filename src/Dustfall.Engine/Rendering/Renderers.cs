@@ -95,6 +95,7 @@ public sealed class Tilemap : Renderer
 public sealed class Camera : Component
 {
     private static Camera? _main;
+    private static EngineHost? _mainHost;
 
     public float orthographicSize = 5f;
     public Color backgroundColor = new(0.85f, 0.72f, 0.5f);
@@ -103,8 +104,11 @@ public sealed class Camera : Component
     {
         get
         {
-            if (EngineObject.IsAlive(_main) && _main!.isActiveAndEnabled) return _main;
-            _main = EngineHost.Current.Scenes.FindObjectOfType<Camera>();
+            // the cache belongs to one host: a camera of an earlier host (another test) is never the main one
+            var host = EngineHost.Current;
+            if (ReferenceEquals(_mainHost, host) && EngineObject.IsAlive(_main) && _main!.isActiveAndEnabled) return _main;
+            _main = host.Scenes.FindObjectOfType<Camera>();
+            _mainHost = host;
             return _main;
         }
     }
@@ -140,6 +144,10 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable()
     {
-        if (!EngineObject.IsAlive(_main)) _main = this;
+        if (!EngineObject.IsAlive(_main) || !ReferenceEquals(_mainHost, EngineHost.Current))
+        {
+            _main = this;
+            _mainHost = EngineHost.Current;
+        }
     }
 }

@@ -26,8 +26,11 @@ public sealed class Canvas : Component
     /// <summary>World units the canvas rectangle spans (world-space canvases only).</summary>
     public Vector2 worldSize = new(1, 1);
 
+    /// <summary>The camera a world-space canvas is seen through; null uses the main camera.</summary>
+    public Rendering.Camera? worldCamera;
+
     /// <summary>Order of registration, to keep canvases with the same sort order stable.</summary>
-    internal int registrationIndex;
+    internal int registrationIndex = -1;
 
     private RectTransform? _rt;
 
@@ -43,6 +46,9 @@ public sealed class Canvas : Component
             return true;
         }
     }
+
+    /// <summary>The canvas's area in screen pixels (the whole window for an overlay canvas).</summary>
+    public Rect pixelRect => renderMode == RenderMode.ScreenSpaceOverlay ? new Rect(0, 0, Screen.width, Screen.height) : rectTransform.GetScreenRect();
 
     /// <summary>Screen pixels per canvas unit for an overlay canvas.</summary>
     public float scaleFactor
@@ -91,7 +97,7 @@ public sealed class Canvas : Component
                 var s = scaleFactor;
                 return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(Screen.width * 0.5f, Screen.height * 0.5f);
             }
-            var cam = Rendering.Camera.main;
+            var cam = worldCamera is not null && !worldCamera.destroyed ? worldCamera : Rendering.Camera.main;
             var upp = cam?.UnitsPerPixel ?? 0.01f;
             if (upp == 0) upp = 0.01f;
             var c = cam?.transform.position ?? Vector2.Zero;

@@ -15,20 +15,12 @@ public sealed class UIEvent
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        var a = new Action[_listeners.Length + 1];
-        _listeners.CopyTo(a, 0);
-        a[^1] = listener;
-        _listeners = a;
+        _listeners = Listeners.With(_listeners, listener);
     }
 
     public void RemoveListener(Action listener)
     {
-        int i = Array.IndexOf(_listeners, listener);
-        if (i < 0) return;
-        var a = new Action[_listeners.Length - 1];
-        Array.Copy(_listeners, 0, a, 0, i);
-        Array.Copy(_listeners, i + 1, a, i, _listeners.Length - i - 1);
-        _listeners = a;
+        _listeners = Listeners.Without(_listeners, listener);
     }
 
     public void RemoveAllListeners() => _listeners = [];
@@ -50,20 +42,12 @@ public sealed class UIEvent<T>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        var a = new Action<T>[_listeners.Length + 1];
-        _listeners.CopyTo(a, 0);
-        a[^1] = listener;
-        _listeners = a;
+        _listeners = Listeners.With(_listeners, listener);
     }
 
     public void RemoveListener(Action<T> listener)
     {
-        int i = Array.IndexOf(_listeners, listener);
-        if (i < 0) return;
-        var a = new Action<T>[_listeners.Length - 1];
-        Array.Copy(_listeners, 0, a, 0, i);
-        Array.Copy(_listeners, i + 1, a, i, _listeners.Length - i - 1);
-        _listeners = a;
+        _listeners = Listeners.Without(_listeners, listener);
     }
 
     public void RemoveAllListeners() => _listeners = [];
@@ -72,6 +56,28 @@ public sealed class UIEvent<T>
     {
         var snapshot = _listeners;
         for (int i = 0; i < snapshot.Length; i++) snapshot[i](value);
+    }
+}
+
+/// <summary>Copy-on-write listener arrays: a call runs over the array as it was when it began.</summary>
+internal static class Listeners
+{
+    public static T[] With<T>(T[] list, T item)
+    {
+        var a = new T[list.Length + 1];
+        list.CopyTo(a, 0);
+        a[^1] = item;
+        return a;
+    }
+
+    public static T[] Without<T>(T[] list, T item)
+    {
+        int i = Array.IndexOf(list, item);
+        if (i < 0) return list;
+        var a = new T[list.Length - 1];
+        Array.Copy(list, 0, a, 0, i);
+        Array.Copy(list, i + 1, a, i, list.Length - i - 1);
+        return a;
     }
 }
 
@@ -86,6 +92,9 @@ public sealed class PointerEventData
     public bool dragging;
     public bool eligibleForClick;
     public bool useDragThreshold = true;
+
+    /// <summary>Mouse-wheel notches this frame, positive away from the player.</summary>
+    public float scrollDelta;
 
     /// <summary>The object hit under the pointer this frame.</summary>
     public GameObject? pointerCurrentRaycast;
@@ -117,3 +126,4 @@ public interface IInitializePotentialDragHandler : IEventSystemHandler { void On
 public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }
 public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }
 public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData eventData); }

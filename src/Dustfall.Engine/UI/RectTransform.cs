@@ -54,6 +54,9 @@ public sealed class RectTransform : Component
     private Vector2 _lastWrittenLocal;
     private bool _written;
 
+    /// <summary>Set on the viewport of a scroll view, which clips its content like a mask.</summary>
+    internal bool clipsForScroll;
+
     /// <summary>Increments whenever the computed rectangle changes; children compare it to their cached copy.</summary>
     public int rectVersion { get { Ensure(); return _rectVersion; } }
 

@@ -140,8 +140,7 @@ public static class RichTextParser
         if (Is(tag, "/mspace")) return Tag.MSpaceEnd;
         if (Value(tag, "color", out var v))
         {
-            // colour names and hex forms are few and short; the string is only made for a colour tag
-            if (Color.TryParse(v.ToString(), out color)) return Tag.Color;
+            if (TryParseColor(v, out color)) return Tag.Color;
             return Tag.None;
         }
         if (Value(tag, "mspace", out v))
@@ -156,6 +155,25 @@ public static class RichTextParser
             space = 0;
         }
         return Tag.None;
+    }
+
+    // a label's colour values are few; remembering them keeps re-parsing a label free of allocations
+    [ThreadStatic] private static List<(string Text, bool Ok, Color Color)>? _colorCache;
+
+    private static bool TryParseColor(ReadOnlySpan<char> v, out Color color)
+    {
+        var cache = _colorCache ??= new List<(string, bool, Color)>();
+        for (int i = 0; i < cache.Count; i++)
+        {
+            if (!v.Equals(cache[i].Text, StringComparison.OrdinalIgnoreCase)) continue;
+            color = cache[i].Color;
+            return cache[i].Ok;
+        }
+        var text = v.ToString();
+        bool ok = Color.TryParse(text, out color);
+        if (cache.Count >= 256) cache.RemoveAt(0);
+        cache.Add((text, ok, color));
+        return ok;
     }
 
     private static bool Is(ReadOnlySpan<char> tag, string name) => tag.Equals(name, StringComparison.OrdinalIgnoreCase);

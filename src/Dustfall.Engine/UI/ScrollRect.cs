@@ -8,7 +8,7 @@ namespace Dustfall.Engine.UI;
 /// springs back. Clipping comes from a <see cref="Mask"/> or <see cref="RectMask2D"/> on the viewport.
 /// Normalized positions run 0..1 from the left and from the bottom.
 /// </summary>
-public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public enum MovementType { Unrestricted, Elastic, Clamped }
 
@@ -22,6 +22,9 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     public float decelerationRate = 0.135f;
     public readonly UIEvent<Vector2> onValueChanged = new();
 
+    /// <summary>Canvas units the content moves per mouse-wheel notch.</summary>
+    public float scrollSensitivity = 60f;
+
     /// <summary>Content speed in canvas units per second.</summary>
     public Vector2 velocity;
 
@@ -32,6 +35,25 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     private bool _hasPrev;
 
     private RectTransform View => viewport is not null && !viewport.destroyed ? viewport : rectTransform;
+    private RectTransform? _markedViewport;
+
+    protected internal override void OnEnable() => MarkViewport();
+
+    protected internal override void OnDisable()
+    {
+        if (_markedViewport is not null) _markedViewport.clipsForScroll = false;
+        _markedViewport = null;
+    }
+
+    /// <summary>The viewport clips the content to its rectangle, with or without a mask on it.</summary>
+    private void MarkViewport()
+    {
+        var v = viewport is not null && !viewport.destroyed ? viewport : null;
+        if (ReferenceEquals(v, _markedViewport)) return;
+        if (_markedViewport is not null) _markedViewport.clipsForScroll = false;
+        _markedViewport = v;
+        if (v is not null) v.clipsForScroll = true;
+    }
 
     public void StopMovement() => velocity = Vector2.Zero;
 
@@ -73,11 +95,24 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     public void OnEndDrag(PointerEventData e) => _dragging = false;
 
+    public void OnScroll(PointerEventData e)
+    {
+        if (content is null || _dragging) return;
+        var p = content.anchoredPosition;
+        // the wheel scrolls vertically, or sideways in a view that only scrolls sideways
+        if (vertical) p.Y -= e.scrollDelta * scrollSensitivity;
+        else if (horizontal) p.X += e.scrollDelta * scrollSensitivity;
+        SetContent(p);
+        if (movementType != MovementType.Unrestricted) SetContent(content.anchoredPosition + Offset(Vector2.Zero));
+        velocity = Vector2.Zero;
+    }
+
     private static float Rubber(float overStretch, float viewSize) =>
         viewSize == 0 ? 0 : (1 - 1 / (MathF.Abs(overStretch) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretch);
 
     protected internal override void LateUpdate()
     {
+        MarkViewport();
         if (content is null || content.destroyed) return;
         float dt = Time.unscaledDeltaTime;
         var pos = content.anchoredPosition;

@@ -62,28 +62,27 @@ public class Text : Graphic
     public float usedFontSize { get { EnsureLayout(); return _layout.FontSize; } }
 
     /// <summary>The width of the text on one line per explicit break.</summary>
-    public float preferredWidth
-    {
-        get
-        {
-            var m = Measurer;
-            PrepareRuns(_measureLayout, fontSize);
-            _measureLayout.Layout(_text, m, fontSize, lineSpacing, float.PositiveInfinity);
-            return _measureLayout.Width;
-        }
-    }
+    public float preferredWidth => Measure(float.PositiveInfinity).X;
 
     /// <summary>The height of the text wrapped at the current width.</summary>
-    public float preferredHeight
+    public float preferredHeight => Measure(horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity).Y;
+
+    private LayoutKey _measureKey;
+    private bool _hasMeasure;
+
+    private Vector2 Measure(float width)
     {
-        get
+        var m = Measurer;
+        var key = new LayoutKey(_text, fontSize, supportRichText, horizontalOverflow, verticalOverflow, lineSpacing, bold,
+            false, 0, 0, width, 0, m);
+        if (!_hasMeasure || key != _measureKey)
         {
-            var m = Measurer;
             PrepareRuns(_measureLayout, fontSize);
-            var w = horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
-            _measureLayout.Layout(_text, m, fontSize, lineSpacing, w);
-            return _measureLayout.Height;
+            _measureLayout.Layout(_text, m, fontSize, lineSpacing, width);
+            _measureKey = key;
+            _hasMeasure = true;
         }
+        return new Vector2(_measureLayout.Width, _measureLayout.Height);
     }
 
     public override Vector2 preferredSize => new(preferredWidth, preferredHeight);

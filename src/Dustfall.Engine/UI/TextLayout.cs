@@ -131,9 +131,7 @@ public sealed class TextLayout
                 var wrun = Runs[wr];
                 if (wrun.LineBreak) break;
                 int we = wrun.Start + wrun.Length;
-                int e = wp;
-                if (wrun.NoBreak) e = we;
-                else while (e < we && text[e] != ' ') e++;
+                int e = WordEnd(text, wrun, wp);
                 wordW += MeasureRun(m, text, wrun, wp, e - wp, fontSize, monoScale);
                 if (e < we) break;
                 wr++;
@@ -160,9 +158,7 @@ public sealed class TextLayout
                 var prun = Runs[r];
                 if (prun.LineBreak) break;
                 int pe = prun.Start + prun.Length;
-                int e = pos;
-                if (prun.NoBreak) e = pe;
-                else while (e < pe && text[e] != ' ') e++;
+                int e = WordEnd(text, prun, pos);
                 if (e > pos)
                 {
                     var w = MeasureRun(m, text, prun, pos, e - pos, fontSize, monoScale);
@@ -179,6 +175,15 @@ public sealed class TextLayout
             EndLine(ref lineFirst, ref x, ref top, lineH, ref maxW);
         Width = maxW;
         Height = top;
+    }
+
+    /// <summary>Where the word from <paramref name="pos"/> ends within its run: the next space, or the run's end inside &lt;nobr&gt;.</summary>
+    private static int WordEnd(string text, in TextRun run, int pos)
+    {
+        int end = run.Start + run.Length;
+        if (run.NoBreak) return end;
+        while (pos < end && text[pos] != ' ') pos++;
+        return pos;
     }
 
     private void AddPiece(int run, int start, int length, float x, float w)

@@ -44,7 +44,8 @@ public sealed class UIInputSystem : IFrameSystem
     internal void Register(Canvas c)
     {
         if (canvases.Contains(c)) return;
-        c.registrationIndex = _registrations++;
+        // the first registration fixes the order, so switching a canvas off and on keeps its place
+        if (c.registrationIndex < 0) c.registrationIndex = _registrations++;
         canvases.Add(c);
     }
 
@@ -128,6 +129,10 @@ public sealed class UIInputSystem : IFrameSystem
 
         UpdateHover(hit);
 
+        d.scrollDelta = input.scrollDelta;
+        if (d.scrollDelta != 0 && Handlers.FindUp(hit, Handlers.Ev.Scroll) is { } scrollTarget)
+            Handlers.Send(scrollTarget, Handlers.Ev.Scroll, d);
+
         if (input.pointerPressed)
         {
             d.ResetPress();
@@ -202,7 +207,7 @@ public sealed class UIInputSystem : IFrameSystem
 /// <summary>Finds and calls the pointer handlers of an object without allocating.</summary>
 internal static class Handlers
 {
-    public enum Ev { Down, Up, Click, Enter, Exit, InitDrag, BeginDrag, Drag, EndDrag }
+    public enum Ev { Down, Up, Click, Enter, Exit, InitDrag, BeginDrag, Drag, EndDrag, Scroll }
 
     private static bool Is(Component c, Ev e) => e switch
     {
@@ -215,6 +220,7 @@ internal static class Handlers
         Ev.BeginDrag => c is IBeginDragHandler,
         Ev.Drag => c is IDragHandler,
         Ev.EndDrag => c is IEndDragHandler,
+        Ev.Scroll => c is IScrollHandler,
         _ => false,
     };
 
@@ -256,6 +262,7 @@ internal static class Handlers
                 case Ev.BeginDrag when c is IBeginDragHandler h: h.OnBeginDrag(d); break;
                 case Ev.Drag when c is IDragHandler h: h.OnDrag(d); break;
                 case Ev.EndDrag when c is IEndDragHandler h: h.OnEndDrag(d); break;
+                case Ev.Scroll when c is IScrollHandler h: h.OnScroll(d); break;
             }
         }
     }

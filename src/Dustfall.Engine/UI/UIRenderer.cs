@@ -78,12 +78,14 @@ internal static class UITraversal
                     hideGraphic = !m.showMaskGraphic;
                     break;
                 case RectMask2D m2 when m2.enabled: masks = true; break;
+                case ScrollRect sr when sr.enabled && sr.viewport is null: masks = true; break;
             }
         }
         Matrix3x2 local = Matrix3x2.Identity;
         if (rt is not null)
         {
             rt.Ensure();
+            masks |= rt.clipsForScroll;
             local = t.localToWorldMatrix * worldToScreen;
             for (int i = 0; i < comps.Count; i++)
             {

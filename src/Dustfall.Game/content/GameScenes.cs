@@ -9,5 +9,6 @@ public static class GameScenes
     {
         scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         scenes.Register(StartScreenScene.Name, StartScreenScene.Build);
+        scenes.Register(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Build);
     }
 }

@@ -25,6 +25,19 @@ internal sealed class ContactLog : Component
     public int Count(string e) => Events.Count(x => x == e);
 }
 
+/// <summary>A frame system first used from inside a contact callback.</summary>
+internal sealed class LateSystem : IFrameSystem
+{
+    public int Steps;
+    void IFrameSystem.OnFixedStep() => Steps++;
+}
+
+/// <summary>Adds a system the first time its trigger is entered.</summary>
+internal sealed class AddsSystemOnEnter : Component
+{
+    protected override void OnTriggerEnter2D(Collider2D other) => EngineHost.Current.GetOrAddSystem<LateSystem>();
+}
+
 public class PhysicsTests
 {
     private static EngineHost NewHost()
@@ -192,20 +205,24 @@ public class PhysicsTests
         hinge.useMotor = true;
         hinge.motor = new JointMotor2D(720, 10000);
         host.Run(2);
+
         Assert.Equal(JointLimitState2D.Inactive, hinge.limitState);
 
         host.Run(60);
 
-        Assert.Equal(30f, hinge.jointAngle, 1f);
+        // the solver lets a motor press into a limit by up to its angular slop (2 degrees)
+        Assert.Equal(30f, hinge.jointAngle, 2.5f);
         Assert.Equal(JointLimitState2D.UpperLimit, hinge.limitState);
-        Assert.Equal(30f, flipper.transform.rotation, 1f);
+        Assert.Equal(hinge.jointAngle, flipper.transform.rotation, 0.01f);
         // the pivot stays where it was put
         Assert.True(Vector2.Distance(flipper.transform.TransformPoint(new Vector2(-1, 0)), Vector2.Zero) < 0.02f);
 
+        // long after the flipper came to rest at the limit, a reversed motor still drives it back
+        host.Run(60);
         hinge.motor = new JointMotor2D(-720, 10000);
         host.Run(60);
         Assert.Equal(JointLimitState2D.LowerLimit, hinge.limitState);
-        Assert.Equal(-30f, hinge.jointAngle, 1f);
+        Assert.Equal(-30f, hinge.jointAngle, 2.5f);
     }
 
     [Fact]
@@ -264,5 +281,141 @@ public class PhysicsTests
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void KinematicBodyMovedByMovePositionEntersAStaticTriggerAndPushesDynamicBodies()
+    {
+        var host = NewHost();
+        Physics2D.gravity = Vector2.Zero;
+        var zone = Box("Zone", new Vector2(3, 0), Vector2.One, tag: "Zone");
+        zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        var crate = Box("Crate", new Vector2(6, 3), Vector2.One, RigidbodyType2D.Dynamic, tag: "Crate");
+        var hero = Box("Hero", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType2D.Kinematic, tag: "Player");
+        var log = hero.AddComponent<ContactLog>();
+        var rb = hero.GetComponent<Rigidbody2D>()!;
+
+        for (int i = 1; i <= 60; i++) { rb.MovePosition(new Vector2(i * 0.1f, 0)); host.Frame(1 / 60f); }
+        Assert.Equal(6f, hero.transform.position.X, 0.01f);
+        Assert.Equal(Vector2.Zero, rb.velocity);
+        Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone" }, log.Events);
+
+        for (int i = 1; i <= 60; i++) { rb.MovePosition(new Vector2(6, i * 0.1f)); host.Frame(1 / 60f); }
+        Assert.Contains("CollisionEnter:Crate", log.Events);
+        Assert.True(crate.transform.position.Y > 3.4f, "the kinematic body pushed the crate");
+    }
+
+    [Fact]
+    public void SceneChangeClearsTheWorldButKeepsPersistentBodies()
+    {
+        var host = NewHost();
+        host.Scenes.Register("Arena", _ =>
+        {
+            Box("Ground", Vector2.Zero, new Vector2(10, 1));
+            Box("Crate", new Vector2(0, 2), Vector2.One, RigidbodyType2D.Dynamic);
+        });
+        var keeper = Box("Keeper", new Vector2(50, 0), Vector2.One, RigidbodyType2D.Dynamic);
+        keeper.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        EngineObject.DontDestroyOnLoad(keeper);
+        host.Scenes.LoadSceneNow("Arena");
+        host.Run(30);
+        var world = PhysicsWorld.Instance;
+        Assert.Equal(3, world.BodyCount);
+        Assert.True(world.ContactPairCount > 0);
+
+        host.Scenes.LoadSceneNow("Empty");
+        host.Run(2);
+
+        Assert.Equal(1, world.BodyCount);
+        Assert.Equal(0, world.ContactPairCount);
+        Assert.Same(keeper.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(50, 0)));
+    }
+
+    [Fact]
+    public void ChildCollidersMoveWithTheirBodyAndReportToItsObject()
+    {
+        var host = NewHost();
+        var ground = Box("Ground", Vector2.Zero, new Vector2(10, 1), tag: "Ground");
+        var cart = new GameObject("Cart");
+        cart.transform.position = new Vector2(0, 3);
+        cart.AddComponent<Rigidbody2D>().freezeRotation = true;
+        var bodyLog = cart.AddComponent<ContactLog>();
+        var wheel = new GameObject("Wheel", cart.transform);
+        wheel.transform.localPosition = new Vector2(0, -0.5f);
+        wheel.AddComponent<CircleCollider2D>().radius = 0.25f;
+        var wheelLog = wheel.AddComponent<ContactLog>();
+        host.Run(120);
+
+        // wheel bottom rests on the ground top (0.5): wheel centre 0.75, cart 1.25
+        Assert.Equal(1.25f, cart.transform.position.Y, 0.03f);
+        Assert.Equal(new[] { "CollisionEnter:Ground" }, wheelLog.Events);
+        Assert.Equal(new[] { "CollisionEnter:Ground" }, bodyLog.Events);
+        Assert.Same(cart.GetComponent<Rigidbody2D>(), wheel.GetComponent<CircleCollider2D>()!.attachedRigidbody);
+
+        // an ignored layer pair stops colliding: the cart falls through
+        cart.layer = wheel.layer = Layers.Player;
+        ground.layer = Layers.Obstacles;
+        Physics2D.IgnoreLayerCollision(Layers.Player, Layers.Obstacles);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(Layers.Obstacles, Layers.Player));
+        host.Run(60);
+        Assert.True(cart.transform.position.Y < 0);
+        Assert.Equal("CollisionExit:Ground", wheelLog.Events[^1]);
+    }
+
+    [Fact]
+    public void PolygonEdgeAndResizedBoxShapesAreWhatTheySay()
+    {
+        var host = NewHost();
+        // an L: concave, so it is split into convex pieces
+        var ell = new GameObject("Ell");
+        ell.AddComponent<PolygonCollider2D>().points = new[]
+        {
+            new Vector2(0, 0), new Vector2(3, 0), new Vector2(3, 1), new Vector2(1, 1), new Vector2(1, 3), new Vector2(0, 3),
+        };
+        var fence = new GameObject("Fence");
+        fence.transform.position = new Vector2(10, 0);
+        fence.AddComponent<EdgeCollider2D>().points = new[] { new Vector2(0, -2), new Vector2(0, 0), new Vector2(1, 2) };
+        var crate = Box("Crate", new Vector2(-10, 0), Vector2.One);
+        host.Run(1);
+
+        var ellCollider = ell.GetComponent<PolygonCollider2D>();
+        Assert.Same(ellCollider, Physics2D.OverlapPoint(new Vector2(2.5f, 0.5f)));
+        Assert.Same(ellCollider, Physics2D.OverlapPoint(new Vector2(0.5f, 2.5f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 2)));
+
+        var hit = Physics2D.Raycast(new Vector2(8, -1), Vector2.UnitX);
+        Assert.Same(fence.GetComponent<EdgeCollider2D>(), hit.collider);
+        Assert.Equal(10f, hit.point.X, 0.01f);
+
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(-9.2f, 0)));
+        crate.GetComponent<BoxCollider2D>()!.size = new Vector2(2, 1);
+        Assert.Same(crate.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(-9.2f, 0)));
+        Assert.Equal(new Vector2(-11, -0.5f), crate.GetComponent<BoxCollider2D>()!.bounds.min);
+
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector2(-10, 3);
+        var circle = ball.AddComponent<CircleCollider2D>();
+        var gap = circle.Distance(crate.GetComponent<BoxCollider2D>()!);
+        Assert.True(gap.isValid && !gap.isOverlapped);
+        Assert.Equal(2f, gap.distance, 0.01f);
+        Assert.Equal(-1f, gap.normal.Y, 0.01f);
+        ball.transform.position = new Vector2(-10, 0.8f);
+        host.Run(1);
+        Assert.True(Physics2D.Distance(circle, crate.GetComponent<BoxCollider2D>()!).isOverlapped);
+    }
+
+    [Fact]
+    public void AContactCallbackMayAddAFrameSystem()
+    {
+        var host = NewHost();
+        var zone = Box("Zone", Vector2.Zero, new Vector2(2, 2));
+        zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        zone.AddComponent<AddsSystemOnEnter>();
+        Mover("Hero", new Vector2(0.5f, 0), Vector2.Zero);
+
+        host.Run(3);
+
+        Assert.NotNull(host.GetSystem<LateSystem>());
+        Assert.True(host.GetSystem<LateSystem>()!.Steps >= 2);
     }
 }

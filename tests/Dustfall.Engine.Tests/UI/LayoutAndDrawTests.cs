@@ -4,10 +4,26 @@ using Dustfall.Engine.UI;
 
 namespace Dustfall.Engine.Tests.UI;
 
+internal sealed class RebuildProbe : LayoutGroup
+{
+    public readonly List<bool> Seen = new();
+    public override float GetPreferredSize(int axis) => 0;
+    public override void SetLayout() => Seen.Add(CanvasUpdateRegistry.IsRebuildingLayout());
+}
+
 public class LayoutAndDrawTests
 {
-    private static Rect Round(Rect r) => new(R(r.x), R(r.y), R(r.width), R(r.height));
-    private static float R(float v) => MathF.Round(v * 100) / 100;
+    [Fact]
+    public void TheLayoutPassRunsEachFrameAndSaysSo()
+    {
+        var f = new UIFixture();
+        var probe = UIFixture.Add<RebuildProbe>(UIFixture.Box("P", f.Canvas.transform, 0, 0, 10, 10));
+        f.Host.Run(2);
+        Assert.False(CanvasUpdateRegistry.IsRebuildingLayout());
+        Assert.True(probe.Seen.Count >= 2);
+        Assert.All(probe.Seen, Assert.True);
+    }
+
 
     [Fact]
     public void VerticalGroupStacksChildrenAndAFitterSizesTheContent()
@@ -29,9 +45,9 @@ public class LayoutAndDrawTests
 
         f.Host.Run(1);
         Assert.True(!CanvasUpdateRegistry.IsRebuildingLayout());
-        Assert.Equal(new Rect(110, 120, 380, 100), Round(kids[0].GetScreenRect()));
-        Assert.Equal(new Rect(110, 225, 380, 50), Round(kids[1].GetScreenRect()));
-        Assert.Equal(new Rect(110, 280, 380, 30), Round(kids[2].GetScreenRect()));
+        Assert.Equal(new Rect(110, 120, 380, 100), UIFixture.Round(kids[0].GetScreenRect()));
+        Assert.Equal(new Rect(110, 225, 380, 50), UIFixture.Round(kids[1].GetScreenRect()));
+        Assert.Equal(new Rect(110, 280, 380, 30), UIFixture.Round(kids[2].GetScreenRect()));
         Assert.Equal(20 + 100 + 5 + 50 + 5 + 30 + 5, list.rect.height, 2);
     }
 
@@ -46,8 +62,8 @@ public class LayoutAndDrawTests
         foreach (var k in new[] { a, b }) UIFixture.Add<LayoutElement>(k).preferredWidth = 100;
 
         LayoutRebuilder.ForceRebuildLayoutImmediate(row);
-        Assert.Equal(new Rect(0, 0, 200, 100), Round(a.GetScreenRect()));
-        Assert.Equal(new Rect(200, 0, 200, 100), Round(b.GetScreenRect()));
+        Assert.Equal(new Rect(0, 0, 200, 100), UIFixture.Round(a.GetScreenRect()));
+        Assert.Equal(new Rect(200, 0, 200, 100), UIFixture.Round(b.GetScreenRect()));
 
         group.childForceExpandWidth = false;
         group.childForceExpandHeight = false;
@@ -56,11 +72,11 @@ public class LayoutAndDrawTests
         group.spacing = 20;
         LayoutRebuilder.ForceRebuildLayoutImmediate(row);
         // heights are no longer controlled and keep what the first pass gave them
-        Assert.Equal(new Rect(90, 0, 100, 100), Round(a.GetScreenRect()));
-        Assert.Equal(new Rect(210, 0, 100, 100), Round(b.GetScreenRect()));
+        Assert.Equal(new Rect(90, 0, 100, 100), UIFixture.Round(a.GetScreenRect()));
+        Assert.Equal(new Rect(210, 0, 100, 100), UIFixture.Round(b.GetScreenRect()));
         b.sizeDelta = new Vector2(100, 40);
         LayoutRebuilder.ForceRebuildLayoutImmediate(row);
-        Assert.Equal(new Rect(210, 30, 100, 40), Round(b.GetScreenRect()));
+        Assert.Equal(new Rect(210, 30, 100, 40), UIFixture.Round(b.GetScreenRect()));
     }
 
     [Fact]
@@ -77,10 +93,10 @@ public class LayoutAndDrawTests
         var cells = new RectTransform[5];
         for (int i = 0; i < 5; i++) cells[i] = UIFixture.Box("C" + i, grid.transform, 0, 0, 1, 1);
         f.Host.Run(1);
-        Assert.Equal(new Rect(5, 5, 100, 50), Round(cells[0].GetScreenRect()));
-        Assert.Equal(new Rect(115, 5, 100, 50), Round(cells[1].GetScreenRect()));
-        Assert.Equal(new Rect(5, 65, 100, 50), Round(cells[2].GetScreenRect()));
-        Assert.Equal(new Rect(5, 125, 100, 50), Round(cells[4].GetScreenRect()));
+        Assert.Equal(new Rect(5, 5, 100, 50), UIFixture.Round(cells[0].GetScreenRect()));
+        Assert.Equal(new Rect(115, 5, 100, 50), UIFixture.Round(cells[1].GetScreenRect()));
+        Assert.Equal(new Rect(5, 65, 100, 50), UIFixture.Round(cells[2].GetScreenRect()));
+        Assert.Equal(new Rect(5, 125, 100, 50), UIFixture.Round(cells[4].GetScreenRect()));
         Assert.Equal(5 + 3 * 50 + 2 * 10, g.GetPreferredSize(1), 2);
     }
 
@@ -113,8 +129,8 @@ public class LayoutAndDrawTests
         Assert.Equal(1, list.Count);
         var c = list[0];
         Assert.Equal(UIDrawKind.Quad, c.Kind);
-        Assert.Equal(new Rect(dx, dy, dw, dh), Round(c.Dest));
-        Assert.Equal(new Rect(sx, sy, sw, sh), Round(c.Source));
+        Assert.Equal(new Rect(dx, dy, dw, dh), UIFixture.Round(c.Dest));
+        Assert.Equal(new Rect(sx, sy, sw, sh), UIFixture.Round(c.Source));
         Assert.Equal(0, c.Rotation, 4);
     }
 
@@ -188,11 +204,11 @@ public class LayoutAndDrawTests
         img.type = ImageType.Sliced;
         var list = f.Draw();
         Assert.Equal(9, list.Count);
-        Assert.Equal(new Rect(0, 190, 10, 10), Round(list[0].Dest));
-        Assert.Equal(new Rect(0, 20, 10, 10), Round(list[0].Source));
-        Assert.Equal(new Rect(10, 10, 280, 180), Round(list[4].Dest));
-        Assert.Equal(new Rect(290, 0, 10, 10), Round(list[8].Dest));
-        Assert.Equal(new Rect(20, 0, 10, 10), Round(list[8].Source));
+        Assert.Equal(new Rect(0, 190, 10, 10), UIFixture.Round(list[0].Dest));
+        Assert.Equal(new Rect(0, 20, 10, 10), UIFixture.Round(list[0].Source));
+        Assert.Equal(new Rect(10, 10, 280, 180), UIFixture.Round(list[4].Dest));
+        Assert.Equal(new Rect(290, 0, 10, 10), UIFixture.Round(list[8].Dest));
+        Assert.Equal(new Rect(20, 0, 10, 10), UIFixture.Round(list[8].Source));
     }
 
     [Fact]

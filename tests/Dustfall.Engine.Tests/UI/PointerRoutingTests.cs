@@ -204,13 +204,15 @@ public class PointerRoutingTests
         var f = new UIFixture(1080, 1920);
         var view = UIFixture.Box("Scroll", f.Canvas.transform, 0, 0, 500, 500);
         UIFixture.Add<Image>(view);
-        view.gameObject.AddComponent<RectMask2D>();
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
         scroll.movementType = ScrollRect.MovementType.Clamped;
         var content = UIFixture.Box("Content", view.transform, 0, 0, 500, 1500);
         scroll.content = content;
+        UIFixture.Add<Image>(content);
         Assert.Equal(1, scroll.verticalNormalizedPosition, 3);
+        // the view clips its content without a mask of its own
+        Assert.Equal(new Rect(0, 0, 500, 500), f.Draw()[1].Clip);
 
         scroll.inertia = false;
         f.Pointer(250, 400, true);
@@ -228,5 +230,13 @@ public class PointerRoutingTests
         Assert.Equal(1000, content.anchoredPosition.Y, 1);
         Assert.Equal(0, scroll.verticalNormalizedPosition, 3);
         Assert.Equal(Vector2.Zero, scroll.velocity);
+
+        // the mouse wheel scrolls back up, and stops at the top
+        f.Host.Input.AddScroll(2);
+        f.Pointer(250, 250, false);
+        Assert.Equal(1000 - 2 * scroll.scrollSensitivity, content.anchoredPosition.Y, 1);
+        f.Host.Input.AddScroll(100);
+        f.Pointer(250, 250, false);
+        Assert.Equal(0, content.anchoredPosition.Y, 1);
     }
 }

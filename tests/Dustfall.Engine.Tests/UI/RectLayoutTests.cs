@@ -40,16 +40,16 @@ public class RectLayoutTests
         child.anchorMin = child.anchorMax = new Vector2(1, 0);
         child.sizeDelta = new Vector2(40, 20);
 
-        Assert.Equal(new Rect(170, 165, 200, 50), Round(top.GetScreenRect()));
-        Assert.Equal(new Rect(5, 20, 520, 930), Round(stretch.GetScreenRect()));
-        Assert.Equal(new Rect(360, 210, 20, 10), Round(child.GetScreenRect()));
+        Assert.Equal(new Rect(170, 165, 200, 50), UIFixture.Round(top.GetScreenRect()));
+        Assert.Equal(new Rect(5, 20, 520, 930), UIFixture.Round(stretch.GetScreenRect()));
+        Assert.Equal(new Rect(360, 210, 20, 10), UIFixture.Round(child.GetScreenRect()));
 
         // a wider window: the canvas is 1440x1440 units at scale 2/3, and every rectangle follows
         f.Host.Platform.screenWidth = 960;
         f.Host.Platform.screenHeight = 960;
-        Assert.Equal(new Rect(346.67f, 220, 266.67f, 66.67f), Round(top.GetScreenRect()));
+        Assert.Equal(new Rect(346.67f, 220, 266.67f, 66.67f), UIFixture.Round(top.GetScreenRect()));
         Assert.Equal(1400, stretch.rect.width, 2);
-        Assert.Equal(new Rect(600, 280, 26.67f, 13.33f), Round(child.GetScreenRect()));
+        Assert.Equal(new Rect(600, 280, 26.67f, 13.33f), UIFixture.Round(child.GetScreenRect()));
 
         Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(top, new Vector2(480, 253.33f), null, out var local));
         Assert.Equal(0, local.X, 1);
@@ -64,10 +64,10 @@ public class RectLayoutTests
         var before = box.transform.localPosition;
         box.transform.localPosition = before + new Vector2(0, -50);
         Assert.Equal(new Vector2(100, -250), box.anchoredPosition);
-        Assert.Equal(new Rect(100, 250, 300, 100), Round(box.GetScreenRect()));
+        Assert.Equal(new Rect(100, 250, 300, 100), UIFixture.Round(box.GetScreenRect()));
 
         box.localScale = new Vector2(0.5f, 0.5f);
-        Assert.Equal(new Rect(100, 250, 150, 50), Round(box.GetScreenRect()));
+        Assert.Equal(new Rect(100, 250, 150, 50), UIFixture.Round(box.GetScreenRect()));
     }
 
     [Fact]
@@ -85,6 +85,4 @@ public class RectLayoutTests
         Assert.NotEqual(v, child.rectVersion);
     }
 
-    private static Rect Round(Rect r) => new(R(r.x), R(r.y), R(r.width), R(r.height));
-    private static float R(float v) => MathF.Round(v * 100) / 100;
 }

@@ -53,6 +53,11 @@ internal sealed class UIFixture
         Pointer(x, y, false);
     }
 
+    /// <summary>A rectangle rounded to hundredths, for comparisons.</summary>
+    public static Rect Round(Rect r) => new(R(r.x), R(r.y), R(r.width), R(r.height));
+
+    private static float R(float v) => MathF.Round(v * 100) / 100;
+
     public UIDrawList Draw()
     {
         var list = new UIDrawList();

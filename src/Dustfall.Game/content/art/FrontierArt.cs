@@ -22,8 +22,8 @@ public static class FrontierArt
     public const string Mesa = "mesa";
     public const string Sky = "sky";
     public const string Sun = "sun";
-    public const string PlayLabel = "label_play";
     public const string LoadingLabel = "label_loading";
+    public const string Dust = "fx_dust";
 
     public const int ButtonBorder = 22;
     public const int PanelBorder = 30;
@@ -46,30 +46,30 @@ public static class FrontierArt
         b.Add(Mesa, 540, 150, c => MesaRange(c, 540, 150), Bottom);
         b.Add(Sky, 8, 256, c => { using var p = FillPaint(Vertical(0, 256, new SKColor(0x8C, 0xB9, 0xD0), new SKColor(0xE9, 0xC8, 0x95), new SKColor(0xF0, 0xB8, 0x7A))); c.DrawRect(0, 0, 8, 256, p); });
         b.Add(Sun, 96, 96, c => SunDisc(c, 96));
-        b.Add(PlayLabel, 200, 56, c => Label(c, "PLAY", 200, 56, 40));
         b.Add(LoadingLabel, 260, 48, c => Label(c, "LOADING", 260, 48, 32));
+        b.Add(Dust, 32, 32, c => { using var p = FillPaint(Radial(16, 16, 15, SandLight, SandLight.WithAlpha(0))); c.DrawCircle(16, 16, 15, p); });
     }
 
     private static void TitleLettering(SKCanvas c)
     {
         const float w = 500, h = 170;
         // a slab-shaped plank behind the letters, like a wanted poster's header board
-        using (var board = Polygon(14, 40, w - 14, 34, w - 6, h - 46, 8, h - 40))
+        using (var board = Polygon(10, 16, w - 12, 10, w - 6, h - 14, 6, h - 10))
         {
-            using var shader = Vertical(34, h - 40, RedLight, Red, RedDark);
+            using var shader = Vertical(10, h - 10, RedLight, Red, RedDark);
             Shape(c, board, shader, 5);
         }
         using (var nail = FillPaint(BrassDark))
         {
-            c.DrawCircle(28, 52, 4, nail);
-            c.DrawCircle(w - 28, 48, 4, nail);
-            c.DrawCircle(24, h - 54, 4, nail);
-            c.DrawCircle(w - 22, h - 58, 4, nail);
+            c.DrawCircle(22, 26, 4, nail);
+            c.DrawCircle(w - 24, 22, 4, nail);
+            c.DrawCircle(20, h - 22, 4, nail);
+            c.DrawCircle(w - 20, h - 24, 4, nail);
         }
 
         using var letters = SlabLettering.Word("DUSTFALL", 118);
         var bounds = letters.TightBounds;
-        float scale = Math.Min((w - 40) / bounds.Width, (h - 24) / bounds.Height);
+        float scale = Math.Min((w - 64) / bounds.Width, (h - 52) / bounds.Height);
         var m = SKMatrix.CreateTranslation(-bounds.MidX, -bounds.MidY);
         m = m.PostConcat(SKMatrix.CreateScale(scale, scale)).PostConcat(SKMatrix.CreateTranslation(w / 2, h / 2));
         using var path = new SKPath();
@@ -283,11 +283,21 @@ public static class FrontierArt
 
     private static void MesaRange(SKCanvas c, int w, int h)
     {
-        using var far = Polygon(0, h, 0, 70, 40, 62, 70, 40, 150, 38, 175, 64, 250, 70, 280, 30, 390, 26, 420, 60, 480, 66, 510, 48, w, 46, w, h);
+        float[] ridge = [0, 70, 40, 62, 70, 40, 150, 38, 175, 64, 250, 70, 280, 30, 390, 26, 420, 60, 480, 66, 510, 48, w, 46];
+        using var far = new SKPath();
+        far.MoveTo(0, h);
+        for (int i = 0; i < ridge.Length; i += 2) far.LineTo(ridge[i], ridge[i + 1]);
+        far.LineTo(w, h);
+        far.Close();
         using var farFill = FillPaint(Vertical(20, h, new SKColor(0xC8, 0x7E, 0x5A), new SKColor(0xB0, 0x6A, 0x4A)));
         c.DrawPath(far, farFill);
+        // outline the ridge only: the sides meet the next copy of the range
+        using var top = new SKPath();
+        top.MoveTo(ridge[0] - 4, ridge[1]);
+        for (int i = 0; i < ridge.Length; i += 2) top.LineTo(ridge[i], ridge[i + 1]);
+        top.LineTo(w + 4, ridge[^1]);
         using var line = StrokePaint(new SKColor(0x8A, 0x4E, 0x36), 3);
-        c.DrawPath(far, line);
+        c.DrawPath(top, line);
         using var stripe = StrokePaint(new SKColor(0xD9, 0x96, 0x6E, 0xB0), 3);
         c.DrawLine(75, 52, 145, 52, stripe);
         c.DrawLine(285, 44, 385, 44, stripe);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Engine.Rendering;
+using Dustfall.Engine.UI;
 
 namespace Dustfall.Game.Content;
 
@@ -30,24 +31,33 @@ public static class SceneKit
         return r;
     }
 
-    /// <summary>Whether a world point lies inside the drawn rectangle of a sprite renderer (rotation ignored).</summary>
-    public static bool Contains(SpriteRenderer r, Vector2 world)
+    /// <summary>An image anchored at one point of its parent (pivot in its centre), in canvas units.</summary>
+    public static Image AddImage(string name, Transform parent, string sprite, Vector2 anchor, Vector2 size, Vector2 anchoredPosition)
     {
-        if (r.sprite is null) return false;
-        var s = r.sprite;
-        var scale = r.transform.lossyScale;
-        var size = r.size ?? new Vector2(s.WorldWidth, s.WorldHeight);
-        float w = size.X * MathF.Abs(scale.X), h = size.Y * MathF.Abs(scale.Y);
-        var p = r.transform.position;
-        float left = p.X - s.PivotX * w, bottom = p.Y - s.PivotY * h;
-        return world.X >= left && world.X <= left + w && world.Y >= bottom && world.Y <= bottom + h;
+        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = anchoredPosition;
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = GameArt.Get(sprite);
+        return image;
     }
 
-    /// <summary>Ease-out with a slight overshoot, for things that slide into place.</summary>
-    public static float OutBack(float t)
+    /// <summary>A bold, centred label filling its parent, moved by <paramref name="offset"/> canvas units.</summary>
+    public static Text AddLabel(string name, Transform parent, string text, float fontSize, Color color, Vector2 offset)
     {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        t = Math.Clamp(t, 0f, 1f) - 1f;
-        return 1f + c3 * t * t * t + c1 * t * t;
+        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
+        rt.Stretch();
+        rt.anchoredPosition = offset;
+        var label = rt.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.bold = true;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.verticalOverflow = VerticalWrapMode.Overflow;
+        label.color = color;
+        return label;
     }
 }

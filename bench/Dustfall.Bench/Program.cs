@@ -1,0 +1,35 @@
+using Dustfall.Bench;
+
+var which = args.Length > 0 ? args[0] : "";
+switch (which)
+{
+    case "sprites":
+    {
+        using var bench = new SpriteBench(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 600);
+        bench.Run();
+        return bench.ExitCode;
+    }
+    case "physics":
+        Console.WriteLine(Dustfall.Bench.Scenarios.PhysicsScenario.Run());
+        return 0;
+    case "art":
+    {
+        // draws the game's atlases and writes them next to each other as PNGs, with the time it took
+        var prefix = args.Length > 1 ? args[1] : "art";
+        Dustfall.Game.Content.GameArt.EnsureBuilt();
+        Console.WriteLine($"art: drawn in {Dustfall.Game.Content.GameArt.BuildMilliseconds:0} ms (first start of the process, JIT included)");
+        foreach (var atlas in Dustfall.Game.Content.GameArt.AllAtlases)
+        {
+            var file = $"{prefix}-{atlas.Texture.Name}.png";
+            Dustfall.Desktop.Screenshot.SavePng(atlas.Texture.Pixels, atlas.Texture.Width, atlas.Texture.Height, file);
+            Console.WriteLine($"  {atlas.Texture.Name}: {atlas.Sprites.Count} sprites, {atlas.Texture.Width}x{atlas.Texture.Height} -> {file}");
+        }
+        return 0;
+    }
+    default:
+        Console.Error.WriteLine("Usage: dotnet run --project bench/Dustfall.Bench -c Release -- sprites [frames] | physics | art [PREFIX]");
+        Console.Error.WriteLine("  sprites   2,000 sprites from two atlases through the engine's renderer and through a bare SpriteBatch");
+        Console.Error.WriteLine("  physics   500 bodies and 50 triggers stepped headless for 600 fixed steps");
+        Console.Error.WriteLine("  art [PREFIX]  draws the game's atlases, prints the time and writes PREFIX-<atlas>.png");
+        return 2;
+}

@@ -1,0 +1,18 @@
+namespace Dustfall.Desktop.Tests;
+
+public class AudioTests
+{
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(2f, 1f)]
+    [InlineData(0.5f, -1f)]
+    [InlineData(4f, 1f)]
+    [InlineData(0.1f, -1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void Playback_rate_becomes_octaves_of_pitch_within_the_device_range(float rate, float pitch)
+    {
+        Assert.Equal(pitch, DesktopAudio.PitchFromRate(rate), 3);
+    }
+}
