@@ -234,8 +234,8 @@ public class ShowUiElement : Component
         if (highlightTxt.Length > 0 && highlightTxt[0] != null) defaulthighlightAlpha = highlightTxt[0]!.color.a;
     }
 
-    protected internal override void OnTriggerEnter2D(Dustfall.Engine.Physics.Collider2D other) => OnBodyEnter(other.CompareTag("Player"));
-    protected internal override void OnTriggerExit2D(Dustfall.Engine.Physics.Collider2D other) => OnBodyExit(other.CompareTag("Player"));
+    protected override void OnTriggerEnter2D(Dustfall.Engine.Physics.Collider2D other) => OnBodyEnter(other.CompareTag("Player"));
+    protected override void OnTriggerExit2D(Dustfall.Engine.Physics.Collider2D other) => OnBodyExit(other.CompareTag("Player"));
 
     public void OnBodyEnter(bool isPlayer)
     {
