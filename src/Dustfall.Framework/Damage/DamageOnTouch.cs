@@ -62,6 +62,13 @@ public class DamageOnTouch : Component
 
     public IRandomSource? Random;
 
+    /// <summary>
+    /// When above 0, touches are found without physics callbacks: each physics step, the healths on the target
+    /// layers within this distance of the path moved since the last step are touched, and a line cast along that
+    /// path finds obstacles. Cheap and allocation-free for crowds and bullets.
+    /// </summary>
+    public float QueryRadius;
+
     public event Action<Health>? HitDamageable;
     public event Action? HitNonDamageable;
 
@@ -87,7 +94,49 @@ public class DamageOnTouch : Component
         CritHitFeedback.Initialization(gameObject);
     }
 
-    protected override void OnEnable() => _lastPosition = transform.position;
+    protected override void OnEnable()
+    {
+        _lastPosition = transform.position;
+        _queryFrom = _lastPosition;
+    }
+
+    private Vector2 _queryFrom;
+
+    protected override void FixedUpdate()
+    {
+        if (QueryRadius <= 0f) return;
+        var to = transform.position;
+        var from = _queryFrom;
+        _queryFrom = to;
+        if (ObstacleLayerMask.value != 0 && from != to)
+        {
+            var hit = Physics2D.Linecast(from, to, ObstacleLayerMask);
+            if (hit.collider is not null && !Ignored(hit.collider.gameObject))
+            {
+                to = hit.point;
+                OnCollideWithNonDamageable();
+                if (!isActiveAndEnabled) return;
+            }
+        }
+        var all = Registry<Health>.Current.Items;
+        float r2 = QueryRadius * QueryRadius;
+        for (int i = 0; i < all.Count && isActiveAndEnabled; i++)
+        {
+            var h = all[i];
+            var go = h.gameObject;
+            if (!InMask(TargetLayerMask, go.layer) || !go.activeInHierarchy || h.CurrentHealth <= 0f) continue;
+            if (DistanceSquaredToSegment(go.transform.position, from, to) > r2) continue;
+            Colliding(go, staying: true);
+        }
+    }
+
+    private static float DistanceSquaredToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 <= 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+        return Vector2.DistanceSquared(p, a + ab * t);
+    }
 
     protected override void LateUpdate()
     {

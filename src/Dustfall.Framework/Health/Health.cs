@@ -97,7 +97,13 @@ public class Health : Component
 
     public bool IsDead => _initialized && CurrentHealth <= 0f;
 
-    protected override void Awake() => Initialization();
+    protected override void Awake()
+    {
+        Registry<Health>.Add(this);
+        Initialization();
+    }
+
+    protected override void OnDestroy() => Registry<Health>.Remove(this);
 
     protected override void Start()
     {

@@ -1,0 +1,373 @@
+using System.Numerics;
+using Dustfall.Engine.Art;
+using SkiaSharp;
+using static Dustfall.Engine.Art.FrontierStyle;
+
+namespace Dustfall.Game.Content.Run;
+
+/// <summary>The run's sprites: floors, fences, props, zombies, chickens, pickups and objective props.</summary>
+public static class RunArt
+{
+    public const string Floor = "run_floor";
+    public const string FloorPath = "run_floor_path";
+    public const string FenceH = "run_fence_h";
+    public const string FenceV = "run_fence_v";
+    public const string Wagon = "run_wagon";
+    public const string Grave = "run_grave";
+    public const string Barrel = "run_barrel";
+    public const string Rock = "run_rock";
+    public const string Chest = "run_chest";
+    public const string ChestOpen = "run_chest_open";
+    public const string Rubble = "run_rubble";
+    public const string Horseshoe = "run_horseshoe";
+    public const string Flag = "run_flag";
+    public const string Tower = "run_tower";
+    public const string Crypt = "run_crypt";
+    public const string Compass = "run_compass";
+    public const string Marker = "run_marker";
+    public const string Aura = "run_aura";
+    public const string ShadowBlob = "run_shadow";
+    public const string ArenaRing = "run_arena";
+    public const string Exp = "run_exp";
+    public const string Bullet = "run_bullet";
+    public const string Spit = "run_spit";
+    public const string Hero = "run_hero";
+    public const string Revolver = "run_revolver";
+    public const string ChickenWhite = "run_chicken_white";
+    public const string ChickenBrown = "run_chicken_brown";
+    public const string Debris = "run_debris";
+
+    /// <summary>A zombie kind's look.</summary>
+    public sealed record ZombieLook(string Sprite, SKColor Skin, SKColor Shirt, SKColor Pants, float Bulk, bool Crawls, string Hat);
+
+    public static readonly ZombieLook[] Zombies =
+    {
+        new("zombie_walker", new SKColor(0x8F, 0xA8, 0x6A), new SKColor(0x8A, 0x5A, 0x3A), new SKColor(0x4E, 0x4A, 0x5E), 1f, false, "none"),
+        new("zombie_runner", new SKColor(0xA3, 0xB8, 0x72), new SKColor(0xB0, 0x3A, 0x2E), new SKColor(0x3E, 0x3A, 0x2E), 0.8f, false, "bandana"),
+        new("zombie_spitter", new SKColor(0x9A, 0xC2, 0x5A), new SKColor(0x5E, 0x7A, 0x3A), new SKColor(0x5A, 0x44, 0x2E), 0.95f, false, "sombrero"),
+        new("zombie_brute", new SKColor(0x7C, 0x94, 0x60), new SKColor(0x6A, 0x4A, 0x30), new SKColor(0x3A, 0x36, 0x44), 1.45f, false, "cowboy"),
+        new("zombie_crawler", new SKColor(0x94, 0x9E, 0x70), new SKColor(0x7A, 0x6A, 0x5A), new SKColor(0x4A, 0x40, 0x3A), 0.9f, true, "none"),
+        new("zombie_miner", new SKColor(0x86, 0x9C, 0x7A), new SKColor(0x5A, 0x5A, 0x66), new SKColor(0x44, 0x3A, 0x30), 1.1f, false, "helmet"),
+        new("zombie_sheriff", new SKColor(0x8A, 0xA4, 0x78), new SKColor(0x3A, 0x4A, 0x6A), new SKColor(0x2E, 0x2A, 0x26), 1.05f, false, "sheriff"),
+        new("zombie_frost", new SKColor(0x9C, 0xC4, 0xCC), new SKColor(0x5E, 0x7E, 0x9A), new SKColor(0x3A, 0x4A, 0x5E), 1f, false, "fur"),
+    };
+
+    private static readonly Vector2 Bottom = new(0.5f, 0.08f);
+
+    public static void AddTo(AtlasBuilder b)
+    {
+        b.Add(Floor, 128, 128, c => Sandy(c, 128, SandLight, Sand));
+        b.Add(FloorPath, 128, 128, c => Sandy(c, 128, Sand, SandDark));
+        b.Add(FenceH, 128, 56, c => FenceHorizontal(c, 128, 56), new Vector2(0.5f, 0.3f));
+        b.Add(FenceV, 40, 128, c => FenceVertical(c, 40, 128));
+        b.Add(Wagon, 220, 150, c => WagonShape(c, 220, 150), Bottom);
+        b.Add(Grave, 70, 90, c => GraveShape(c, 70, 90), Bottom);
+        b.Add(Barrel, 64, 80, c => BarrelShape(c, 64, 80), Bottom);
+        b.Add(Rock, 110, 80, c => RockShape(c, 110, 80, Grey, GreyLight), Bottom);
+        b.Add(Chest, 100, 80, c => ChestShape(c, 100, 80, false), Bottom);
+        b.Add(ChestOpen, 100, 80, c => ChestShape(c, 100, 80, true), Bottom);
+        b.Add(Rubble, 260, 120, c => RubbleShape(c, 260, 120), Bottom);
+        b.Add(Horseshoe, 56, 56, c => HorseshoeShape(c, 56));
+        b.Add(Flag, 60, 110, c => FlagShape(c, 60, 110), Bottom);
+        b.Add(Tower, 90, 160, c => TowerShape(c, 90, 160), Bottom);
+        b.Add(Crypt, 120, 120, c => CryptShape(c, 120, 120), Bottom);
+        b.Add(Compass, 60, 60, c => CompassShape(c, 60));
+        b.Add(Marker, 64, 64, c => MarkerShape(c, 64), new Vector2(0.5f, 0.1f));
+        b.Add(Aura, 128, 64, c => Ring(c, 128, 64, new SKColor(0xE0, 0x40, 0x30, 0xC0)));
+        b.Add(ArenaRing, 256, 256, c => Ring(c, 256, 256, new SKColor(0xA8, 0x45, 0x30, 0x90)));
+        b.Add(ShadowBlob, 64, 32, c => { using var p = FillPaint(new SKColor(0x2A, 0x16, 0x0A, 0x55)); c.DrawOval(32, 16, 30, 13, p); });
+        b.Add(Exp, 40, 40, c => Orb(c, 40));
+        b.Add(Bullet, 28, 12, c => BulletShape(c, 28, 12));
+        b.Add(Spit, 28, 28, c => SpitShape(c, 28));
+        b.Add(Hero, 90, 120, c => HeroShape(c, 90, 120), Bottom);
+        b.Add(Revolver, 56, 28, c => RevolverShape(c, 56, 28), new Vector2(0.2f, 0.5f));
+        b.Add(ChickenWhite, 60, 60, c => ChickenShape(c, 60, new SKColor(0xF6, 0xF0, 0xE2)), Bottom);
+        b.Add(ChickenBrown, 60, 60, c => ChickenShape(c, 60, new SKColor(0xB8, 0x6A, 0x3A)), Bottom);
+        b.Add(Debris, 24, 24, c => RockShape(c, 24, 24, new SKColor(0x7C, 0x94, 0x60), new SKColor(0xA3, 0xB8, 0x72)));
+        foreach (var z in Zombies)
+        {
+            int w = (int)(90 * z.Bulk), h = z.Crawls ? 70 : (int)(120 * Math.Max(1f, z.Bulk * 0.9f));
+            b.Add(z.Sprite, w, h, c => ZombieShape(c, w, h, z), Bottom);
+        }
+    }
+
+    private static void Sandy(SKCanvas c, int s, SKColor top, SKColor bottom)
+    {
+        using (var p = FillPaint(Vertical(0, s, top, bottom))) c.DrawRect(0, 0, s, s, p);
+        var rng = new Random(s + top.Red);
+        using var pebble = FillPaint(SandDark.WithAlpha(120));
+        using var light = FillPaint(SandLight.WithAlpha(140));
+        for (int i = 0; i < 16; i++)
+        {
+            float x = rng.Next(4, s - 4), y = rng.Next(4, s - 4);
+            c.DrawOval(x, y, rng.Next(2, 5), rng.Next(1, 3), i % 3 == 0 ? light : pebble);
+        }
+        using var crack = StrokePaint(SandDark.WithAlpha(90), 1.5f);
+        c.DrawLine(rng.Next(0, s), rng.Next(0, s), rng.Next(0, s), rng.Next(0, s), crack);
+    }
+
+    private static void FenceHorizontal(SKCanvas c, int w, int h)
+    {
+        using (var rail = RoundRect(0, h * 0.28f, w, 10, 3)) Shape(c, rail, Vertical(0, h, WoodLight, Wood), 3);
+        using (var rail = RoundRect(0, h * 0.58f, w, 10, 3)) Shape(c, rail, Vertical(0, h, WoodLight, Wood), 3);
+        foreach (var x in new[] { 8f, w / 2f - 8, w - 24f })
+        {
+            using var post = RoundRect(x, 4, 16, h - 10, 3);
+            Shape(c, post, Vertical(0, h, WoodLight, WoodDark), 3);
+        }
+    }
+
+    private static void FenceVertical(SKCanvas c, int w, int h)
+    {
+        using (var rail = RoundRect(w / 2f - 6, 0, 12, h, 3)) Shape(c, rail, Vertical(0, h, WoodLight, WoodDark), 3);
+        foreach (var y in new[] { 6f, h / 2f - 8, h - 26f })
+        {
+            using var post = RoundRect(4, y, w - 8, 20, 4);
+            Shape(c, post, Vertical(y, y + 20, WoodLight, Wood), 3);
+        }
+    }
+
+    private static void WagonShape(SKCanvas c, int w, int h)
+    {
+        using (var cover = new SKPath())
+        {
+            cover.MoveTo(30, 70);
+            cover.CubicTo(40, 6, w - 40, 6, w - 30, 70);
+            cover.Close();
+            Shape(c, cover, Vertical(10, 70, Parchment, ParchmentDark), 4);
+        }
+        using (var bed = RoundRect(18, 66, w - 36, 40, 6)) Shape(c, bed, Vertical(66, 106, WoodLight, WoodDark), 4);
+        foreach (var x in new[] { 48f, w - 48f })
+        {
+            using var wheel = new SKPath();
+            wheel.AddCircle(x, 112, 30);
+            using var p = StrokePaint(WoodDark, 9);
+            DropShadow(c, wheel);
+            c.DrawPath(wheel, p);
+            using var o = StrokePaint(Outline, 3);
+            c.DrawCircle(x, 112, 35, o);
+            c.DrawLine(x - 28, 112, x + 28, 112, o);
+            c.DrawLine(x, 84, x, 140, o);
+        }
+    }
+
+    private static void GraveShape(SKCanvas c, int w, int h)
+    {
+        using (var mound = new SKPath()) { mound.AddOval(new SKRect(4, h - 26, w - 4, h - 4)); Shape(c, mound, SandDark, 3); }
+        using (var v = RoundRect(w / 2f - 6, 8, 12, h - 20, 2)) Shape(c, v, Vertical(0, h, WoodLight, WoodDark), 3);
+        using (var hz = RoundRect(w / 2f - 24, 22, 48, 11, 2)) Shape(c, hz, Vertical(22, 33, WoodLight, Wood), 3);
+    }
+
+    private static void BarrelShape(SKCanvas c, int w, int h)
+    {
+        using (var body = RoundRect(6, 6, w - 12, h - 12, 14)) Shape(c, body, Vertical(0, h, WoodLight, WoodDark), 4);
+        using var hoop = StrokePaint(Grey, 5);
+        c.DrawLine(8, h * 0.3f, w - 8, h * 0.3f, hoop);
+        c.DrawLine(8, h * 0.7f, w - 8, h * 0.7f, hoop);
+    }
+
+    private static void RockShape(SKCanvas c, int w, int h, SKColor fill, SKColor light)
+    {
+        using var rock = Polygon(w * 0.1f, h * 0.9f, w * 0.05f, h * 0.5f, w * 0.3f, h * 0.12f, w * 0.7f, h * 0.08f, w * 0.95f, h * 0.45f, w * 0.9f, h * 0.9f);
+        Shape(c, rock, Vertical(0, h, light, fill), OutlineFor(Math.Min(w, h)));
+    }
+
+    private static void ChestShape(SKCanvas c, int w, int h, bool open)
+    {
+        using (var body = RoundRect(8, h * 0.42f, w - 16, h * 0.5f, 6)) Shape(c, body, Vertical(h * 0.4f, h, WoodLight, WoodDark), 4);
+        if (open)
+        {
+            using (var inside = RoundRect(12, h * 0.3f, w - 24, h * 0.2f, 4)) Shape(c, inside, BrassLight, 3, false);
+            using var glow = FillPaint(Radial(w / 2f, h * 0.35f, w * 0.45f, BrassLight.WithAlpha(200), BrassLight.WithAlpha(0)));
+            c.DrawCircle(w / 2f, h * 0.35f, w * 0.45f, glow);
+            using var lid = RoundRect(8, 2, w - 16, h * 0.22f, 8);
+            Shape(c, lid, Vertical(0, h * 0.25f, WoodLight, Wood), 4);
+        }
+        else
+        {
+            using var lid = RoundRect(8, h * 0.14f, w - 16, h * 0.32f, 12);
+            Shape(c, lid, Vertical(h * 0.1f, h * 0.46f, WoodLight, Wood), 4);
+        }
+        using (var band = RoundRect(w / 2f - 8, h * 0.4f, 16, 18, 3)) Shape(c, band, Vertical(0, h, BrassLight, Brass), 3, false);
+    }
+
+    private static void RubbleShape(SKCanvas c, int w, int h)
+    {
+        var rng = new Random(7);
+        for (int i = 0; i < 9; i++)
+        {
+            float x = 10 + i * (w - 60) / 8f, y = h * 0.35f + rng.Next(-10, 20), s = rng.Next(40, 70);
+            using var r = Polygon(x, y + s * 0.8f, x + s * 0.1f, y + s * 0.2f, x + s * 0.6f, y, x + s, y + s * 0.35f, x + s * 0.9f, y + s * 0.8f);
+            Shape(c, r, Vertical(y, y + s, GreyLight, Grey), 4);
+        }
+        using (var plank = Polygon(20, h * 0.5f, w - 30, h * 0.25f, w - 24, h * 0.36f, 26, h * 0.62f)) Shape(c, plank, Vertical(0, h, WoodLight, WoodDark), 4);
+    }
+
+    private static void HorseshoeShape(SKCanvas c, int s)
+    {
+        using var p = new SKPath();
+        p.AddArc(new SKRect(8, 8, s - 8, s - 8), 150, 240);
+        using (var glow = FillPaint(Radial(s / 2f, s / 2f, s / 2f, BrassLight.WithAlpha(180), BrassLight.WithAlpha(0)))) c.DrawCircle(s / 2f, s / 2f, s / 2f, glow);
+        using (var outline = StrokePaint(Outline, 14)) c.DrawPath(p, outline);
+        using var fill = StrokePaint(GreyLight, 8);
+        c.DrawPath(p, fill);
+    }
+
+    private static void FlagShape(SKCanvas c, int w, int h)
+    {
+        using (var pole = RoundRect(8, 6, 8, h - 10, 3)) Shape(c, pole, WoodDark, 3);
+        using var cloth = Polygon(16, 10, w - 4, 24, 16, 44);
+        Shape(c, cloth, Vertical(10, 44, RedLight, Red), 3);
+    }
+
+    private static void TowerShape(SKCanvas c, int w, int h)
+    {
+        using (var body = Polygon(w * 0.2f, h - 6, w * 0.32f, h * 0.2f, w * 0.68f, h * 0.2f, w * 0.8f, h - 6)) Shape(c, body, Vertical(0, h, GreyLight, Grey), 4);
+        using (var skull = new SKPath()) { skull.AddCircle(w / 2f, h * 0.18f, w * 0.22f); Shape(c, skull, Parchment, 4); }
+        using var eye = FillPaint(new SKColor(0x9A, 0xF0, 0x5A));
+        c.DrawCircle(w * 0.42f, h * 0.17f, 4, eye);
+        c.DrawCircle(w * 0.58f, h * 0.17f, 4, eye);
+        using var rune = StrokePaint(new SKColor(0x9A, 0xF0, 0x5A, 0xC0), 3);
+        c.DrawLine(w / 2f, h * 0.4f, w / 2f, h * 0.8f, rune);
+    }
+
+    private static void CryptShape(SKCanvas c, int w, int h)
+    {
+        using (var body = RoundRect(10, h * 0.3f, w - 20, h * 0.62f, 4)) Shape(c, body, Vertical(0, h, GreyLight, Grey), 4);
+        using (var roof = Polygon(4, h * 0.34f, w / 2f, 6, w - 4, h * 0.34f)) Shape(c, roof, Vertical(0, h * 0.34f, Grey, new SKColor(0x5E, 0x57, 0x4E)), 4);
+        using (var door = RoundRect(w / 2f - 16, h * 0.55f, 32, h * 0.37f, 12)) Shape(c, door, Outline, 2, false);
+    }
+
+    private static void CompassShape(SKCanvas c, int s)
+    {
+        using (var disc = new SKPath()) { disc.AddCircle(s / 2f, s / 2f, s * 0.42f); Shape(c, disc, Radial(s * 0.4f, s * 0.4f, s * 0.6f, BrassLight, BrassDark), 4); }
+        using var needle = Polygon(s / 2f, 10, s / 2f + 6, s / 2f, s / 2f, s - 10, s / 2f - 6, s / 2f);
+        Shape(c, needle, Red, 2, false);
+    }
+
+    private static void MarkerShape(SKCanvas c, int s)
+    {
+        using var arrow = Polygon(s / 2f, s - 4, 6, s * 0.45f, s * 0.32f, s * 0.45f, s * 0.32f, 4, s * 0.68f, 4, s * 0.68f, s * 0.45f, s - 6, s * 0.45f);
+        Shape(c, arrow, Vertical(0, s, BrassLight, Brass), 4);
+    }
+
+    private static void Ring(SKCanvas c, int w, int h, SKColor color)
+    {
+        using var p = StrokePaint(color, Math.Max(4, h / 14f));
+        c.DrawOval(w / 2f, h / 2f, w / 2f - 6, h / 2f - 6, p);
+        using var fill = FillPaint(color.WithAlpha(40));
+        c.DrawOval(w / 2f, h / 2f, w / 2f - 6, h / 2f - 6, fill);
+    }
+
+    private static void Orb(SKCanvas c, int s)
+    {
+        using var glow = FillPaint(Radial(s / 2f, s / 2f, s / 2f, new SKColor(0xB8, 0xF0, 0x7A, 0xD0), new SKColor(0xB8, 0xF0, 0x7A, 0)));
+        c.DrawCircle(s / 2f, s / 2f, s / 2f, glow);
+        using var core = new SKPath();
+        core.AddCircle(s / 2f, s / 2f, s * 0.24f);
+        Shape(c, core, Radial(s * 0.42f, s * 0.42f, s * 0.3f, new SKColor(0xF0, 0xFF, 0xC8), new SKColor(0x5E, 0xB0, 0x3A)), 2.5f, false);
+    }
+
+    private static void BulletShape(SKCanvas c, int w, int h)
+    {
+        using var p = RoundRect(2, 2, w - 4, h - 4, h / 2f - 2);
+        Shape(c, p, Vertical(0, h, BrassLight, Brass), 2, false);
+    }
+
+    private static void SpitShape(SKCanvas c, int s)
+    {
+        using var p = new SKPath();
+        p.AddCircle(s / 2f, s / 2f, s * 0.36f);
+        Shape(c, p, Radial(s * 0.4f, s * 0.4f, s * 0.4f, new SKColor(0xD8, 0xFF, 0x8A), new SKColor(0x6E, 0xA8, 0x2A)), 2.5f, false);
+    }
+
+    private static void HeroShape(SKCanvas c, int w, int h)
+    {
+        using (var legs = RoundRect(w * 0.32f, h * 0.62f, w * 0.36f, h * 0.3f, 5)) Shape(c, legs, new SKColor(0x3E, 0x52, 0x7A), 3);
+        using (var body = RoundRect(w * 0.24f, h * 0.36f, w * 0.52f, h * 0.32f, 8)) Shape(c, body, Vertical(0, h, LeatherLight, Leather), 3);
+        using (var vest = RoundRect(w * 0.3f, h * 0.38f, w * 0.12f, h * 0.26f, 3)) Shape(c, vest, RedDark, 2, false);
+        using (var belt = RoundRect(w * 0.24f, h * 0.6f, w * 0.52f, 7, 2)) Shape(c, belt, Outline, 1, false);
+        using (var head = new SKPath()) { head.AddCircle(w / 2f, h * 0.28f, w * 0.17f); Shape(c, head, new SKColor(0xE8, 0xB8, 0x8A), 3); }
+        using (var brim = new SKPath()) { brim.AddOval(new SKRect(w * 0.08f, h * 0.14f, w * 0.92f, h * 0.24f)); Shape(c, brim, Vertical(0, h * 0.25f, Wood, WoodDark), 3); }
+        using (var crown = RoundRect(w * 0.3f, h * 0.02f, w * 0.4f, h * 0.16f, 8)) Shape(c, crown, Vertical(0, h * 0.2f, WoodLight, Wood), 3);
+        using var eye = FillPaint(Outline);
+        c.DrawCircle(w * 0.44f, h * 0.29f, 2.5f, eye);
+        c.DrawCircle(w * 0.56f, h * 0.29f, 2.5f, eye);
+    }
+
+    private static void RevolverShape(SKCanvas c, int w, int h)
+    {
+        using (var barrel = RoundRect(w * 0.3f, h * 0.2f, w * 0.66f, h * 0.26f, 3)) Shape(c, barrel, Vertical(0, h, GreyLight, Grey), 2.5f, false);
+        using (var grip = Polygon(w * 0.1f, h * 0.3f, w * 0.38f, h * 0.3f, w * 0.3f, h * 0.95f, w * 0.08f, h * 0.9f)) Shape(c, grip, WoodDark, 2.5f, false);
+    }
+
+    private static void ChickenShape(SKCanvas c, int s, SKColor feathers)
+    {
+        using (var body = new SKPath()) { body.AddOval(new SKRect(s * 0.14f, s * 0.34f, s * 0.8f, s * 0.88f)); Shape(c, body, feathers, 3); }
+        using (var head = new SKPath()) { head.AddCircle(s * 0.72f, s * 0.3f, s * 0.15f); Shape(c, head, feathers, 3); }
+        using (var comb = Polygon(s * 0.64f, s * 0.16f, s * 0.7f, s * 0.06f, s * 0.76f, s * 0.14f, s * 0.82f, s * 0.08f, s * 0.82f, s * 0.2f)) Shape(c, comb, Red, 2, false);
+        using (var beak = Polygon(s * 0.84f, s * 0.27f, s * 0.98f, s * 0.32f, s * 0.84f, s * 0.36f)) Shape(c, beak, Brass, 2, false);
+        using var eye = FillPaint(Outline);
+        c.DrawCircle(s * 0.74f, s * 0.28f, 2, eye);
+    }
+
+    private static void ZombieShape(SKCanvas c, int w, int h, ZombieLook z)
+    {
+        float o = OutlineFor(Math.Min(w, h) * 0.8f);
+        if (z.Crawls)
+        {
+            using (var body = new SKPath()) { body.AddOval(new SKRect(w * 0.12f, h * 0.42f, w * 0.88f, h * 0.86f)); Shape(c, body, Vertical(0, h, z.Shirt, z.Pants), o); }
+            using (var armL = RoundRect(w * 0.02f, h * 0.3f, w * 0.16f, h * 0.4f, 6)) Shape(c, armL, z.Skin, o);
+            using (var armR = RoundRect(w * 0.82f, h * 0.3f, w * 0.16f, h * 0.4f, 6)) Shape(c, armR, z.Skin, o);
+            using (var head = new SKPath()) { head.AddCircle(w / 2f, h * 0.36f, w * 0.2f); Shape(c, head, z.Skin, o); }
+            Eyes(c, w / 2f, h * 0.35f, w * 0.07f);
+            return;
+        }
+        float hx = w / 2f, hy = h * 0.26f, hr = w * 0.18f;
+        using (var legs = RoundRect(w * 0.3f, h * 0.64f, w * 0.4f, h * 0.3f, 5)) Shape(c, legs, z.Pants, o);
+        using (var body = RoundRect(w * 0.2f, h * 0.36f, w * 0.6f, h * 0.34f, 9)) Shape(c, body, Vertical(0, h, z.Shirt, z.Shirt.WithRed((byte)(z.Shirt.Red * 0.7f))), o);
+        // arms held out in front, the way the dead walk
+        using (var armL = RoundRect(w * 0.04f, h * 0.38f, w * 0.18f, h * 0.14f, 6)) Shape(c, armL, z.Skin, o);
+        using (var armR = RoundRect(w * 0.78f, h * 0.38f, w * 0.18f, h * 0.14f, 6)) Shape(c, armR, z.Skin, o);
+        using (var tear = StrokePaint(Outline.WithAlpha(160), 2)) c.DrawLine(w * 0.4f, h * 0.5f, w * 0.5f, h * 0.6f, tear);
+        using (var head = new SKPath()) { head.AddCircle(hx, hy, hr); Shape(c, head, z.Skin, o); }
+        Eyes(c, hx, hy, hr * 0.38f);
+        switch (z.Hat)
+        {
+            case "cowboy":
+            case "sheriff":
+                using (var brim = new SKPath()) { brim.AddOval(new SKRect(hx - hr * 1.6f, hy - hr * 1.0f, hx + hr * 1.6f, hy - hr * 0.45f)); Shape(c, brim, z.Hat == "sheriff" ? Outline : WoodDark, o); }
+                using (var crown = RoundRect(hx - hr * 0.7f, hy - hr * 1.7f, hr * 1.4f, hr, 6)) Shape(c, crown, z.Hat == "sheriff" ? new SKColor(0x2E, 0x2A, 0x26) : Wood, o);
+                if (z.Hat == "sheriff")
+                {
+                    using var star = Polygon(w * 0.36f, h * 0.44f, w * 0.4f, h * 0.5f, w * 0.33f, h * 0.5f);
+                    Shape(c, star, Brass, 1.5f, false);
+                }
+                break;
+            case "sombrero":
+                using (var brim = new SKPath()) { brim.AddOval(new SKRect(hx - hr * 2.1f, hy - hr * 1.1f, hx + hr * 2.1f, hy - hr * 0.4f)); Shape(c, brim, SandDark, o); }
+                using (var crown = RoundRect(hx - hr * 0.6f, hy - hr * 1.9f, hr * 1.2f, hr * 1.1f, 10)) Shape(c, crown, Sand, o);
+                break;
+            case "bandana":
+                using (var band = RoundRect(hx - hr, hy - hr * 0.9f, hr * 2, hr * 0.5f, 4)) Shape(c, band, Red, o * 0.7f, false);
+                break;
+            case "helmet":
+                using (var helm = new SKPath()) { helm.AddArc(new SKRect(hx - hr * 1.1f, hy - hr * 1.3f, hx + hr * 1.1f, hy + hr * 0.4f), 180, 180); helm.Close(); Shape(c, helm, Brass, o); }
+                using (var lamp = new SKPath()) { lamp.AddCircle(hx, hy - hr * 0.9f, hr * 0.25f); Shape(c, lamp, BrassLight, 2, false); }
+                break;
+            case "fur":
+                using (var cap = RoundRect(hx - hr * 1.1f, hy - hr * 1.4f, hr * 2.2f, hr * 0.9f, 8)) Shape(c, cap, new SKColor(0xE8, 0xEC, 0xF0), o);
+                break;
+        }
+    }
+
+    private static void Eyes(SKCanvas c, float cx, float cy, float d)
+    {
+        using var white = FillPaint(new SKColor(0xF4, 0xF0, 0xC8));
+        using var pupil = FillPaint(RedDark);
+        c.DrawCircle(cx - d, cy, d * 0.55f, white);
+        c.DrawCircle(cx + d, cy, d * 0.55f, white);
+        c.DrawCircle(cx - d, cy, d * 0.25f, pupil);
+        c.DrawCircle(cx + d, cy, d * 0.25f, pupil);
+    }
+}

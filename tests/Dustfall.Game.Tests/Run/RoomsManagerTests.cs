@@ -1,0 +1,142 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Framework.Characters;
+using Dustfall.Framework.Events;
+using Dustfall.Game.Run;
+
+namespace Dustfall.Game.Tests.Run;
+
+public class RoomsManagerTests
+{
+    private static (EngineHost host, RoomsManager rm, MemoryRunGame game) Run(Template?[] slots, Template?[] fill, Action<MemoryRunGame>? setup = null)
+    {
+        var host = RoomsFixtures.Host();
+        var game = new MemoryRunGame();
+        setup?.Invoke(game);
+        RunGame.Current = game;
+        var go = new GameObject(RoomsManager.ObjectName);
+        var rm = go.AddComponent<RoomsManager>();
+        rm.staticZones = new[] { new ObjectsAndId("zombie", slots) };
+        rm.possibleZones = new[] { new ObjectsAndId("", fill) };
+        rm.random = new SeededRandom(4);
+        host.Run(3);
+        return (host, rm, game);
+    }
+
+    private static Template?[] Slots(int n) => Enumerable.Range(0, n).Select(i => (Template?)RoomsFixtures.Room("slot" + i)).ToArray();
+
+    [Fact]
+    public void StartBuildsTwoRoomsAndEachEntryKeepsAtMostThree()
+    {
+        var (host, rm, _) = Run(Slots(6), Array.Empty<Template?>());
+        Assert.Equal("slot0", rm.currentRoom!.name);
+        Assert.Equal("slot1", rm.nextRoom!.name);
+        Assert.Equal(27, rm.nextRoom.transform.position.Y);
+        var r0 = rm.currentRoom;
+        rm.CheckRoom(rm.nextRoom, false);
+        host.Run(1);
+        Assert.Equal(3, rm.GetComponentsInChildren<CustomLevel>().Count);
+        Assert.True(r0 == rm.lastRoom);
+        rm.CheckRoom(rm.lastRoom!, false); // stepping back changes nothing
+        Assert.Equal("slot1", rm.currentRoom!.name);
+        rm.CheckRoom(rm.nextRoom!, false);
+        host.Run(1);
+        Assert.True(r0 == null); // the room two behind is gone
+        Assert.Equal(new[] { "slot1", "slot2", "slot3" }, rm.GetComponentsInChildren<CustomLevel>().Select(l => l.name));
+        Assert.Equal(3, rm.nextRoom!.zoneNumber);
+    }
+
+    [Fact]
+    public void TeleportStartPutsTheTeleportZoneNextToTheFirstRoom()
+    {
+        var (_, rm, _) = Run(Slots(12), Array.Empty<Template?>(), g =>
+        {
+            g.SelectedEpisode = 0;
+            g.Episodes[0] = g.Episodes[0] with { TeleportLevelNumber = 7 };
+            g.TeleportAvailable = true;
+            g.BestScores[0] = 7;
+        });
+        Assert.Equal("slot7", rm.nextRoom!.name);
+        Assert.Equal(7, rm.nextRoom.zoneNumber);
+        Assert.Equal(27, rm.nextRoom.transform.position.Y);
+        rm.CheckRoom(rm.nextRoom, false);
+        Assert.Equal("slot8", rm.nextRoom!.name);
+    }
+
+    [Fact]
+    public void TeleportToASlotPastTheTableBuildsNothing()
+    {
+        var (_, rm, _) = Run(Slots(3), Array.Empty<Template?>(), g =>
+        {
+            g.TeleportAvailable = true;
+            g.Episodes[0] = g.Episodes[0] with { TeleportLevelNumber = 9 };
+            g.BestScores[0] = 9;
+        });
+        Assert.NotNull(rm.currentRoom);
+        Assert.Null(rm.nextRoom);
+    }
+
+    [Fact]
+    public void EveryRunDrawsFromTheWholeFillInTable()
+    {
+        var fill = new Template?[] { RoomsFixtures.Room("f0"), RoomsFixtures.Room("f1") };
+        var slots = new Template?[] { RoomsFixtures.Room("s0"), null, null };
+        var (_, rm, _) = Run(slots, fill);
+        rm.CheckRoom(rm.nextRoom!, false);
+        Assert.StartsWith("f", rm.nextRoom!.name);
+        Assert.Equal(2, rm.possibleZones[0].goArr.Length);
+        var (_, rm2, _) = Run(slots, rm.possibleZones[0].goArr);
+        Assert.StartsWith("f", rm2.nextRoom!.name);
+    }
+
+    [Fact]
+    public void OneDeathHeardByTwoRoomsCountsOnceAndNoRoomGoesBelowZero()
+    {
+        var (host, rm, game) = Run(Slots(4), Array.Empty<Template?>());
+        var a = rm.currentRoom!;
+        var b = rm.nextRoom!;
+        a.ZoneEntered();
+        b.ZoneEntered();
+        host.Run(2);
+        a.zombiesLeft = 0;
+        b.zombiesLeft = 1;
+        var zombie = new GameObject("z").AddComponent<Character>();
+        GameplayEvent.Trigger(GameplayEventType.EnemyDeath, zombie);
+        Assert.Equal(1, rm.kills);
+        Assert.Equal(1, game.DailyMissions["kills"]);
+        Assert.Equal(0, a.zombiesLeft);
+        Assert.Equal(0, b.zombiesLeft);
+        var chicken = new GameObject("c").AddComponent<Character>();
+        GameplayEvent.Trigger(GameplayEventType.JustATargetDeath, chicken);
+        Assert.Equal(1, game.DailyMissions["chickens"]);
+        GameplayEvent.Trigger(GameplayEventType.EnemyDeath, new GameObject("z2").AddComponent<Character>());
+        Assert.Equal(2, rm.kills);
+    }
+
+    [Fact]
+    public void EndingTriggerAddsItsObjectiveToItsOwnRoom()
+    {
+        var slots = new Template?[]
+        {
+            RoomsFixtures.Room("s0"),
+            new Template("withEnding", go =>
+            {
+                go.AddComponent<CustomLevel>();
+                new GameObject("Ending", go.transform).AddComponent<EndingTrigger>();
+            }),
+            RoomsFixtures.Room("s2"),
+        };
+        var (host, rm, _) = Run(slots, Array.Empty<Template?>());
+        host.Run(2);
+        Assert.Contains(rm.nextRoom!.levelObjectives, o => o.id == "findCompass");
+        Assert.DoesNotContain(rm.currentRoom!.levelObjectives, o => o.id == "findCompass");
+    }
+
+    [Fact]
+    public void LastRoomsWinRaisesLevelComplete()
+    {
+        var (_, rm, _) = Run(Slots(2), Array.Empty<Template?>());
+        rm.currentRoom!.AddMission("win", null, 0);
+        Assert.Equal(EndResult.Win, rm.endResult);
+    }
+}
