@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Dustfall.Desktop.Rendering;
 using Dustfall.Engine;
 using Dustfall.Engine.Audio;
 using Dustfall.Engine.SceneLoading;
@@ -27,6 +28,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private SpriteBatch _batch = null!;
     private TextureCache _textures = null!;
     private WorldRenderer _world = null!;
+    private WorldEffectsPass _effects = null!;
     private FontLibrary? _fonts;
     private UIDrawer? _ui;
     private readonly UIDrawList _uiList = new();
@@ -79,6 +81,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _world = new WorldRenderer(GraphicsDevice, _batch, _textures);
+        _effects = new WorldEffectsPass(GraphicsDevice, _batch);
         _fonts = new FontLibrary();
         _ui = new UIDrawer(GraphicsDevice, _batch, _textures, _fonts);
         TextLayout.DefaultMeasurer = new FontTextMeasurer(_fonts);
@@ -145,6 +148,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private void RenderFrame(int w, int h)
     {
         _world.Draw(_host, w, h);
+        _effects.Draw(_host, w, h);
         UIRenderer.Collect(_uiList);
         _ui!.Draw(_uiList, 0, _uiList.Count, w, h);
     }
@@ -237,6 +241,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     {
         _ui?.Dispose();
         _fonts?.Dispose();
+        _effects?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
         _audio?.Dispose();

@@ -16,8 +16,11 @@ public sealed class PlatformInfo
     public readonly List<string> openedUrls = new();
     public bool quitRequested;
 
-    /// <summary>Safe area in pixels (x, y, width, height); the whole window on the desktop.</summary>
-    public (float X, float Y, float W, float H) safeArea => (0, 0, screenWidth, screenHeight);
+    /// <summary>A safe area smaller than the window (a phone's notch, or a test's); null means the whole window.</summary>
+    public (float X, float Y, float W, float H)? safeAreaOverride;
+
+    /// <summary>Safe area in pixels (x, y from the bottom left, width, height); the whole window on the desktop.</summary>
+    public (float X, float Y, float W, float H) safeArea => safeAreaOverride ?? (0, 0, screenWidth, screenHeight);
 }
 
 public static class Screen

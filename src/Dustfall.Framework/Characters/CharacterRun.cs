@@ -9,6 +9,12 @@ public class CharacterRun : CharacterAbility
     public bool AutoRun;
     public float AutoRunThreshold = 0.6f;
 
+    /// <summary>The run speed pulses: full at the start of each pulse, falling to <see cref="ImpulseRunDecreseSpeed"/> of it.</summary>
+    public bool ImpulseRun;
+    public float ImpulseRunDecreseSpeed = 0.9f;
+    public float ImpulseRunFrequency = 1f;
+    public float ImpulseRun_currentFrequency;
+
     public bool RunStarted { get; private set; }
 
     protected CharacterMovement? movement;
@@ -34,7 +40,16 @@ public class CharacterRun : CharacterAbility
         if (character.MovementState.CurrentState != CharacterStates.MovementStates.Running
             && character.MovementState.CurrentState != CharacterStates.MovementStates.Dashing)
             character.MovementState.ChangeState(CharacterStates.MovementStates.Running);
+        if (ImpulseRun && movement is not null && character.MovementState.CurrentState == CharacterStates.MovementStates.Running)
+        {
+            ImpulseRun_currentFrequency += Time.deltaTime;
+            if (ImpulseRun_currentFrequency >= ImpulseRunFrequency) ImpulseRun_currentFrequency = 0f;
+            movement.MovementSpeed = ImpulseSpeed(RunSpeed, ImpulseRunDecreseSpeed, ImpulseRun_currentFrequency, ImpulseRunFrequency);
+        }
     }
+
+    /// <summary>Speed t seconds into a pulse of length f: from r down to r × d.</summary>
+    public static float ImpulseSpeed(float r, float d, float t, float f) => r * d + (1f - t / f) * (r - r * d);
 
     public virtual void RunStart()
     {

@@ -11,5 +11,6 @@ public static class GameScenes
         scenes.Register(StartScreenScene.Name, StartScreenScene.Build);
         Arena.ArenaScene.Register(scenes);
         scenes.Register(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Build);
+        scenes.Register(ShaderPreviewScene.Name, ShaderPreviewScene.Build);
     }
 }

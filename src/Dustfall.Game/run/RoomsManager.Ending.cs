@@ -97,9 +97,11 @@ public partial class RoomsManager
         endingScreenUi?.StartCounting();
     }
 
-    // what stops with play: the level-up routine and its screen
+    // what stops with play: the upgrade holder, the level-up screen and a level-up on its way
     private void StopPlayExtras()
     {
+        customAmmoDisplay?.ShowUpgradesHolder(false);
+        (Dustfall.Framework.GUI.GUIManager.TryGetInstance() as GameGUIManager)?.SetUpgradeScreen(false);
         if (showUpgradesScreenRoutine is { IsRunning: true }) StopCoroutine(showUpgradesScreenRoutine);
         showUpgradesScreenRoutine = null;
     }

@@ -20,7 +20,8 @@ public class RunScreens : SceneSingleton<RunScreens>
 
     protected override void Start()
     {
-        var gui = GUIManager.TryGetInstance() ?? gameObject.AddComponent<GUIManager>();
+        var gui = GUIManager.TryGetInstance() ?? gameObject.AddComponent<GameGUIManager>();
+        if (gui is GameGUIManager game) game.EndingScreen ??= EndingScreen;
         gui.DeathScreen ??= DeathScreen;
         gui.NoAmmoScreen ??= NoAmmoScreen;
         gui.PauseScreen ??= PauseScreen;
@@ -33,8 +34,14 @@ public class RunScreens : SceneSingleton<RunScreens>
     /// <summary>Shows or hides the results; showing them turns the HUD off.</summary>
     public void SetEndingScreen(bool state)
     {
+        var gui = GUIManager.TryGetInstance();
+        if (gui is GameGUIManager game && game.EndingScreen != null && ReferenceEquals(game.EndingScreen, EndingScreen))
+        {
+            game.SetEndingScreen(state);
+            return;
+        }
         EndingScreen?.SetActive(state);
-        if (state) GUIManager.TryGetInstance()?.SetHUDActive(false);
+        if (state) gui?.SetHUDActive(false);
     }
 
     public void HideDeathScreens()

@@ -335,28 +335,6 @@ public class ShowEndingScreenUi : Component
     }
 }
 
-/// <summary>A radial fill that empties over a given number of seconds.</summary>
-public class AnimateCircleTimerUi : Component
-{
-    public Image? img;
-    public bool animating;
-    public float fillSpeed = 1f;
-
-    public void DoAnimate(float time)
-    {
-        animating = true;
-        fillSpeed = time;
-        if (img != null) img.fillAmount = 1f;
-    }
-
-    protected override void Update()
-    {
-        if (!animating || img == null) return;
-        if (img.fillAmount > 0f) img.fillAmount -= fillSpeed > 0f ? Time.deltaTime / fillSpeed : 1f;
-        else animating = false;
-    }
-}
-
 /// <summary>Scene changes, the revive and the results bound to the run's screen buttons.</summary>
 public class LevelSelector : Component
 {
