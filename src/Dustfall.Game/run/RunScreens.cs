@@ -10,6 +10,9 @@ namespace Dustfall.Game.Run;
 public class RunScreens : SceneSingleton<RunScreens>
 {
     public GameObject? DeathScreen, NoAmmoScreen, EndingScreen, PauseScreen;
+
+    /// <summary>The on-screen pause button; shown only while no screen covers the run.</summary>
+    public GameObject? PauseButton;
     public EndingScreenUi? endingScreenUi;
     public InfoTextUi? infoTextUi;
 
@@ -30,6 +33,15 @@ public class RunScreens : SceneSingleton<RunScreens>
         PauseScreen?.SetActive(false);
         EndingScreen?.SetActive(false);
     }
+
+    protected override void Update()
+    {
+        if (PauseButton == null) return;
+        bool free = !Active(DeathScreen) && !Active(NoAmmoScreen) && !Active(EndingScreen) && !Active(PauseScreen);
+        if (PauseButton.activeSelf != free) PauseButton.SetActive(free);
+    }
+
+    private static bool Active(GameObject? go) => go != null && go.activeSelf;
 
     /// <summary>Shows or hides the results; showing them turns the HUD off.</summary>
     public void SetEndingScreen(bool state)
