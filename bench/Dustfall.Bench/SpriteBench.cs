@@ -12,9 +12,9 @@ using XVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Dustfall.Bench;
 
 /// <summary>
-/// 2,000 sprites from two atlases, interleaved in creation order, drawn for a number of frames first
-/// through the engine's scene and <see cref="WorldRenderer"/>, then as the same quads through a bare
-/// SpriteBatch loop; prints both mean frame times and their ratio. One window, one run.
+/// 2,000 sprites from two atlases, interleaved in creation order, drawn for a number of frames through
+/// the engine's scene and <see cref="WorldRenderer"/> and as the same quads through a bare SpriteBatch
+/// loop, in alternating blocks; prints both mean frame times and their ratio. One window, one run.
 /// </summary>
 public sealed class SpriteBench : Microsoft.Xna.Framework.Game
 {
@@ -99,34 +99,47 @@ public sealed class SpriteBench : Microsoft.Xna.Framework.Game
         return builder.Build();
     }
 
+    // the two ways alternate in blocks, so that a change in machine load weighs on both alike
+    private const int Block = 100;
+    private const int Settle = 5;
+    private int _engineFrames, _bareFrames;
+
     protected override void Update(GameTime gameTime)
     {
-        double now = _watch.Elapsed.TotalSeconds;
         if (_frame == 0) _watch.Start();
+        double now = _watch.Elapsed.TotalSeconds;
         double dt = now - _last;
-        _last = _watch.Elapsed.TotalSeconds;
-        int measured = _frame - WarmUp;
-        if (measured > 0 && measured <= _frames)
-        {
-            if (_phase == 0) _engineTotal += dt;
-            else _bareTotal += dt;
-        }
-        if (measured == 0 && _phase == 0) _allocStart = GC.GetAllocatedBytesForCurrentThread();
-        if (measured == _frames && _phase == 0) _engineAllocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        _last = now;
 
-        if (measured >= _frames)
+        // frames before the first block warm both paths up; then each block settles for a few frames
+        int sinceStart = _frame - WarmUp * 2;
+        if (sinceStart < 0)
         {
-            if (_phase == 0)
+            _phase = _frame < WarmUp ? 0 : 1;
+        }
+        else
+        {
+            int inBlock = sinceStart % (Block + Settle);
+            _phase = (sinceStart / (Block + Settle)) % 2;
+            if (inBlock > Settle)
             {
-                _phase = 1;
-                _frame = 0;
+                // dt is the length of the frame just drawn, which was of this block's kind
+                if (_phase == 0) { _engineTotal += dt; _engineFrames++; }
+                else { _bareTotal += dt; _bareFrames++; }
             }
-            else
+            else if (inBlock == 0 && _phase == 1 && _allocStart != 0)
             {
-                Report();
-                Exit();
-                return;
+                // an engine block just ended
+                _engineAllocated += GC.GetAllocatedBytesForCurrentThread() - _allocStart;
             }
+            if (inBlock == Settle && _phase == 0) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        if (_engineFrames >= _frames && _bareFrames >= _frames)
+        {
+            Report();
+            Exit();
+            return;
         }
         if (_phase == 0) _host.Update(1f / 60f);
         base.Update(gameTime);
@@ -167,9 +180,9 @@ public sealed class SpriteBench : Microsoft.Xna.Framework.Game
 
     private void Report()
     {
-        double engine = _engineTotal / _frames * 1000, bare = _bareTotal / _frames * 1000;
+        double engine = _engineTotal / _engineFrames * 1000, bare = _bareTotal / _bareFrames * 1000;
         double ratio = engine / bare;
-        Console.WriteLine($"engine scene + renderer: {engine:0.00} ms/frame ({1000 / engine:0} fps), {_engineAllocated / (double)_frames:0} bytes allocated/frame");
+        Console.WriteLine($"engine scene + renderer: {engine:0.00} ms/frame ({1000 / engine:0} fps), {_engineAllocated / (double)_engineFrames:0} bytes allocated/frame");
         Console.WriteLine($"bare SpriteBatch loop:   {bare:0.00} ms/frame ({1000 / bare:0} fps)");
         Console.WriteLine($"ratio engine/bare: {ratio:0.00} (aim <= 1.25)");
     }

@@ -5,6 +5,7 @@ using Dustfall.Engine.Audio;
 using Dustfall.Engine.SceneLoading;
 using Dustfall.Engine.UI;
 using Dustfall.Game.Content;
+using Dustfall.Game.Core;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -65,7 +66,8 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         _host = new EngineHost();
-        _host.Platform.persistentDataPath = _options.SavesDir;
+        // the data directory is the save manager's base folder: saves go to "Saves" under it
+        _host.Platform.persistentDataPath = _options.DataDir;
         Directory.CreateDirectory(_options.SavesDir);
         _host.UrlOpener = url => Log.Info($"Open URL: {url}");
         UpdateScreenSize();
@@ -88,6 +90,8 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
 
         GameArt.EnsureBuilt();
         GameScenes.RegisterAll(_host.Scenes);
+        // the game state exists before the first scene's objects start
+        if (!CreateGameState()) return;
         if (_options.Scene is { } scene)
         {
             if (!_host.Scenes.HasScene(scene))
@@ -104,6 +108,22 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             SceneLoader.Load("");
         }
         _clock.Start();
+    }
+
+    private bool CreateGameState()
+    {
+        try
+        {
+            GameManager.Create(GameServices.CreateDefault(_options.DataDir));
+            return true;
+        }
+        catch (GameConfigException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            ExitCode = 1;
+            Exit();
+            return false;
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -144,7 +164,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         else Pace();
     }
 
-    /// <summary>The world, then the UI canvases (world-space ones first, then the overlays) on top.</summary>
+    /// <summary>The world, its shader effects, then the UI canvases (world-space ones first, then the overlays) on top.</summary>
     private void RenderFrame(int w, int h)
     {
         _world.Draw(_host, w, h);

@@ -21,6 +21,13 @@ public class WindowTests
             Assert.True(Directory.Exists(Path.Combine(data, "Saves")), "the data directory gets a Saves folder");
             Assert.True(File.Exists(Path.Combine(data, "dustfall.log")), "the log goes into the data directory");
 
+            // the first start writes a save of the defaults that decrypts with the shipped configuration
+            var config = Dustfall.Game.Core.GameConfig.LoadFile(Path.Combine(GameProcess.RepoRoot(), "content", "config", "dustfall.json"));
+            var saves = new Dustfall.Game.Core.EncryptedSaveFile(data, config, new Dustfall.Engine.ManualCalendarClock());
+            var saved = saves.Decode(File.ReadAllBytes(saves.PathOf(Dustfall.Game.Core.EncryptedSaveFile.SaveFileName)));
+            Assert.Equal(0, saved.tutorial);
+            Assert.Contains(saved.CharacterItems!, i => i.id == "belt00");
+
             using var bmp = SKBitmap.Decode(shot);
             Assert.Equal((540, 960), (bmp.Width, bmp.Height));
             var clear = new SKColor(41, 23, 13); // the title camera's background, seen only where nothing is drawn

@@ -24,6 +24,7 @@ public static class FrontierArt
     public const string Sun = "sun";
     public const string LoadingLabel = "label_loading";
     public const string Dust = "fx_dust";
+    public const string BarFill = "bar_fill";
 
     public const int ButtonBorder = 22;
     public const int PanelBorder = 30;
@@ -47,6 +48,7 @@ public static class FrontierArt
         b.Add(Sky, 8, 256, c => { using var p = FillPaint(Vertical(0, 256, new SKColor(0x8C, 0xB9, 0xD0), new SKColor(0xE9, 0xC8, 0x95), new SKColor(0xF0, 0xB8, 0x7A))); c.DrawRect(0, 0, 8, 256, p); });
         b.Add(Sun, 96, 96, c => SunDisc(c, 96));
         b.Add(LoadingLabel, 260, 48, c => Label(c, "LOADING", 260, 48, 32));
+        b.Add(BarFill, 128, 24, c => { using var p = FillPaint(Vertical(0, 24, BrassLight, Brass, BrassDark)); c.DrawRect(0, 0, 128, 24, p); using var l = StrokePaint(BrassLight.WithAlpha(200), 2); c.DrawLine(0, 5, 128, 5, l); });
         b.Add(Dust, 32, 32, c => { using var p = FillPaint(Radial(16, 16, 15, SandLight, SandLight.WithAlpha(0))); c.DrawCircle(16, 16, 15, p); });
     }
 
