@@ -8,7 +8,9 @@ namespace Dustfall.Game.Run;
 /// <summary>The hero's world shader driver (stand-in).</summary>
 public class MoveMatherialCoords : Component
 {
-    public virtual void OnTargetChange(float x, float y, float z) { }
+    /// <summary>Where the world marker points; zero hides it.</summary>
+    public System.Numerics.Vector2 target;
+    public virtual void OnTargetChange(float x, float y, float z) => target = new System.Numerics.Vector2(x, y);
     public virtual void OnSightFireChange(float value) { }
     public virtual void SetRandomFog() { }
     public virtual void SetProfile(int profile) { }
@@ -22,4 +24,11 @@ public class ZombieAudioPlayer : Component
     public virtual void StopMusic() { }
     public virtual void PlayBackground(string id) { }
     public virtual void StopBackground() { }
+}
+
+/// <summary>Adds the hero and its HUD to the run scene (stand-in for the hero part).</summary>
+public static class HeroSetup
+{
+    public static void Build(Scene scene, RoomsManager rooms) =>
+        Dustfall.Game.Content.Run.RunStandInHero.Build(rooms, rooms.initSpawn?.position ?? new System.Numerics.Vector2(0, 2.5f));
 }

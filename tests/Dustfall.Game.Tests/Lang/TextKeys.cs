@@ -27,7 +27,7 @@ internal static class TextKeys
     public static readonly string[] ObjectiveIds =
     {
         "killAll", "killX", "killBoss", "findHorse", "findCompass", "findChest", "destroySpawnTower", "destroyCrypts",
-        "openZaval", "tutorialGun0", "tutorialGun2", "tutorialKill0", "tutorialKillChest", "tutorialFinish0",
+        "openZaval", "arena", "findDynamite", "followTrail", "tutorialGun0", "tutorialGun2", "tutorialKill0", "tutorialKillChest", "tutorialFinish0",
         "tutorialFinish", "tutorialFinishAfter",
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustfall.Engine.Art;
+using Dustfall.Engine.Rendering;
 using SkiaSharp;
 using static Dustfall.Engine.Art.FrontierStyle;
 
@@ -53,6 +54,31 @@ public static class RunArt
     };
 
     private static readonly Vector2 Bottom = new(0.5f, 0.08f);
+    private static readonly object Gate = new();
+    private static SpriteAtlas? _atlas;
+
+    /// <summary>The run's atlas, drawn once per process on first use.</summary>
+    public static SpriteAtlas Atlas
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_atlas is not null) return _atlas;
+                var b = new AtlasBuilder("run", 2048);
+                AddTo(b);
+                return _atlas = b.Build();
+            }
+        }
+    }
+
+    /// <summary>A sprite of the run's atlas, else of the game's shared art, else of the arena's.</summary>
+    public static Sprite Get(string name)
+    {
+        if (Atlas.Get(name) is { } s) return s;
+        if (GameArt.TryGet(name, out var shared)) return shared;
+        return Dustfall.Game.Content.Arena.ArenaArt.Get(name);
+    }
 
     public static void AddTo(AtlasBuilder b)
     {
