@@ -26,7 +26,10 @@ switch (which)
         }
         return 0;
     }
+    case "soak":
+        return SoakCommand.Run(args);
     default:
+        Console.Error.WriteLine(SoakCommand.Usage);
         Console.Error.WriteLine("Usage: dotnet run --project bench/Dustfall.Bench -c Release -- sprites [frames] | physics | art [PREFIX]");
         Console.Error.WriteLine("  sprites   2,000 sprites from two atlases through the engine's renderer and through a bare SpriteBatch");
         Console.Error.WriteLine("  physics   500 bodies and 50 triggers stepped headless for 600 fixed steps");
