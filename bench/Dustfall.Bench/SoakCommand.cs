@@ -35,6 +35,7 @@ public static class SoakCommand
             Console.Error.WriteLine($"soak: episode {episode} does not exist (0 to 11).");
             return 2;
         }
+        if (Environment.GetEnvironmentVariable("DUSTFALL_BOT_TRACE") == "1") RunSoak.Trace = Console.WriteLine;
         Console.WriteLine($"soak: {runs} runs of episode {episode} from seed {seed}");
         var all = RunSoak.Play(runs, episode, seed, r => Console.WriteLine(RunSoak.Format(r)));
         Console.WriteLine(RunSoak.Totals(all));

@@ -29,7 +29,8 @@ public sealed class RunBot
 
     private readonly List<Character> _enemies = new();
     private readonly List<IAmTarget> _targets = new();
-    private float _scanIn, _stuckFor, _dodgeFor, _deathScreenFor;
+    private float _scanIn, _stuckFor, _dodgeFor, _deathScreenFor, _sinceKill, _flipIn, _side = 1f;
+    private int _lastKills;
     private Vector2 _lastPosition, _dodge;
 
     public RunBot(RevivePolicy policy, IRandomSource random)
@@ -108,20 +109,39 @@ public sealed class RunBot
         }
 
         Vector2 move;
-        var enemy = Nearest(at, out float enemyDistance);
+        var room = rm.currentRoom;
+        float bottom = room != null ? room.transform.position.Y - 1f : float.MinValue;
+        float top = room != null ? room.transform.position.Y + room.height + 1f : float.MaxValue;
+        var enemy = Nearest(at, bottom, top, out float enemyDistance);
         if (_dodgeFor > 0f)
         {
             _dodgeFor -= dt;
             move = _dodge;
         }
-        else if (enemy is { } e && enemyDistance < 7f)
+        else if (enemy is { } e)
         {
+            // the gun fires by itself at what it sees: keep about two and a half units, circling, and press in
+            // when nothing has fallen for a while (the zombie may be behind a prop)
+            if (rm.kills != _lastKills)
+            {
+                _lastKills = rm.kills;
+                _sinceKill = 0f;
+            }
+            _sinceKill += dt;
+            _flipIn -= dt;
+            if (_flipIn <= 0f)
+            {
+                _flipIn = random.Range(1.5f, 3.5f);
+                _side = -_side;
+            }
             var away = at - e;
-            var side = new Vector2(-away.Y, away.X);
-            // keep about three units: back off when close, close in when far, circle in between
-            move = enemyDistance < 2.4f ? Normal(away) + 0.5f * Normal(side)
-                : enemyDistance > 4f ? Normal(-away) + 0.3f * Normal(side)
+            var side = _side * new Vector2(-away.Y, away.X);
+            bool press = _sinceKill > 4f;
+            float near = press ? 1.4f : 2.2f, far = press ? 2.0f : 3.2f;
+            move = enemyDistance < near ? Normal(away) + 0.6f * Normal(side)
+                : enemyDistance > far ? Normal(-away) + 0.3f * Normal(side)
                 : Normal(side);
+            move += 1.5f * Crowd(at);
         }
         else move = Normal(Goal(rm, at) - at);
 
@@ -132,12 +152,29 @@ public sealed class RunBot
         if (_stuckFor > 0.6f && _dodgeFor <= 0f)
         {
             _stuckFor = 0f;
+            _side = -_side;
             float a = random.Range(0f, MathF.PI * 2f);
             _dodge = new Vector2(MathF.Cos(a), MathF.Sin(a));
             _dodgeFor = 0.7f;
         }
         RunHero.SetScriptDriven(true);
         RunHero.SetMovement(move.X, move.Y);
+        if (Trace != null && (_traceIn -= dt) <= 0f)
+        {
+            _traceIn = 2f;
+            Trace($"t={Time.time:0} hero={at} move={move} zone={rm.zoneNumber} room={(rm.currentRoom != null ? rm.currentRoom.name + "@" + rm.currentRoom.transform.position.Y : "-")} enemies={_enemies.Count} near={enemyDistance:0.0} targets={_targets.Count} lit={CountLit()} kills={rm.kills} up={rm.toShowUpgradesScreen}/{rm.lastUpgradeOptions.Length}/{rm.showUpgradesScreenRoutine != null} ts={Time.timeScale} cond={hero.ConditionState.CurrentState} mv={hero.MovementState.CurrentState} hp={RunHero.Health?.CurrentHealth} weapon={RunHero.CurrentWeapon?.WeaponID} loaded={RunHero.CurrentWeapon?.CurrentAmmoLoaded} ammo={Dustfall.Framework.Inventory.Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId)?.GetQuantity("BisonGun1Ammo")}");
+        }
+    }
+
+    public Action<string>? Trace;
+    private float _traceIn;
+
+    private int CountLit()
+    {
+        int n = 0;
+        foreach (var t in _targets)
+            if (t != null && t.isTarget) n++;
+        return n;
     }
 
     private Vector2 Goal(RoomsManager rm, Vector2 at)
@@ -173,14 +210,17 @@ public sealed class RunBot
         _targets.AddRange(EngineObject.FindObjectsOfType<IAmTarget>());
     }
 
-    private Vector2? Nearest(Vector2 at, out float distance)
+    // the nearest zombie of the room the hero is in (they hold the gate shut), or any one close by
+    private Vector2? Nearest(Vector2 at, float bottom, float top, out float distance)
     {
         distance = float.MaxValue;
         Vector2? best = null;
         foreach (var c in _enemies)
         {
             if (c == null || c.ConditionState.CurrentState == CharacterStates.CharacterConditions.Dead) continue;
-            float d = Vector2.Distance(at, c.transform.position);
+            var p = c.transform.position;
+            float d = Vector2.Distance(at, p);
+            if ((p.Y < bottom || p.Y > top) && d > 4f) continue;
             if (d < distance)
             {
                 distance = d;
@@ -188,6 +228,20 @@ public sealed class RunBot
             }
         }
         return best;
+    }
+
+    // a push away from every zombie within biting reach, stronger the closer it is
+    private Vector2 Crowd(Vector2 at)
+    {
+        var push = Vector2.Zero;
+        foreach (var c in _enemies)
+        {
+            if (c == null || c.ConditionState.CurrentState == CharacterStates.CharacterConditions.Dead) continue;
+            var d = at - c.transform.position;
+            float l2 = d.LengthSquared();
+            if (l2 < 4f && l2 > 1e-4f) push += d / l2;
+        }
+        return push;
     }
 
     private static Vector2 Normal(Vector2 v) => v.LengthSquared() < 1e-6f ? Vector2.Zero : Vector2.Normalize(v);

@@ -28,6 +28,9 @@ public static class RunSoak
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>Hears the bot's periodic trace lines when set.</summary>
+    public static Action<string>? Trace;
+
     /// <summary>Longest a run may last in game time before it counts as never ending.</summary>
     public const float MaxGameSeconds = 1200f;
 
@@ -70,6 +73,7 @@ public static class RunSoak
         var gameWas = RunGame.Current;
         var game = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60 };
         var bot = new RunBot(policy, new SeededRandom(seed * 31 + 7));
+        bot.Trace = Trace;
         double total = 0, worst = 0;
         int frames = 0;
         float t = 0;
