@@ -59,6 +59,7 @@ public static class RunScreensContent
         screens.endingScreenUi = showEnding.endingScreenUi;
         screens.infoTextUi = notice;
         screens.PauseButton = pauseButton;
+        Dustfall.Game.Run.Bot.RunBotDriver.AttachFromEnvironment(root);
         rooms.endingScreenUi = showEnding.endingScreenUi;
         rooms.infoTextUi = notice;
         return screens;
@@ -82,7 +83,6 @@ public static class RunScreensContent
         // the count-down in a brass ring
         var ring = Img("CountRing", pt, ScreensArt.Ring, new Vector2(0.5f, 1f), new Vector2(300, 300), new Vector2(0, -380));
         var number = Label("Count", ring.transform, "10", 150, Cream, Center, new Vector2(300, 300), Vector2.Zero);
-        Label("TimeLeft", pt, T("ui_timeLeft"), 40, Ink, new Vector2(0.5f, 1f), new Vector2(600, 60), new Vector2(0, -560));
 
         var splash = screen.AddComponent<DeathSplashUi>();
         splash.roomsManager = rooms;
@@ -309,12 +309,14 @@ public static class RunScreensContent
     {
         var rt = Rect(name, parent, anchor, size, pos);
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = sprite.StartsWith("scr_", StringComparison.Ordinal) || sprite.StartsWith("note_", StringComparison.Ordinal)
-            ? ScreensArt.Get(sprite) : GameArt.Get(sprite);
+        image.sprite = SpriteOf(sprite);
         if (sliced) image.type = ImageType.Sliced;
         image.raycastTarget = false;
         return image;
     }
+
+    private static Sprite SpriteOf(string name) =>
+        name.StartsWith("scr_", StringComparison.Ordinal) || name.StartsWith("note_", StringComparison.Ordinal) ? ScreensArt.Get(name) : GameArt.Get(name);
 
     private static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos)
     {
@@ -334,14 +336,14 @@ public static class RunScreensContent
     private static GameObject Button(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos, string? label, string? icon,
         Action onClick, bool green = false, bool plain = false)
     {
-        var image = Img(name, parent, FrontierArt.ButtonNormal, anchor, size, pos, sliced: true);
+        string normal = green ? ScreensArt.ButtonGreen : plain ? ScreensArt.ButtonWood : FrontierArt.ButtonNormal;
+        string pressed = green ? ScreensArt.ButtonGreenPressed : plain ? ScreensArt.ButtonWoodPressed : FrontierArt.ButtonPressed;
+        var image = Img(name, parent, normal, anchor, size, pos, sliced: true);
         image.raycastTarget = true;
-        if (green) image.color = new Color(0.55f, 0.85f, 0.45f, 1f);
-        if (plain) image.color = new Color(0.75f, 0.62f, 0.5f, 1f);
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.transition = Selectable.Transition.SpriteSwap;
-        button.spriteState = new SpriteState { pressedSprite = GameArt.Get(FrontierArt.ButtonPressed), disabledSprite = GameArt.Get(FrontierArt.ButtonDisabled) };
+        button.spriteState = new SpriteState { pressedSprite = SpriteOf(pressed), disabledSprite = GameArt.Get(FrontierArt.ButtonDisabled) };
         button.onClick.AddListener(onClick);
         float iconSize = Math.Min(size.Y * 0.7f, 110f);
         if (icon != null && label != null)

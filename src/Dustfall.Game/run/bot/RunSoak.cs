@@ -34,6 +34,9 @@ public static class RunSoak
     /// <summary>Longest a run may last in game time before it counts as never ending.</summary>
     public const float MaxGameSeconds = 1200f;
 
+    /// <summary>Game seconds a living hero may stand in one spot before the run counts as stuck.</summary>
+    public const float StuckSeconds = 60f;
+
     // collects the errors logged while a run plays (routines that threw are logged, not thrown)
     private sealed class ErrorSink : ILogSink
     {
@@ -87,6 +90,8 @@ public static class RunSoak
             GameScenes.RegisterAll(host.Scenes);
             host.Scenes.LoadSceneNow(Content.Run.RunScene.Name);
             var watch = new Stopwatch();
+            var stuckAt = new System.Numerics.Vector2(float.NaN);
+            float stuckFor = 0f;
             while (t < maxGameSeconds)
             {
                 watch.Restart();
@@ -100,9 +105,25 @@ public static class RunSoak
                 rm ??= GameObject.Find("/" + RoomsManager.ObjectName)?.GetComponent<RoomsManager>();
                 if (sink.firstError is not null) break;
                 if (rm?.endingScreenUi is { Paid: true }) break;
+                // a hero who stands alive in one spot for a minute of play is stuck for good
+                if (rm is { endResult: EndResult.Playing } && RunHero.Character is { } hero && !RunHero.IsDead && !rm.toShowUpgradesScreen)
+                {
+                    var p = hero.transform.position;
+                    if (System.Numerics.Vector2.Distance(p, stuckAt) < 0.05f) stuckFor += FrameTime;
+                    else
+                    {
+                        stuckAt = p;
+                        stuckFor = 0f;
+                    }
+                    if (stuckFor > StuckSeconds)
+                    {
+                        error = $"hero stuck at ({p.X:0.00}, {p.Y:0.00}) in {(rm.currentRoom != null ? rm.currentRoom.name : "no room")} since {t - stuckFor:0} s";
+                        break;
+                    }
+                }
             }
             if (sink.firstError is not null) error = "logged error: " + FirstLine(sink.firstError);
-            else if (rm?.endingScreenUi is not { Paid: true }) error = $"never ended within {maxGameSeconds:0} s of game time";
+            else if (error is null && rm?.endingScreenUi is not { Paid: true }) error = $"never ended within {maxGameSeconds:0} s of game time";
         }
         catch (Exception e)
         {
