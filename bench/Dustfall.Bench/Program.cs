@@ -12,6 +12,18 @@ switch (which)
     case "physics":
         Console.WriteLine(Dustfall.Bench.Scenarios.PhysicsScenario.Run());
         return 0;
+    case "arena":
+        Console.WriteLine(Dustfall.Bench.Scenarios.ArenaScenario.Run());
+        return 0;
+    case "arena-alloc":
+    {
+        // the arena scenario with allocations sampled by type, to find what allocates per frame
+        using var probe = new Dustfall.Bench.Scenarios.AllocProbe();
+        Dustfall.Bench.Scenarios.ArenaScenario.Probe = probe;
+        Console.WriteLine(Dustfall.Bench.Scenarios.ArenaScenario.Run());
+        foreach (var (type, samples) in probe.ByType.OrderByDescending(p => p.Value).Take(20)) Console.WriteLine($"  {samples,5} {type}");
+        return 0;
+    }
     case "art":
     {
         // draws the game's atlases and writes them next to each other as PNGs, with the time it took
@@ -29,10 +41,11 @@ switch (which)
     case "soak":
         return SoakCommand.Run(args);
     default:
-        Console.Error.WriteLine(SoakCommand.Usage);
-        Console.Error.WriteLine("Usage: dotnet run --project bench/Dustfall.Bench -c Release -- sprites [frames] | physics | art [PREFIX]");
+        Console.Error.WriteLine("Usage: dotnet run --project bench/Dustfall.Bench -c Release -- sprites [frames] | physics | arena | arena-alloc | art [PREFIX]");
         Console.Error.WriteLine("  sprites   2,000 sprites from two atlases through the engine's renderer and through a bare SpriteBatch");
         Console.Error.WriteLine("  physics   500 bodies and 50 triggers stepped headless for 600 fixed steps");
+        Console.Error.WriteLine("  arena     200 zombies with brains, 100 projectiles and 100 coins; ms and bytes per frame (arena-alloc: by type)");
         Console.Error.WriteLine("  art [PREFIX]  draws the game's atlases, prints the time and writes PREFIX-<atlas>.png");
+        Console.Error.WriteLine(SoakCommand.Usage);
         return 2;
 }

@@ -10,17 +10,25 @@ public sealed class Registry<T> : IFrameSystem where T : Component
 {
     private readonly List<T> _items = new();
 
-    public static Registry<T> Current => EngineHost.Current.GetOrAddSystem<Registry<T>>();
+    [ThreadStatic] private static EngineHost? _cachedHost;
+    [ThreadStatic] private static Registry<T>? _cached;
 
-    public IReadOnlyList<T> Items
+    public static Registry<T> Current
     {
         get
         {
-            for (int i = _items.Count - 1; i >= 0; i--)
-                if (_items[i].IsDestroyed) _items.RemoveAt(i);
-            return _items;
+            var host = EngineHost.Current;
+            if (!ReferenceEquals(host, _cachedHost) || _cached is null)
+            {
+                _cached = host.GetOrAddSystem<Registry<T>>();
+                _cachedHost = host;
+            }
+            return _cached;
         }
     }
+
+    /// <summary>The items; one destroyed this frame stays listed until its destroy callback, so callers skip destroyed ones.</summary>
+    public IReadOnlyList<T> Items => _items;
 
     public static void Add(T item)
     {

@@ -69,3 +69,54 @@ public class AITests
         Assert.InRange(zombie.transform.position.X, 1.9f, 2.1f);
     }
 }
+
+public class AbilityTests
+{
+    [Fact]
+    public void DashCoversItsDistanceShieldsTheHeroAndWaitsItsCooldown()
+    {
+        var host = Fixtures.Host();
+        var hero = Fixtures.MakeCharacter("Hero", Character.CharacterTypes.Player, 10f, Vector2.Zero, go =>
+        {
+            var dash = go.AddComponent<CharacterDash>();
+            dash.DashDistance = 3f;
+            dash.DashDuration = 0.25f;
+            dash.Cooldown = 1f;
+        });
+        host.Run(1);
+        var dash = hero.FindAbility<CharacterDash>()!;
+        var movement = hero.FindAbility<CharacterMovement>()!;
+        movement.ScriptDrivenInput = true;
+        movement.SetMovement(Vector2.UnitX);
+        host.Run(2);
+        movement.SetMovement(Vector2.Zero);
+        float start = hero.transform.position.X;
+        Assert.True(dash.DashStart());
+        Assert.True(hero.CharacterHealth!.Invulnerable);
+        host.Run(20);
+        Assert.False(dash.Dashing);
+        Assert.InRange(hero.transform.position.X - start, 2.9f, 3.2f);
+        Assert.False(hero.CharacterHealth.Invulnerable);
+        Assert.False(dash.DashStart());
+        host.Run(61);
+        Assert.True(dash.DashStart());
+    }
+
+    [Fact]
+    public void FrozenOrDeadCharactersDoNotMove()
+    {
+        var host = Fixtures.Host();
+        var hero = Fixtures.MakeCharacter("Hero", Character.CharacterTypes.Player, 10f, Vector2.Zero);
+        host.Run(1);
+        var movement = hero.FindAbility<CharacterMovement>()!;
+        movement.ScriptDrivenInput = true;
+        movement.SetMovement(Vector2.UnitY);
+        hero.Freeze();
+        host.Run(30);
+        Assert.Equal(0f, hero.transform.position.Y, 3);
+        hero.UnFreeze();
+        host.Run(30);
+        Assert.True(hero.transform.position.Y > 1f);
+        Assert.Equal(CharacterStates.MovementStates.Walking, hero.MovementState.CurrentState);
+    }
+}

@@ -137,6 +137,7 @@ public class HealthTests
         var life = new Recorder<LifeCycleEvent>();
 
         chicken.CharacterHealth!.Kill();
+        chicken.CharacterHealth.Kill();
         hero.CharacterHealth.NoAmmoKill();
         Assert.Equal([GameplayEventType.JustATargetDeath, GameplayEventType.NoAmmo], gameplay.Heard.Select(e => e.EventType));
         Assert.Equal([LifeCycleEventTypes.Death, LifeCycleEventTypes.NoAmmo], life.Heard.Select(e => e.LifeCycleEventType));

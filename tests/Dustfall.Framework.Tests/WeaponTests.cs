@@ -106,4 +106,88 @@ public class WeaponTests
         Assert.Equal(-1, main.FirstSlotOf("Rifle"));
         Assert.Empty(gameplay.Heard);
     }
+
+    [Fact]
+    public void LowAmmoWarnsOnceAndRearmsOnlyWithAFullMagazinesWorthAndAReserve()
+    {
+        var (host, hero, main) = Hero();
+        var bullets = new InventoryItem { ItemID = "Bullets", MaximumStack = 99 };
+        main.AddItem(bullets, 5);
+        var handle = hero.FindAbility<CharacterHandleWeapon>()!;
+        handle.ReadInput = false;
+        handle.ChangeWeapon(Revolver(true, 6, 0.1f, 1f), "BisonGun");
+        var w = handle.CurrentWeapon!;
+        w.CurrentAmmoLoaded = 2;
+        var named = new Recorder<NamedGameEvent>();
+        int Warnings() => named.Heard.Count(e => e.EventName == "LowAmmo");
+
+        w.ShootRequest(); // 3 in reserve + 2 loaded < 6
+        Assert.Equal(1, Warnings());
+        w.ShootRequest();
+        Assert.Equal(1, Warnings());
+
+        main.AddItem(bullets, 6); // 9 in reserve: a full magazine's worth again
+        w.ShootRequest();
+        Assert.False(w.lowAmmoWarningTriggered);
+        main.RemoveItemByID("Bullets", 9);
+        w.CurrentAmmoLoaded = 2;
+        w.ShootRequest();
+        Assert.Equal(2, Warnings());
+    }
+
+    [Fact]
+    public void NoLowAmmoWarningWhileAnotherWeaponWaits()
+    {
+        var (host, hero, main) = Hero();
+        main.AddItem(new InventoryWeapon { ItemID = "Rifle" }, 1);
+        main.AddItem(new InventoryItem { ItemID = "Bullets", MaximumStack = 99 }, 3);
+        var handle = hero.FindAbility<CharacterHandleWeapon>()!;
+        handle.ReadInput = false;
+        handle.ChangeWeapon(Revolver(true, 6, 0.1f, 1f), "BisonGun");
+        var named = new Recorder<NamedGameEvent>();
+        handle.CurrentWeapon!.ShootRequest();
+        Assert.Equal(WeaponStates.WeaponUse, handle.CurrentWeapon.WeaponState.CurrentState);
+        Assert.DoesNotContain(named.Heard, e => e.EventName == "LowAmmo");
+    }
+
+    [Theory]
+    [InlineData(true, "BisonGun")]
+    [InlineData(false, null)]
+    public void TheLastResortWeaponIsTakenOnlyWhenNothingElseIsLeftAndNothingEndsTheRun(bool haveRevolver, string? expected)
+    {
+        var (host, hero, main) = Hero();
+        hero.CharacterHealth!.DestroyOnDeath = false;
+        if (haveRevolver) main.AddItem(new InventoryWeapon { ItemID = "BisonGun", EquippableWeapon = Revolver(false, 1, 0.1f, 1f) }, 1);
+        var handle = hero.FindAbility<CharacterHandleWeapon>()!;
+        handle.ReadInput = false;
+        handle.ChangeWeapon(new Template("Empty", go =>
+        {
+            var w = go.AddComponent<Weapon>();
+            w.MagazineBased = true;
+            w.AutoDestroyWhenEmpty = true;
+            w.AutoDestroyWhenEmptyDelay = 0.25f;
+            go.AddComponent<WeaponAmmo>().AmmoID = "None";
+        }), "Shotgun");
+        var gameplay = new Recorder<GameplayEvent>();
+        var named = new Recorder<NamedGameEvent>();
+        handle.ShootStart();
+        host.Run(30);
+        Assert.Contains(named.Heard, e => e.EventName == "WeaponDestroyed");
+        Assert.Equal(expected, handle.CurrentWeapon?.WeaponID);
+        Assert.Equal(haveRevolver ? 0 : 1, gameplay.Heard.Count(e => e.EventType == GameplayEventType.NoAmmo));
+    }
+
+    [Fact]
+    public void ImpulseRunPulsesFromFullSpeedDownToItsFraction()
+    {
+        var (host, hero, _) = Hero(go => go.AddComponent<CharacterRun>().ImpulseRun = true);
+        var run = hero.FindAbility<CharacterRun>()!;
+        var movement = hero.FindAbility<CharacterMovement>()!;
+        host.Run(1);
+        run.RunStart();
+        var speeds = new List<float>();
+        for (int i = 0; i < 60; i++) { host.Run(1); speeds.Add(movement.MovementSpeed); }
+        Assert.InRange(speeds.Max(), 15.7f, 16f);
+        Assert.InRange(speeds.Min(), 14.4f, 14.7f);
+    }
 }

@@ -10,8 +10,10 @@ public sealed class SystemCalendarClock : ICalendarClock
 {
     private static readonly DateTime Origin = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
-    // stamps hold the device's local clock reading, as the saves have always done
+    // stamps hold the device's local clock reading, as the saves have always done; the one place the clock is read
+#pragma warning disable RS0030
     public double Now => (DateTime.Now - Origin).TotalSeconds;
+#pragma warning restore RS0030
 
     public static double ToStamp(DateTime local) => (local - Origin).TotalSeconds;
     public static DateTime FromStamp(double stamp) => Origin.AddSeconds(stamp);

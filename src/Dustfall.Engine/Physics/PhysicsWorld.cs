@@ -685,45 +685,41 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    private static void SendTrigger(Collider2D self, Collider2D other, Phase phase)
+    // static lambdas are cached by the compiler, so dispatching through them allocates nothing
+    private static readonly Action<Component, Collider2D, Phase> TriggerCall = static (c, other, phase) =>
     {
-        var go = self.gameObject;
-        SendTriggerTo(go, other, phase);
-        var rb = self.attached;
-        if (rb is not null && !ReferenceEquals(rb.gameObject, go)) SendTriggerTo(rb.gameObject, other, phase);
-    }
-
-    private static void SendTriggerTo(GameObject go, Collider2D other, Phase phase)
-    {
-        if (go.IsDestroyed || !go.activeInHierarchy) return;
-        var comps = go.Components;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
+        switch (phase)
         {
-            var c = comps[i];
-            if (!c.enabledCalled || c.destroyQueued) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: c.OnTriggerEnter2D(other); break;
-                    case Phase.Stay: c.OnTriggerStay2D(other); break;
-                    default: c.OnTriggerExit2D(other); break;
-                }
-            }
-            catch (Exception e) { Log.Error($"{c.GetType().Name} on '{go.name}' failed in a trigger callback: {e}"); }
+            case Phase.Enter: c.OnTriggerEnter2D(other); break;
+            case Phase.Stay: c.OnTriggerStay2D(other); break;
+            default: c.OnTriggerExit2D(other); break;
         }
-    }
+    };
 
-    private static void SendCollision(Collider2D self, Collision2D col, Phase phase)
+    private static readonly Action<Component, Collision2D, Phase> CollisionCall = static (c, col, phase) =>
+    {
+        switch (phase)
+        {
+            case Phase.Enter: c.OnCollisionEnter2D(col); break;
+            case Phase.Stay: c.OnCollisionStay2D(col); break;
+            default: c.OnCollisionExit2D(col); break;
+        }
+    };
+
+    private static void SendTrigger(Collider2D self, Collider2D other, Phase phase) => Send(self, other, phase, TriggerCall, "trigger");
+
+    private static void SendCollision(Collider2D self, Collision2D col, Phase phase) => Send(self, col, phase, CollisionCall, "collision");
+
+    /// <summary>Calls the callback on the collider's object and, for a collider on a child, on its body's object too.</summary>
+    private static void Send<T>(Collider2D self, T arg, Phase phase, Action<Component, T, Phase> call, string kind)
     {
         var go = self.gameObject;
-        SendCollisionTo(go, col, phase);
+        SendTo(go, arg, phase, call, kind);
         var rb = self.attached;
-        if (rb is not null && !ReferenceEquals(rb.gameObject, go)) SendCollisionTo(rb.gameObject, col, phase);
+        if (rb is not null && !ReferenceEquals(rb.gameObject, go)) SendTo(rb.gameObject, arg, phase, call, kind);
     }
 
-    private static void SendCollisionTo(GameObject go, Collision2D col, Phase phase)
+    private static void SendTo<T>(GameObject go, T arg, Phase phase, Action<Component, T, Phase> call, string kind)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         var comps = go.Components;
@@ -732,16 +728,8 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             var c = comps[i];
             if (!c.enabledCalled || c.destroyQueued) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: c.OnCollisionEnter2D(col); break;
-                    case Phase.Stay: c.OnCollisionStay2D(col); break;
-                    default: c.OnCollisionExit2D(col); break;
-                }
-            }
-            catch (Exception e) { Log.Error($"{c.GetType().Name} on '{go.name}' failed in a collision callback: {e}"); }
+            try { call(c, arg, phase); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} on '{go.name}' failed in a {kind} callback: {e}"); }
         }
     }
 

@@ -44,10 +44,11 @@ public class CharacterDash : CharacterAbility
     {
         if (CooldownRemaining > 0f) CooldownRemaining = Math.Max(0f, CooldownRemaining - Time.deltaTime);
         if (!Dashing || controller is null) return;
-        _elapsed += Time.deltaTime;
         float duration = Math.Max(0.01f, DashDuration);
+        // the frame that reaches the duration still moves; the dash ends on the next one
+        if (_elapsed >= duration - 1e-4f) { DashStop(); return; }
+        _elapsed += Time.deltaTime;
         controller.SetMovement(_direction * (DashDistance / duration));
-        if (_elapsed >= duration) DashStop();
     }
 
     public void DashStop()

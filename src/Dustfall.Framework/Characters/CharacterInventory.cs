@@ -27,7 +27,7 @@ public class CharacterInventory : CharacterAbility
     {
         var all = Registry<CharacterInventory>.Current.Items;
         for (int i = all.Count - 1; i >= 0; i--)
-            if (all[i].EffectivePlayerID == playerID) return all[i];
+            if (!all[i].IsDestroyed && all[i].EffectivePlayerID == playerID) return all[i];
         return null;
     }
 

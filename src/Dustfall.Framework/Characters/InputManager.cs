@@ -54,7 +54,7 @@ public class InputManager : Component
     {
         var all = Registry<InputManager>.Current.Items;
         for (int i = all.Count - 1; i >= 0; i--)
-            if (all[i].PlayerID == playerId) return all[i];
+            if (!all[i].IsDestroyed && all[i].PlayerID == playerId) return all[i];
         return null;
     }
 

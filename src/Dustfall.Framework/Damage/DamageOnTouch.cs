@@ -118,15 +118,21 @@ public class DamageOnTouch : Component
                 if (!isActiveAndEnabled) return;
             }
         }
-        var all = Registry<Health>.Current.Items;
+        var index = HealthLayerIndex.Current;
         float r2 = QueryRadius * QueryRadius;
-        for (int i = 0; i < all.Count && isActiveAndEnabled; i++)
+        int mask = TargetLayerMask;
+        for (int layer = 0; layer < 32 && isActiveAndEnabled; layer++)
         {
-            var h = all[i];
-            var go = h.gameObject;
-            if (!InMask(TargetLayerMask, go.layer) || !go.activeInHierarchy || h.CurrentHealth <= 0f) continue;
-            if (DistanceSquaredToSegment(go.transform.position, from, to) > r2) continue;
-            Colliding(go, staying: true);
+            if ((mask & (1 << layer)) == 0) continue;
+            var list = index.OnLayer(layer);
+            for (int i = 0; i < list.Count && isActiveAndEnabled; i++)
+            {
+                var h = list[i];
+                var go = h.gameObject;
+                if (h.IsDestroyed || go.layer != layer || !go.activeInHierarchy || h.CurrentHealth <= 0f) continue;
+                if (DistanceSquaredToSegment(go.transform.position, from, to) > r2) continue;
+                Colliding(go, staying: true);
+            }
         }
     }
 

@@ -95,35 +95,20 @@ public sealed class ScalePunchFeedback : TimedFeedback
     }
 }
 
-/// <summary>Shakes the main camera by a decaying random offset.</summary>
-public sealed class CameraShakeFeedback : TimedFeedback
+/// <summary>Shakes the main camera through its camera shaker (added on first use): duration, amplitude, frequency, axes.</summary>
+public sealed class CameraShakeFeedback : Feedback
 {
+    public float Duration = 0.2f;
     public float Amplitude = 0.15f;
-    private Camera? _camera;
-    private Vector2 _offset;
-    private float _intensity;
+    public float Frequency = 25f;
+    public Vector2 AxisAmplitudes = Vector2.One;
 
-    protected override void Begin(Vector2 position, float intensity)
+    protected override void CustomPlay(Vector2 position, float intensity)
     {
-        _camera = Camera.main;
-        _intensity = intensity;
-    }
-
-    protected override void Apply(float t)
-    {
-        if (_camera is null || _camera.IsDestroyed) return;
-        var tr = _camera.transform;
-        tr.localPosition -= _offset;
-        float a = Amplitude * _intensity * (1f - t);
-        _offset = new Vector2(Rand.Range(-a, a), Rand.Range(-a, a));
-        tr.localPosition += _offset;
-    }
-
-    protected override void End()
-    {
-        if (_camera is null || _camera.IsDestroyed) return;
-        _camera.transform.localPosition -= _offset;
-        _offset = Vector2.Zero;
+        var cam = Camera.main;
+        if (cam is null) return;
+        var shaker = cam.GetComponent<Dustfall.Engine.CameraRig.CameraShaker>() ?? cam.gameObject.AddComponent<Dustfall.Engine.CameraRig.CameraShaker>();
+        shaker.Shake(Duration, Amplitude * intensity, Frequency, AxisAmplitudes, UseUnscaledTime);
     }
 }
 
@@ -137,8 +122,18 @@ public sealed class FloatingTextFeedback : Feedback
     public Color? ForceColor;
     public float Lifetime = 0.8f;
 
-    protected override void CustomPlay(Vector2 position, float intensity) =>
-        FloatingTextSpawnEvent.Trigger(Channel, position + Offset, Value, Direction, intensity, true, Lifetime, ForceColor, UseUnscaledTime, null);
+    /// <summary>Gives the text at play time (a damage number); <see cref="Value"/> when null.</summary>
+    public Func<string>? ValueProvider;
+
+    /// <summary>Random offset added on each axis, so numbers in quick succession do not stack.</summary>
+    public float Jitter = 0.2f;
+
+    protected override void CustomPlay(Vector2 position, float intensity)
+    {
+        var jitter = Jitter > 0f ? new Vector2(Rand.Range(-Jitter, Jitter), Rand.Range(-Jitter, Jitter)) : Vector2.Zero;
+        FloatingTextSpawnEvent.Trigger(Channel, position + Offset + jitter, ValueProvider?.Invoke() ?? Value, Direction, intensity, true, Lifetime,
+            ForceColor, UseUnscaledTime, null);
+    }
 }
 
 /// <summary>Plays a sound through the sound manager, with a random pitch and volume range.</summary>

@@ -8,6 +8,10 @@ public class AmmoDisplay : Component
     public string PlayerID = "Player1";
     public int AmmoDisplayID;
 
+    /// <summary>Optional label and fill bar that show the values.</summary>
+    public Dustfall.Engine.UI.Text? TextDisplay;
+    public Dustfall.Engine.UI.Image? FillImage;
+
     /// <summary>The text the display shows ("6/6 - 24", or the total alone).</summary>
     public string AmmoText { get; protected set; } = "";
     public float Fill { get; protected set; }
@@ -30,5 +34,9 @@ public class AmmoDisplay : Component
     }
 
     /// <summary>Called after the values change; subclasses redraw.</summary>
-    protected virtual void OnDisplayChanged() { }
+    protected virtual void OnDisplayChanged()
+    {
+        if (TextDisplay is not null) TextDisplay.text = AmmoText;
+        if (FillImage is not null) FillImage.fillAmount = Fill;
+    }
 }

@@ -28,6 +28,9 @@ public class FloatingText : Component
     /// <summary>Optional icon beside the text.</summary>
     public SpriteRenderer? additionalImageSR;
 
+    /// <summary>The label that shows the value (a text on a world-space canvas), when there is one.</summary>
+    public Dustfall.Engine.UI.Text? TextLabel;
+
     /// <summary>Alpha in [0, 1] over the text's life.</summary>
     public float Alpha { get; private set; } = 1f;
 
@@ -52,6 +55,11 @@ public class FloatingText : Component
         transform.localScale = new Vector2(Math.Max(0.5f, intensity));
         _age = 0f;
         Alpha = 1f;
+        if (TextLabel is not null)
+        {
+            TextLabel.text = value;
+            TextLabel.color = color;
+        }
         gameObject.SetActive(true);
     }
 
@@ -60,7 +68,9 @@ public class FloatingText : Component
         float dt = UseUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         _age += dt;
         transform.position += Direction * (Speed * dt);
-        Alpha = 1f - Mathf.Clamp01(_age / Lifetime);
+        // holds, then fades over the last half of its life
+        Alpha = 1f - Mathf.Clamp01((_age / Lifetime - 0.5f) * 2f);
+        if (TextLabel is not null) TextLabel.color = TextColor.WithAlpha(TextColor.a * Alpha);
         if (_age >= Lifetime) gameObject.SetActive(false);
     }
 }

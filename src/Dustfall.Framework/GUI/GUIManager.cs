@@ -1,6 +1,7 @@
 namespace Dustfall.Framework.GUI;
 
 using Dustfall.Engine;
+using Dustfall.Engine.UI;
 
 /// <summary>
 /// The level's HUD: shows and hides the HUD, the pause, death and no-ammo screens and the mobile controls,
@@ -12,9 +13,13 @@ public class GUIManager : SceneSingleton<GUIManager>
     public GameObject? PauseScreen;
     public GameObject? DeathScreen;
     public GameObject? NoAmmoScreen;
-    public GameObject? Joystick;
-    public GameObject? Buttons;
-    public GameObject? Arrows;
+    public CanvasGroup? Joystick;
+    public CanvasGroup? Buttons;
+    public CanvasGroup? Arrows;
+
+    /// <summary>Labels of the points and the coins, when the HUD has them.</summary>
+    public Text? PointsTextLabel;
+    public Text? CoinTextLabel;
 
     public AmmoDisplay?[] AmmoDisplays = [];
 
@@ -48,9 +53,12 @@ public class GUIManager : SceneSingleton<GUIManager>
 
     public virtual void SetMobileControlsActive(bool state)
     {
-        Joystick?.SetActive(state);
-        Buttons?.SetActive(state);
-        Arrows?.SetActive(state);
+        foreach (var group in new[] { Joystick, Buttons, Arrows })
+        {
+            if (group is null || group.IsDestroyed) continue;
+            group.gameObject.SetActive(state);
+            group.alpha = state ? 1f : 0f;
+        }
     }
 
     public virtual void SetPauseScreen(bool state) => PauseScreen?.SetActive(state);
@@ -74,12 +82,14 @@ public class GUIManager : SceneSingleton<GUIManager>
     {
         var gm = Managers.TopDownGameManager.TryGetInstance();
         PointsText = (gm?.Points ?? 0).ToString(PointsTextPattern, System.Globalization.CultureInfo.InvariantCulture);
+        if (PointsTextLabel is not null) PointsTextLabel.text = PointsText;
         Changed?.Invoke();
     }
 
     public virtual void SetCoinText(string text)
     {
         CoinText = text;
+        if (CoinTextLabel is not null) CoinTextLabel.text = text;
         Changed?.Invoke();
     }
 }

@@ -78,6 +78,14 @@ public class HealthBar : Component
 
     protected override void Awake() => DrawBar();
 
+    // the health may have reported before the bar was drawn: take its state once everything is awake
+    protected override void Start()
+    {
+        var h = GetComponent<Health.Health>();
+        if (h is not null) UpdateBar(h.CurrentHealth, 0f, h.MaximumHealth, false);
+        TargetProgressBar?.SetBarImmediately(h?.CurrentHealth ?? 1f, 0f, h?.MaximumHealth ?? 1f);
+    }
+
     private void DrawBar()
     {
         if (DrawnBar is not null) return;

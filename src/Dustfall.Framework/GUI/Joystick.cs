@@ -76,43 +76,72 @@ public class Joystick : Component
     }
 }
 
-/// <summary>An on-screen button over the pointer: a rectangle of the screen that holds one of the input manager's buttons.</summary>
-public class TouchButton : Component
+/// <summary>
+/// An on-screen button: while the pointer holds it, one of the player's input manager's buttons is held. It tints
+/// its image (<see cref="customTargetImage"/> when set, else the image on its own object) while pressed or disabled.
+/// </summary>
+public class TouchButton : Dustfall.Engine.UI.UIBehaviour, Dustfall.Engine.UI.IPointerDownHandler, Dustfall.Engine.UI.IPointerUpHandler, Dustfall.Engine.UI.IPointerExitHandler
 {
     public enum Buttons { Shoot, Reload, Dash, Run, SwitchWeapon, Pause }
 
-    public (float X, float Y, float W, float H) Rect = (420, 820, 100, 100);
     public Buttons Target = Buttons.Shoot;
     public string PlayerID = "Player1";
     public bool Interactable = true;
+
+    public Dustfall.Engine.UI.Image? customTargetImage;
+    public Color PressedColor = new(0.75f, 0.75f, 0.75f);
+    public Color DisabledColor = new(1f, 1f, 1f, 0.4f);
+    public Dustfall.Engine.Rendering.Sprite? PressedSprite;
 
     public bool Pressed { get; private set; }
 
     public event Action? ButtonPressedFirstTime;
     public event Action? ButtonReleased;
 
-    private bool Contains(Vector2 p) => p.X >= Rect.X && p.X <= Rect.X + Rect.W && p.Y >= Rect.Y && p.Y <= Rect.Y + Rect.H;
+    private Dustfall.Engine.UI.Image? _image;
+    private Color _normalColor = Color.white;
+    private Dustfall.Engine.Rendering.Sprite? _normalSprite;
 
-    protected override void Update()
+    protected override void Start()
     {
-        bool now = Interactable && Input.GetMouseButton(0) && Contains(Input.mousePosition) && (Pressed || Input.GetMouseButtonDown(0));
-        if (now == Pressed) return;
-        Pressed = now;
-        var m = InputManager.ForPlayer(PlayerID);
-        if (m is not null)
-        {
-            var b = Target switch
-            {
-                Buttons.Reload => m.ReloadButton,
-                Buttons.Dash => m.DashButton,
-                Buttons.Run => m.RunButton,
-                Buttons.SwitchWeapon => m.SwitchWeaponButton,
-                Buttons.Pause => m.PauseButton,
-                _ => m.ShootButton,
-            };
-            b.SetTouch(now);
-        }
-        if (now) ButtonPressedFirstTime?.Invoke();
+        _image = customTargetImage ?? GetComponent<Dustfall.Engine.UI.Image>();
+        if (_image is not null) { _normalColor = _image.color; _normalSprite = _image.sprite; }
+        Refresh();
+    }
+
+    public void OnPointerDown(Dustfall.Engine.UI.PointerEventData eventData) => SetPressed(Interactable);
+    public void OnPointerUp(Dustfall.Engine.UI.PointerEventData eventData) => SetPressed(false);
+    public void OnPointerExit(Dustfall.Engine.UI.PointerEventData eventData) => SetPressed(false);
+
+    protected override void OnDisable() => SetPressed(false);
+
+    public void SetPressed(bool pressed)
+    {
+        if (pressed == Pressed) return;
+        Pressed = pressed;
+        ButtonFor(Characters.InputManager.ForPlayer(PlayerID))?.SetTouch(pressed);
+        Refresh();
+        if (pressed) ButtonPressedFirstTime?.Invoke();
         else ButtonReleased?.Invoke();
     }
+
+    private Characters.InputButton? ButtonFor(Characters.InputManager? m) => m is null ? null : Target switch
+    {
+        Buttons.Reload => m.ReloadButton,
+        Buttons.Dash => m.DashButton,
+        Buttons.Run => m.RunButton,
+        Buttons.SwitchWeapon => m.SwitchWeaponButton,
+        Buttons.Pause => m.PauseButton,
+        _ => m.ShootButton,
+    };
+
+    private void Refresh()
+    {
+        if (_image is null) return;
+        _image.color = !Interactable ? _normalColor * DisabledColor : Pressed ? _normalColor * PressedColor : _normalColor;
+        _image.sprite = Pressed && PressedSprite is not null ? PressedSprite : _normalSprite;
+    }
 }
+
+/// <summary>The joystick that can be switched between dynamic (it appears where the finger lands) and static.</summary>
+public class RepositionableJoystick : Joystick { }

@@ -100,6 +100,7 @@ public class Health : Component
     protected override void Awake()
     {
         Registry<Health>.Add(this);
+        HealthLayerIndex.Current.Invalidate();
         Initialization();
     }
 
@@ -131,6 +132,7 @@ public class Health : Component
 
     public void InitializeCurrentHealth()
     {
+        _dead = false;
         CurrentHealth = MasterHealth is null ? InitialHealth : MasterHealth.CurrentHealth;
         Invulnerable = false;
         _enableDamageAt = -1f;
@@ -172,7 +174,8 @@ public class Health : Component
         if (typedDamages is not null)
             for (int i = 0; i < typedDamages.Count; i++) total += typedDamages[i].DamageCaused;
         float roll = Rng.Value();
-        if (roll <= EvasionChance && !isOverTimeDamage && EvasionChance > 0f) return 0f;
+        // less-or-equal: with no evasion chance a draw of exactly 0 still evades, as the damage rules say
+        if (roll <= EvasionChance && !isOverTimeDamage) return 0f;
         return total * DamageMultiplier;
     }
 
@@ -266,7 +269,8 @@ public class Health : Component
     /// <summary>Dies: the character's condition becomes Dead and the death event for its kind is raised.</summary>
     public virtual void Kill()
     {
-        if (ImmuneToDamage) return;
+        // a second death (two hits on the same frame, a tick after the blow) would count the kill twice
+        if (ImmuneToDamage || _dead) return;
         if (character is not null)
         {
             character.ConditionState.ChangeState(CharacterStates.CharacterConditions.Dead);
@@ -281,6 +285,7 @@ public class Health : Component
     /// <summary>Ends a player's run for lack of ammunition: the steps of a death, with the NoAmmo events.</summary>
     public virtual void NoAmmoKill()
     {
+        if (_dead) return;
         if (character is not null)
         {
             character.ConditionState.ChangeState(CharacterStates.CharacterConditions.Dead);
@@ -303,8 +308,11 @@ public class Health : Component
         SwitchOffAsOnDeath();
     }
 
+    private bool _dead;
+
     private void DeathSteps(LifeCycleEventTypes type)
     {
+        _dead = true;
         CurrentHealth = 0f;
         _overTime.Clear();
         DamageDisabled();

@@ -36,7 +36,7 @@ public class Inventory : Component, IEventListener<InventoryEvent>
     {
         var all = Registry<Inventory>.Current.Items;
         for (int i = all.Count - 1; i >= 0; i--)
-            if (all[i].InventoryName == inventoryName && all[i].PlayerID == playerID) return all[i];
+            if (!all[i].IsDestroyed && all[i].InventoryName == inventoryName && all[i].PlayerID == playerID) return all[i];
         return null;
     }
 

@@ -81,25 +81,18 @@ public class LevelManager : SceneSingleton<LevelManager>, IEventListener<Gamepla
     private void StartDeathRoutine(bool noAmmo)
     {
         if (_deathRoutine is { IsRunning: true }) StopCoroutine(_deathRoutine);
-        _deathRoutine = StartCoroutine(noAmmo ? PlayerNoAmmoCo() : PlayerDeadCo());
+        _deathRoutine = StartCoroutine(PlayerDeadCo(noAmmo));
     }
 
-    protected virtual IEnumerator PlayerDeadCo()
+    /// <summary>After the delay: the instant revive when allowed, else the death screen (or the no-ammo screen).</summary>
+    protected virtual IEnumerator PlayerDeadCo(bool noAmmo)
     {
         DeathRoutineRunning = true;
         yield return new WaitForSeconds(DelayBeforeDeathScreen);
         DeathRoutineRunning = false;
         if (CanInstaRevive) RaiseRevive();
+        else if (noAmmo) GUIManager.TryGetInstance()?.SetNoAmmoScreen(true);
         else GUIManager.TryGetInstance()?.SetDeathScreen(true);
-    }
-
-    protected virtual IEnumerator PlayerNoAmmoCo()
-    {
-        DeathRoutineRunning = true;
-        yield return new WaitForSeconds(DelayBeforeDeathScreen);
-        DeathRoutineRunning = false;
-        if (CanInstaRevive) RaiseRevive();
-        else GUIManager.TryGetInstance()?.SetNoAmmoScreen(true);
     }
 
     private static void RaiseRevive()

@@ -10,8 +10,9 @@ public static class GameScenes
         scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         scenes.Register(StartScreenScene.Name, StartScreenScene.Build);
         scenes.Register(Run.RunScene.Name, Run.RunScene.Build);
-        Arena.ArenaScene.Register(scenes);
         scenes.Register(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Build);
         scenes.Register(ShaderPreviewScene.Name, ShaderPreviewScene.Build);
+        Arena.ArenaScene.Register(scenes);
+        scenes.Register(Run.BestiaryScene.Name, Run.BestiaryScene.Build);
     }
 }

@@ -335,12 +335,21 @@ public class ShowEndingScreenUi : Component
     }
 }
 
-/// <summary>Scene changes, the revive and the results bound to the run's screen buttons.</summary>
-public class LevelSelector : Component
+/// <summary>The level selector of the run's screen buttons: a plain scene change, the revive and the results.</summary>
+public class RunLevelSelector : Dustfall.Framework.Managers.LevelSelector
 {
+    /// <summary>Changes scene directly (after a short wait while time runs) instead of through the level manager.</summary>
     public bool JustLoad = true;
 
-    public void LoadScene(string sceneName) => StartCoroutine(LoadSceneCo(sceneName));
+    public override void LoadScene(string sceneName)
+    {
+        if (!JustLoad)
+        {
+            base.LoadScene(sceneName);
+            return;
+        }
+        StartCoroutine(LoadSceneCo(sceneName));
+    }
 
     private static IEnumerator LoadSceneCo(string sceneName)
     {

@@ -9,7 +9,6 @@ namespace Dustfall.Game.Content.Arena;
 /// <summary>The sandbox arena's sprites, drawn once per process into their own atlas.</summary>
 public static class ArenaArt
 {
-    public const string Ground = "arena_ground";
     public const string Fence = "arena_fence";
     public const string Crate = "arena_crate";
     public const string Hero = "arena_hero";
@@ -39,7 +38,6 @@ public static class ArenaArt
     private static SpriteAtlas Build()
     {
         var b = new AtlasBuilder("arena", 1024);
-        b.Add(Ground, 128, 128, c => GroundTile(c, 128));
         b.Add(Fence, 100, 100, c => FenceBlock(c, 100));
         b.Add(Crate, 90, 90, c => CrateBox(c, 90));
         b.Add(Hero, 80, 80, c => Person(c, 80, new SKColor(0xE0, 0xAE, 0x82), Leather, LeatherLight, hat: true));
@@ -53,21 +51,6 @@ public static class ArenaArt
         b.Add(JoystickKnob, 80, 80, c => Ring(c, 80, 0.9f));
         b.Add(Blood, 40, 40, c => { using var p = FillPaint(RedDark.WithAlpha(200)); c.DrawCircle(20, 20, 16, p); });
         return b.Build();
-    }
-
-    private static void GroundTile(SKCanvas c, int s)
-    {
-        using var fill = FillPaint(Sand);
-        c.DrawRect(0, 0, s, s, fill);
-        uint seed = 777;
-        float Next() { seed = seed * 1664525 + 1013904223; return (seed >> 8) / 16777216f; }
-        using var dark = FillPaint(SandDark.WithAlpha(140));
-        using var light = FillPaint(SandLight.WithAlpha(160));
-        for (int i = 0; i < 36; i++)
-        {
-            float x = Next() * s, y = Next() * s, r = 1 + Next() * 2.2f;
-            c.DrawOval(x, y, r * 1.5f, r, i % 3 == 0 ? dark : light);
-        }
     }
 
     private static void FenceBlock(SKCanvas c, int s)

@@ -18,9 +18,11 @@ public sealed class ArenaDirector : Component, IEventListener<GameplayEvent>
     public Vector2[] SpawnPoints = [];
     public float RespawnDelay = 2f;
     public ObjectPooler? CoinPool;
+    public GUIManager? Gui;
     public string SceneName = ArenaScene.Name;
 
     public int Kills { get; private set; }
+    private int _shownCoins = -1;
 
     private float[] _deadSince = [];
     private int _nextSpawn;
@@ -34,6 +36,7 @@ public sealed class ArenaDirector : Component, IEventListener<GameplayEvent>
     {
         if (e.EventType != GameplayEventType.EnemyDeath || e.OriginCharacter is null) return;
         Kills++;
+        TopDownGameManager.Instance.AddPoints(1);
         CoinPool?.Spawn(e.OriginCharacter.transform.position);
     }
 
@@ -52,7 +55,16 @@ public sealed class ArenaDirector : Component, IEventListener<GameplayEvent>
             z.RespawnAt(at, Character.FacingDirections.West);
         }
 
-        var gui = GUIManager.TryGetInstance();
+        // the label changes only when the count does, so a steady frame makes no text
+        int coins = Dustfall.Framework.Inventory.Inventory.FindInventory("MainInventory", ArenaScene.PlayerID)?.GetQuantity("Coin") ?? 0;
+        if (coins != _shownCoins && Gui is not null)
+        {
+            _shownCoins = coins;
+            Gui.SetCoinText(coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        var gui = Gui;
+        if (Input.BackPressed && (gui is null || !gui.DeathScreenShown)) GameplayEvent.Trigger(GameplayEventType.TogglePause, null);
         if (gui is not null && gui.DeathScreenShown && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetMouseButtonDown(0)))
             EngineHost.Current.Scenes.LoadScene(SceneName);
     }
@@ -73,7 +85,10 @@ public sealed class ArenaCameraFollow : Component
         var goal = Target.position;
         goal = new Vector2(Clamp(goal.X, Min.X + half.X, Max.X - half.X), Clamp(goal.Y, Min.Y + half.Y, Max.Y - half.Y));
         float t = 1f - MathF.Exp(-Sharpness * Time.unscaledDeltaTime);
-        transform.position = Vector2.Lerp(transform.position, goal, t);
+        // the camera shaker adds its offset after this; follow from the resting place, leaving the shake in place
+        var shake = GetComponent<Dustfall.Engine.CameraRig.CameraShaker>() is { enabled: true } s ? s.offset : Vector2.Zero;
+        var rest = transform.position - shake;
+        transform.position = Vector2.Lerp(rest, goal, t) + shake;
     }
 
     // an arena narrower than the view keeps the camera centred
@@ -95,5 +110,22 @@ public sealed class JoystickView : Component
         var a = Joystick.BackgroundAlpha * 0.8f;
         Base.color = Color.white.WithAlpha(a);
         Knob.color = Color.white.WithAlpha(Math.Max(a, Joystick.Dynamic ? 0f : 0.8f));
+    }
+}
+
+/// <summary>Keeps a label's drop shadow saying what the label says.</summary>
+public sealed class ShadowedLabel : Component
+{
+    private Dustfall.Engine.UI.Text? _label, _shadow;
+
+    public void Bind(Dustfall.Engine.UI.Text label, Dustfall.Engine.UI.Text shadow)
+    {
+        _label = label;
+        _shadow = shadow;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_label is not null && _shadow is not null && !ReferenceEquals(_label.text, _shadow.text)) _shadow.text = _label.text;
     }
 }

@@ -3,6 +3,7 @@ using Dustfall.Engine;
 using Dustfall.Engine.Audio;
 using Dustfall.Engine.Physics;
 using Dustfall.Engine.Rendering;
+using Dustfall.Engine.UI;
 using Dustfall.Framework.AI;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Damage;
@@ -59,7 +60,7 @@ public static class ArenaScene
         var level = managers.AddComponent<LevelManager>();
         level.DelayBeforeDeathScreen = o.DelayBeforeDeathScreen;
         var gui = managers.AddComponent<GUIManager>();
-        gui.DeathScreen = BuildDeathScreen(camGo.transform);
+        BuildHud(gui);
         var main = new GameObject("MainInventory").AddComponent<Framework.Inventory.Inventory>();
         main.InventoryName = "MainInventory";
         main.PlayerID = PlayerID;
@@ -86,6 +87,7 @@ public static class ArenaScene
 
         var director = managers.AddComponent<ArenaDirector>();
         director.CoinPool = coinPool;
+        director.Gui = gui;
         director.SpawnPoints =
         [
             new(-o.HalfWidth + 0.8f, o.HalfHeight - 0.8f), new(o.HalfWidth - 0.8f, o.HalfHeight - 0.8f),
@@ -100,6 +102,9 @@ public static class ArenaScene
             director.Zombies.Add(zombie.Instantiate(null, p, null).GetComponent<Character>()!);
         }
 
+        var numbers = new GameObject("DamageNumbers").AddComponent<FloatingTextSpawner>();
+        numbers.FloatingTextTemplate = DamageNumberTemplate();
+        numbers.PoolSize = 24;
         BuildJoystick();
         if (o.Sounds) SoundManager.Instance.PlayMusic(SoundPresets.Get(SoundPresets.FrontierLoop), 0.4f);
     }
@@ -122,7 +127,7 @@ public static class ArenaScene
         var map = go.AddComponent<Tilemap>();
         map.sortingLayerName = "Background";
         map.cellSize = 1.28f;
-        var tile = ArenaArt.Get(ArenaArt.Ground);
+        var tile = GameArt.Get(FrontierArt.GroundTile);
         int nx = (int)MathF.Ceiling((o.HalfWidth + 2f) / map.cellSize), ny = (int)MathF.Ceiling((o.HalfHeight + 2f) / map.cellSize);
         for (int x = -nx; x < nx; x++)
             for (int y = -ny; y < ny; y++)
@@ -172,20 +177,26 @@ public static class ArenaScene
         return r;
     }
 
-    private static GameObject BuildHero(ArenaOptions o)
+    // a walking body: top-down rigid body, round collider, shadow and model, and the character over them
+    private static Character Body(GameObject go, int layer, string sprite, int order)
     {
-        var go = new GameObject("Hero") { layer = Layers.Player, tag = "Player" };
+        go.layer = layer;
         var body = go.AddComponent<Rigidbody2D>();
         body.gravityScale = 0f;
         body.freezeRotation = true;
         go.AddComponent<CircleCollider2D>().radius = 0.28f;
         Sprite("Shadow", ArenaArt.Shadow, go.transform, "Shadows", 0, new Vector2(0, -0.32f));
-        var model = Sprite("Model", ArenaArt.Hero, go.transform, "Characters", 10).gameObject;
-
         var character = go.AddComponent<Character>();
+        character.CharacterModel = Sprite("Model", sprite, go.transform, "Characters", order).gameObject;
+        return character;
+    }
+
+    private static GameObject BuildHero(ArenaOptions o)
+    {
+        var go = new GameObject("Hero") { tag = "Player" };
+        var character = Body(go, Layers.Player, ArenaArt.Hero, 10);
         character.CharacterType = Character.CharacterTypes.Player;
         character.PlayerID = PlayerID;
-        character.CharacterModel = model;
 
         var health = go.AddComponent<Health>();
         health.InitialHealth = health.MaximumHealth = o.HeroHealth;
@@ -255,20 +266,18 @@ public static class ArenaScene
 
     public static Template ZombieTemplate() => new("Zombie", go =>
     {
-        go.layer = Layers.Enemies;
-        var body = go.AddComponent<Rigidbody2D>();
-        body.gravityScale = 0f;
-        body.freezeRotation = true;
-        go.AddComponent<CircleCollider2D>().radius = 0.28f;
-        Sprite("Shadow", ArenaArt.Shadow, go.transform, "Shadows", 0, new Vector2(0, -0.32f));
-        var model = Sprite("Model", ArenaArt.Zombie, go.transform, "Characters", 5).gameObject;
-
-        var character = go.AddComponent<Character>();
-        character.CharacterModel = model;
+        Body(go, Layers.Enemies, ArenaArt.Zombie, 5);
         var health = go.AddComponent<Health>();
         health.InitialHealth = health.MaximumHealth = 10f;
         health.DestroyOnDeath = true;
         health.DamageFeedbacks.Add(new FlickerFeedback { Duration = 0.15f, FlickerColor = new Color(1f, 1f, 1f) });
+        health.DamageFeedbacks.Add(new FloatingTextFeedback
+        {
+            ValueProvider = () => MathF.Round(health.LastDamage).ToString("0", System.Globalization.CultureInfo.InvariantCulture),
+            Offset = new Vector2(0f, 0.5f),
+            Lifetime = 0.7f,
+            ForceColor = new Color(0.6f, 0.1f, 0.05f),
+        });
         var bar = go.AddComponent<HealthBar>();
         bar.HideBarAtHungred = true;
         bar.Size = new Vector2(0.7f, 0.08f);
@@ -304,6 +313,20 @@ public static class ArenaScene
         brain.AddState(new AIState("Chase").WithActions(chase).WithTransition(alive, "", "Wander").WithTransition(far, "Wander"));
     });
 
+    // a number on a small world-space canvas that rises and fades over the hit character
+    public static Template DamageNumberTemplate() => new("DamageNumber", go =>
+    {
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.worldSize = new Vector2(1.6f, 0.5f);
+        canvas.sortingOrder = 5;
+        canvas.rectTransform.sizeDelta = new Vector2(320, 100);
+        var text = go.AddComponent<FloatingText>();
+        text.Speed = 1.2f;
+        text.TextLabel = SceneKit.AddLabel("Shadowless", go.transform, "", 72, Color.white, Vector2.Zero);
+        text.TextLabel.raycastTarget = false;
+    });
+
     public static Template CoinTemplate(Transform hero) => new("Coin", go =>
     {
         go.layer = Layers.Pickups;
@@ -319,16 +342,73 @@ public static class ArenaScene
         magnet.StartMagnetDistance = 1.5f;
     });
 
-    private static GameObject BuildDeathScreen(Transform camera)
+    public const string DeathTitle = "YOU DIED";
+    public const string DeathHint = "Tap or press Enter to ride again";
+    public const string PauseTitle = "PAUSED";
+    public const string PauseHint = "Press Escape to ride on";
+
+    // the HUD on a screen canvas: coins and kills at the top left, the revolver's rounds at the top right,
+    // and the death screen over everything
+    private static void BuildHud(GUIManager gui)
     {
-        var screen = new GameObject("DeathScreen", camera);
-        var dim = Sprite("Dim", "", screen.transform, "Effects", 0);
+        var canvas = new GameObject("HUD").AddComponent<Canvas>();
+        gui.HUD = canvas.gameObject;
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+        var cream = new Color(0.97f, 0.9f, 0.74f);
+        var shadow = new Color(0.23f, 0.14f, 0.08f, 0.85f);
+
+        var coinIcon = SceneKit.AddImage("CoinIcon", canvas.transform, FrontierArt.Coin, topLeft, new Vector2(96, 96), new Vector2(80, -80));
+        coinIcon.raycastTarget = false;
+        gui.CoinTextLabel = Label(canvas.transform, "Coins", topLeft, new Vector2(300, 96), new Vector2(290, -80), 64, cream, shadow, TextAnchor.MiddleLeft);
+        var kills = Label(canvas.transform, "Kills", topLeft, new Vector2(400, 70), new Vector2(240, -170), 44, cream, shadow, TextAnchor.MiddleLeft);
+        gui.PointsTextLabel = kills;
+        gui.PointsTextPattern = "0 kills";
+
+        var ammo = new GameObject("AmmoDisplay", canvas.transform).AddComponent<RectTransform>();
+        ammo.anchorMin = ammo.anchorMax = topRight;
+        ammo.sizeDelta = new Vector2(360, 96);
+        ammo.anchoredPosition = new Vector2(-210, -80);
+        var display = ammo.gameObject.AddComponent<AmmoDisplay>();
+        display.PlayerID = PlayerID;
+        display.TextDisplay = Label(ammo.transform, "Rounds", new Vector2(0.5f, 0.5f), new Vector2(360, 96), Vector2.Zero, 60, cream, shadow, TextAnchor.MiddleRight);
+        gui.AmmoDisplays = [display];
+
+        gui.DeathScreen = Screen(canvas.transform, "DeathScreen", DeathTitle, DeathHint, new Color(0.55f, 0.16f, 0.1f));
+        gui.PauseScreen = Screen(canvas.transform, "PauseScreen", PauseTitle, PauseHint, new Color(0.3f, 0.18f, 0.1f));
+    }
+
+    // a dimmed full-screen panel with a title and a hint, hidden until the GUI manager shows it
+    private static GameObject Screen(Transform canvas, string name, string title, string hint, Color titleColor)
+    {
+        var screen = new GameObject(name, canvas).AddComponent<RectTransform>();
+        screen.Stretch();
+        var dim = screen.gameObject.AddComponent<Image>();
         dim.sprite = Dustfall.Engine.Rendering.Sprite.WhitePixel;
         dim.color = new Color(0.1f, 0.02f, 0f, 0.6f);
-        dim.size = new Vector2(20f, 20f);
-        Sprite("Panel", ArenaArt.DeathPanel, screen.transform, "Effects", 1);
-        screen.SetActive(false);
-        return screen;
+        var panel = SceneKit.AddImage("Panel", screen.transform, FrontierArt.PanelParchment, new Vector2(0.5f, 0.5f), new Vector2(820, 520), Vector2.Zero);
+        panel.type = ImageType.Sliced;
+        panel.raycastTarget = false;
+        SceneKit.AddLabel("Title", panel.transform, title, 110, titleColor, new Vector2(0, 90)).raycastTarget = false;
+        SceneKit.AddLabel("Hint", panel.transform, hint, 44, new Color(0.3f, 0.18f, 0.1f), new Vector2(0, -90)).raycastTarget = false;
+        screen.gameObject.SetActive(false);
+        return screen.gameObject;
+    }
+
+    private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, float fontSize, Color color, Color shadow, TextAnchor alignment)
+    {
+        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        var back = SceneKit.AddLabel("Shadow", rt.transform, "", fontSize, shadow, new Vector2(3, -3));
+        back.alignment = alignment;
+        back.raycastTarget = false;
+        var label = SceneKit.AddLabel("Text", rt.transform, "", fontSize, color, Vector2.Zero);
+        label.alignment = alignment;
+        label.raycastTarget = false;
+        rt.gameObject.AddComponent<ShadowedLabel>().Bind(label, back);
+        return label;
     }
 
     private static void BuildJoystick()

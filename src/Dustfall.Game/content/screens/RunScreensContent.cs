@@ -197,7 +197,7 @@ public static class RunScreensContent
         ui.winElementTxt = Label("Text", banner.transform, "", 50, Cream, Center, new Vector2(640, 220), new Vector2(90, 0));
         ui.rewardIcon = id => ScreensArt.Find(id == "mm_skull" ? ScreensArt.Skull : ScreensArt.Flag);
 
-        var selector = screen.AddComponent<LevelSelector>();
+        var selector = screen.AddComponent<RunLevelSelector>();
         ui.continueBtn = Button("Continue", pt, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 150), T("ui_continue"), null, () =>
         {
             rooms.ShowIntAds();
