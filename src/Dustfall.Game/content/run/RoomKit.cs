@@ -174,7 +174,8 @@ public sealed class RoomKit
             float side = i % 2 == 0 ? -1 : 1;
             float x = side * (HalfWidth - 0.6f - (float)rng.NextDouble() * 0.3f) / XScale;
             float y = 2.5f + i * 3.8f + (float)rng.NextDouble() * 1.5f;
-            Prop(sprite, x, y, new Vector2(0.7f, 0.4f), 0.85f, side > 0);
+            // dressing never blocks: neither the hero nor the zombies snag on it
+            Prop(sprite, x, y, null, 0.85f, side > 0);
         }
     }
 
@@ -218,9 +219,18 @@ public sealed class RoomKit
         return o;
     }
 
+    private static readonly Template AmmoTemplate = RunTemplates.AmmoBox(24);
+
+    /// <summary>A box of main-gun ammunition.</summary>
+    public GameObject Ammo(float x, float y) => AmmoTemplate.Instantiate(T, root.transform.position + new Vector2(x * XScale, y), 0f);
+
     /// <summary>Hands the collected points, spawners and walls to the room controller.</summary>
     public void Finish()
     {
+        Ammo(-3.4f, 4.5f + (float)rng.NextDouble() * 2f);
+        Ammo(3.4f, 12f + (float)rng.NextDouble() * 2f);
+        Ammo(-3.4f, 19f + (float)rng.NextDouble() * 2f);
+        Ammo(3.4f, 22.5f + (float)rng.NextDouble() * 1.5f);
         level.onStartSpawnPoints = _points.ToArray();
         level.constantSpawners = _spawners.ToArray();
         level.hiddenWalls = _hidden.ToArray();

@@ -37,6 +37,7 @@ public static class RunArt
     public const string ChickenWhite = "run_chicken_white";
     public const string ChickenBrown = "run_chicken_brown";
     public const string Debris = "run_debris";
+    public const string AmmoBox = "run_ammo";
 
     /// <summary>A zombie kind's look.</summary>
     public sealed record ZombieLook(string Sprite, SKColor Skin, SKColor Shirt, SKColor Pants, float Bulk, bool Crawls, string Hat);
@@ -109,6 +110,7 @@ public static class RunArt
         b.Add(Revolver, 56, 28, c => RevolverShape(c, 56, 28), new Vector2(0.2f, 0.5f));
         b.Add(ChickenWhite, 60, 60, c => ChickenShape(c, 60, new SKColor(0xF6, 0xF0, 0xE2)), Bottom);
         b.Add(ChickenBrown, 60, 60, c => ChickenShape(c, 60, new SKColor(0xB8, 0x6A, 0x3A)), Bottom);
+        b.Add(AmmoBox, 70, 56, c => AmmoShape(c, 70, 56), Bottom);
         b.Add(Debris, 24, 24, c => RockShape(c, 24, 24, new SKColor(0x7C, 0x94, 0x60), new SKColor(0xA3, 0xB8, 0x72)));
         foreach (var z in Zombies)
         {
@@ -174,6 +176,17 @@ public static class RunArt
             c.DrawCircle(x, 112, 35, o);
             c.DrawLine(x - 28, 112, x + 28, 112, o);
             c.DrawLine(x, 84, x, 140, o);
+        }
+    }
+
+    private static void AmmoShape(SKCanvas c, int w, int h)
+    {
+        using (var box = RoundRect(4, h * 0.3f, w - 8, h * 0.62f, 5)) Shape(c, box, Vertical(h * 0.3f, h, new SKColor(0x6E, 0x7A, 0x3E), new SKColor(0x46, 0x50, 0x26)), 3.5f);
+        using (var lid = RoundRect(2, h * 0.18f, w - 4, h * 0.2f, 4)) Shape(c, lid, new SKColor(0x7E, 0x8A, 0x4A), 3);
+        foreach (var x in new[] { w * 0.3f, w * 0.5f, w * 0.7f })
+        {
+            using var shell = RoundRect(x - 4, 2, 8, h * 0.3f, 3);
+            Shape(c, shell, Vertical(0, h * 0.3f, BrassLight, Brass), 2, false);
         }
     }
 

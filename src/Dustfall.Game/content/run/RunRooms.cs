@@ -148,21 +148,21 @@ public static class RunRooms
             case RoomLayout.Graveyard:
             {
                 k.Objective("destroyCrypts", 3);
-                k.Destructible(RunArt.Crypt, -3f, 9f, "destroyCrypts", 60 + ep * 6, new Vector2(1.1f, 0.8f));
-                k.Destructible(RunArt.Crypt, 3f, 15f, "destroyCrypts", 60 + ep * 6, new Vector2(1.1f, 0.8f));
-                k.Destructible(RunArt.Crypt, -2.5f, 21f, "destroyCrypts", 60 + ep * 6, new Vector2(1.1f, 0.8f));
+                k.Destructible(RunArt.Crypt, -3f, 9f, "destroyCrypts", 30 + ep * 3, new Vector2(1.1f, 0.8f));
+                k.Destructible(RunArt.Crypt, 3f, 15f, "destroyCrypts", 30 + ep * 3, new Vector2(1.1f, 0.8f));
+                k.Destructible(RunArt.Crypt, -2.5f, 21f, "destroyCrypts", 30 + ep * 3, new Vector2(1.1f, 0.8f));
                 for (int i = 0; i < 5; i++) k.Prop(RunArt.Grave, (i % 2 == 0 ? 1 : -1) * (1.2f + i * 0.5f), 6f + i * 3.3f, new Vector2(0.5f, 0.3f), 0.9f);
-                k.Spawner(-3f, 9.8f, 4f, 6 + n, 8f, "crawler", "walker");
-                k.Spawner(3f, 15.8f, 4f, 6 + n, 8f, "crawler", "any");
+                k.Spawner(-3f, 9.8f, 4f, 4 + n / 2, 10f, "crawler", "walker");
+                k.Spawner(3f, 15.8f, 4f, 4 + n / 2, 10f, "crawler", "any");
                 k.Points("any", n - 2, 10f, 22f);
                 break;
             }
             case RoomLayout.Nests:
                 k.Objective("destroySpawnTower", 2);
-                k.Destructible(RunArt.Tower, -2.8f, 12f, "destroySpawnTower", 80 + ep * 8, new Vector2(0.9f, 0.7f));
-                k.Destructible(RunArt.Tower, 2.8f, 20f, "destroySpawnTower", 80 + ep * 8, new Vector2(0.9f, 0.7f));
-                k.Spawner(-2.8f, 13f, 2.8f, 8 + n, -1, "runner", "any");
-                k.Spawner(2.8f, 21f, 2.8f, 8 + n, -1, "runner", "any");
+                k.Destructible(RunArt.Tower, -2.8f, 12f, "destroySpawnTower", 40 + ep * 4, new Vector2(0.9f, 0.7f));
+                k.Destructible(RunArt.Tower, 2.8f, 20f, "destroySpawnTower", 40 + ep * 4, new Vector2(0.9f, 0.7f));
+                k.Spawner(-2.8f, 13f, 3.2f, 4 + n / 2, -1, "runner", "any");
+                k.Spawner(2.8f, 21f, 3.2f, 4 + n / 2, -1, "runner", "any");
                 k.Dress(RunArt.Grave, RunArt.Rock);
                 break;
             case RoomLayout.Trail:

@@ -132,8 +132,9 @@ public static class RunStandInHero
         damage.QueryRadius = 0.32f;
         damage.TargetLayerMask = 1 << Layers.Enemies;
         damage.ObstacleLayerMask = 1 << Layers.Obstacles;
-        damage.MinDamageCaused = 9f;
-        damage.MaxDamageCaused = 12f;
+        // a fresh hero's damage: minDmg 5 up to its power range
+        damage.MinDamageCaused = 5f;
+        damage.MaxDamageCaused = 6.25f;
         damage.InvincibilityDuration = 0f;
         damage.DamageCausedKnockbackDirection = Dustfall.Framework.Damage.DamageOnTouch.KnockbackDirections.BasedOnScriptDirection;
         damage.DamageCausedKnockbackForce = 3f;

@@ -28,14 +28,14 @@ public static class RunTemplates
     /// <summary>The zombie kinds; each looks and behaves differently.</summary>
     public static readonly ZombieKind[] Kinds =
     {
-        new("walker", "zombie_walker", 30, 1.5f, 10, 0.3f, 7f),
-        new("runner", "zombie_runner", 16, 3.3f, 7, 0.26f, 9f),
-        new("spitter", "zombie_spitter", 22, 1.2f, 6, 0.3f, 8f, Shoots: true, ShootEvery: 2.2f),
-        new("brute", "zombie_brute", 130, 0.95f, 25, 0.45f, 7f, Knockback: 9f, Orbs: 3),
-        new("crawler", "zombie_crawler", 12, 2.3f, 6, 0.24f, 6f),
-        new("miner", "zombie_miner", 45, 1.4f, 12, 0.32f, 7f, DeathSpawn: "crawler", Orbs: 2),
-        new("sheriff", "zombie_sheriff", 55, 1.3f, 10, 0.32f, 9f, Shoots: true, ShootEvery: 1.4f, SpitSpeed: 8f, SpitDamage: 10f, KeepDistance: 5f, Orbs: 2),
-        new("frost", "zombie_frost", 70, 1.0f, 14, 0.32f, 7f, Knockback: 6f, Orbs: 2),
+        new("walker", "zombie_walker", 15, 1.5f, 6, 0.3f, 7f),
+        new("runner", "zombie_runner", 9, 3.2f, 4, 0.26f, 9f),
+        new("spitter", "zombie_spitter", 12, 1.2f, 4, 0.3f, 8f, Shoots: true, ShootEvery: 2.2f, SpitDamage: 5f),
+        new("brute", "zombie_brute", 60, 0.95f, 14, 0.45f, 7f, Knockback: 9f, Orbs: 3),
+        new("crawler", "zombie_crawler", 6, 2.3f, 4, 0.24f, 6f),
+        new("miner", "zombie_miner", 22, 1.4f, 7, 0.32f, 7f, DeathSpawn: "crawler", Orbs: 2),
+        new("sheriff", "zombie_sheriff", 28, 1.3f, 6, 0.32f, 9f, Shoots: true, ShootEvery: 1.4f, SpitSpeed: 8f, SpitDamage: 7f, KeepDistance: 5f, Orbs: 2),
+        new("frost", "zombie_frost", 35, 1.0f, 8, 0.32f, 7f, Knockback: 6f, Orbs: 2),
     };
 
     public static GameObject Sprite(string name, string sprite, Transform parent, string layer, int order = 0, Vector2? at = null)
@@ -71,7 +71,7 @@ public static class RunTemplates
         var body = go.AddComponent<Rigidbody2D>();
         body.gravityScale = 0f;
         body.freezeRotation = true;
-        body.mass = k.Health > 100 ? 4f : 1f;
+        body.mass = k.Health > 50 ? 4f : 1f;
         var col = go.AddComponent<CircleCollider2D>();
         col.radius = k.Radius;
         Sprite("Shadow", RunArt.ShadowBlob, go.transform, "Shadows", 0, new Vector2(0, -0.1f)).transform.localScale = new Vector2(k.Radius * 3f, k.Radius * 3f);
@@ -88,7 +88,7 @@ public static class RunTemplates
         var bar = go.AddComponent<HealthBar>();
         bar.HideBarAtHungred = true;
         bar.Size = new Vector2(0.7f, 0.08f);
-        bar.FollowTargetOffset = new Vector2(0, k.Health > 100 ? 1.6f : 1.1f);
+        bar.FollowTargetOffset = new Vector2(0, k.Health > 50 ? 1.6f : 1.1f);
         health.TargetHealthBar = bar;
         go.AddComponent<TopDownController>();
         go.AddComponent<CharacterMovement>().WalkSpeed = k.Speed;
@@ -280,6 +280,21 @@ public static class RunTemplates
         item.coll = col;
         item.magnetic = magnet;
         item.whileExplodingDisableCollider = col;
+    });
+
+    /// <summary>A box of main-gun ammunition lying in a room.</summary>
+    public static Template AmmoBox(int rounds) => new("AmmoBox", go =>
+    {
+        go.layer = Layers.Pickups;
+        var col = go.AddComponent<CircleCollider2D>();
+        col.radius = 0.35f;
+        col.isTrigger = true;
+        Sprite("Sprite", RunArt.AmmoBox, go.transform, "Characters", 3, new Vector2(0, -0.2f));
+        var picker = go.AddComponent<ItemPicker>();
+        picker.Item = RunStandInHero.MainAmmo();
+        picker.Quantity = rounds;
+        var magnet = go.AddComponent<Magnetic>();
+        magnet.StartMagnetDistance = 1.2f;
     });
 
     /// <summary>An item to collect for a blocked passage.</summary>
