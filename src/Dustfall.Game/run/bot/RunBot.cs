@@ -106,47 +106,50 @@ public sealed class RunBot
         {
             _scanIn = 0.25f;
             Scan();
+            _goal = Goal(rm, at, out _goalIsEnemy);
+        }
+        if (rm.kills != _lastKills)
+        {
+            _lastKills = rm.kills;
+            _sinceKill = 0f;
+        }
+        _sinceKill += dt;
+        _flipIn -= dt;
+        if (_flipIn <= 0f)
+        {
+            _flipIn = random.Range(1.5f, 3.5f);
+            _side = -_side;
         }
 
         Vector2 move;
-        var room = rm.currentRoom;
-        float bottom = room != null ? room.transform.position.Y - 1f : float.MinValue;
-        float top = room != null ? room.transform.position.Y + room.height + 1f : float.MaxValue;
-        var enemy = Nearest(at, bottom, top, out float enemyDistance);
         if (_dodgeFor > 0f)
         {
             _dodgeFor -= dt;
             move = _dodge;
         }
-        else if (enemy is { } e)
+        else if (_goalIsEnemy)
         {
             // the gun fires by itself at what it sees: keep about two and a half units, circling, and press in
             // when nothing has fallen for a while (the zombie may be behind a prop)
-            if (rm.kills != _lastKills)
-            {
-                _lastKills = rm.kills;
-                _sinceKill = 0f;
-            }
-            _sinceKill += dt;
-            _flipIn -= dt;
-            if (_flipIn <= 0f)
-            {
-                _flipIn = random.Range(1.5f, 3.5f);
-                _side = -_side;
-            }
-            var away = at - e;
+            var away = at - _goal;
+            float distance = away.Length();
             var side = _side * new Vector2(-away.Y, away.X);
             bool press = _sinceKill > 4f;
             float near = press ? 1.4f : 2.2f, far = press ? 2.0f : 3.2f;
-            move = enemyDistance < near ? Normal(away) + 0.6f * Normal(side)
-                : enemyDistance > far ? Normal(-away) + 0.3f * Normal(side)
+            move = distance < near ? Normal(away) + 0.6f * Normal(side)
+                : distance > far ? Normal(-away) + 0.3f * Normal(side)
                 : Normal(side);
             move += 1.5f * Crowd(at);
         }
-        else move = Normal(Goal(rm, at) - at);
+        else
+        {
+            var d = _goal - at;
+            move = d.LengthSquared() < 0.05f ? Vector2.Zero : Normal(d);
+            move += 1.2f * Crowd(at);
+        }
 
         // walls and props: when the hero has not moved for a while, step aside for a moment
-        if (Vector2.Distance(at, _lastPosition) < 0.02f) _stuckFor += dt;
+        if (Vector2.Distance(at, _lastPosition) < 0.02f && move != Vector2.Zero) _stuckFor += dt;
         else _stuckFor = 0f;
         _lastPosition = at;
         if (_stuckFor > 0.6f && _dodgeFor <= 0f)
@@ -162,41 +165,92 @@ public sealed class RunBot
         if (Trace != null && (_traceIn -= dt) <= 0f)
         {
             _traceIn = 2f;
-            Trace($"t={Time.time:0} hero={at} move={move} zone={rm.zoneNumber} room={(rm.currentRoom != null ? rm.currentRoom.name + "@" + rm.currentRoom.transform.position.Y : "-")} enemies={_enemies.Count} near={enemyDistance:0.0} targets={_targets.Count} lit={CountLit()} kills={rm.kills} up={rm.toShowUpgradesScreen}/{rm.lastUpgradeOptions.Length}/{rm.showUpgradesScreenRoutine != null} ts={Time.timeScale} cond={hero.ConditionState.CurrentState} mv={hero.MovementState.CurrentState} hp={RunHero.Health?.CurrentHealth} weapon={RunHero.CurrentWeapon?.WeaponID} loaded={RunHero.CurrentWeapon?.CurrentAmmoLoaded} ammo={Dustfall.Framework.Inventory.Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId)?.GetQuantity("BisonGun1Ammo")}");
+            Trace($"t={Time.time:0} hero={at} goal={_goal}{(_goalIsEnemy ? " (zombie)" : "")} zone={rm.zoneNumber} room={(rm.currentRoom != null ? rm.currentRoom.name : "-")} " +
+                  $"enemies={_enemies.Count} kills={rm.kills} hp={RunHero.Health?.CurrentHealth} objectives={Objectives(rm)}");
         }
     }
 
     public Action<string>? Trace;
     private float _traceIn;
+    private Vector2 _goal;
+    private bool _goalIsEnemy;
 
-    private int CountLit()
+    private static string Objectives(RoomsManager rm)
     {
-        int n = 0;
-        foreach (var t in _targets)
-            if (t != null && t.isTarget) n++;
-        return n;
+        if (rm.currentRoom == null) return "";
+        var sb = new System.Text.StringBuilder();
+        foreach (var o in rm.currentRoom.levelObjectives) sb.Append(o.id).Append(o.finished ? "+ " : "- ");
+        return sb.ToString();
     }
 
-    private Vector2 Goal(RoomsManager rm, Vector2 at)
+    /// <summary>
+    /// Where to go, by what the room asks: ammunition when short, lit objective things, the passage's dynamite,
+    /// mission spots, arena triggers, towers, then the room's zombies, then the open gate.
+    /// </summary>
+    private Vector2 Goal(RoomsManager rm, Vector2 at, out bool enemy)
     {
-        IAmTarget? best = null;
-        float bestD = float.MaxValue;
-        foreach (var t in _targets)
+        enemy = false;
+        var room = rm.currentRoom;
+        if (room == null) return at + new Vector2(0, 3f);
+        var origin = room.transform.position;
+        bool done = room.Objectives.IsDone && room.startSequenceDone;
+
+        var main = Dustfall.Framework.Inventory.Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId);
+        var ammoId = rm.mainWeaponAmmo?.ItemID;
+        if (ammoId != null && (main?.GetQuantity(ammoId) ?? 0) < 12
+            && NearestOf(room.GetComponentsInChildren<Dustfall.Framework.Inventory.ItemPicker>(), at, p => p.name == "AmmoBox") is { } box)
+            return box;
+
+        foreach (var o in room.levelObjectives)
+            if (!o.finished && o.target != null && o.target.isTarget && o.target.GetComponent<Character>() == null)
+                return o.target.transform.position + o.target.targetOffcet;
+        foreach (var z in room.GetComponentsInChildren<ZavalTriggerZone>())
         {
-            if (t == null || !t.isTarget || !t.gameObject.activeInHierarchy) continue;
-            float d = Vector2.DistanceSquared(at, t.transform.position);
-            if (d < bestD)
+            if (z.state.missionFindStatus == 0) return z.transform.position;
+            if (z.state.missionFindStatus == 1)
+                foreach (var f in z.missionToFindGo)
+                    if (f != null && f.activeInHierarchy) return f.transform.position;
+        }
+        foreach (var m in room.GetComponentsInChildren<MissionProgress>())
+            if (m.active) return m.transform.position;
+        if (!done)
+        {
+            foreach (var w in room.GetComponentsInChildren<WallTriggerZone>())
+                if (!w.state.running && !w.missionCompleted) return w.transform.position;
+        }
+
+        float bottom = origin.Y - 1f, top = origin.Y + room.height + 1f;
+        var zombie = Nearest(at, bottom, top, out float zd);
+        if (!done && NearestOf(room.GetComponentsInChildren<UpdateObjectiveOnLevel>(), at, null) is { } tower
+            && Vector2.Distance(tower, at) < zd)
+            return tower + new Vector2(0, -2.5f);
+        if (zombie is { } zp && (!done || zd < 4f))
+        {
+            enemy = true;
+            return zp;
+        }
+        // through the gate in the middle of the top fence
+        float gateY = origin.Y + room.height;
+        if (!done) return origin + new Vector2(0, room.height - 4f);
+        if (MathF.Abs(at.X) > 0.8f && at.Y > gateY - 6f) return new Vector2(origin.X, at.Y);
+        return origin + new Vector2(0, room.height + 2.5f);
+    }
+
+    private static Vector2? NearestOf<T>(List<T> items, Vector2 at, Func<T, bool>? which) where T : Component
+    {
+        Vector2? best = null;
+        float bd = float.MaxValue;
+        foreach (var i in items)
+        {
+            if (which != null && !which(i)) continue;
+            float d = Vector2.Distance(i.transform.position, at);
+            if (d < bd)
             {
-                bestD = d;
-                best = t;
+                bd = d;
+                best = i.transform.position;
             }
         }
-        if (best != null) return best.transform.position + best.targetOffcet;
-        var room = rm.currentRoom;
-        float top = room != null ? room.transform.position.Y + room.height : at.Y + 10f;
-        // through the gate in the middle of the top fence
-        if (MathF.Abs(at.X) > 0.8f && at.Y > top - 6f) return new Vector2(0, at.Y);
-        return new Vector2(0, top + 3f);
+        return best;
     }
 
     private void Scan()
