@@ -153,6 +153,8 @@ public sealed class RoomKit
     {
         var go = new GameObject("Prop_" + sprite, T) { layer = Layers.Obstacles };
         x *= XScale;
+        // a solid prop by the side stands flush with the fence: no gap to wedge the hero or a zombie in
+        if (collider is { } c0 && Math.Abs(x) > 1.2f) x = Math.Sign(x) * (HalfWidth - c0.X / 2f);
         go.transform.localPosition = new Vector2(x, y);
         var s = RunTemplates.Sprite("Sprite", sprite, go.transform, "Characters", 1);
         s.transform.localScale = new Vector2(scale, scale);
