@@ -176,6 +176,11 @@ public sealed class RoomKit
             float side = i % 2 == 0 ? -1 : 1;
             float x = side * (HalfWidth - 0.6f - (float)rng.NextDouble() * 0.3f) / XScale;
             float y = 2.5f + i * 3.8f + (float)rng.NextDouble() * 1.5f;
+            var at = new Vector2(x * XScale, y);
+            bool crowded = false;
+            foreach (var (c, sz) in solids)
+                if (Math.Abs(at.X - c.X) < sz.X / 2f + 0.8f && Math.Abs(at.Y - c.Y) < sz.Y / 2f + 1.0f && sz.Y < 5f) crowded = true;
+            if (crowded) continue;
             // dressing never blocks: neither the hero nor the zombies snag on it
             Prop(sprite, x, y, null, 0.85f, side > 0);
         }
