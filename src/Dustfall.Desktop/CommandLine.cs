@@ -12,6 +12,10 @@ public sealed record LaunchOptions
     public int? WindowWidth { get; init; }
     public int? WindowHeight { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The episode a run scene plays (0 to 11), written into the game state before the scene loads.</summary>
+    public int? Episode { get; init; }
+    /// <summary>Play the selected episode as a challenge run.</summary>
+    public bool Challenge { get; init; }
 
     public string SavesDir => Path.Combine(DataDir, "Saves");
 }
@@ -32,7 +36,11 @@ public static class CommandLine
         "  --seconds N         quit after N seconds (N > 0)\n" +
         "  --screenshot FILE   save the last frame as a PNG before quitting\n" +
         "  --windowed WxH      window size in pixels, e.g. 540x960\n" +
+        "  --episode N         the episode a run plays, 0 to 11 (with --scene Game)\n" +
+        "  --challenge         play that episode as a challenge run\n" +
         "  --help              print this text";
+
+    public const int MaxEpisode = 11;
 
     /// <summary>The default data directory from the environment.</summary>
     public static string DefaultDataDir(Func<string, string?> env)
@@ -68,7 +76,14 @@ public static class CommandLine
                 continue;
             }
 
-            if (arg is not ("--data-dir" or "--scene" or "--seconds" or "--screenshot" or "--windowed"))
+            if (arg == "--challenge")
+            {
+                if (inlineValue is not null) return Fail($"Option '{arg}' takes no value.");
+                o = o with { Challenge = true };
+                continue;
+            }
+
+            if (arg is not ("--data-dir" or "--scene" or "--seconds" or "--screenshot" or "--windowed" or "--episode"))
                 return Fail($"Unknown option '{args[i]}'.");
 
             string value;
@@ -92,6 +107,11 @@ public static class CommandLine
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
                         return Fail($"--seconds wants a positive number, not '{value}'.");
                     o = o with { Seconds = s };
+                    break;
+                case "--episode":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var ep) || ep < 0 || ep > MaxEpisode)
+                        return Fail($"--episode wants an episode number from 0 to {MaxEpisode}, not '{value}'.");
+                    o = o with { Episode = ep };
                     break;
                 case "--windowed":
                     if (!TryParseSize(value, out var w, out var h))

@@ -101,6 +101,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
                 Exit();
                 return;
             }
+            if (_options.Episode is not null || _options.Challenge) SelectEpisode();
             _host.Scenes.LoadScene(scene);
         }
         else
@@ -124,6 +125,14 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             Exit();
             return false;
         }
+    }
+
+    /// <summary>Writes the episode chosen on the command line into the game state, as the episode map would.</summary>
+    private void SelectEpisode()
+    {
+        var gm = GameManager.Instance;
+        gm.currentSelectedLevelNumber = _options.Episode ?? gm.currentSelectedLevelNumber;
+        gm.challengeModeSelected = _options.Challenge;
     }
 
     protected override void Update(GameTime gameTime)

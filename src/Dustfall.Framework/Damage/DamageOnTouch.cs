@@ -193,12 +193,33 @@ public class DamageOnTouch : Component
     /// <summary>Rolls one hit's damage and whether it is critical, and the factor of its over-time ticks.</summary>
     protected virtual float ComputeHitDamage(out bool critical, out float overTimeFactor)
     {
+        if (OwnerStats() is { } stats)
+        {
+            float d = Rng.Range(stats.AttackMinDamage, stats.AttackMaxDamage);
+            if (stats.AttackPeriod > 0f)
+            {
+                RepeatDamageOverTime = true;
+                overTimeFactor = AmountOfRepeats > 0 ? stats.AttackPeriod / AmountOfRepeats : 0f;
+            }
+            else
+            {
+                RepeatDamageOverTime = false;
+                overTimeFactor = 0f;
+            }
+            d *= stats.AttackPower;
+            critical = Rng.Value() <= stats.AttackCritChance;
+            if (critical) d *= stats.AttackCritDamage + 1f;
+            return d;
+        }
         float damage = Rng.Range(MinDamageCaused, Math.Max(MaxDamageCaused, MinDamageCaused));
         critical = CritChance > 0f && Rng.Value() <= CritChance;
         if (critical) damage *= 2f;
         overTimeFactor = 0f;
         return damage;
     }
+
+    /// <summary>The owner's attack values, when the owner carries them.</summary>
+    protected IAttackStats? OwnerStats() => Owner is not null && !Owner.IsDestroyed ? Owner.GetComponent<IAttackStats>() : null;
 
     public virtual void OnCollideWithDamageable(Health health)
     {

@@ -74,6 +74,9 @@ public class InventoryWeapon : InventoryItem
     /// <summary>Values applied to the weapon made from <see cref="EquippableWeapon"/> (run-time tuning).</summary>
     public Weapons.WeaponTemplateSettings TemplateSettings = new();
 
+    /// <summary>The sprite put on every weapon made from the template (the equipped weapon item's look); none keeps the template's.</summary>
+    public Sprite? LookSprite;
+
     public InventoryWeapon()
     {
         ItemClass = ItemClasses.Weapon;
@@ -86,6 +89,11 @@ public class InventoryWeapon : InventoryItem
         var handle = Characters.CharacterInventory.ForPlayer(playerID)?.HandleWeapon;
         if (handle is null || EquippableWeapon is null) return false;
         handle.ChangeWeapon(EquippableWeapon, ItemID, TemplateSettings);
+        if (LookSprite is not null && handle.CurrentWeapon is { } w)
+        {
+            var root = w.gameObject.GetComponentInChildren<Engine.Animation.Animator>(true)?.gameObject ?? w.gameObject;
+            if (root.GetComponentInChildren<SpriteRenderer>(true) is { } r) r.sprite = LookSprite;
+        }
         return true;
     }
 

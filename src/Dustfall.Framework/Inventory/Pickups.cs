@@ -151,3 +151,12 @@ public class Magnetic : Component
         transform.position = pos + to / d * step;
     }
 }
+
+/// <summary>Grants the picker's dash; only a player can pick it.</summary>
+public class PickableDash2D : PickableItem
+{
+    protected override bool CheckIfPickable() =>
+        picker?.GetComponent<Character>() is { CharacterType: Character.CharacterTypes.Player };
+
+    protected override void Picked() => picker?.GetComponent<Character>()?.FindAbility<CharacterDash>()?.PermitAbility(true);
+}

@@ -2,6 +2,7 @@ namespace Dustfall.Framework.Weapons;
 
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Engine.Physics;
 using Dustfall.Framework.Managers;
 
 /// <summary>A weapon that fires pooled projectiles, one or more per shot, with a spread.</summary>
@@ -20,6 +21,8 @@ public class ProjectileWeapon : Weapon
     public bool RandomSpread;
 
     public ObjectPooler? ObjectPooler { get; private set; }
+
+    private Damage.IAttackStats? _stats;
 
     public override void Initialization()
     {
@@ -65,6 +68,10 @@ public class ProjectileWeapon : Weapon
             projectile.SetDirection(Mathf.FromAngle(angle), angle, true);
         }
         else go.transform.rotation = angle;
+        // the owner's splash stat sizes the hit box of its own weapon's projectiles
+        _stats ??= Owner?.GetComponent<Damage.IAttackStats>();
+        if (_stats is not null && _stats.AttackWeaponID == WeaponID && go.GetComponent<BoxCollider2D>() is { } box)
+            box.size = new Vector2(_stats.AttackSplash, _stats.AttackSplash);
         return go;
     }
 }

@@ -255,6 +255,8 @@ public class Weapon : Component
     public virtual void ShootRequest()
     {
         if (IsReloading) return;
+        // an emptied weapon waiting to be given up ignores the trigger
+        if (DestructionPending) { NotFiring(); return; }
         if (MagazineBased)
         {
             if (WeaponAmmo is not null)
@@ -298,6 +300,8 @@ public class Weapon : Component
         if (reserve + CurrentAmmoLoaded < MagazineSize)
         {
             if (lowAmmoWarningTriggered) return;
+            // the warning is the player's: enemies' weapons never raise it
+            if (Owner is null || Owner.CharacterType != Character.CharacterTypes.Player) return;
             var main = Owner?.FindAbility<CharacterInventory>()?.MainInventory;
             if (main is not null)
                 for (int i = main.Content.Length - 1; i >= 0; i--)
@@ -330,6 +334,9 @@ public class Weapon : Component
         CharacterHandleWeapon?.UpdateAmmoDisplay();
     }
 
+    /// <summary>The destruction routine is waiting to give this weapon up.</summary>
+    public bool DestructionPending => _destruction is { IsRunning: true };
+
     private void StartDestruction()
     {
         WeaponState.ChangeState(WeaponStates.WeaponIdle);
@@ -341,8 +348,12 @@ public class Weapon : Component
     public virtual IEnumerator WeaponDestruction()
     {
         yield return new WaitForSeconds(AutoDestroyWhenEmptyDelay);
-        Log.Info(">WeaponDestruction");
         var owner = Owner;
+        // meanwhile the hero may have changed weapons or died: then there is nothing to give up
+        if (CharacterHandleWeapon is { } holder && !ReferenceEquals(holder.CurrentWeapon, this)) yield break;
+        if (owner is null || owner.IsDestroyed || owner.ConditionState.CurrentState == CharacterStates.CharacterConditions.Dead
+            || owner.CharacterHealth is { IsDead: true }) yield break;
+        Log.Info(">WeaponDestruction");
         var inventory = owner?.FindAbility<CharacterInventory>();
         string playerId = inventory?.EffectivePlayerID ?? "Player1";
         enabled = false;

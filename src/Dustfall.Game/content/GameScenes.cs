@@ -9,6 +9,7 @@ public static class GameScenes
     {
         scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         scenes.Register(StartScreenScene.Name, StartScreenScene.Build);
+        scenes.Register(Run.RunScene.Name, Run.RunScene.Build);
         scenes.Register(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Build);
         scenes.Register(ShaderPreviewScene.Name, ShaderPreviewScene.Build);
         Arena.ArenaScene.Register(scenes);

@@ -15,7 +15,7 @@ public interface IRunGame
     bool ChallengeModeSelected { get; }
     bool TeleportAvailable { get; set; }
     string MainMissionId { get; }
-    bool MusicMuted { get; }
+    bool MusicMuted { get; set; }
     bool Paused { get; }
     bool[] IngameTutorialsShown { get; }
     bool[] IngameWeaponUnlocked { get; }
@@ -31,18 +31,93 @@ public interface IRunGame
     void StartCountingDailyMissions();
     void LogAnalytics(string id, int str, int num, string someString);
     void SaveGame();
+
+    // the end of a run: gems for paid revives, the challenge best times, the pause window's settings
+    int Gems { get; }
+    int BestChallangeTime(int episode);
+    void SetBestChallangeTime(int episode, int seconds);
+    bool SoundMuted { get; set; }
+    bool DisableBlinking { get; set; }
+    bool StaticJoystick { get; set; }
 }
 
 /// <summary>The run's view of the game state; replaceable for tests.</summary>
 public static class RunGame
 {
     private static IRunGame? _current;
+    private static MemoryRunGame? _fallback;
 
+    /// <summary>
+    /// The state set for this process (tests), else the persistent game state when it exists, else an
+    /// in-memory state so a run scene still plays on its own.
+    /// </summary>
     public static IRunGame Current
     {
-        get => _current ??= new MemoryRunGame();
+        get
+        {
+            if (_current is not null) return _current;
+            var gm = Dustfall.Game.Core.GameManager.TryGetInstance();
+            if (gm is not null) return GameManagerRunGame.For(gm);
+            return _fallback ??= new MemoryRunGame();
+        }
         set => _current = value;
     }
+}
+
+/// <summary>The run's view of the persistent game state.</summary>
+public sealed class GameManagerRunGame : IRunGame
+{
+    private static GameManagerRunGame? _last;
+    private readonly Dustfall.Game.Core.GameManager _gm;
+
+    private GameManagerRunGame(Dustfall.Game.Core.GameManager gm) => _gm = gm;
+
+    public static GameManagerRunGame For(Dustfall.Game.Core.GameManager gm) =>
+        _last is not null && ReferenceEquals(_last._gm, gm) ? _last : _last = new GameManagerRunGame(gm);
+
+    public int Tutorial => _gm.tutorial;
+    public int CurrentLevelNumber => _gm.currentLevelNumber;
+    public int SelectedEpisode { get => _gm.currentSelectedLevelNumber; set => _gm.currentSelectedLevelNumber = value; }
+    public bool ChallengeModeSelected => _gm.challengeModeSelected;
+    public bool TeleportAvailable { get => _gm.teleportAvailable; set => _gm.teleportAvailable = value; }
+    public string MainMissionId => _gm.mainMissionId;
+    public bool MusicMuted { get => _gm.musicMuted; set => _gm.musicMuted = value; }
+    public bool Paused => _gm.Paused;
+    public bool[] IngameTutorialsShown => _gm.ingameTutorialsShown;
+    public bool[] IngameWeaponUnlocked => _gm.ingameWeaponUnlocked;
+    public int EpisodeCount => _gm.gameLevels.Length;
+
+    public RunEpisode Episode(int index)
+    {
+        var l = _gm.gameLevels[Math.Clamp(index, 0, _gm.gameLevels.Length - 1)];
+        return new RunEpisode(l.name, l.sublevelsNumber, l.teleportLevelNumber, l.challangeSetup);
+    }
+
+    public int BestScore(int episode) => episode >= 0 && episode < _gm.gameLevels.Length ? _gm.gameLevels[episode].bestScore : 0;
+
+    public void SetBestScore(int episode, int zone)
+    {
+        if (episode >= 0 && episode < _gm.gameLevels.Length) _gm.gameLevels[episode].bestScore = zone;
+    }
+
+    public float UpgradedStat(string id) => _gm.Upgrades.GetUpgradedStat(id);
+    public string Text(string key) => Dustfall.Game.Core.GameManager.lang.GetString(key);
+    public void AddCoins(int amount, bool updateHud) => _gm.AddCoins(amount, updateHud);
+    public void AddGems(int amount, bool updateHud) => _gm.AddGems(amount, updateHud);
+    public void ProceedDailyMission(string id, int num) => _gm.ProceedDailyMission(id, num);
+    public void StartCountingDailyMissions() => _gm.StartCountingDailyMissions();
+    public void LogAnalytics(string id, int str, int num, string someString) => _gm.LogAnalytics(id, str, num, someString);
+    public void SaveGame() => _gm.SaveGame();
+
+    public int Gems => _gm.Gems;
+    public int BestChallangeTime(int episode) => episode >= 0 && episode < _gm.bestChallangeTime.Length ? _gm.bestChallangeTime[episode] : 0;
+    public void SetBestChallangeTime(int episode, int seconds)
+    {
+        if (episode >= 0 && episode < _gm.bestChallangeTime.Length) _gm.bestChallangeTime[episode] = seconds;
+    }
+    public bool SoundMuted { get => _gm.soundMuted; set => _gm.soundMuted = value; }
+    public bool DisableBlinking { get => _gm.disableBlinking; set => _gm.disableBlinking = value; }
+    public bool StaticJoystick { get => _gm.staticJoystick; set => _gm.staticJoystick = value; }
 }
 
 /// <summary>A game state held in memory: the default until the persistent state is wired, and the tests' state.</summary>
@@ -96,4 +171,15 @@ public class MemoryRunGame : IRunGame
     public void StartCountingDailyMissions() { }
     public void LogAnalytics(string id, int str, int num, string someString) => Analytics.Add($"{id}:{str}:{num}:{someString}");
     public void SaveGame() => Saves++;
+
+    public int[] BestChallangeTimes = new int[15];
+    int IRunGame.Gems => Gems;
+    public int BestChallangeTime(int episode) => episode >= 0 && episode < BestChallangeTimes.Length ? BestChallangeTimes[episode] : 0;
+    public void SetBestChallangeTime(int episode, int seconds)
+    {
+        if (episode >= 0 && episode < BestChallangeTimes.Length) BestChallangeTimes[episode] = seconds;
+    }
+    public bool SoundMuted { get; set; }
+    public bool DisableBlinking { get; set; }
+    public bool StaticJoystick { get; set; }
 }

@@ -484,3 +484,50 @@ public class UpdateObjectiveOnLevel : Component
         level?.ObjectiveProgress(objectiveId, true);
     }
 }
+
+/// <summary>A touch trigger of a room: the hero reaching it adds, completes or counts down an objective.</summary>
+public class ObjectiveTouchTrigger : Component
+{
+    public enum Mode { Add = 0, Complete = 1, Progress = 2 }
+
+    public Mode mode = Mode.Complete;
+    public string objectiveId = "";
+    public GameObject? hideOnTouch;
+    public GameObject? showOnTouch;
+    public int coinsOnTouch;
+    /// <summary>Acts only once the room's objectives are done (the episode's win waits for the last room to be cleared).</summary>
+    public bool whenRoomDone;
+    public bool used;
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (TriggerKit.IsHero(other)) Touch();
+    }
+
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (whenRoomDone && !used && TriggerKit.IsHero(other)) Touch();
+    }
+
+    public void Touch()
+    {
+        if (used) return;
+        var room = GetComponentInParent<CustomLevel>();
+        if (room == null) return;
+        // a touch that completes waits for its objective to be open
+        if (mode == Mode.Complete && !room.levelObjectives.Exists(o => !o.finished && o.id == objectiveId)) return;
+        if (whenRoomDone && (!room.startSequenceDone || !room.Objectives.IsDone)) return;
+        used = true;
+        switch (mode)
+        {
+            case Mode.Add: room.AddMission(objectiveId, null, 0); break;
+            case Mode.Complete: room.CompleteMission(objectiveId); break;
+            case Mode.Progress: room.ObjectiveProgress(objectiveId, true); break;
+        }
+        TriggerKit.SetActive(hideOnTouch, false);
+        TriggerKit.SetActive(showOnTouch, true);
+        if (coinsOnTouch > 0) room.SpawnCoins(false, transform.position + new Vector2(0, 0.6f), coinsOnTouch, 10, 10, true, 0.12f);
+        var box = GetComponent<Collider2D>();
+        if (box != null) box.enabled = false;
+    }
+}

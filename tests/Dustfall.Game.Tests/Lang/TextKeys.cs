@@ -27,7 +27,7 @@ internal static class TextKeys
     public static readonly string[] ObjectiveIds =
     {
         "killAll", "killX", "killBoss", "findHorse", "findCompass", "findChest", "destroySpawnTower", "destroyCrypts",
-        "openZaval", "tutorialGun0", "tutorialGun2", "tutorialKill0", "tutorialKillChest", "tutorialFinish0",
+        "openZaval", "arena", "findDynamite", "followTrail", "tutorialGun0", "tutorialGun2", "tutorialKill0", "tutorialKillChest", "tutorialFinish0",
         "tutorialFinish", "tutorialFinishAfter",
     };
 
@@ -88,7 +88,7 @@ internal static class TextKeys
         "dailyReward_ready", "dailyReward_collect", "item_equipped",
         "episode_tutorial", "episode_zone", "ui_episode", "ui_bestRun", "ui_locked",
         "challenge_neverCompleted", "challenge_bestTime", "challenge_end", "challenge_end_newBestTime", "challenge_end_lastTime",
-        "upgradeOption_find", "upgradeOption_locked",
+        "upgradeOption_find", "upgradeOption_locked", "hud_lowAmmo", "levelUp_title",
         "tutorial_findGun", "tutorial_autoAim", "tutorial_ammo", "tutorial_zombies", "tutorial_findChest", "tutorial_coins",
         "tutorial_switchWeapon", "tutorial_horse", "tutorial_teleport", "tutorial_slideToGear", "tutorial_slideToPlay",
         "tutorial_gjSlideToPlay",
@@ -98,6 +98,9 @@ internal static class TextKeys
         "mm_rewardTitle_findTargetBuddy", "minigames_common", "minigames_go",
         "upgrades_packOfCoins", "upgrades_maxLevel", "upgrades_openChest_forFree", "upgrades_openChest_forSomething",
         "shop_free", "translation_by",
+        "ui_deathTitle", "ui_noAmmoTitle", "ui_reviveFree", "ui_reviveGems", "ui_reviveAd", "ui_continue",
+        "ui_kills", "ui_zones", "ui_bosses", "ui_pause", "ui_sound", "ui_music", "ui_blinking", "ui_joystick", "ui_privacy",
+        "ui_consent", "ui_resume", "tutorial_freeRevive",
     };
 
     /// <summary>Keys whose text must carry a placeholder, with the placeholder.</summary>

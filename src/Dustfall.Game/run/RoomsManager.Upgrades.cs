@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Engine.Tweens;
+using Dustfall.Framework.Characters;
+using Dustfall.Framework.Events;
+using Dustfall.Framework.GUI;
+using Dustfall.Framework.Inventory;
+using Dustfall.Framework.Managers;
+using Dustfall.Game.Core;
+
+namespace Dustfall.Game.Run;
+
+/// <summary>Experience, the three-choice level-up and the in-run upgrades pushed to the hero and the HUD.</summary>
+public partial class RoomsManager
+{
+    public float UpgradeThreshold => LevelUpRules.Threshold(nextUpgradeCost, upgradeLevel, nextUpgradeMultiplier);
+
+    /// <summary>The options of the level-up now on screen (or last shown).</summary>
+    public StringAndNumber[] lastUpgradeOptions = Array.Empty<StringAndNumber>();
+
+    private const string TimeStopId = "levelUpTimeStop";
+
+    public void ProgressUpgrade(float add)
+    {
+        if (endResult != EndResult.Playing) return;
+        if (challengeModeSelected && challenge_lessExp) add *= 0.2f;
+        float expFactor = charStats?.exp ?? 1f;
+        upgradeProgress += add * expFactor;
+        float threshold = UpgradeThreshold;
+        if (upgradeProgress >= threshold)
+        {
+            upgradeProgress = threshold;
+            upgradeProgressBar?.SetBar(threshold, threshold);
+            if (!toShowUpgradesScreen)
+            {
+                toShowUpgradesScreen = true;
+                if (showUpgradesScreenRoutine is not { IsRunning: true }) showUpgradesScreenRoutine = StartCoroutine(ShowUpgradesScreenCo());
+            }
+        }
+        else upgradeProgressBar?.SetBar(upgradeProgress, threshold);
+        RunGame.Current.ProceedDailyMission("exp", (int)(add * expFactor));
+        playerChangeLook?.ChargePet(add);
+    }
+
+    private IEnumerator ShowUpgradesScreenCo()
+    {
+        StopMusic();
+        var hp = RunHero.Health;
+        bool hurt = hp is not null && hp.CurrentHealth <= hp.MaximumHealth * 0.5f;
+        var pool = LevelUpRules.BuildPool(upgrades, upgradeLevel == 1f, random);
+        var picks = LevelUpRules.Pick(pool, hurt, RunGame.Current.IngameWeaponUnlocked, random);
+        lastUpgradeOptions = picks;
+        upgradeSelectorUi?.Setup(picks);
+        PlaySoundWithDelay("upgradeOption", 0.4f);
+        PlaySoundWithDelay("upgradeOption", 0.8f);
+        PlaySoundWithDelay("upgradeOption", 1.2f);
+
+        (GUIManager.TryGetInstance() as GameGUIManager)?.SetUpgradeScreen(true);
+        if (GameManager.TryGetInstance() is { } gm) gm.Paused = true;
+        var hero = RunHero.Character;
+        RunHero.HandleWeapon?.ShootStop();
+        RunHero.CurrentWeapon?.WeaponInputStop();
+        hero?.Freeze();
+        moveMatherialCoords?.OnSightFireChange(0);
+        if (hero is not null)
+        {
+            hero.MovementState.ChangeState(CharacterStates.MovementStates.Running);
+            hero.MovementState.ChangeState(CharacterStates.MovementStates.Idle);
+        }
+        currentRoom?.AddInvincibility(3f);
+
+        yield return new WaitForSeconds(1f);
+        DOTween.Kill(TimeStopId);
+        DOTween.To(() => Time.timeScale, v => Time.timeScale = v, 0f, 0.5f).SetEase(Ease.InOutCubic).SetUpdate(true).SetId(TimeStopId);
+        showUpgradesScreenRoutine = null;
+    }
+
+    public void SelectUpgadeOption(string id)
+    {
+        PlaySound("upgradeSelected");
+        bool ride = RunHero.Movement?.MovementMode == MovementModes.MovingForward2DirectionsHorizontal;
+        if (ride)
+        {
+            PlaySound("horse");
+            PlaySound("horseRide");
+        }
+        else PlaySound("ingame");
+
+        // back to play: time, the hero and the game state's pause
+        DOTween.Kill(TimeStopId);
+        Time.timeScale = 1f;
+        if (GameManager.TryGetInstance() is { } gm) gm.Paused = false;
+        RunHero.Character?.UnFreeze();
+
+        ApplyPick(id);
+
+        (GUIManager.TryGetInstance() as GameGUIManager)?.SetUpgradeScreen(false);
+        if (showUpgradesScreenRoutine is not null) StopCoroutine(showUpgradesScreenRoutine);
+        showUpgradesScreenRoutine = null;
+
+        ApplyUpgrades();
+        toShowUpgradesScreen = false;
+        upgradeLevel += 0.75f;
+        upgradeProgress = 0f;
+        upgradeProgressBar?.SetBar(0f, UpgradeThreshold);
+        if (allowToShowInfoText) infoTextUi?.ShowText(id, false);
+    }
+
+    private void ApplyPick(string id)
+    {
+        var heroPos = RunHero.Character?.transform.position ?? Vector2.Zero;
+        Vector2 BurstAt() => heroPos + new Vector2(random.Range(-0.3f, 0.3f), random.Range(0.7f, 1.3f));
+        switch (id)
+        {
+            case "heal":
+                if (RunHero.Health is { } hp) hp.ResetHealthToMaxHealth();
+                if (mainWeaponAmmo is not null)
+                {
+                    var main = Inventory.FindInventory(MainInventory, PlayerId);
+                    int held = main?.GetQuantity(mainWeaponAmmo.ItemID) ?? 0;
+                    int add = LevelUpRules.HealAmmoToAdd(held);
+                    if (add > 0)
+                        InventoryEvent.Trigger(InventoryEventType.Pick, 0, mainWeaponAmmo.TargetInventoryName, mainWeaponAmmo, add, PlayerId);
+                }
+                RunHero.HandleWeapon?.UpdateAmmoDisplay();
+                currentRoom?.OnRevive();
+                try
+                {
+                    RunHero.Character?.transform.Find("Heal")?.GetComponentInChildren<Engine.Particles.ParticleSystem>(true)?.Play();
+                }
+                catch (Exception e)
+                {
+                    Log.Warn("Heal effect failed: " + e.Message);
+                }
+                break;
+            case "alotGemsDrop": currentRoom?.SpawnCoins(true, BurstAt(), 6, 2, 5, false, 0.1f); break;
+            case "gemsDrop": currentRoom?.SpawnCoins(true, BurstAt(), 4, 1, 4, false, 0.1f); break;
+            case "coinsDrop": currentRoom?.SpawnCoins(false, BurstAt(), 8, 20, 40, false, 0.1f); break;
+            default:
+                int n = LevelUpRules.WeaponNumber(id);
+                if (n > 0)
+                {
+                    if (n - 1 < upgradeDropTemplates.Length) currentRoom?.SpawnSomthing(upgradeDropTemplates[n - 1], heroPos, 1, 0f);
+                }
+                else upgrades.Raise(id);
+                break;
+        }
+    }
+
+    public void ApplyUpgrades()
+    {
+        charStats ??= RunHero.Stats;
+        charStats?.ApplyUpgrades(mainWeapon, mainWeaponAmmo, upgrades, true);
+        UpdateUpgrades();
+    }
+
+    public void UpdateUpgrades()
+    {
+        if (customAmmoDisplay is null) return;
+        customAmmoDisplay.ShowUpgradesHolder(true);
+        bool holdsMain = mainWeapon is not null && RunHero.CurrentWeapon is { } w && !w.IsDestroyed && w.WeaponID == mainWeapon.ItemID;
+        customAmmoDisplay.UpdateUpgrades(LevelUpRules.ForDisplay(upgrades, holdsMain));
+    }
+}
