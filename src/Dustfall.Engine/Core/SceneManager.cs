@@ -165,7 +165,12 @@ public sealed class SceneManager
                 var c = _live[i];
                 if (c.started || !c.enabledCalled || c.destroyQueued) continue;
                 c.started = true;
-                c.Start();
+                if (!CatchComponentExceptions) c.Start();
+                else
+                {
+                    try { c.Start(); }
+                    catch (Exception e) { ReportFailure(c, "Start", e); }
+                }
             }
         }
         finally { _iterating = false; }
@@ -180,6 +185,25 @@ public sealed class SceneManager
 
     internal void RunFixedUpdate() => RunPhase(Phase.FixedUpdate);
 
+    /// <summary>
+    /// When set, an exception thrown by a component's start or update is logged and the frame goes on, as
+    /// the player's build wants; tests leave it off so a failure surfaces where it happens.
+    /// </summary>
+    public bool CatchComponentExceptions { get; set; }
+
+    private static void Call(Component c, Phase phase)
+    {
+        switch (phase)
+        {
+            case Phase.Update: c.Update(); break;
+            case Phase.LateUpdate: c.LateUpdate(); break;
+            default: c.FixedUpdate(); break;
+        }
+    }
+
+    private static void ReportFailure(Component c, string phase, Exception e) =>
+        Log.Error($"{c.GetType().Name} on '{c.gameObject.name}' failed in {phase}: {e}");
+
     // components woken during the walk join the list after it, so they run from the next phase on
     private void RunPhase(Phase phase)
     {
@@ -191,11 +215,11 @@ public sealed class SceneManager
             {
                 var c = _live[i];
                 if (!c.enabledCalled || !c.started || c.destroyQueued) continue;
-                switch (phase)
+                if (!CatchComponentExceptions) Call(c, phase);
+                else
                 {
-                    case Phase.Update: c.Update(); break;
-                    case Phase.LateUpdate: c.LateUpdate(); break;
-                    default: c.FixedUpdate(); break;
+                    try { Call(c, phase); }
+                    catch (Exception e) { ReportFailure(c, phase.ToString(), e); }
                 }
             }
         }

@@ -239,3 +239,42 @@ public class LifecycleEdgeTests
             "old2.OnDisable", "old2.OnDestroy", "new.Awake", "new.OnEnable", "new.Start", "new.Update" }, Probe.Journal);
     }
 }
+
+public class ComponentFailureTests
+{
+    private sealed class Thrower : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void AFailingUpdateIsLoggedAndTheFrameGoesOnWhenAsked()
+    {
+        var host = new EngineHost();
+        var sink = new CapturingLogSink();
+        Log.Sink = sink;
+        Log.Enabled = true;
+        try
+        {
+            new GameObject("bad").AddComponent<Thrower>();
+            var counter = new GameObject("good").AddComponent<Counter>();
+            Assert.Throws<InvalidOperationException>(() => host.Frame(1 / 60f));
+
+            host.Scenes.CatchComponentExceptions = true;
+            host.Run(3);
+            Assert.Equal(3, counter.Updates);
+            Assert.True(sink.Contains("Thrower on 'bad' failed in Update"));
+        }
+        finally
+        {
+            Log.Enabled = false;
+            Log.Sink = null;
+        }
+    }
+}
