@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Game.Core;
 using Dustfall.Engine.CameraRig;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Events;
@@ -371,6 +372,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
 
     public void OnEvent(GameplayEvent e)
     {
+        OnEndingEvent(e);
         if (e.EventType != GameplayEventType.PlayerChangedWeapon) return;
         currentRoom?.ZoomToWeapon();
         UpdateUpgrades();

@@ -15,7 +15,7 @@ public interface IRunGame
     bool ChallengeModeSelected { get; }
     bool TeleportAvailable { get; set; }
     string MainMissionId { get; }
-    bool MusicMuted { get; }
+    bool MusicMuted { get; set; }
     bool Paused { get; }
     bool[] IngameTutorialsShown { get; }
     bool[] IngameWeaponUnlocked { get; }
@@ -31,6 +31,14 @@ public interface IRunGame
     void StartCountingDailyMissions();
     void LogAnalytics(string id, int str, int num, string someString);
     void SaveGame();
+
+    // the end of a run: gems for paid revives, the challenge best times, the pause window's settings
+    int Gems { get; }
+    int BestChallangeTime(int episode);
+    void SetBestChallangeTime(int episode, int seconds);
+    bool SoundMuted { get; set; }
+    bool DisableBlinking { get; set; }
+    bool StaticJoystick { get; set; }
 }
 
 /// <summary>The run's view of the game state; replaceable for tests.</summary>
@@ -73,7 +81,7 @@ public sealed class GameManagerRunGame : IRunGame
     public bool ChallengeModeSelected => _gm.challengeModeSelected;
     public bool TeleportAvailable { get => _gm.teleportAvailable; set => _gm.teleportAvailable = value; }
     public string MainMissionId => _gm.mainMissionId;
-    public bool MusicMuted => _gm.musicMuted;
+    public bool MusicMuted { get => _gm.musicMuted; set => _gm.musicMuted = value; }
     public bool Paused => _gm.Paused;
     public bool[] IngameTutorialsShown => _gm.ingameTutorialsShown;
     public bool[] IngameWeaponUnlocked => _gm.ingameWeaponUnlocked;
@@ -100,6 +108,16 @@ public sealed class GameManagerRunGame : IRunGame
     public void StartCountingDailyMissions() => _gm.StartCountingDailyMissions();
     public void LogAnalytics(string id, int str, int num, string someString) => _gm.LogAnalytics(id, str, num, someString);
     public void SaveGame() => _gm.SaveGame();
+
+    public int Gems => _gm.Gems;
+    public int BestChallangeTime(int episode) => episode >= 0 && episode < _gm.bestChallangeTime.Length ? _gm.bestChallangeTime[episode] : 0;
+    public void SetBestChallangeTime(int episode, int seconds)
+    {
+        if (episode >= 0 && episode < _gm.bestChallangeTime.Length) _gm.bestChallangeTime[episode] = seconds;
+    }
+    public bool SoundMuted { get => _gm.soundMuted; set => _gm.soundMuted = value; }
+    public bool DisableBlinking { get => _gm.disableBlinking; set => _gm.disableBlinking = value; }
+    public bool StaticJoystick { get => _gm.staticJoystick; set => _gm.staticJoystick = value; }
 }
 
 /// <summary>A game state held in memory: the default until the persistent state is wired, and the tests' state.</summary>
@@ -133,8 +151,7 @@ public class MemoryRunGame : IRunGame
     public bool Paused { get; set; }
     public bool[] IngameTutorialsShown { get; } = new bool[6];
     public bool[] IngameWeaponUnlocked { get; } = { true, false, false, false, false, false, false, false, false, false };
-    // a fresh player's stats: the starting cape and belt
-    public Dictionary<string, float> Stats = new() { ["maxHp"] = 35, ["ammo"] = 19, ["expOnStart"] = 0, ["noChickenDmg"] = 0 };
+    public Dictionary<string, float> Stats = new() { ["maxHp"] = 100, ["ammo"] = 60, ["expOnStart"] = 0, ["noChickenDmg"] = 0 };
     public int Coins, Gems, Saves;
     public readonly Dictionary<string, int> DailyMissions = new();
     public readonly List<string> Analytics = new();
@@ -154,4 +171,15 @@ public class MemoryRunGame : IRunGame
     public void StartCountingDailyMissions() { }
     public void LogAnalytics(string id, int str, int num, string someString) => Analytics.Add($"{id}:{str}:{num}:{someString}");
     public void SaveGame() => Saves++;
+
+    public int[] BestChallangeTimes = new int[15];
+    int IRunGame.Gems => Gems;
+    public int BestChallangeTime(int episode) => episode >= 0 && episode < BestChallangeTimes.Length ? BestChallangeTimes[episode] : 0;
+    public void SetBestChallangeTime(int episode, int seconds)
+    {
+        if (episode >= 0 && episode < BestChallangeTimes.Length) BestChallangeTimes[episode] = seconds;
+    }
+    public bool SoundMuted { get; set; }
+    public bool DisableBlinking { get; set; }
+    public bool StaticJoystick { get; set; }
 }

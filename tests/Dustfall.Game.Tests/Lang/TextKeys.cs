@@ -98,6 +98,9 @@ internal static class TextKeys
         "mm_rewardTitle_findTargetBuddy", "minigames_common", "minigames_go",
         "upgrades_packOfCoins", "upgrades_maxLevel", "upgrades_openChest_forFree", "upgrades_openChest_forSomething",
         "shop_free", "translation_by",
+        "ui_deathTitle", "ui_noAmmoTitle", "ui_reviveFree", "ui_reviveGems", "ui_reviveAd", "ui_continue",
+        "ui_kills", "ui_zones", "ui_bosses", "ui_pause", "ui_sound", "ui_music", "ui_blinking", "ui_joystick", "ui_privacy",
+        "ui_consent", "ui_resume", "tutorial_freeRevive",
     };
 
     /// <summary>Keys whose text must carry a placeholder, with the placeholder.</summary>

@@ -1,0 +1,302 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Framework.Characters;
+
+namespace Dustfall.Game.Run.Bot;
+
+/// <summary>How the bot answers the death screen.</summary>
+public enum RevivePolicy
+{
+    /// <summary>Goes on to the results at once.</summary>
+    Refuse,
+    /// <summary>Takes the free revive and paid ones while the gems last, up to <see cref="RunBot.maxRevives"/>.</summary>
+    Take,
+}
+
+/// <summary>
+/// Plays a run as a player would with a joystick: walks towards lit objectives and the next room's gate, keeps
+/// zombies at shooting distance (the guns aim and fire by themselves), picks level-up cards and answers the
+/// death screen by its policy. Call <see cref="Step"/> once a frame.
+/// </summary>
+public sealed class RunBot
+{
+    public RevivePolicy policy;
+    public int maxRevives = 2;
+    public readonly IRandomSource random;
+
+    public int Revives { get; private set; }
+    public int CardsPicked { get; private set; }
+
+    private readonly List<Character> _enemies = new();
+    private readonly List<IAmTarget> _targets = new();
+    private float _scanIn, _stuckFor, _dodgeFor, _deathScreenFor, _sinceKill, _flipIn, _side = 1f;
+    private int _lastKills;
+    private Vector2 _lastPosition, _dodge;
+
+    public RunBot(RevivePolicy policy, IRandomSource random)
+    {
+        this.policy = policy;
+        this.random = random;
+    }
+
+    private static RoomsManager? Rooms => GameObject.Find("/" + RoomsManager.ObjectName)?.GetComponent<RoomsManager>();
+
+    public void Step(float dt)
+    {
+        var rm = Rooms;
+        if (rm == null) return;
+        var screens = RunScreens.Current;
+        if (screens != null && AnswerDeathScreen(rm, screens, dt)) return;
+        if (rm.endResult != EndResult.Playing) return;
+        if (PickCard(rm)) return;
+        Walk(rm, dt);
+    }
+
+    private bool AnswerDeathScreen(RoomsManager rm, RunScreens screens, float dt)
+    {
+        var screen = screens.DeathScreen != null && screens.DeathScreen.activeSelf ? screens.DeathScreen
+            : screens.NoAmmoScreen != null && screens.NoAmmoScreen.activeSelf ? screens.NoAmmoScreen : null;
+        if (screen == null)
+        {
+            _deathScreenFor = 0f;
+            return false;
+        }
+        // a player reads the screen for a moment
+        _deathScreenFor += dt;
+        if (_deathScreenFor < 1.5f) return true;
+        _deathScreenFor = 0f;
+        var splash = screen.GetComponent<DeathSplashUi>();
+        if (policy == RevivePolicy.Take && splash != null && Revives < maxRevives)
+        {
+            var offers = splash.Offers;
+            if (offers.FreeRevive)
+            {
+                Revives++;
+                splash.DoRevive();
+                return true;
+            }
+            if (offers.PaidRevive && offers.PaidInteractable)
+            {
+                Revives++;
+                splash.PayForRevive();
+                return true;
+            }
+        }
+        screens.GetComponent<ShowEndingScreenUi>()?.ShowEnding();
+        return true;
+    }
+
+    private bool PickCard(RoomsManager rm)
+    {
+        if (!rm.toShowUpgradesScreen || rm.showUpgradesScreenRoutine != null || rm.lastUpgradeOptions.Length == 0) return false;
+        var options = rm.lastUpgradeOptions;
+        var pick = options[random.Range(0, options.Length)];
+        CardsPicked++;
+        rm.SelectUpgadeOption(pick.str);
+        return true;
+    }
+
+    private void Walk(RoomsManager rm, float dt)
+    {
+        var hero = RunHero.Character;
+        if (hero == null || RunHero.IsDead) return;
+        var at = hero.transform.position;
+        _scanIn -= dt;
+        if (_scanIn <= 0f)
+        {
+            _scanIn = 0.25f;
+            Scan();
+            _goal = Goal(rm, at, out _goalIsEnemy);
+        }
+        if (rm.kills != _lastKills)
+        {
+            _lastKills = rm.kills;
+            _sinceKill = 0f;
+        }
+        _sinceKill += dt;
+        _flipIn -= dt;
+        if (_flipIn <= 0f)
+        {
+            _flipIn = random.Range(1.5f, 3.5f);
+            _side = -_side;
+        }
+
+        Vector2 move;
+        if (_dodgeFor > 0f)
+        {
+            _dodgeFor -= dt;
+            move = _dodge;
+        }
+        else if (_goalIsEnemy)
+        {
+            // the gun fires by itself at what it sees: keep about two and a half units, circling, and press in
+            // when nothing has fallen for a while (the zombie may be behind a prop)
+            var away = at - _goal;
+            float distance = away.Length();
+            var side = _side * new Vector2(-away.Y, away.X);
+            bool press = _sinceKill > 4f;
+            float near = press ? 1.4f : 2.2f, far = press ? 2.0f : 3.2f;
+            move = distance < near ? Normal(away) + 0.6f * Normal(side)
+                : distance > far ? Normal(-away) + 0.3f * Normal(side)
+                : Normal(side);
+            move += 1.5f * Crowd(at);
+        }
+        else
+        {
+            var d = _goal - at;
+            move = d.LengthSquared() < 0.05f ? Vector2.Zero : Normal(d);
+            move += 1.2f * Crowd(at);
+        }
+
+        // walls and props: when the hero has not moved for a while, step aside for a moment
+        if (Vector2.Distance(at, _lastPosition) < 0.02f && move != Vector2.Zero) _stuckFor += dt;
+        else _stuckFor = 0f;
+        _lastPosition = at;
+        if (_stuckFor > 0.6f && _dodgeFor <= 0f)
+        {
+            _stuckFor = 0f;
+            _side = -_side;
+            float a = random.Range(0f, MathF.PI * 2f);
+            _dodge = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            _dodgeFor = 0.7f;
+        }
+        RunHero.SetScriptDriven(true);
+        RunHero.SetMovement(move.X, move.Y);
+        if (Trace != null && (_traceIn -= dt) <= 0f)
+        {
+            _traceIn = 2f;
+            Trace($"t={Time.time:0} hero={at} goal={_goal}{(_goalIsEnemy ? " (zombie)" : "")} zone={rm.zoneNumber} room={(rm.currentRoom != null ? rm.currentRoom.name : "-")} " +
+                  $"enemies={_enemies.Count} kills={rm.kills} hp={RunHero.Health?.CurrentHealth} objectives={Objectives(rm)}");
+        }
+    }
+
+    public Action<string>? Trace;
+    private float _traceIn;
+    private Vector2 _goal;
+    private bool _goalIsEnemy;
+
+    private static string Objectives(RoomsManager rm)
+    {
+        if (rm.currentRoom == null) return "";
+        var sb = new System.Text.StringBuilder();
+        foreach (var o in rm.currentRoom.levelObjectives) sb.Append(o.id).Append(o.finished ? "+ " : "- ");
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Where to go, by what the room asks: ammunition when short, lit objective things, the passage's dynamite,
+    /// mission spots, arena triggers, towers, then the room's zombies, then the open gate.
+    /// </summary>
+    private Vector2 Goal(RoomsManager rm, Vector2 at, out bool enemy)
+    {
+        enemy = false;
+        var room = rm.currentRoom;
+        if (room == null) return at + new Vector2(0, 3f);
+        var origin = room.transform.position;
+        bool done = room.Objectives.IsDone && room.startSequenceDone;
+
+        var main = Dustfall.Framework.Inventory.Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId);
+        var ammoId = rm.mainWeaponAmmo?.ItemID;
+        if (ammoId != null && (main?.GetQuantity(ammoId) ?? 0) < 12
+            && NearestOf(room.GetComponentsInChildren<Dustfall.Framework.Inventory.ItemPicker>(), at, p => p.name == "AmmoBox") is { } box)
+            return box;
+
+        foreach (var o in room.levelObjectives)
+            if (!o.finished && o.target != null && o.target.isTarget && o.target.GetComponent<Character>() == null)
+                return o.target.transform.position + o.target.targetOffcet;
+        foreach (var z in room.GetComponentsInChildren<ZavalTriggerZone>())
+        {
+            if (z.state.missionFindStatus == 0) return z.transform.position;
+            if (z.state.missionFindStatus == 1)
+                foreach (var f in z.missionToFindGo)
+                    if (f != null && f.activeInHierarchy) return f.transform.position;
+        }
+        foreach (var m in room.GetComponentsInChildren<MissionProgress>())
+            if (m.active) return m.transform.position;
+        if (!done)
+        {
+            foreach (var w in room.GetComponentsInChildren<WallTriggerZone>())
+                if (!w.state.running && !w.missionCompleted) return w.transform.position;
+        }
+
+        float bottom = origin.Y - 1f, top = origin.Y + room.height + 1f;
+        var zombie = Nearest(at, bottom, top, out float zd);
+        if (!done && NearestOf(room.GetComponentsInChildren<UpdateObjectiveOnLevel>(), at, null) is { } tower
+            && Vector2.Distance(tower, at) < zd)
+            return tower + new Vector2(0, -2.5f);
+        if (zombie is { } zp && (!done || zd < 4f))
+        {
+            enemy = true;
+            return zp;
+        }
+        // through the gate in the middle of the top fence
+        float gateY = origin.Y + room.height;
+        if (!done) return origin + new Vector2(0, room.height - 4f);
+        if (MathF.Abs(at.X) > 0.8f && at.Y > gateY - 6f) return new Vector2(origin.X, at.Y);
+        return origin + new Vector2(0, room.height + 2.5f);
+    }
+
+    private static Vector2? NearestOf<T>(List<T> items, Vector2 at, Func<T, bool>? which) where T : Component
+    {
+        Vector2? best = null;
+        float bd = float.MaxValue;
+        foreach (var i in items)
+        {
+            if (which != null && !which(i)) continue;
+            float d = Vector2.Distance(i.transform.position, at);
+            if (d < bd)
+            {
+                bd = d;
+                best = i.transform.position;
+            }
+        }
+        return best;
+    }
+
+    private void Scan()
+    {
+        _enemies.Clear();
+        foreach (var c in EngineObject.FindObjectsOfType<Character>())
+            if (c.CharacterType == Character.CharacterTypes.AI && !c.CharacterIsJustATarget && c.ConditionState.CurrentState != CharacterStates.CharacterConditions.Dead
+                && c.gameObject.activeInHierarchy)
+                _enemies.Add(c);
+        _targets.Clear();
+        _targets.AddRange(EngineObject.FindObjectsOfType<IAmTarget>());
+    }
+
+    // the nearest zombie of the room the hero is in (they hold the gate shut), or any one close by
+    private Vector2? Nearest(Vector2 at, float bottom, float top, out float distance)
+    {
+        distance = float.MaxValue;
+        Vector2? best = null;
+        foreach (var c in _enemies)
+        {
+            if (c == null || c.ConditionState.CurrentState == CharacterStates.CharacterConditions.Dead) continue;
+            var p = c.transform.position;
+            float d = Vector2.Distance(at, p);
+            if ((p.Y < bottom || p.Y > top) && d > 4f) continue;
+            if (d < distance)
+            {
+                distance = d;
+                best = c.transform.position;
+            }
+        }
+        return best;
+    }
+
+    // a push away from every zombie within biting reach, stronger the closer it is
+    private Vector2 Crowd(Vector2 at)
+    {
+        var push = Vector2.Zero;
+        foreach (var c in _enemies)
+        {
+            if (c == null || c.ConditionState.CurrentState == CharacterStates.CharacterConditions.Dead) continue;
+            var d = at - c.transform.position;
+            float l2 = d.LengthSquared();
+            if (l2 < 4f && l2 > 1e-4f) push += d / l2;
+        }
+        return push;
+    }
+
+    private static Vector2 Normal(Vector2 v) => v.LengthSquared() < 1e-6f ? Vector2.Zero : Vector2.Normalize(v);
+}

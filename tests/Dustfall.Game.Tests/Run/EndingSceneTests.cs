@@ -1,0 +1,419 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Engine.Audio;
+using Dustfall.Framework.Characters;
+using Dustfall.Framework.Events;
+using Dustfall.Framework.GUI;
+using Dustfall.Framework.Managers;
+using Dustfall.Game.Content;
+using Dustfall.Game.Run;
+using Dustfall.Game.Services;
+using HealthC = Dustfall.Framework.Health.Health;
+
+namespace Dustfall.Game.Tests.Run;
+
+/// <summary>A rewarded-ad back end whose reward the test delivers, as late as it likes.</summary>
+public sealed class FakeRewardedAds : IRewardedAds
+{
+    public bool available = true;
+    public Action? pendingReward;
+    public bool IsRewardedVideoAvailable() => available;
+    public void ShowRewardedAd(Action onReward, Action? onNoAd) => pendingReward = onReward;
+}
+
+public sealed class RecordingGameServices : IGameServices
+{
+    public readonly List<string> calls = new();
+    public void UnlockAchievement(string what) => calls.Add("unlock " + what);
+    public void PostScore(string what, long score) => calls.Add($"score {what} {score}");
+    public void ShowLeaderboard(string what) { }
+    public void ShowAchievements() { }
+}
+
+/// <summary>A run scene with a hero, the level manager, the run manager and the run's screens.</summary>
+public sealed class EndingScene : IDisposable
+{
+    public readonly EngineHost host;
+    public readonly MemoryRunGame game = new();
+    public RoomsManager rm = null!;
+    public RunScreens screens = null!;
+    public Character hero = null!;
+    public LevelManager level = null!;
+    public readonly FakeRewardedAds ads = new();
+    public readonly RecordingGameServices services = new();
+
+    public EndingScene(Action<MemoryRunGame>? setup = null)
+    {
+        host = RoomsFixtures.Host();
+        setup?.Invoke(game);
+        RunGame.Current = game;
+        PlatformServices.RewardedAds = ads;
+        PlatformServices.GameServices = services;
+
+        var go = new GameObject("Hero");
+        hero = go.AddComponent<Character>();
+        hero.CharacterType = Character.CharacterTypes.Player;
+        hero.PlayerID = RoomsManager.PlayerId;
+        var h = go.AddComponent<HealthC>();
+        h.InitialHealth = h.MaximumHealth = 100;
+        h.DestroyOnDeath = false;
+        go.AddComponent<TopDownController>();
+        go.AddComponent<CharacterMovement>();
+
+        level = new GameObject("LevelManager").AddComponent<LevelManager>();
+        level.DelayBeforeDeathScreen = 1f;
+        rm = new GameObject(RoomsManager.ObjectName).AddComponent<RoomsManager>();
+        rm.staticZones = new[] { new ObjectsAndId("zombie", RoomsFixtures.Room("r0"), RoomsFixtures.Room("r1"), RoomsFixtures.Room("r2")) };
+        screens = RunScreensContent.Build(host.Scenes.activeScene!, rm);
+        host.Run(3);
+    }
+
+    public HealthC Health => hero.CharacterHealth!;
+    public EndingScreenUi Results => screens.endingScreenUi!;
+    public DeathSplashUi Splash => screens.DeathScreen!.GetComponent<DeathSplashUi>()!;
+    public DeathSplashUi NoAmmoSplash => screens.NoAmmoScreen!.GetComponent<DeathSplashUi>()!;
+    public ShowEndingScreenUi ShowEnding => screens.GetComponent<ShowEndingScreenUi>()!;
+
+    public void Seconds(float s) => host.Run((int)MathF.Ceiling(s * 60f));
+
+    public void Results_(int kills, int zoneNumber, int bosses)
+    {
+        rm.kills = kills;
+        rm.zoneNumber = zoneNumber;
+        rm.bossKills = bosses;
+    }
+
+    public void Dispose() => PlatformServices.Reset();
+}
+
+public class EndingSceneTests
+{
+    [Fact]
+    public void A_death_shows_the_death_screen_after_the_delay_then_the_count_down_pays_once()
+    {
+        using var s = new EndingScene(g => g.IngameTutorialsShown[RunScreensContent.DeathHintNumber] = true);
+        s.Results_(10, 4, 1);
+        s.Health.Kill();
+        Assert.Equal(EndResult.Dead, s.rm.endResult);
+        Assert.False(s.screens.DeathScreen!.activeSelf);
+        s.Seconds(1.1f);
+        Assert.True(s.screens.DeathScreen.activeSelf);
+        Assert.False(s.screens.EndingShown);
+
+        // a second death before a revive changes nothing
+        s.Results_(99, 9, 9);
+        GameplayEvent.Trigger(GameplayEventType.PlayerDeath, s.hero);
+        Assert.Equal(10, s.Results.counter.kills);
+
+        Assert.True(s.host.RunUntil(() => s.screens.EndingShown, 11f));
+        Assert.False(s.screens.DeathScreen.activeSelf);
+        Assert.True(s.Results.CountingStarted);
+        Assert.True(s.host.RunUntil(() => s.Results.Paid, 20f));
+        Assert.Equal(210, s.game.Coins);
+        Assert.Equal(3, s.game.BestScores[0]);
+        Assert.Equal(3, s.game.DailyMissions["zones"]);
+        Assert.Contains("lose:1:2:", s.game.Analytics);
+        Assert.DoesNotContain(s.services.calls, c => c.StartsWith("unlock complete"));
+        s.Seconds(5);
+        Assert.Equal(210, s.game.Coins);
+    }
+
+    [Fact]
+    public void No_ammunition_shows_the_no_ammo_screen_and_counts_rooms_left()
+    {
+        using var s = new EndingScene();
+        s.Results_(3, 1, 0);
+        s.Health.NoAmmoKill();
+        Assert.Equal(EndResult.NoAmmo, s.rm.endResult);
+        Assert.Equal(0, s.Results.counter.zonesPassed);
+        s.Seconds(1.1f);
+        Assert.True(s.screens.NoAmmoScreen!.activeSelf);
+        Assert.False(s.screens.DeathScreen!.activeSelf);
+    }
+
+    [Fact]
+    public void A_win_shows_the_results_at_once_counts_the_room_of_the_win_and_ignores_a_later_death()
+    {
+        using var s = new EndingScene(g => g.Episodes[0] = g.Episodes[0] with { ZonesToWin = 4 });
+        s.Results_(10, 4, 1);
+        NamedGameEvent.Trigger("LevelComplete");
+        Assert.Equal(EndResult.Win, s.rm.endResult);
+        Assert.True(s.screens.EndingShown);
+        Assert.True(s.Results.CountingStarted);
+        s.Health.Kill();
+        NamedGameEvent.Trigger("LevelComplete");
+        Assert.Equal(EndResult.Win, s.rm.endResult);
+        Assert.True(s.host.RunUntil(() => s.Results.Paid, 25f));
+        Assert.Equal(265, s.game.Coins);
+        Assert.Contains("unlock complete0", s.services.calls);
+        Assert.Contains("win:1:3:", s.game.Analytics);
+    }
+
+    [Theory]
+    [InlineData(0, 95.5f, 95, true)]
+    [InlineData(80, 95.5f, 80, false)]
+    [InlineData(120, 95.5f, 95, true)]
+    public void A_won_challenge_keeps_the_best_time_and_posts_only_a_new_one(int stored, float time, int best, bool posted)
+    {
+        using var s = new EndingScene(g =>
+        {
+            g.ChallengeModeSelected = true;
+            g.BestChallangeTimes[0] = stored;
+        });
+        s.rm.levelTime = time;
+        NamedGameEvent.Trigger("LevelComplete");
+        Assert.Equal(best, s.game.BestChallangeTimes[0]);
+        s.Seconds(2.5f);
+        Assert.Contains("unlock challenge0", s.services.calls);
+        Assert.Equal(posted, s.services.calls.Contains("score challenge0 95000"));
+        var banner = s.Results.winElementTxt!.text;
+        Assert.Contains(posted ? "challenge_end_newBestTime<color=green>" : "challenge_end_lastTime<color=yellow>", banner);
+        Assert.EndsWith("01:35", banner);
+    }
+
+    [Fact]
+    public void In_a_challenge_run_the_death_screen_moves_on_to_the_results_at_once()
+    {
+        using var s = new EndingScene(g => g.ChallengeModeSelected = true);
+        s.Health.Kill();
+        s.Seconds(1.2f);
+        Assert.True(s.screens.EndingShown);
+        Assert.False(s.screens.DeathScreen!.activeSelf);
+        Assert.True(s.Results.CountingStarted);
+    }
+
+    [Fact]
+    public void The_revive_upgrade_revives_without_a_screen_once()
+    {
+        using var s = new EndingScene();
+        s.level.CanInstaRevive = true;
+        s.rm.upgrades.i_revive = 1;
+        s.Health.Kill();
+        s.Seconds(1.2f);
+        Assert.Equal(EndResult.Playing, s.rm.endResult);
+        Assert.Equal(0, s.rm.upgrades.i_revive);
+        Assert.Equal(0, s.rm.revivesCount);
+        Assert.False(s.screens.DeathScreen!.activeSelf);
+        Assert.False(s.hero.ConditionState.CurrentState == CharacterStates.CharacterConditions.Dead);
+        Assert.Equal(100, s.Health.CurrentHealth);
+
+        // the next death shows the screen
+        s.Health.Kill();
+        s.Seconds(1.2f);
+        Assert.True(s.screens.DeathScreen.activeSelf);
+    }
+
+    [Fact]
+    public void The_free_revive_while_the_hint_was_never_shown_then_paid_revives_at_40()
+    {
+        using var s = new EndingScene(g => g.Gems = 100);
+        s.Health.Kill();
+        s.Seconds(1.2f);
+        Assert.True(s.Splash.freeReviveBtObj!.activeSelf);
+        Assert.False(s.Splash.paidReviveBtObj!.activeSelf);
+        s.Splash.DoRevive();
+        s.host.Run(1);
+        Assert.Equal(EndResult.Playing, s.rm.endResult);
+        Assert.Equal(1, s.rm.revivesCount);
+        Assert.False(s.screens.DeathScreen!.activeSelf);
+
+        s.Health.Kill();
+        s.Seconds(1.2f);
+        Assert.False(s.Splash.freeReviveBtObj.activeSelf);
+        Assert.True(s.Splash.paidReviveBtObj.activeSelf);
+        Assert.Equal("40", s.Splash.paidTxt!.text);
+        s.Splash.PayForRevive();
+        Assert.Equal(60, s.game.Gems);
+        Assert.Equal(2, s.rm.revivesCount);
+        Assert.Equal(EndResult.Playing, s.rm.endResult);
+    }
+
+    [Fact]
+    public void The_paid_revive_is_refused_when_the_gems_are_short_and_offers_the_pack()
+    {
+        using var s = new EndingScene(g =>
+        {
+            g.IngameTutorialsShown[RunScreensContent.DeathHintNumber] = true;
+            g.Gems = 24;
+        });
+        s.Health.Kill();
+        s.Seconds(1.2f);
+        Assert.False(s.Splash.paidReviveBtObj!.GetComponent<Dustfall.Engine.UI.Button>()!.interactable);
+        Assert.True(s.Splash.inappGo!.activeSelf);
+        Assert.Equal("sgb_ess0", s.Splash.gemsProductId);
+        int saves = s.game.Saves;
+        s.Splash.PayForRevive();
+        Assert.Equal((24, 0, saves, EndResult.Dead), (s.game.Gems, s.rm.revivesCount, s.game.Saves, s.rm.endResult));
+
+        s.game.Gems = 30;
+        s.Splash.PayForRevive();
+        s.Splash.PayForRevive();
+        Assert.Equal((5, 1, saves + 1, EndResult.Playing), (s.game.Gems, s.rm.revivesCount, s.game.Saves, s.rm.endResult));
+    }
+
+    [Fact]
+    public void The_ad_revive_is_offered_early_only_and_a_late_reward_revives_nothing()
+    {
+        using var s = new EndingScene(g => g.IngameTutorialsShown[RunScreensContent.DeathHintNumber] = true);
+        s.rm.zoneNumber = 2;
+        s.Health.Kill();
+        s.Seconds(1.2f);
+        Assert.True(s.Splash.adsReviveBtObj!.activeSelf);
+        Assert.False(s.Splash.continueBtObj!.activeSelf);
+        s.Splash.OnAdsRevive();
+        Assert.NotNull(s.ads.pendingReward);
+        Assert.True(s.host.RunUntil(() => s.Results.CountingStarted, 11f));
+        s.ads.pendingReward!();
+        s.ads.pendingReward();
+        s.host.Run(1);
+        Assert.Equal((EndResult.Dead, 0), (s.rm.endResult, s.rm.revivesCount));
+        Assert.True(s.screens.EndingShown);
+
+        using var later = new EndingScene(g => g.IngameTutorialsShown[RunScreensContent.DeathHintNumber] = true);
+        later.rm.zoneNumber = 3;
+        later.Health.Kill();
+        later.Seconds(1.2f);
+        Assert.False(later.Splash.adsReviveBtObj!.activeSelf);
+        Assert.True(later.Splash.continueBtObj!.activeSelf);
+    }
+
+    [Fact]
+    public void A_purchase_on_the_screen_revives_once_at_no_gem_cost()
+    {
+        using var s = new EndingScene(g =>
+        {
+            g.IngameTutorialsShown[RunScreensContent.DeathHintNumber] = true;
+            g.Gems = 3;
+        });
+        IAPManagerEvent.Trigger(IAPManagerEventTypes.ItemPurchased, "sgb_ess0"); // no screen yet: nothing
+        Assert.Equal(EndResult.Playing, s.rm.endResult);
+        s.Health.Kill();
+        s.Seconds(1.2f);
+        IAPManagerEvent.Trigger(IAPManagerEventTypes.ItemPurchased, "sgb_ess0");
+        IAPManagerEvent.Trigger(IAPManagerEventTypes.ItemPurchased, "sgb_ess0");
+        Assert.Equal((EndResult.Playing, 1, 3), (s.rm.endResult, s.rm.revivesCount, s.game.Gems));
+    }
+
+    [Fact]
+    public void The_continue_button_and_the_count_down_in_one_frame_start_the_results_once()
+    {
+        using var s = new EndingScene();
+        s.Results_(5, 3, 0);
+        s.Health.Kill();
+        s.Seconds(1.2f);
+        s.ShowEnding.ShowEnding();
+        s.ShowEnding.ShowEnding();
+        s.screens.DeathScreen!.GetComponent<CountTimerUi>()!.countDown.time = 0;
+        s.host.Run(2);
+        Assert.Equal(2, s.game.DailyMissions["zones"]);
+        Assert.True(s.host.RunUntil(() => s.Results.Paid, 20f));
+        Assert.Equal(5 * 2 + 2 * 55, s.game.Coins);
+        // a revive raised after the results began does nothing
+        GameplayEvent.Trigger(GameplayEventType.Revive, null);
+        Assert.Equal(EndResult.Dead, s.rm.endResult);
+    }
+
+    private sealed class Tracks : ISoundTracks
+    {
+        public readonly Dictionary<AudioTrack, bool> muted = new() { [AudioTrack.Sfx] = false, [AudioTrack.UI] = false, [AudioTrack.Music] = false };
+        public bool IsMuted(AudioTrack t) => muted[t];
+        public void SetMuted(AudioTrack t, bool m) => muted[t] = m;
+    }
+
+    [Fact]
+    public void Closing_the_pause_by_the_back_key_gives_the_sound_back()
+    {
+        using var s = new EndingScene(g => g.MusicMuted = true);
+        var pause = s.screens.PauseScreen!.GetComponent<PauseSplashUi>()!;
+        var tracks = new Tracks();
+        tracks.muted[AudioTrack.Music] = true;
+        pause.tracks = tracks;
+        s.host.Input.SetKey(Key.Escape, true);
+        s.host.Run(1);
+        s.host.Input.SetKey(Key.Escape, false);
+        s.host.Run(1);
+        Assert.True(s.screens.PauseScreen.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(tracks.muted[AudioTrack.Sfx] && tracks.muted[AudioTrack.UI] && tracks.muted[AudioTrack.Music]);
+        s.host.Input.SetKey(Key.Escape, true);
+        s.host.Run(1);
+        s.host.Input.SetKey(Key.Escape, false);
+        s.host.Run(1);
+        Assert.False(s.screens.PauseScreen.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(tracks.muted[AudioTrack.Sfx] || tracks.muted[AudioTrack.UI]);
+        Assert.True(tracks.muted[AudioTrack.Music]);
+
+        // muting sound inside the window keeps effects silent after the resume button
+        TopDownGameManager.Instance.Pause();
+        s.host.Run(1);
+        pause.MuteSound();
+        pause.ClosePause();
+        TopDownGameManager.Instance.UnPause();
+        Assert.True(tracks.muted[AudioTrack.Sfx]);
+        Assert.True(s.game.SoundMuted);
+    }
+
+    [Fact]
+    public void The_back_key_is_ignored_while_the_death_screen_shows()
+    {
+        using var s = new EndingScene();
+        s.Health.Kill();
+        s.Seconds(1.2f);
+        s.host.Input.SetKey(Key.Escape, true);
+        s.host.Run(1);
+        Assert.False(s.screens.PauseScreen!.activeSelf);
+    }
+
+    [Fact]
+    public void A_low_priority_notice_is_dropped_while_one_shows_and_the_notice_fades_away()
+    {
+        using var s = new EndingScene(g => g.IngameWeaponUnlocked[3] = false);
+        var info = s.screens.infoTextUi!;
+        info.ShowInfoID("weapon3unlocked", false);
+        Assert.True(info.Showing);
+        Assert.Equal("info_weapon3unlocked", info.ShownText);
+        Assert.Same(ScreensArt.Get(ScreensArt.NoticeIcon("weapon3Drop")), info.img!.sprite);
+        info.ShowInfoID("ammo0Picked", true);
+        Assert.Equal("info_weapon3unlocked", info.ShownText);
+        info.ShowInfoID("heal", false);
+        Assert.Equal("info_heal", info.ShownText);
+        s.Seconds(2.5f);
+        Assert.False(info.Showing);
+        info.ShowInfoID("Saloon", true);
+        Assert.Equal("Saloon", info.ShownText);
+    }
+
+    [Fact]
+    public void Only_the_hero_leaving_the_saloon_trigger_resets_its_fill()
+    {
+        using var s = new EndingScene();
+        var go = new GameObject("SaloonTrigger");
+        var ui = new GameObject("Fill", go.transform);
+        ui.AddComponent<Dustfall.Engine.UI.RectTransform>();
+        ui.AddComponent<Dustfall.Engine.UI.Image>();
+        var trigger = go.AddComponent<ShowUiElement>();
+        trigger.uiElement = ui;
+        bool idle = false;
+        int opened = 0;
+        trigger.heroIdle = () => idle;
+        trigger.openShop = () => opened++;
+        s.host.Run(1);
+        trigger.OnBodyEnter(true);
+        for (int i = 0; i < 90; i++) trigger.Step(1f / 60f); // walking keeps it at 0
+        Assert.Equal(0f, trigger.fillNum);
+        idle = true;
+        for (int i = 0; i < 30; i++) trigger.Step(1f / 60f);
+        trigger.OnBodyExit(false); // a zombie or a pickup leaving
+        Assert.InRange(trigger.fillNum, 0.45f, 0.55f);
+        for (int i = 0; i < 60; i++) trigger.Step(1f / 60f);
+        Assert.Equal(1, opened);
+        for (int i = 0; i < 120; i++) trigger.Step(1f / 60f);
+        Assert.Equal(1, opened);
+        trigger.OnBodyExit(true);
+        Assert.False(ui.activeSelf);
+        trigger.OnBodyEnter(true);
+        for (int i = 0; i < 61; i++) trigger.Step(1f / 60f);
+        Assert.Equal(2, opened);
+    }
+}

@@ -1,0 +1,27 @@
+using Dustfall.Game.Run;
+using Dustfall.Game.Run.Bot;
+using Xunit.Abstractions;
+
+namespace Dustfall.Game.Tests.Run;
+
+public class EndingSoakTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(0, 20)]
+    [InlineData(5, 5)]
+    public void Whole_runs_played_by_the_bot_end_in_paid_results(int episode, int runs)
+    {
+        var all = RunSoak.Play(runs, episode, seed: 1, each: r => output.WriteLine(RunSoak.Format(r)));
+        output.WriteLine(RunSoak.Totals(all));
+        Assert.Equal(runs, all.Count);
+        Assert.All(all, r => Assert.Null(r.Error));
+        Assert.All(all, r =>
+        {
+            Assert.NotEqual("unfinished", r.Outcome);
+            Assert.True(r.Coins == RunRewards.Coins(r.Kills, r.Rooms, r.Bosses), $"run {r.Index} paid {r.Coins}");
+        });
+        // both answers of the death screen were played
+        Assert.Contains(all, r => r.Revives > 0);
+        Assert.Contains(all, r => r.Revives == 0);
+    }
+}
