@@ -103,4 +103,84 @@ public class CombatLoopTests
         Assert.True(handle.CurrentWeapon.ShotsFired > shots);
         Assert.Equal(10f, zombie.CharacterHealth!.CurrentHealth);
     }
+
+    /// <summary>
+    /// Hero and enemy both lean on a wall and the hero fires along it: the bullet's hit box is wider than its
+    /// flight line and grazes the wall from the muzzle on, yet it must fly on and hit the enemy.
+    /// </summary>
+    [Theory]
+    [InlineData(0.6f, 2.5f)]
+    [InlineData(0.6f, -2f)]
+    [InlineData(1.2f, 2.5f)]
+    public void ABulletFiredAlongAWallStillHitsAnEnemyLeaningOnIt(float box, float enemyY)
+    {
+        var host = Fixtures.Host();
+        Physics2D.IgnoreLayerCollision(Layers.Projectiles, Layers.Player);
+        var gun = new Template("WideGun", go =>
+        {
+            var w = go.AddComponent<ProjectileWeapon>();
+            w.TimeBetweenUses = 0.3f;
+            w.Projectile = new Template("WideBullet", b =>
+            {
+                b.layer = Layers.Projectiles;
+                b.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+                var c = b.AddComponent<BoxCollider2D>();
+                c.size = new Vector2(box, box);
+                c.isTrigger = true;
+                var d = b.AddComponent<DamageOnTouch>();
+                d.TargetLayerMask = 1 << Layers.Enemies;
+                d.ObstacleLayerMask = 1 << Layers.Obstacles;
+                d.MinDamageCaused = d.MaxDamageCaused = 4f;
+                d.CritChance = 0f;
+                d.InvincibilityDuration = 0f;
+                d.DamageCausedKnockbackForce = 0f;
+                var p = b.AddComponent<Projectile>();
+                p.Speed = 12f;
+                p.LifeTime = 0.75f;
+            });
+            go.AddComponent<WeaponAim>();
+            var aim = go.AddComponent<WeaponAutoAim>();
+            aim.ScanRadius = 5f;
+            aim.TargetsMask = 1 << Layers.Enemies;
+            aim.ObstacleMask = 1 << Layers.Obstacles;
+        });
+        // the wall's right face is at x = -0.28, where both bodies touch it
+        var wall = new GameObject("WallLeft") { layer = Layers.Obstacles };
+        wall.transform.position = new Vector2(-0.78f, 0f);
+        wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 20f);
+        var hero = Fixtures.MakeCharacter("Hero", Character.CharacterTypes.Player, 10f, Vector2.Zero, go =>
+        {
+            go.layer = Layers.Player;
+            go.AddComponent<Rigidbody2D>().gravityScale = 0f;
+            go.AddComponent<CircleCollider2D>().radius = 0.28f;
+            go.AddComponent<CharacterHandleWeapon>().InitialWeapon = gun;
+        });
+        var zombie = Fixtures.MakeCharacter("Zombie", Character.CharacterTypes.AI, 12f, new Vector2(0f, enemyY), go =>
+        {
+            go.layer = Layers.Enemies;
+            go.AddComponent<Rigidbody2D>().gravityScale = 0f;
+            go.AddComponent<CircleCollider2D>().radius = 0.28f;
+        });
+        host.Run(1);
+        var weapon = (ProjectileWeapon)hero.FindAbility<CharacterHandleWeapon>()!.CurrentWeapon!;
+        Assert.True(host.RunUntil(() => !zombie.gameObject.activeSelf, 5f), $"zombie at {zombie.CharacterHealth!.CurrentHealth} hp after {weapon.ShotsFired} shots");
+        Assert.InRange(weapon.ShotsFired, 3, 4);
+
+        // fired straight into the wall, a bullet still ends there
+        zombie.gameObject.SetActive(false);
+        var aim = weapon.WeaponAimComponent!;
+        var handle = hero.FindAbility<CharacterHandleWeapon>()!;
+        handle.ReadInput = false;
+        handle.ShootStop();
+        aim.AimControl = WeaponAim.AimControls.Script;
+        aim.SetCurrentAim(-Vector2.UnitX);
+        host.Run(30);
+        Assert.Equal(0, weapon.ObjectPooler!.ActiveCount);
+        int shots = weapon.ShotsFired;
+        handle.ShootStart();
+        handle.ShootStop();
+        host.Run(5);
+        Assert.True(weapon.ShotsFired > shots);
+        Assert.Equal(0, weapon.ObjectPooler.ActiveCount);
+    }
 }

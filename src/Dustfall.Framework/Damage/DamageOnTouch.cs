@@ -98,12 +98,17 @@ public class DamageOnTouch : Component
     {
         _lastPosition = transform.position;
         _queryFrom = _lastPosition;
+        _stepFrom = _lastPosition;
     }
 
     private Vector2 _queryFrom;
 
+    // where the centre was before this physics step moved it (for trigger touches of obstacles)
+    private Vector2 _stepFrom;
+
     protected override void FixedUpdate()
     {
+        _stepFrom = transform.position;
         if (QueryRadius <= 0f) return;
         var to = transform.position;
         var from = _queryFrom;
@@ -161,8 +166,8 @@ public class DamageOnTouch : Component
     public void StopIgnoringObject(GameObject go) => IgnoredGameObjects.Remove(go);
     public void ClearIgnoreList() => IgnoredGameObjects.Clear();
 
-    protected override void OnTriggerEnter2D(Collider2D collider) => Colliding(collider.gameObject);
-    protected override void OnTriggerStay2D(Collider2D collider) => Colliding(collider.gameObject, staying: true);
+    protected override void OnTriggerEnter2D(Collider2D collider) => TriggerTouch(collider, staying: false);
+    protected override void OnTriggerStay2D(Collider2D collider) => TriggerTouch(collider, staying: true);
     protected override void OnCollisionEnter2D(Collision2D collision) => Colliding(collision.gameObject);
     protected override void OnCollisionStay2D(Collision2D collision) => Colliding(collision.gameObject, staying: true);
 
@@ -177,13 +182,45 @@ public class DamageOnTouch : Component
 
     private static bool InMask(int mask, int layer) => (mask & (1 << layer)) != 0;
 
+    /// <summary>
+    /// A trigger hit box is wider than the line it flies along: an obstacle it only grazes (fired along a wall, or
+    /// at a target leaning on one) would otherwise end it before it reaches anything. An obstacle counts once the
+    /// centre is inside it or crossed it during the last step; until then its touch is ignored, on enter and stay.
+    /// </summary>
+    private void TriggerTouch(Collider2D collider, bool staying)
+    {
+        var other = collider.gameObject;
+        if (!isActiveAndEnabled || other.IsDestroyed) return;
+        bool obstacle = ObstacleLayerMask.value != 0 && InMask(ObstacleLayerMask, other.layer);
+        if (!obstacle || IsDamageable(other, out _))
+        {
+            Colliding(other, staying);
+            return;
+        }
+        if (Ignored(other) || !CentreReached(collider)) return;
+        OnCollideWithNonDamageable();
+    }
+
+    private bool CentreReached(Collider2D obstacle)
+    {
+        var at = transform.position;
+        if (obstacle.OverlapPoint(at)) return true;
+        if (_stepFrom == at) return false;
+        var hit = Physics2D.Linecast(_stepFrom, at, 1 << obstacle.gameObject.layer);
+        return ReferenceEquals(hit.collider, obstacle);
+    }
+
+    private bool IsDamageable(GameObject other, out Health? health)
+    {
+        health = other.GetComponentInParent<Health>();
+        return health is not null && health.enabled && InMask(TargetLayerMask, other.layer);
+    }
+
     /// <summary>Handles a touch of another object (trigger enter or stay, or a direct call).</summary>
     public virtual void Colliding(GameObject other, bool staying = false)
     {
         if (!isActiveAndEnabled || other.IsDestroyed || Ignored(other)) return;
-        var health = other.GetComponentInParent<Health>();
-        bool damageable = health is not null && health.enabled && InMask(TargetLayerMask, other.layer);
-        if (damageable)
+        if (IsDamageable(other, out var health))
         {
             if (health!.CanTakeDamageThisFrame()) OnCollideWithDamageable(health);
         }
