@@ -21,6 +21,17 @@ public class ObjectPooler : Component
 
     public int Count => _pool.Count;
 
+    /// <summary>One pooled object (active or not) to read the template's settings from, or null while the pool is empty.</summary>
+    public GameObject? Sample
+    {
+        get
+        {
+            for (int i = 0; i < _pool.Count; i++)
+                if (!_pool[i].IsDestroyed) return _pool[i];
+            return null;
+        }
+    }
+
     protected override void Awake() => FillObjectPool();
 
     public void FillObjectPool()

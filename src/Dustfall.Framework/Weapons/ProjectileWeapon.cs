@@ -40,9 +40,35 @@ public class ProjectileWeapon : Weapon
     public override void WeaponUse()
     {
         base.WeaponUse();
-        var spawnAt = transform.TransformPoint(ProjectileSpawnOffset);
+        var spawnAt = MuzzlePosition();
         int n = Math.Max(1, ProjectilesPerShot);
         for (int i = 0; i < n; i++) SpawnProjectile(spawnAt, i, n, true);
+    }
+
+    /// <summary>
+    /// Where this shot's projectiles start: the spawn offset, unless that point lies beyond an obstacle the owner
+    /// stands against (a muzzle poking into a wall), when they start from the owner's side of the obstacle.
+    /// </summary>
+    public Vector2 MuzzlePosition()
+    {
+        var muzzle = transform.TransformPoint(ProjectileSpawnOffset);
+        int mask = ObstacleMask();
+        if (mask == 0 || Owner is null || Owner.IsDestroyed) return muzzle;
+        var from = WeaponAimComponent?.AimOrigin ?? Owner.transform.position;
+        var hit = Physics2D.Linecast(from, muzzle, mask);
+        if (hit.collider is null) return muzzle;
+        // stop a little short of the face so the projectile does not start touching it
+        var back = from - muzzle;
+        return back.LengthSquared() > 1e-8f ? hit.point + Vector2.Normalize(back) * 0.05f : from;
+    }
+
+    private int _obstacleMask = -1;
+
+    private int ObstacleMask()
+    {
+        if (_obstacleMask >= 0) return _obstacleMask;
+        if (ObjectPooler?.Sample is not { } sample) return 0;
+        return _obstacleMask = sample.GetComponent<Damage.DamageOnTouch>()?.ObstacleLayerMask.value ?? 0;
     }
 
     /// <summary>Fires one projectile of a shot; returns it, or null when the pool is exhausted.</summary>
@@ -53,6 +79,12 @@ public class ProjectileWeapon : Weapon
         go.transform.position = spawnPosition;
         var projectile = go.GetComponent<Projectile>();
         float aimAngle = WeaponAimComponent?.CurrentAngle ?? transform.rotation;
+        // a held target is aimed at from where the projectile starts, so it flies through the target's centre
+        if (WeaponAimComponent?.AimTargetPoint is { } target)
+        {
+            var d = target - spawnPosition;
+            if (d.LengthSquared() > 1e-6f && Vector2.Dot(d, Mathf.FromAngle(aimAngle)) > 0f) aimAngle = Mathf.Angle(d);
+        }
         float offset = 0f;
         if (Spread > 0f)
         {

@@ -22,7 +22,24 @@ public class WeaponAim : Component
 
     private Weapon? _weapon;
     private Vector2? _scriptAim;
-    private Vector2? _targetAim;
+    private Vector2? _targetPoint;
+
+    /// <summary>The world point auto-aim holds, or null.</summary>
+    public Vector2? AimTargetPoint => _targetPoint;
+
+    /// <summary>
+    /// Where aim directions are taken from: the owner's vertical axis at the weapon's height. The weapon sits in a
+    /// hand that swaps sides when the owner turns, and aiming from the hand at a target straight ahead would turn
+    /// the owner to and fro each frame, firing each shot along the other side's angle.
+    /// </summary>
+    public Vector2 AimOrigin
+    {
+        get
+        {
+            var p = transform.position;
+            return _weapon?.Owner is { IsDestroyed: false } o ? new Vector2(o.transform.position.X, p.Y) : p;
+        }
+    }
 
     protected override void Awake() => _weapon = GetComponent<Weapon>();
 
@@ -35,12 +52,7 @@ public class WeaponAim : Component
     /// <summary>Aims at a world point (auto-aim); null gives the aim back to the movement.</summary>
     public void SetAimTarget(Vector2? worldPoint)
     {
-        if (worldPoint is { } p)
-        {
-            var d = p - transform.position;
-            _targetAim = d.LengthSquared() < 1e-8f ? CurrentAim : Vector2.Normalize(d);
-        }
-        else _targetAim = null;
+        _targetPoint = worldPoint;
     }
 
     protected override void LateUpdate() => UpdateAim();
@@ -49,7 +61,12 @@ public class WeaponAim : Component
     {
         Vector2 aim = CurrentAim;
         HasAimTarget = false;
-        if (_targetAim is { } t) { aim = t; HasAimTarget = true; }
+        if (_targetPoint is { } t)
+        {
+            var d = t - AimOrigin;
+            if (d.LengthSquared() >= 1e-8f) aim = Vector2.Normalize(d);
+            HasAimTarget = true;
+        }
         else if (AimControl == AimControls.Script && _scriptAim is { } s) { aim = s; HasAimTarget = true; }
         else if (AimControl == AimControls.Movement)
         {
