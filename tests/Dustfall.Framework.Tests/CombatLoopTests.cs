@@ -183,4 +183,74 @@ public class CombatLoopTests
         Assert.True(weapon.ShotsFired > shots);
         Assert.Equal(0, weapon.ObjectPooler.ActiveCount);
     }
+
+    /// <summary>
+    /// The hero's gun sits in a hand beside the body that swaps sides when the hero turns. With an enemy straight
+    /// ahead along a wall, aiming from the hand turned the hero each frame and every shot flew along the other
+    /// side's angle, past the enemy or into the wall; the enemy must die in its number of hits.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    [InlineData(-0.05f)]
+    public void AnEnemyStraightAheadOfAHandHeldGunDiesInItsNumberOfHits(float enemyDx)
+    {
+        var host = Fixtures.Host();
+        Physics2D.IgnoreLayerCollision(Layers.Projectiles, Layers.Player);
+        var wall = new GameObject("WallLeft") { layer = Layers.Obstacles };
+        wall.transform.position = new Vector2(-0.78f, 0f);
+        wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 20f);
+        var hero = Fixtures.MakeCharacter("Hero", Character.CharacterTypes.Player, 10f, Vector2.Zero, go =>
+        {
+            go.layer = Layers.Player;
+            go.AddComponent<Rigidbody2D>().gravityScale = 0f;
+            go.AddComponent<CircleCollider2D>().radius = 0.28f;
+            var model = new GameObject("Model", go.transform);
+            go.GetComponent<Character>()!.CharacterModel = model;
+            var hand = new GameObject("Hand", model.transform);
+            hand.transform.localPosition = new Vector2(0.3f, 0.5f);
+            go.AddComponent<CharacterOrientation2D>();
+            var handle = go.AddComponent<CharacterHandleWeapon>();
+            handle.WeaponAttachment = hand.transform;
+            handle.InitialWeapon = new Template("HandGun", g =>
+            {
+                var w = g.AddComponent<ProjectileWeapon>();
+                w.TimeBetweenUses = 0.4f;
+                w.ProjectileSpawnOffset = new Vector2(0.45f, 0.05f);
+                w.Projectile = new Template("Bullet", b =>
+                {
+                    b.layer = Layers.Projectiles;
+                    b.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+                    var c = b.AddComponent<BoxCollider2D>();
+                    c.size = new Vector2(0.5f, 0.5f);
+                    c.isTrigger = true;
+                    var d = b.AddComponent<DamageOnTouch>();
+                    d.TargetLayerMask = 1 << Layers.Enemies;
+                    d.ObstacleLayerMask = 1 << Layers.Obstacles;
+                    d.MinDamageCaused = d.MaxDamageCaused = 4f;
+                    d.CritChance = 0f;
+                    d.InvincibilityDuration = 0f;
+                    d.DamageCausedKnockbackForce = 0f;
+                    var p = b.AddComponent<Projectile>();
+                    p.Speed = 12f;
+                    p.LifeTime = 0.75f;
+                });
+                g.AddComponent<WeaponAim>();
+                var aim = g.AddComponent<WeaponAutoAim>();
+                aim.ScanRadius = 3.5f;
+                aim.TargetsMask = 1 << Layers.Enemies;
+                aim.ObstacleMask = 1 << Layers.Obstacles;
+            });
+        });
+        var zombie = Fixtures.MakeCharacter("Zombie", Character.CharacterTypes.AI, 12f, new Vector2(enemyDx, 3.1f), go =>
+        {
+            go.layer = Layers.Enemies;
+            go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+            go.AddComponent<CircleCollider2D>().radius = 0.28f;
+        });
+        host.Run(1);
+        var weapon = hero.FindAbility<CharacterHandleWeapon>()!.CurrentWeapon!;
+        Assert.True(host.RunUntil(() => !zombie.gameObject.activeSelf, 6f), $"zombie at {zombie.CharacterHealth!.CurrentHealth} hp after {weapon.ShotsFired} shots");
+        Assert.InRange(weapon.ShotsFired, 3, 4);
+    }
 }
