@@ -190,10 +190,12 @@ public class CombatLoopTests
     /// side's angle, past the enemy or into the wall; the enemy must die in its number of hits.
     /// </summary>
     [Theory]
-    [InlineData(0f)]
-    [InlineData(0.05f)]
-    [InlineData(-0.05f)]
-    public void AnEnemyStraightAheadOfAHandHeldGunDiesInItsNumberOfHits(float enemyDx)
+    [InlineData(0f, 3.1f)]
+    [InlineData(0.05f, 3.1f)]
+    [InlineData(-0.05f, 3.1f)]
+    [InlineData(0.05f, 0.6f)]
+    [InlineData(0.45f, 0.3f)]
+    public void AnEnemyStraightAheadOfAHandHeldGunDiesInItsNumberOfHits(float enemyDx, float enemyDy)
     {
         var host = Fixtures.Host();
         Physics2D.IgnoreLayerCollision(Layers.Projectiles, Layers.Player);
@@ -242,7 +244,7 @@ public class CombatLoopTests
                 aim.ObstacleMask = 1 << Layers.Obstacles;
             });
         });
-        var zombie = Fixtures.MakeCharacter("Zombie", Character.CharacterTypes.AI, 12f, new Vector2(enemyDx, 3.1f), go =>
+        var zombie = Fixtures.MakeCharacter("Zombie", Character.CharacterTypes.AI, 12f, new Vector2(enemyDx, enemyDy), go =>
         {
             go.layer = Layers.Enemies;
             go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;

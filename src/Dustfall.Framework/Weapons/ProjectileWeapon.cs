@@ -20,6 +20,9 @@ public class ProjectileWeapon : Weapon
     public float Spread;
     public bool RandomSpread;
 
+    /// <summary>A held target within the muzzle's distance plus this is shot from the owner's axis instead of the muzzle.</summary>
+    public float PointBlankMargin = 0.3f;
+
     public ObjectPooler? ObjectPooler { get; private set; }
 
     private Damage.IAttackStats? _stats;
@@ -46,15 +49,18 @@ public class ProjectileWeapon : Weapon
     }
 
     /// <summary>
-    /// Where this shot's projectiles start: the spawn offset, unless that point lies beyond an obstacle the owner
-    /// stands against (a muzzle poking into a wall), when they start from the owner's side of the obstacle.
+    /// Where this shot's projectiles start: the spawn offset, unless the held target is nearer than the muzzle (then
+    /// the owner's axis), or the muzzle lies beyond an obstacle the owner stands against (then the obstacle's face).
     /// </summary>
     public Vector2 MuzzlePosition()
     {
         var muzzle = transform.TransformPoint(ProjectileSpawnOffset);
-        int mask = ObstacleMask();
-        if (mask == 0 || Owner is null || Owner.IsDestroyed) return muzzle;
+        if (Owner is null || Owner.IsDestroyed) return muzzle;
         var from = WeaponAimComponent?.AimOrigin ?? Owner.transform.position;
+        // a target pressed against the owner is nearer than the muzzle: fire from the owner's axis, or the shot would start past it
+        if (WeaponAimComponent?.AimTargetPoint is { } target && Vector2.Distance(from, target) <= Vector2.Distance(from, muzzle) + PointBlankMargin) return from;
+        int mask = ObstacleMask();
+        if (mask == 0) return muzzle;
         var hit = Physics2D.Linecast(from, muzzle, mask);
         if (hit.collider is null) return muzzle;
         // stop a little short of the face so the projectile does not start touching it
