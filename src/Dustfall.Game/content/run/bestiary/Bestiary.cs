@@ -27,9 +27,9 @@ public static class Bestiary
     /// <summary>Every kind, tuned in one place. Health is the template's; elites and challenges multiply it when spawned.</summary>
     public static readonly EnemyKind[] Kinds =
     [
-        new("walker", EnemyBehaviour.Walker, Health: 15f, Speed: 1.2f, Damage: 5f, Knockback: 3f, Radius: 0.26f, DetectRadius: 6f,
+        new("walker", EnemyBehaviour.Walker, Health: 15f, Speed: 1.2f, Damage: 4f, Knockback: 2.5f, Radius: 0.26f, DetectRadius: 6f,
             new ZombieLook(0x8FAE6A, ShirtRed, Denim, Headwear.Hat, 90)),
-        new("runner", EnemyBehaviour.Runner, Health: 10f, Speed: 2.3f, Damage: 4f, Knockback: 2f, Radius: 0.24f, DetectRadius: 8f,
+        new("runner", EnemyBehaviour.Runner, Health: 10f, Speed: 2.1f, Damage: 3f, Knockback: 2f, Radius: 0.24f, DetectRadius: 8f,
             new ZombieLook(0xA3B877, ShirtBlue, Brown, Headwear.Bandana, 88, Bulk: 0.85f)) { ChargeFactor = 1.5f, GroanSound = BestiarySounds.Screech },
         new("spitter", EnemyBehaviour.Spitter, Health: 12f, Speed: 1.1f, Damage: 3f, Knockback: 2f, Radius: 0.26f, DetectRadius: 7.5f,
             new ZombieLook(0x9CBF4A, ShirtCream, Brown, Headwear.None, 90)) { KeepDistance = 3.6f, ShotSpeed = 2.6f, ShotInterval = 2.4f, ShotDamage = 4f, GroanSound = BestiarySounds.Hiss },
