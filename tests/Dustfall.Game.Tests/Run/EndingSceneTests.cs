@@ -195,7 +195,7 @@ public class EndingSceneTests
         Assert.Equal(0, s.rm.revivesCount);
         Assert.False(s.screens.DeathScreen!.activeSelf);
         Assert.False(s.hero.ConditionState.CurrentState == CharacterStates.CharacterConditions.Dead);
-        Assert.Equal(100, s.Health.CurrentHealth);
+        Assert.Equal(s.Health.MaximumHealth, s.Health.CurrentHealth);
 
         // the next death shows the screen
         s.Health.Kill();
