@@ -37,7 +37,10 @@ public class EndingScreenUi : Component
     public RectTransform? coinsHolder;
     public RoomsManager? roomsManager;
 
-    /// <summary>Commits the daily-mission panel's progress; set by the scene.</summary>
+    /// <summary>The daily-mission panel, which commits the run's mission progress and shows it.</summary>
+    public MissionIngameUi? missionIngameUi;
+
+    /// <summary>Also runs when the daily missions are committed (for scenes without the panel).</summary>
     public Action? commitMissions;
 
     /// <summary>Icon sprite names by reward icon id ("mm_skull", "mm_" + mission); the scene's table.</summary>
@@ -100,7 +103,7 @@ public class EndingScreenUi : Component
         {
             SetTitle("ui_end_run");
             StartCoroutine(CountNumerator());
-            commitMissions?.Invoke();
+            CommitMissions();
         }
         if (win)
         {
@@ -162,6 +165,12 @@ public class EndingScreenUi : Component
         if (winElement != null) SlideOut(winElement, 0f, 0.75f);
         SetTitle("ui_end_run");
         StartCoroutine(CountNumerator());
+        CommitMissions();
+    }
+
+    private void CommitMissions()
+    {
+        missionIngameUi?.Setup();
         commitMissions?.Invoke();
     }
 

@@ -313,6 +313,23 @@ public class EndingSceneTests
         Assert.Equal(EndResult.Dead, s.rm.endResult);
     }
 
+    [Fact]
+    public void The_coin_shower_flies_one_coin_per_6_coins_of_a_row_and_clears_away()
+    {
+        using var s = new EndingScene();
+        s.Results_(60, 0, 0);
+        NamedGameEvent.Trigger("LevelComplete");
+        int most = 0;
+        var holder = s.Results.coinsHolder!.transform;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            s.host.Run(1);
+            most = Math.Max(most, holder.childCount);
+        }
+        Assert.Equal(20, most);
+        Assert.Equal(0, holder.childCount);
+    }
+
     private sealed class Tracks : ISoundTracks
     {
         public readonly Dictionary<AudioTrack, bool> muted = new() { [AudioTrack.Sfx] = false, [AudioTrack.UI] = false, [AudioTrack.Music] = false };

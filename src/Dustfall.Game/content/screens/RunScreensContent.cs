@@ -197,6 +197,8 @@ public static class RunScreensContent
         ui.winElementTxt = Label("Text", banner.transform, "", 50, Cream, Center, new Vector2(640, 220), new Vector2(90, 0));
         ui.rewardIcon = id => ScreensArt.Find(id == "mm_skull" ? ScreensArt.Skull : ScreensArt.Flag);
 
+        ui.missionIngameUi = BuildMissionPanel(screen.transform);
+
         var selector = screen.AddComponent<RunLevelSelector>();
         ui.continueBtn = Button("Continue", pt, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 150), T("ui_continue"), null, () =>
         {
@@ -216,6 +218,32 @@ public static class RunScreensContent
         });
         screen.SetActive(false);
         return screen;
+    }
+
+    // the daily mission advanced by the run, under the results panel
+    private static MissionIngameUi BuildMissionPanel(Transform parent)
+    {
+        var box = Img("MissionPanel", parent, FrontierArt.PanelParchment, Center, new Vector2(880, 230), new Vector2(0, -770), sliced: true);
+        var panel = box.gameObject.AddComponent<MissionIngameUi>();
+        panel.cg = box.gameObject.AddComponent<CanvasGroup>();
+        panel.cg.alpha = 0f;
+        panel.cg.blocksRaycasts = false;
+        var inProgress = Img("InProgress", box.transform, ScreensArt.Flag, new Vector2(0, 0.5f), new Vector2(110, 110), new Vector2(90, 10));
+        var ok = Img("Done", box.transform, ScreensArt.Tick, new Vector2(0, 0.5f), new Vector2(110, 110), new Vector2(90, 10));
+        ok.gameObject.SetActive(false);
+        panel.inprogressBgGo = inProgress.gameObject;
+        panel.okBgGo = ok.gameObject;
+        panel.descTxt = Label("Description", box.transform, "", 40, Ink, Center, new Vector2(640, 90), new Vector2(60, 45));
+        panel.progressTxt = Label("Progress", box.transform, "", 38, Ink, new Vector2(1, 0.5f), new Vector2(160, 60), new Vector2(-100, -45));
+        var track = Img("BarBack", box.transform, FrontierArt.PanelWood, new Vector2(0, 0.5f), new Vector2(520, 34), new Vector2(440, -45), sliced: true);
+        var white = Img("BarWhite", track.transform, ScreensArt.Glow, new Vector2(0, 0.5f), new Vector2(520, 34), new Vector2(260, 0), sliced: true);
+        white.rectTransform.pivot = new Vector2(0, 0.5f);
+        white.rectTransform.anchoredPosition = Vector2.Zero;
+        var bar = Img("Bar", track.transform, ScreensArt.ButtonGreen, new Vector2(0, 0.5f), new Vector2(520, 34), Vector2.Zero, sliced: true);
+        bar.rectTransform.pivot = new Vector2(0, 0.5f);
+        panel.bar = bar.transform;
+        panel.barWhite = white.transform;
+        return panel;
     }
 
     // ---- the pause window
