@@ -235,15 +235,11 @@ public class EndingScreenUi : Component
         switch (cue)
         {
             case ResultsCue.StartZones:
-                SetHighlight(0, 0f, 0.3f);
-                SetHighlight(1, 1f, 0.3f);
-                SetHighlight(2, 0f, 0.3f);
+                HighlightOnly(1);
                 StartCoroutine(ShakeGo(zonesPassedShakeGo, counter.zonesPassed * counter.zonesCost));
                 break;
             case ResultsCue.StartBosses:
-                SetHighlight(0, 0f, 0.3f);
-                SetHighlight(1, 0f, 0.3f);
-                SetHighlight(2, 1f, 0.3f);
+                HighlightOnly(2);
                 StartCoroutine(ShakeGo(bossesKilledShakeGo, counter.bossesKilled * counter.bossesCost));
                 break;
             case ResultsCue.Finish:
@@ -303,6 +299,11 @@ public class EndingScreenUi : Component
         if (zonesPassedTxt != null) zonesPassedTxt.text = counter.zonesText.Text;
         if (bossesKilledTxt != null) bossesKilledTxt.text = counter.bossesText.Text;
         if (coinsTxt != null) coinsTxt.text = counter.coinsText.Text;
+    }
+
+    private void HighlightOnly(int row)
+    {
+        for (int i = 0; i < dissappearElementsHighlightFadeGroups.Length; i++) SetHighlight(i, i == row ? 1f : 0f, 0.3f);
     }
 
     private void SetHighlight(int row, float alpha, float duration)

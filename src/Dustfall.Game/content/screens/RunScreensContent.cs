@@ -189,6 +189,7 @@ public static class RunScreensContent
 
         // the banner of a won run: the challenge time or the main mission
         var banner = Img("WinBanner", pt, ScreensArt.Ribbon, new Vector2(0.5f, 1f), new Vector2(980, 260), new Vector2(0, -500), sliced: true);
+        banner.color = new Color(0.42f, 0.3f, 0.24f, 1f); // a dark ribbon, so the green and yellow times read well
         ui.winElement = banner.gameObject;
         var bannerIcon = Img("Icon", banner.transform, ScreensArt.Skull, new Vector2(0, 0.5f), new Vector2(170, 170), new Vector2(150, 0));
         ui.winElementIconGo = bannerIcon.gameObject;
