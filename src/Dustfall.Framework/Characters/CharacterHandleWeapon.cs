@@ -129,17 +129,23 @@ public class CharacterHandleWeapon : CharacterAbility
         OnWeaponChange?.Invoke(null);
     }
 
-    /// <summary>Sends the current weapon's ammunition to the HUD's ammunition displays.</summary>
+    /// <summary>Sends the current weapon's ammunition to the HUD's ammunition displays (hidden while no weapon has any).</summary>
     public virtual void UpdateAmmoDisplay()
     {
         var gui = GUIManager.TryGetInstance();
         if (gui is null || character is null || character.CharacterType != Character.CharacterTypes.Player) return;
         var w = CurrentWeapon;
-        if (w is null || w.IsDestroyed) return;
-        int total = w.WeaponAmmo is { } ammo ? (w.AmmoUsable ? ammo.CurrentAmmoAvailable + w.CurrentAmmoLoaded : w.CurrentAmmoLoaded) : w.CurrentAmmoLoaded;
-        int max = w.WeaponAmmo?.MaxAmmo ?? w.MagazineSize;
-        gui.UpdateAmmoDisplays(w.MagazineBased, total, max, w.CurrentAmmoLoaded, w.MagazineSize, character.PlayerID, AmmoDisplayID,
-            w.WeaponAmmo is not null && w.AmmoUsable, w.WeaponID);
+        if (w is null || w.IsDestroyed || (!w.MagazineBased && w.WeaponAmmo is null))
+        {
+            gui.ShowAmmoDisplays(false, character.PlayerID, AmmoDisplayID);
+            return;
+        }
+        gui.ShowAmmoDisplays(true, character.PlayerID, AmmoDisplayID);
+        if (w.WeaponAmmo is not { } ammo)
+            gui.UpdateAmmoDisplays(w.MagazineBased, 0, 0, w.CurrentAmmoLoaded, w.MagazineSize, character.PlayerID, AmmoDisplayID, false, w.WeaponID);
+        else
+            gui.UpdateAmmoDisplays(w.MagazineBased, w.AmmoUsable ? ammo.CurrentAmmoAvailable + w.CurrentAmmoLoaded : w.CurrentAmmoLoaded, ammo.MaxAmmo,
+                w.CurrentAmmoLoaded, w.MagazineSize, character.PlayerID, AmmoDisplayID, true, w.WeaponID);
     }
 
     public override void ResetAbility()

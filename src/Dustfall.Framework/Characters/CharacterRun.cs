@@ -9,7 +9,7 @@ public class CharacterRun : CharacterAbility
     public bool AutoRun;
     public float AutoRunThreshold = 0.6f;
 
-    /// <summary>The run speed pulses: full at the start of each pulse, falling to <see cref="ImpulseRunDecreseSpeed"/> of it.</summary>
+    /// <summary>Run speed pulses: full at the start of each pulse, falling to <see cref="ImpulseRunDecreseSpeed"/> of it.</summary>
     public bool ImpulseRun;
     public float ImpulseRunDecreseSpeed = 0.9f;
     public float ImpulseRunFrequency = 1f;
@@ -42,14 +42,13 @@ public class CharacterRun : CharacterAbility
             character.MovementState.ChangeState(CharacterStates.MovementStates.Running);
         if (ImpulseRun && movement is not null && character.MovementState.CurrentState == CharacterStates.MovementStates.Running)
         {
+            float f = Math.Max(0.0001f, ImpulseRunFrequency);
             ImpulseRun_currentFrequency += Time.deltaTime;
-            if (ImpulseRun_currentFrequency >= ImpulseRunFrequency) ImpulseRun_currentFrequency = 0f;
-            movement.MovementSpeed = ImpulseSpeed(RunSpeed, ImpulseRunDecreseSpeed, ImpulseRun_currentFrequency, ImpulseRunFrequency);
+            if (ImpulseRun_currentFrequency >= f) ImpulseRun_currentFrequency = 0f;
+            float r = RunSpeed, d = ImpulseRunDecreseSpeed;
+            movement.MovementSpeed = r * d + (1f - ImpulseRun_currentFrequency / f) * (r - r * d);
         }
     }
-
-    /// <summary>Speed t seconds into a pulse of length f: from r down to r × d.</summary>
-    public static float ImpulseSpeed(float r, float d, float t, float f) => r * d + (1f - t / f) * (r - r * d);
 
     public virtual void RunStart()
     {

@@ -78,6 +78,17 @@ public class GUIManager : SceneSingleton<GUIManager>
         }
     }
 
+    /// <summary>Shows or hides the displays of a player and display id (same list rule as the update).</summary>
+    public virtual void ShowAmmoDisplays(bool show, string playerID, int ammoDisplayID)
+    {
+        for (int i = 0; i < AmmoDisplays.Length; i++)
+        {
+            var d = AmmoDisplays[i];
+            if (d is null || d.IsDestroyed) return;
+            if (d.PlayerID == playerID && d.AmmoDisplayID == ammoDisplayID && d.gameObject.activeSelf != show) d.gameObject.SetActive(show);
+        }
+    }
+
     public virtual void RefreshPoints()
     {
         var gm = Managers.TopDownGameManager.TryGetInstance();

@@ -10,7 +10,7 @@ namespace Dustfall.Game.Content;
 /// </summary>
 public static class GameArt
 {
-    private static readonly List<(string Atlas, Action<AtlasBuilder> Add)> Sources = new() { ("frontier", FrontierArt.AddTo), ("bestiary", Run.BestiaryArt.AddTo), ("props", Run.PropsArt.AddTo) };
+    private static readonly List<(string Atlas, Action<AtlasBuilder> Add)> Sources = new() { ("frontier", FrontierArt.AddTo), ("bestiary", Run.BestiaryArt.AddTo), ("props", Run.PropsArt.AddTo), ("hero", HeroArt.AddTo), ("hud", HudArt.AddTo) };
     private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
     private static readonly List<SpriteAtlas> Atlases = new();
     private static readonly object Gate = new();

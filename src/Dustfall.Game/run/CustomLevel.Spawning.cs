@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Game.Core;
 using Dustfall.Engine.Physics;
 using Dustfall.Engine.Rendering;
 using Dustfall.Framework.Characters;
@@ -24,6 +25,8 @@ public partial class CustomLevel
         var go = template.Instantiate(transform, position, 0f);
         var character = go.GetComponent<Character>();
         if (character?.FindAbility<CharacterMovement>() is { } move) move.ContextSpeedMultiplier = SpawnRules.SpeedJitter(R);
+
+        if (RunHero.Character is { } hero) go.GetComponentInChildren<ApplyMaterial>(true)?.Init(hero);
 
         if (countAsEnemy)
         {

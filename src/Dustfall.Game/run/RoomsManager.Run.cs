@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Game.Core;
 using Dustfall.Engine.CameraRig;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Events;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Game.Core;
 using Dustfall.Engine.Rendering;
 using Dustfall.Framework.Inventory;
 

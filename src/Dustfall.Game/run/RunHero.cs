@@ -1,4 +1,5 @@
 using Dustfall.Engine;
+using Dustfall.Game.Core;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Health;
 using Dustfall.Framework.Managers;

@@ -88,7 +88,7 @@ internal static class TextKeys
         "dailyReward_ready", "dailyReward_collect", "item_equipped",
         "episode_tutorial", "episode_zone", "ui_episode", "ui_bestRun", "ui_locked",
         "challenge_neverCompleted", "challenge_bestTime", "challenge_end", "challenge_end_newBestTime", "challenge_end_lastTime",
-        "upgradeOption_find", "upgradeOption_locked",
+        "upgradeOption_find", "upgradeOption_locked", "hud_lowAmmo", "levelUp_title",
         "tutorial_findGun", "tutorial_autoAim", "tutorial_ammo", "tutorial_zombies", "tutorial_findChest", "tutorial_coins",
         "tutorial_switchWeapon", "tutorial_horse", "tutorial_teleport", "tutorial_slideToGear", "tutorial_slideToPlay",
         "tutorial_gjSlideToPlay",

@@ -12,11 +12,11 @@ internal sealed class FakeStats : IHeroStatSource
 }
 
 /// <summary>A random source that plays back given values (then repeats the last) and answers ranges with their minimum.</summary>
-internal sealed class PlaybackRandom : IRandomSource
+internal sealed class HeroScriptedRandom : IRandomSource
 {
     private readonly Queue<float> _values;
     private float _last;
-    public PlaybackRandom(params float[] values) => _values = new Queue<float>(values);
+    public HeroScriptedRandom(params float[] values) => _values = new Queue<float>(values);
     public float Value() => _values.Count > 0 ? _last = _values.Dequeue() : _last;
     public int Range(int minInclusive, int maxExclusive) => minInclusive;
     public float Range(float min, float max) => min;
@@ -193,7 +193,7 @@ public class LevelUpRulesTests
         var unlocked = new bool[10];
         unlocked[0] = true;
         var pool = new List<StringAndNumber> { new("weapon2Drop", 0), new("weapon1Drop", 0), new("weapon3Drop", 0) };
-        var picks = LevelUpRules.Pick(pool, false, unlocked, new PlaybackRandom(0f));
+        var picks = LevelUpRules.Pick(pool, false, unlocked, new HeroScriptedRandom(0f));
         Assert.True(unlocked[1]);
         Assert.Equal("weapon1Drop", picks[0].str);
         Assert.Equal(3, picks.Select(p => p.str).Distinct().Count());

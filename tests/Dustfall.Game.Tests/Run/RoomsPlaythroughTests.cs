@@ -34,6 +34,8 @@ public sealed class RoomsWalker : IEventListener<NamedGameEvent>
         var origin = room.transform.position;
         var done = room.Objectives.IsDone && room.startSequenceDone;
         var main = Dustfall.Framework.Inventory.Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId);
+        // the layouts are under test, not the ammunition balance: a low reserve is topped up
+        if (main is not null && main.GetQuantity(RunStandInHero.AmmoId) < 6) main.AddItem(RunStandInHero.MainAmmo(), 30);
         if ((main?.GetQuantity(RunStandInHero.AmmoId) ?? 0) < 12)
         {
             GameObject? box = null;

@@ -6,7 +6,7 @@ using static Dustfall.Engine.Art.FrontierStyle;
 
 namespace Dustfall.Game.Content.Run;
 
-/// <summary>The run's sprites: floors, fences, props, zombies, chickens, pickups and objective props.</summary>
+/// <summary>The run's sprites: floors, fences, props, pickups and objective props.</summary>
 public static class RunArt
 {
     public const string Floor = "run_floor";
@@ -34,25 +34,8 @@ public static class RunArt
     public const string Spit = "run_spit";
     public const string Hero = "run_hero";
     public const string Revolver = "run_revolver";
-    public const string ChickenWhite = "run_chicken_white";
-    public const string ChickenBrown = "run_chicken_brown";
     public const string Debris = "run_debris";
     public const string AmmoBox = "run_ammo";
-
-    /// <summary>A zombie kind's look.</summary>
-    public sealed record ZombieLook(string Sprite, SKColor Skin, SKColor Shirt, SKColor Pants, float Bulk, bool Crawls, string Hat);
-
-    public static readonly ZombieLook[] Zombies =
-    {
-        new("zombie_walker", new SKColor(0x8F, 0xA8, 0x6A), new SKColor(0x8A, 0x5A, 0x3A), new SKColor(0x4E, 0x4A, 0x5E), 1f, false, "none"),
-        new("zombie_runner", new SKColor(0xA3, 0xB8, 0x72), new SKColor(0xB0, 0x3A, 0x2E), new SKColor(0x3E, 0x3A, 0x2E), 0.8f, false, "bandana"),
-        new("zombie_spitter", new SKColor(0x9A, 0xC2, 0x5A), new SKColor(0x5E, 0x7A, 0x3A), new SKColor(0x5A, 0x44, 0x2E), 0.95f, false, "sombrero"),
-        new("zombie_brute", new SKColor(0x7C, 0x94, 0x60), new SKColor(0x6A, 0x4A, 0x30), new SKColor(0x3A, 0x36, 0x44), 1.45f, false, "cowboy"),
-        new("zombie_crawler", new SKColor(0x94, 0x9E, 0x70), new SKColor(0x7A, 0x6A, 0x5A), new SKColor(0x4A, 0x40, 0x3A), 0.9f, true, "none"),
-        new("zombie_miner", new SKColor(0x86, 0x9C, 0x7A), new SKColor(0x5A, 0x5A, 0x66), new SKColor(0x44, 0x3A, 0x30), 1.1f, false, "helmet"),
-        new("zombie_sheriff", new SKColor(0x8A, 0xA4, 0x78), new SKColor(0x3A, 0x4A, 0x6A), new SKColor(0x2E, 0x2A, 0x26), 1.05f, false, "sheriff"),
-        new("zombie_frost", new SKColor(0x9C, 0xC4, 0xCC), new SKColor(0x5E, 0x7E, 0x9A), new SKColor(0x3A, 0x4A, 0x5E), 1f, false, "fur"),
-    };
 
     private static readonly Vector2 Bottom = new(0.5f, 0.08f);
     private static readonly object Gate = new();
@@ -108,15 +91,8 @@ public static class RunArt
         b.Add(Spit, 28, 28, c => SpitShape(c, 28));
         b.Add(Hero, 90, 120, c => HeroShape(c, 90, 120), Bottom);
         b.Add(Revolver, 56, 28, c => RevolverShape(c, 56, 28), new Vector2(0.2f, 0.5f));
-        b.Add(ChickenWhite, 60, 60, c => ChickenShape(c, 60, new SKColor(0xF6, 0xF0, 0xE2)), Bottom);
-        b.Add(ChickenBrown, 60, 60, c => ChickenShape(c, 60, new SKColor(0xB8, 0x6A, 0x3A)), Bottom);
         b.Add(AmmoBox, 70, 56, c => AmmoShape(c, 70, 56), Bottom);
         b.Add(Debris, 24, 24, c => RockShape(c, 24, 24, new SKColor(0x7C, 0x94, 0x60), new SKColor(0xA3, 0xB8, 0x72)));
-        foreach (var z in Zombies)
-        {
-            int w = (int)(90 * z.Bulk), h = z.Crawls ? 70 : (int)(120 * Math.Max(1f, z.Bulk * 0.9f));
-            b.Add(z.Sprite, w, h, c => ZombieShape(c, w, h, z), Bottom);
-        }
     }
 
     private static void Sandy(SKCanvas c, int s, SKColor top, SKColor bottom)
@@ -340,73 +316,4 @@ public static class RunArt
         using (var grip = Polygon(w * 0.1f, h * 0.3f, w * 0.38f, h * 0.3f, w * 0.3f, h * 0.95f, w * 0.08f, h * 0.9f)) Shape(c, grip, WoodDark, 2.5f, false);
     }
 
-    private static void ChickenShape(SKCanvas c, int s, SKColor feathers)
-    {
-        using (var body = new SKPath()) { body.AddOval(new SKRect(s * 0.14f, s * 0.34f, s * 0.8f, s * 0.88f)); Shape(c, body, feathers, 3); }
-        using (var head = new SKPath()) { head.AddCircle(s * 0.72f, s * 0.3f, s * 0.15f); Shape(c, head, feathers, 3); }
-        using (var comb = Polygon(s * 0.64f, s * 0.16f, s * 0.7f, s * 0.06f, s * 0.76f, s * 0.14f, s * 0.82f, s * 0.08f, s * 0.82f, s * 0.2f)) Shape(c, comb, Red, 2, false);
-        using (var beak = Polygon(s * 0.84f, s * 0.27f, s * 0.98f, s * 0.32f, s * 0.84f, s * 0.36f)) Shape(c, beak, Brass, 2, false);
-        using var eye = FillPaint(Outline);
-        c.DrawCircle(s * 0.74f, s * 0.28f, 2, eye);
-    }
-
-    private static void ZombieShape(SKCanvas c, int w, int h, ZombieLook z)
-    {
-        float o = OutlineFor(Math.Min(w, h) * 0.8f);
-        if (z.Crawls)
-        {
-            using (var body = new SKPath()) { body.AddOval(new SKRect(w * 0.12f, h * 0.42f, w * 0.88f, h * 0.86f)); Shape(c, body, Vertical(0, h, z.Shirt, z.Pants), o); }
-            using (var armL = RoundRect(w * 0.02f, h * 0.3f, w * 0.16f, h * 0.4f, 6)) Shape(c, armL, z.Skin, o);
-            using (var armR = RoundRect(w * 0.82f, h * 0.3f, w * 0.16f, h * 0.4f, 6)) Shape(c, armR, z.Skin, o);
-            using (var head = new SKPath()) { head.AddCircle(w / 2f, h * 0.36f, w * 0.2f); Shape(c, head, z.Skin, o); }
-            Eyes(c, w / 2f, h * 0.35f, w * 0.07f);
-            return;
-        }
-        float hx = w / 2f, hy = h * 0.26f, hr = w * 0.18f;
-        using (var legs = RoundRect(w * 0.3f, h * 0.64f, w * 0.4f, h * 0.3f, 5)) Shape(c, legs, z.Pants, o);
-        using (var body = RoundRect(w * 0.2f, h * 0.36f, w * 0.6f, h * 0.34f, 9)) Shape(c, body, Vertical(0, h, z.Shirt, z.Shirt.WithRed((byte)(z.Shirt.Red * 0.7f))), o);
-        // arms held out in front, the way the dead walk
-        using (var armL = RoundRect(w * 0.04f, h * 0.38f, w * 0.18f, h * 0.14f, 6)) Shape(c, armL, z.Skin, o);
-        using (var armR = RoundRect(w * 0.78f, h * 0.38f, w * 0.18f, h * 0.14f, 6)) Shape(c, armR, z.Skin, o);
-        using (var tear = StrokePaint(Outline.WithAlpha(160), 2)) c.DrawLine(w * 0.4f, h * 0.5f, w * 0.5f, h * 0.6f, tear);
-        using (var head = new SKPath()) { head.AddCircle(hx, hy, hr); Shape(c, head, z.Skin, o); }
-        Eyes(c, hx, hy, hr * 0.38f);
-        switch (z.Hat)
-        {
-            case "cowboy":
-            case "sheriff":
-                using (var brim = new SKPath()) { brim.AddOval(new SKRect(hx - hr * 1.6f, hy - hr * 1.0f, hx + hr * 1.6f, hy - hr * 0.45f)); Shape(c, brim, z.Hat == "sheriff" ? Outline : WoodDark, o); }
-                using (var crown = RoundRect(hx - hr * 0.7f, hy - hr * 1.7f, hr * 1.4f, hr, 6)) Shape(c, crown, z.Hat == "sheriff" ? new SKColor(0x2E, 0x2A, 0x26) : Wood, o);
-                if (z.Hat == "sheriff")
-                {
-                    using var star = Polygon(w * 0.36f, h * 0.44f, w * 0.4f, h * 0.5f, w * 0.33f, h * 0.5f);
-                    Shape(c, star, Brass, 1.5f, false);
-                }
-                break;
-            case "sombrero":
-                using (var brim = new SKPath()) { brim.AddOval(new SKRect(hx - hr * 2.1f, hy - hr * 1.1f, hx + hr * 2.1f, hy - hr * 0.4f)); Shape(c, brim, SandDark, o); }
-                using (var crown = RoundRect(hx - hr * 0.6f, hy - hr * 1.9f, hr * 1.2f, hr * 1.1f, 10)) Shape(c, crown, Sand, o);
-                break;
-            case "bandana":
-                using (var band = RoundRect(hx - hr, hy - hr * 0.9f, hr * 2, hr * 0.5f, 4)) Shape(c, band, Red, o * 0.7f, false);
-                break;
-            case "helmet":
-                using (var helm = new SKPath()) { helm.AddArc(new SKRect(hx - hr * 1.1f, hy - hr * 1.3f, hx + hr * 1.1f, hy + hr * 0.4f), 180, 180); helm.Close(); Shape(c, helm, Brass, o); }
-                using (var lamp = new SKPath()) { lamp.AddCircle(hx, hy - hr * 0.9f, hr * 0.25f); Shape(c, lamp, BrassLight, 2, false); }
-                break;
-            case "fur":
-                using (var cap = RoundRect(hx - hr * 1.1f, hy - hr * 1.4f, hr * 2.2f, hr * 0.9f, 8)) Shape(c, cap, new SKColor(0xE8, 0xEC, 0xF0), o);
-                break;
-        }
-    }
-
-    private static void Eyes(SKCanvas c, float cx, float cy, float d)
-    {
-        using var white = FillPaint(new SKColor(0xF4, 0xF0, 0xC8));
-        using var pupil = FillPaint(RedDark);
-        c.DrawCircle(cx - d, cy, d * 0.55f, white);
-        c.DrawCircle(cx + d, cy, d * 0.55f, white);
-        c.DrawCircle(cx - d, cy, d * 0.25f, pupil);
-        c.DrawCircle(cx + d, cy, d * 0.25f, pupil);
-    }
 }

@@ -107,6 +107,13 @@ public static class RunContentCheck
             {
                 if (o.id == "killAll" && !level.onStartSpawnPoints.Any(p => p.spawnChance > 0f) && level.constantSpawners.Length == 0)
                     problems.Add($"{name}: 'killAll' without a counted spawn");
+                if (o.id == "killX")
+                {
+                    // sure spawns (chance 1) and capped spawners must bring at least the count; an endless spawner always does
+                    bool endless = level.constantSpawners.Any(s => s.maxSpawnNumber == -1 || s.spawnAfterWithRate != -1f);
+                    int sure = level.onStartSpawnPoints.Count(p => p.spawnChance >= 1f) + level.constantSpawners.Sum(s => Math.Max(0, s.maxSpawnNumber));
+                    if (!endless && sure < o.numberOfObjectives) problems.Add($"{name}: 'killX' {o.numberOfObjectives} but only {sure} sure spawns");
+                }
             }
             bool open = level.levelObjectives.Count > 0;
             if (open && level.hiddenWalls.Length == 0) problems.Add($"{name}: objectives but no wall to hold the hero");

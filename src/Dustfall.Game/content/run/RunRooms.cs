@@ -39,23 +39,6 @@ public static class RunRooms
         _ => "Badlands",
     };
 
-    /// <summary>The enemy ids of each episode; every episode adds its own kinds to the walkers.</summary>
-    public static readonly string[] EpisodeEnemies =
-    {
-        "walker,runner,crawler",
-        "walker,runner,crawler,spitter",
-        "walker,runner,spitter,miner",
-        "walker,runner,spitter,miner,brute",
-        "walker,runner,crawler,spitter,sheriff",
-        "walker,runner,spitter,brute,sheriff",
-        "walker,runner,crawler,miner,brute",
-        "walker,runner,spitter,sheriff,brute",
-        "walker,runner,crawler,frost,brute",
-        "walker,runner,spitter,miner,frost",
-        "walker,runner,sheriff,brute,frost",
-        "walker,runner,spitter,crawler,frost,brute",
-    };
-
     /// <summary>Room indexes that the boss rooms will take when they land; a fort stands there meanwhile.</summary>
     public static int[] BossSlots(int zonesToWin) => zonesToWin >= 15 ? new[] { zonesToWin / 2 + 1, zonesToWin - 3 } : new[] { zonesToWin - 3 };
 
@@ -105,7 +88,7 @@ public static class RunRooms
             int empty = slots.Count(s => s is null);
             var fill = new Template?[Math.Max(empty + 3, 9)];
             for (int i = 0; i < fill.Length; i++) fill[i] = Make(FillLayouts[(i + ep) % FillLayouts.Length], 1000 + i);
-            t.staticZones[ep] = new ObjectsAndId(ep < EpisodeEnemies.Length ? EpisodeEnemies[ep] : EpisodeEnemies[0], slots);
+            t.staticZones[ep] = new ObjectsAndId(Bestiary.EnemyIdsByEpisode(ep), slots);
             t.possibleZones[ep] = new ObjectsAndId("", fill);
         }
         return t;
@@ -132,12 +115,13 @@ public static class RunRooms
                 k.Dress(RunArt.Barrel, FrontierArt.CactusSprite, RunArt.Grave);
                 break;
             case RoomLayout.Street:
-                k.Objective("killX", 8 + 2 * n);
+                k.Objective("killX", 6 + n);
                 k.Prop(FrontierArt.Saloon, -3.7f, 8f, new Vector2(2.6f, 1.2f), 0.75f);
                 k.Prop(FrontierArt.Saloon, 3.7f, 17f, new Vector2(2.6f, 1.2f), 0.75f, flip: true);
-                k.Points("any", n - 1, 8f, 22f);
-                k.Spawner(-3.8f, 12f, 3.2f - ep * 0.1f, -1, -1, "any");
-                k.Spawner(3.8f, 21f, 3.6f - ep * 0.1f, -1, -1, "runner", "any");
+                k.Points("any", n, 8f, 22f);
+                // the spawners bring a few more than the count needs, then stop
+                k.Spawner(-3.8f, 12f, 3.2f - ep * 0.1f, 2 + n / 2, -1, "any");
+                k.Spawner(3.8f, 21f, 3.6f - ep * 0.1f, 2 + n / 2, -1, "runner", "any");
                 break;
             case RoomLayout.Corral:
             {
@@ -152,8 +136,8 @@ public static class RunRooms
                 k.Destructible(RunArt.Crypt, 3f, 15f, "destroyCrypts", 30 + ep * 3, new Vector2(1.1f, 0.8f));
                 k.Destructible(RunArt.Crypt, -2.5f, 21f, "destroyCrypts", 30 + ep * 3, new Vector2(1.1f, 0.8f));
                 for (int i = 0; i < 5; i++) k.Prop(RunArt.Grave, (i % 2 == 0 ? 1 : -1) * (1.2f + i * 0.5f), 6f + i * 3.3f, new Vector2(0.5f, 0.3f), 0.9f);
-                k.Spawner(-3f, 9.8f, 4f, 4 + n / 2, 10f, "crawler", "walker");
-                k.Spawner(3f, 15.8f, 4f, 4 + n / 2, 10f, "crawler", "any");
+                k.Spawner(-3f, 9.8f, 4f, 3 + n / 2, -1, "crawler", "walker");
+                k.Spawner(3f, 15.8f, 4f, 3 + n / 2, -1, "crawler", "any");
                 k.Points("any", n - 2, 10f, 22f);
                 break;
             }
@@ -197,12 +181,12 @@ public static class RunRooms
                 break;
             }
             case RoomLayout.Fort:
-                k.Objective("killX", 10 + 2 * n);
+                k.Objective("killX", 7 + n);
                 k.Point("brute", 0f, 19f);
                 k.Point("brute", -2.5f, 22f, 0.6f);
                 k.Points("any", n, 9f, 22f);
-                k.Spawner(-3.5f, 23f, 3f, 10, 6f, "any");
-                k.Spawner(3.5f, 23f, 3f, 10, 6f, "any");
+                k.Spawner(-3.5f, 23f, 3f, 3 + n / 2, -1, "any");
+                k.Spawner(3.5f, 23f, 3f, 3 + n / 2, -1, "any");
                 k.Prop(RunArt.Barrel, -1.8f, 12f, new Vector2(0.5f, 0.4f));
                 k.Prop(RunArt.Barrel, 1.8f, 12f, new Vector2(0.5f, 0.4f));
                 break;
@@ -306,7 +290,7 @@ public static class RunRooms
         k.level.levelObjectives[0].target = light;
         k.Points("miner", Math.Max(1, n / 2), 10f, 22f);
         k.Points("any", n - 1, 8f, 22f);
-        k.Spawner(0f, 24f, 3.5f, 8, 7f, "any");
+        k.Spawner(0f, 24f, 3.5f, 4 + n / 2, -1, "any");
         k.Prop(RunArt.Rock, 1.8f, 9.5f, new Vector2(1f, 0.6f));
         k.Prop(RunArt.Rock, -1.8f, 18f, new Vector2(1f, 0.6f));
     }

@@ -3,7 +3,6 @@ using Dustfall.Engine;
 using Dustfall.Engine.CameraRig;
 using Dustfall.Engine.Rendering;
 using Dustfall.Framework.Managers;
-using Dustfall.Framework.GUI;
 using Dustfall.Game.Run;
 
 namespace Dustfall.Game.Content.Run;
@@ -13,14 +12,8 @@ public static class RunScene
 {
     public const string Name = "Game";
 
-    /// <summary>The enemy table: every zombie kind and the two chicken templates.</summary>
-    public static ObjectsAndId[] Enemies()
-    {
-        var list = new List<ObjectsAndId>();
-        foreach (var k in RunTemplates.Kinds) list.Add(new ObjectsAndId(k.Id, RunTemplates.Zombie(k)));
-        list.Add(new ObjectsAndId("chicken", RunTemplates.Chicken(false), RunTemplates.Chicken(true)));
-        return list.ToArray();
-    }
+    /// <summary>The enemy table: every zombie kind of the bestiary and the two chicken templates.</summary>
+    public static ObjectsAndId[] Enemies() => Bestiary.Enemies();
 
     public static void Build(Scene scene)
     {
@@ -34,10 +27,10 @@ public static class RunScene
 
         var managers = new GameObject("Managers");
         managers.AddComponent<LevelManager>().DelayBeforeDeathScreen = 1f;
-        managers.AddComponent<GUIManager>();
 
         var go = new GameObject(RoomsManager.ObjectName);
         var rooms = go.AddComponent<RoomsManager>();
+        Dustfall.Game.Content.GameSounds.AddPlayer(go);
         var game = RunGame.Current;
         var episodes = new List<RunEpisode>();
         for (int i = 0; i < game.EpisodeCount; i++) episodes.Add(game.Episode(i));

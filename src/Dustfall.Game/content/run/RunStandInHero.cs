@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Game.Core;
 using Dustfall.Engine.Physics;
 using Dustfall.Engine.Rendering;
 using Dustfall.Framework.Characters;
@@ -154,7 +155,7 @@ public sealed class RunTargetArrow : Component
     {
         if (arrow == null) return;
         var shader = GetComponentInChildren<MoveMatherialCoords>();
-        var t = shader?.target ?? Vector2.Zero;
+        var t = shader is null ? Vector2.Zero : new Vector2(shader._target.X, shader._target.Y);
         var d = t - (Vector2)transform.position;
         bool show = t != Vector2.Zero && d.Length() > 1.6f;
         arrow.gameObject.SetActive(show);

@@ -1,0 +1,405 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Engine.Rendering;
+using Dustfall.Engine.UI;
+using Dustfall.Framework.Characters;
+using Dustfall.Framework.Events;
+using Dustfall.Game.Content;
+using Dustfall.Game.Core;
+using Dustfall.Game.Run;
+using Image = Dustfall.Engine.UI.Image;
+
+namespace Dustfall.Game.Tests.Run;
+
+/// <summary>A host with an empty scene and the run's HUD built by the content.</summary>
+internal sealed class HudFixture
+{
+    public readonly EngineHost Host;
+    public readonly RoomsManager Rooms;
+    public readonly GameGUIManager Gui;
+    public readonly List<(string Id, int N)> Missions = new();
+
+    public HudFixture()
+    {
+        Host = new EngineHost();
+        Rand.Source = new SeededRandom(5);
+        RunGame.Current = new MemoryRunGame();
+        Dustfall.Game.Core.Lang.Current = Dustfall.Game.Core.Lang.Load(System.IO.File.ReadAllText(TextFile()), "English");
+        Host.Scenes.Register("Hud", _ => { });
+        Host.Scenes.LoadSceneNow("Hud");
+        Rooms = new GameObject(RoomsManager.ObjectName).AddComponent<RoomsManager>();
+        Rooms.enabled = false;
+        Gui = HudBuilder.Build(Rooms);
+        Rooms.customAmmoDisplay!.proceedDailyMission = (id, n) => Missions.Add((id, n));
+        Host.Run(2);
+    }
+
+    public static string TextFile()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (dir is not null && !File.Exists(Path.Combine(dir, "content", "alltexts.xml"))) dir = Path.GetDirectoryName(dir);
+        return Path.Combine(dir!, "content", "alltexts.xml");
+    }
+}
+
+public class HeroHudTests
+{
+    [Fact]
+    public void Ammunition_panel_lays_out_one_icon_per_slot_and_counts_shots()
+    {
+        var f = new HudFixture();
+        var d = f.Rooms.customAmmoDisplay!;
+        var changed = new HeroRecorder<GameplayEvent>();
+        d.UpdateAmmoDisplays(true, 30, 100, 6, 6, true, "BisonGun");
+        Assert.Equal(6, d.bulletesObj.Length);
+        Assert.All(d.bulletesObj, b => Assert.Equal(new Vector2(25, 50), b.GetComponent<RectTransform>()!.sizeDelta));
+        Assert.Equal(188f, d.bgTransform!.sizeDelta.X);
+        Assert.Equal("30", d.Txt!.text);
+        Assert.Single(changed.Heard, e => e.EventType == GameplayEventType.PlayerChangedWeapon);
+
+        d.UpdateAmmoDisplays(true, 29, 100, 5, 6, true, "BisonGun");
+        Assert.Equal(new[] { ("shootRevolver", 1) }, f.Missions);
+        Assert.Equal(1f, d.bulletesObj[4].GetComponent<CanvasGroup>()!.alpha);
+
+        // the same values again change nothing, not even the reload indicator
+        int applied = d.UpdatesApplied;
+        d.reloadingObj!.SetActive(true);
+        d.UpdateAmmoDisplays(true, 29, 100, 5, 6, true, "BisonGun");
+        Assert.Equal(applied, d.UpdatesApplied);
+        Assert.True(d.reloadingObj.activeSelf);
+
+        // a reload counts nothing and lights every slot; a real update hides the indicator
+        d.UpdateAmmoDisplays(true, 29, 100, 6, 6, true, "BisonGun");
+        Assert.Single(f.Missions);
+        Assert.False(d.reloadingObj.activeSelf);
+        Assert.All(d.bulletesObj, b => Assert.Equal(1f, b.GetComponent<CanvasGroup>()!.alpha));
+    }
+
+    [Fact]
+    public void Another_weapon_rebuilds_the_icons_without_counting_a_shot()
+    {
+        var f = new HudFixture();
+        var d = f.Rooms.customAmmoDisplay!;
+        d.UpdateAmmoDisplays(true, 30, 100, 6, 6, true, "BisonGun");
+        d.UpdateAmmoDisplays(true, 60, 100, 20, 20, true, "BisonRifle1");
+        f.Host.Run(1);
+        Assert.Equal(20, d.bulletesObj.Length);
+        Assert.Equal(24f, d.bulletesObj[0].GetComponent<RectTransform>()!.sizeDelta.X);
+        Assert.Equal(560f, d.bgTransform!.sizeDelta.X);
+        Assert.Same(GameArt.Get(HeroArt.Bullet(2)), d.bulletImg!.sprite);
+        d.UpdateAmmoDisplays(true, 4, 10, 2, 2, true, "BisonShotgun");
+        Assert.Empty(f.Missions);
+        d.UpdateAmmoDisplays(true, 3, 10, 1, 2, true, "SomeOtherGun");
+        d.UpdateAmmoDisplays(true, 2, 10, 0, 2, true, "SomeOtherGun");
+        Assert.Empty(f.Missions);
+        Assert.Same(GameArt.Get(HeroArt.Bullet(0)), d.bulletImg!.sprite);
+    }
+
+    [Fact]
+    public void The_upgrade_row_shows_each_level_taken()
+    {
+        var f = new HudFixture();
+        var d = f.Rooms.customAmmoDisplay!;
+        d.UpdateUpgrades(new UpgradeIngameObject { i_crit = 2, i_bomber = 1 });
+        Assert.Equal(2, d.upgradesObj.Length);
+        Assert.Equal("crit", d.upgradesObj[0].GetComponent<UpgradeOptionUi>()!.id);
+        Assert.True(d.upgradesObj[0].GetComponent<UpgradeOptionUi>()!.numGo!.activeSelf);
+        Assert.False(d.upgradesObj[1].GetComponent<UpgradeOptionUi>()!.numGo!.activeSelf);
+        d.UpdateUpgrades(new UpgradeIngameObject());
+        f.Host.Run(1);
+        Assert.Empty(d.upgradesObj);
+    }
+
+    [Fact]
+    public void Coin_and_gem_labels_follow_the_balances()
+    {
+        var f = new HudFixture();
+        int coins = 12345, gems = 12345;
+        f.Gui.coinsSource = () => coins;
+        f.Gui.gemsSource = () => gems;
+        f.Gui.RefreshCoins();
+        f.Gui.RefreshGems();
+        Assert.Equal("12.3k", f.Gui.CoinsText[0]!.text);
+        Assert.Equal("12,345", f.Gui.GemsText[0]!.text);
+        coins = 9999;
+        f.Gui.RefreshCoins();
+        Assert.Equal("9999", f.Gui.CoinsText[0]!.text);
+    }
+
+    [Fact]
+    public void The_low_ammo_warning_hides_three_seconds_after_the_last_signal()
+    {
+        var f = new HudFixture();
+        Assert.False(f.Gui.LowAmmoWarningShown);
+        NamedGameEvent.Trigger("LowAmmo");
+        Assert.True(f.Gui.LowAmmoWarningShown);
+        f.Host.Run(120);
+        NamedGameEvent.Trigger("LowAmmo");
+        f.Host.Run(150);
+        Assert.True(f.Gui.LowAmmoWarningShown);
+        f.Host.Run(40);
+        Assert.False(f.Gui.LowAmmoWarningShown);
+    }
+
+    [Fact]
+    public void Screens_switch_with_their_operations_and_the_results_screen_hides_the_hud()
+    {
+        var f = new HudFixture();
+        Assert.False(f.Gui.UpgradeScreen!.activeSelf);
+        f.Gui.SetUpgradeScreen(true);
+        Assert.True(f.Gui.UpgradeScreen.activeSelf);
+        f.Gui.EndingScreen = new GameObject("Ending");
+        f.Gui.SetEndingScreen(false);
+        Assert.True(f.Gui.HUDActive);
+        f.Gui.SetEndingScreen(true);
+        Assert.False(f.Gui.HUDActive);
+        bool nav = f.Gui.NavigationEvents;
+        f.Gui.SetShopScreen(!nav); // no shop screen: nothing changes
+        Assert.Equal(nav, f.Gui.NavigationEvents);
+    }
+
+    [Fact]
+    public void Zone_card_titles_top_bar_and_delays()
+    {
+        var f = new HudFixture();
+        var z = f.Rooms.zoneInfoUi!;
+        z.ShowZoneInfo("Dusty Gulch", "Ranch", 1, 8, new[] { new LevelObjective("killAll"), new LevelObjective("killX") { numberOfObjectives = 5 } });
+        Assert.Equal("Dusty Gulch 1/8:", z.zoneNameTxt!.text);
+        Assert.Equal("Zone 1:", z.topZoneInfoNameTxt!.text);
+        Assert.Equal(1.3f, z.LastCardDelay);
+        Assert.Equal(2, z.objArr!.Length);
+        var counterRow = z.objArr[1].go!.GetComponent<ObjectiveUi>()!;
+        Assert.True(counterRow.numGo!.activeSelf);
+        Assert.Equal("5", counterRow.numTxt!.text);
+        Assert.False(z.objArr[0].go!.GetComponent<ObjectiveUi>()!.numGo!.activeSelf);
+        Assert.Equal("Clear the zone", z.objArr[0].go!.GetComponent<ObjectiveUi>()!.infoTxt!.text);
+        Assert.Equal(0f, z.topZoneInfoCG!.alpha);
+        f.Host.Run((int)((1.3f + 2.5f + 0.8f) * 60));
+        Assert.Equal(1f, z.topZoneInfoCG.alpha, 2);
+        Assert.False(z.infoFadeGroup!.gameObject.activeSelf);
+
+        z.ShowZoneInfo("Dusty Gulch", "Ranch", 2, 8, null);
+        Assert.Equal(0.5f, z.LastCardDelay);
+        z.ShowZoneInfo("Tutorial", "", -1, 8, null);
+        Assert.Equal("Tutorial:", z.zoneNameTxt.text);
+        f.Host.Run(300);
+        Assert.Equal(0f, z.topZoneInfoCG.alpha);
+    }
+
+    [Fact]
+    public void A_completed_objective_keeps_its_row_for_three_seconds()
+    {
+        var f = new HudFixture();
+        var z = f.Rooms.zoneInfoUi!;
+        z.AddObjectiveOnLevel("killX", 0f);
+        var row = z.GetOnLevelObjById("killX")!;
+        Assert.True(row.GetComponent<ObjectiveUi>()!.newOne!.activeSelf);
+        z.UpdateObjective("killX", true, "0");
+        Assert.Null(z.GetOnLevelObjById("killX"));
+        Assert.True(row.GetComponent<ObjectiveUi>()!.completedGo!.activeSelf);
+        f.Host.Run(170);
+        Assert.False(row.IsDestroyed);
+        f.Host.Run(20);
+        Assert.True(row.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_pop_up_without_text_ignores_show()
+    {
+        var f = new HudFixture();
+        var go = new GameObject("Pop");
+        var pop = go.AddComponent<PopUpUi>();
+        pop._fadeGroup = go.AddComponent<CanvasGroup>();
+        pop._fadeGroup.alpha = 0f;
+        pop.Show(true);
+        f.Host.Run(30);
+        Assert.Equal(0f, pop._fadeGroup.alpha);
+        pop.Init("hello");
+        pop.Show(true, 1f, 0f);
+        f.Host.Run(30);
+        Assert.Equal(1f, pop._fadeGroup.alpha, 2);
+        f.Host.Run(60);
+        Assert.Equal(0f, pop._fadeGroup.alpha, 2);
+    }
+
+    [Fact]
+    public void The_mission_panel_commits_the_runs_progress_capped_at_the_target()
+    {
+        var missions = new[]
+        {
+            new GameMission("kills", 3, 10, false, RewardTypes.Coins, null, 100) { currentProgress = 14 },
+            new GameMission("exp", 2, 50, false, RewardTypes.Coins, null, 100) { currentProgress = 20 },
+            new GameMission("zones", 1, 5, true, RewardTypes.Gems, null, 5) { currentProgress = 4 },
+            new GameMission("gold", 7, 50, false, RewardTypes.Coins, null, 100) { currentProgress = 7 },
+        };
+        var old = MissionIngameUi.Commit(missions);
+        Assert.Equal(new[] { 3, 2, 1, 7 }, old);
+        Assert.Equal(new[] { 10, 20, 1, 7 }, missions.Select(m => m.progress));
+        Assert.Equal(14, missions[0].currentProgress);
+    }
+
+    [Fact]
+    public void A_run_that_advanced_nothing_shows_no_panel_and_ends_after_two_seconds()
+    {
+        var f = new HudFixture();
+        var go = new GameObject("Mission");
+        var ui = go.AddComponent<MissionIngameUi>();
+        ui.cg = go.AddComponent<CanvasGroup>();
+        ui.missions = new[] { new GameMission("kills", 3, 10, false, RewardTypes.Coins, null, 100) { currentProgress = 3 } };
+        ui.Setup();
+        f.Host.Run(1);
+        Assert.True(ui.Running);
+        f.Host.Run(125);
+        Assert.False(ui.Running);
+        Assert.Equal(0f, ui.cg.alpha);
+    }
+}
+
+public class HeroLevelUpTests
+{
+    [Fact]
+    public void Full_experience_offers_three_cards_and_a_pick_raises_the_level()
+    {
+        var f = new HudFixture();
+        var rm = f.Rooms;
+        rm.random = new SeededRandom(8);
+        rm.ProgressUpgrade(100f);
+        Assert.False(rm.toShowUpgradesScreen);
+        Assert.Equal("67%", rm.upgradeProgressBar!.infoTxt!.text);
+        rm.ProgressUpgrade(100f);
+        Assert.True(rm.toShowUpgradesScreen);
+        Assert.Equal(150f, rm.upgradeProgress);
+        f.Host.Run(2);
+        Assert.True(f.Gui.UpgradeScreen!.activeSelf);
+        var cards = rm.upgradeSelectorUi!.upgradeSlots;
+        Assert.Equal(3, cards.Length);
+        Assert.All(cards, c => Assert.DoesNotContain("upgradeOption_", c.txt!.text));
+        f.Host.Run(100);
+        Assert.Equal(0f, Time.timeScale);
+
+        var pick = cards.First(c => c.id is "crit" or "walkSpeed" or "attackSpeed" or "burstFire" or "bomber" or "corpseExplosion");
+        pick.SelectOption();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(f.Gui.UpgradeScreen.activeSelf);
+        Assert.Equal(1.75f, rm.upgradeLevel);
+        Assert.Equal(0f, rm.upgradeProgress);
+        Assert.False(rm.toShowUpgradesScreen);
+        Assert.Contains(rm.upgrades.DisplayRow(), r => r.Id == (pick.id == "crit" ? "crit" : pick.id) && r.Level == 1);
+    }
+
+    [Fact]
+    public void A_locked_weapon_card_ignores_the_press()
+    {
+        var f = new HudFixture();
+        var card = f.Rooms.upgradeSelectorUi!.slotGo!.Instantiate(null).GetComponent<UpgradeOptionUi>()!;
+        card.roomsManager = f.Rooms;
+        card.weaponUnlocked = () => new bool[10];
+        card.SetInfo("weapon3Drop", 0, true);
+        Assert.True(card.locked);
+        Assert.True(card.lockGo!.activeSelf);
+        Assert.Equal("Locked", card.txt!.text);
+        Assert.Equal("Find Chicken Gun ammo in a zone to unlock it.", card.infoTxt!.text);
+        float level = f.Rooms.upgradeLevel;
+        card.SelectOption();
+        Assert.Equal(level, f.Rooms.upgradeLevel);
+    }
+
+    [Fact]
+    public void Experience_after_the_end_is_ignored_and_the_exp_challenge_counts_a_fifth()
+    {
+        var f = new HudFixture();
+        f.Rooms.challengeModeSelected = true;
+        f.Rooms.challenge_lessExp = true;
+        f.Rooms.ProgressUpgrade(50f);
+        Assert.Equal(10f, f.Rooms.upgradeProgress, 3);
+        f.Rooms.endResult = EndResult.Dead;
+        f.Rooms.ProgressUpgrade(500f);
+        Assert.Equal(10f, f.Rooms.upgradeProgress, 3);
+    }
+}
+
+public class HeroLookTests
+{
+    private static (EngineHost host, ChangeLook look, GameObject hero) Dressed(params string[] ids)
+    {
+        var f = new HeroFixture();
+        var look = f.Hero.GetComponentInChildren<ChangeLook>()!;
+        var worn = ids.Select(id => new CharacterItemSave(id, 0, false)).ToArray();
+        look.equipment = () => worn;
+        look.SetupPlayerAndMainWeapon(f.Hero.GetComponent<Character>()!, f.Set.Weapons[0]);
+        return (f.Host, look, f.Hero);
+    }
+
+    [Fact]
+    public void A_hat_and_a_cape_dress_their_renderers_and_no_hat_clears_them()
+    {
+        var (_, look, _) = Dressed("hat3", "cape2", "belt4", "beltAccessorise2");
+        Assert.Same(GameArt.Get(HeroArt.ItemSprite("hat3", 0)), look.hatSr[0]!.sprite);
+        Assert.Same(GameArt.Get(HeroArt.ItemSprite("hat3", 1)), look.hatSr[1]!.sprite);
+        Assert.Same(GameArt.Get(HeroArt.ItemSprite("hat3", 2)), look.hatHorseSr[0]!.sprite);
+        var cape0 = GameArt.Get(HeroArt.ItemSprite("cape2", 0));
+        Assert.All(new[] { look.capeSr[0], look.capeSr[1], look.capeHorseSr[0], look.capeHorseSr[1] }, r => Assert.Same(cape0, r!.sprite));
+        Assert.Same(GameArt.Get(HeroArt.ItemSprite("cape2", 1)), look.capeHorseSr[2]!.sprite);
+        Assert.Same(GameArt.Get(HeroArt.ItemSprite("belt4", 0)), look.beltSr!.sprite);
+        Assert.NotNull(look.beltAccessoriseSr!.sprite);
+
+        look.equipment = () => new[] { new CharacterItemSave("cape2", 0, false) };
+        look.UpdateLook();
+        Assert.Null(look.hatSr[0]!.sprite);
+        Assert.Null(look.hatSr[1]!.sprite);
+        Assert.Null(look.hatHorseSr[0]!.sprite);
+    }
+
+    [Fact]
+    public void Pets_spawn_by_id_one_at_a_time()
+    {
+        var (host, look, _) = Dressed("pet2");
+        Assert.Equal("Pet2", look.currentPet!.name.Replace("(Clone)", ""));
+        look.UpdateLook();
+        host.Run(1);
+        Assert.Single(GameObject.FindObjectsOfType<PetFollow>());
+        look.equipment = () => new[] { new CharacterItemSave("petX", 0, false) };
+        look.UpdateLook();
+        Assert.Equal(0, ChangeLook.PetIndex("petX"));
+    }
+
+    [Fact]
+    public void An_equipped_id_the_catalogue_does_not_know_dresses_nothing()
+    {
+        var (_, look, _) = Dressed("noSuchHat", "hat0");
+        Assert.Same(GameArt.Get(HeroArt.ItemSprite("hat0", 0)), look.hatSr[0]!.sprite);
+    }
+
+    [Fact]
+    public void The_main_weapon_sprite_reaches_the_weapon_in_hand_and_later_ones()
+    {
+        var f = new HeroFixture();
+        var look = f.Hero.GetComponentInChildren<ChangeLook>()!;
+        f.Main.AddItem(f.Set.Ammo[0], 12);
+        f.Equip(0);
+        look.equipment = () => new[] { new CharacterItemSave("revolver1", 0, false) };
+        look.SetupPlayerAndMainWeapon(f.Hero.GetComponent<Character>()!, f.Set.Weapons[0]);
+        var gold = GameArt.Get(HeroArt.ItemSprite("revolver1", 0));
+        Assert.Same(gold, f.Handle.CurrentWeapon!.GetComponentInChildren<SpriteRenderer>()!.sprite);
+        f.Equip(0);
+        Assert.Same(gold, f.Handle.CurrentWeapon!.GetComponentInChildren<SpriteRenderer>()!.sprite);
+        Assert.Same(gold, f.Set.Weapons[0].Icon);
+    }
+
+    [Fact]
+    public void Item_icons_take_their_rarity_background()
+    {
+        var f = new HeroFixture();
+        var go = new GameObject("Icon");
+        var icon = go.AddComponent<ItemIconUi>();
+        icon.iconImg = new GameObject("I", go.transform).AddComponent<Image>();
+        icon.iconBgImg = new GameObject("B", go.transform).AddComponent<Image>();
+        icon.sprites = go.AddComponent<SpritesWithId>();
+        icon.sprites.sprites = HeroSetup.ItemIcons();
+        icon.Setup("hat8", CharacterItemQuality.Epic);
+        Assert.Same(GameArt.Get(HeroArt.Icon("hat8")), icon.iconImg.sprite);
+        Assert.Same(GameArt.Get(HeroArt.Icon("bgEpic")), icon.iconBgImg.sprite);
+        Assert.Equal(GameTables.ItemCount + 3, icon.sprites.sprites.Length);
+        f.Host.Run(1);
+    }
+}
