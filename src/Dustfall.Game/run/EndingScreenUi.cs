@@ -37,6 +37,9 @@ public class EndingScreenUi : Component
     public RectTransform? coinsHolder;
     public RoomsManager? roomsManager;
 
+    /// <summary>The counting tick's sound id.</summary>
+    public string countMoney = "pickCoin";
+
     /// <summary>The daily-mission panel, which commits the run's mission progress and shows it.</summary>
     public MissionIngameUi? missionIngameUi;
 
@@ -411,7 +414,7 @@ public class EndingScreenUi : Component
         float left = timeCounting;
         while (left > 0f)
         {
-            roomsManager?.PlaySound("countMoney");
+            roomsManager?.PlaySound(countMoney);
             yield return new WaitForSeconds(0.066f);
             left -= 0.066f;
         }
