@@ -70,6 +70,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     }
 
     private IRunGame Game => RunGame.Current;
+    private MoveMatherialCoords? Shader => roomsManager?.moveMatherialCoords ?? RunHero.Shader;
     private bool TutorialRun => roomsManager is { } rm ? rm.IsTutorialRun : Game.Tutorial == 0;
 
     protected override void Awake()
@@ -181,13 +182,17 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
 
         SpawnEnemies(onStartSpawnPoints, false);
         foreach (var s in constantSpawners)
-            if (s != null) s.StartSpawn(this);
+        {
+            if (s == null) continue;
+            s.StartSpawn(this);
+            if (RunHero.Character is { } hero) s.GetComponent<ApplyMaterial>()?.Init(hero);
+        }
         if (!TutorialRun && allowSpawnChickensAtStart) SpawnChickens();
 
         bool open = levelObjectives.Count > 0;
         SetHiddenWalls(open);
         HideMarker();
-        RunHero.Shader?.OnSightFireChange(0);
+        Shader?.OnSightFireChange(0);
         var (markerDelay, toNext) = RoomEntryRules.DelayedMarker(open);
         _showTargetRoutine = StartCoroutine(ShowTarget(markerDelay, toNext));
 
@@ -415,7 +420,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     void IObjectiveHost.PointMarkerAt(IAmTarget target)
     {
         var p = target.transform.position + target.targetOffcet;
-        RunHero.Shader?.OnTargetChange(p.X, p.Y, 0);
+        Shader?.OnTargetChange(p.X, p.Y, 0);
     }
     void IObjectiveHost.ProceedDailyMission(string id, int num) => Game.ProceedDailyMission(id, num);
     void IObjectiveHost.LevelComplete() => NamedGameEvent.Trigger("LevelComplete");
@@ -434,7 +439,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         _showTargetRoutine = null;
     }
 
-    public void HideMarker() => RunHero.Shader?.OnTargetChange(0, 0, 0);
+    public void HideMarker() => Shader?.OnTargetChange(0, 0, 0);
 
     public void PlaySound(string id) => roomsManager?.PlaySound(id);
 }

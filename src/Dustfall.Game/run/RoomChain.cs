@@ -10,6 +10,8 @@ public enum RoomKind
     Walking = 1,
     Boss = 2,
     Ride = 3,
+    /// <summary>The room that holds an episode's win: built from its slot only, never drawn from a pool.</summary>
+    Ending = 4,
 }
 
 public enum RunMode

@@ -151,8 +151,7 @@ public class MemoryRunGame : IRunGame
     public bool Paused { get; set; }
     public bool[] IngameTutorialsShown { get; } = new bool[6];
     public bool[] IngameWeaponUnlocked { get; } = { true, false, false, false, false, false, false, false, false, false };
-    // a fresh player's stats: the starting cape and belt
-    public Dictionary<string, float> Stats = new() { ["maxHp"] = 35, ["ammo"] = 19, ["expOnStart"] = 0, ["noChickenDmg"] = 0 };
+    public Dictionary<string, float> Stats = new() { ["maxHp"] = 100, ["ammo"] = 60, ["expOnStart"] = 0, ["noChickenDmg"] = 0 };
     public int Coins, Gems, Saves;
     public readonly Dictionary<string, int> DailyMissions = new();
     public readonly List<string> Analytics = new();

@@ -495,11 +495,18 @@ public class ObjectiveTouchTrigger : Component
     public GameObject? hideOnTouch;
     public GameObject? showOnTouch;
     public int coinsOnTouch;
+    /// <summary>Acts only once the room's objectives are done (the episode's win waits for the last room to be cleared).</summary>
+    public bool whenRoomDone;
     public bool used;
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (TriggerKit.IsHero(other)) Touch();
+    }
+
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (whenRoomDone && !used && TriggerKit.IsHero(other)) Touch();
     }
 
     public void Touch()
@@ -509,6 +516,7 @@ public class ObjectiveTouchTrigger : Component
         if (room == null) return;
         // a touch that completes waits for its objective to be open
         if (mode == Mode.Complete && !room.levelObjectives.Exists(o => !o.finished && o.id == objectiveId)) return;
+        if (whenRoomDone && (!room.startSequenceDone || !room.Objectives.IsDone)) return;
         used = true;
         switch (mode)
         {

@@ -31,12 +31,12 @@ public class RoomsChainTests
     public void ChallengeRunBuildsSlotZeroThenSixFromThePoolThenTheSecondToLastSlot()
     {
         var slots = new Template?[] { T("first"), T("boss"), T("walk1"), T("ride"), T("walk2"), T("last"), T("win") };
-        RoomKind Kind(Template t) => t.Name switch { "boss" => RoomKind.Boss, "ride" => RoomKind.Ride, _ => RoomKind.Walking };
+        RoomKind Kind(Template t) => t.Name switch { "boss" => RoomKind.Boss, "ride" => RoomKind.Ride, "last" => RoomKind.Ending, _ => RoomKind.Walking };
         var fill = new[] { T("p1"), T("p2"), T("p3"), T("p4") };
         var chain = new RoomChain(RunMode.Challenge, slots, fill, Array.Empty<Template?>(), Kind, new SeededRandom(5));
-        // pool: four fill-ins plus walk1, walk2 and last (slots 1..count-2 that are walking rooms)
-        Assert.Equal(7, chain.PoolCount);
-        Assert.DoesNotContain(chain.Pool, t => t.Name is "boss" or "ride" or "win");
+        // pool: four fill-ins plus walk1 and walk2 (slots 1..count-2 that are walking rooms; the win room stays in its slot)
+        Assert.Equal(6, chain.PoolCount);
+        Assert.DoesNotContain(chain.Pool, t => t.Name is "boss" or "ride" or "win" or "last");
         var built = new List<string>();
         for (int i = 0; i < 8; i++)
         {

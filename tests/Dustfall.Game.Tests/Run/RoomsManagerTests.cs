@@ -132,6 +132,49 @@ public class RoomsManagerTests
         Assert.DoesNotContain(rm.currentRoom!.levelObjectives, o => o.id == "findCompass");
     }
 
+    private static Template WalledRoom(string name, bool withObjective) => new(name, go =>
+    {
+        var l = go.AddComponent<CustomLevel>();
+        var wall = new GameObject("Gate", go.transform);
+        l.hiddenWalls = new[] { wall };
+        if (withObjective) l.levelObjectives.Add(new LevelObjective("findChest"));
+    });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StartSequenceClosesTheWallsOfAnOpenRoomAndPointsAnEmptyOneOnwardAfterTenSeconds(bool withObjective)
+    {
+        var slots = new Template?[] { RoomsFixtures.Room("s0"), WalledRoom("walled", withObjective), RoomsFixtures.Room("s2") };
+        var (host, rm, game) = Run(slots, Array.Empty<Template?>());
+        var shader = new GameObject("Shader").AddComponent<Dustfall.Game.Core.MoveMatherialCoords>();
+        rm.moveMatherialCoords = shader;
+        var room = rm.nextRoom!;
+        room.ZoneEntered();
+        host.Run(2);
+        Assert.True(room.startSequenceDone); // later rooms start at once
+        Assert.Equal(withObjective, room.hiddenWalls[0].activeSelf);
+        Assert.Equal(1, game.BestScores[0]);
+        host.RunUntil(() => false, 9.5f);
+        Assert.Equal(0f, shader._target.Y);
+        host.RunUntil(() => false, 1f);
+        Assert.Equal(withObjective ? 0f : rm.nextRoom!.transform.position.Y - 1.66f, shader._target.Y, 2);
+        int saves = game.Saves;
+        room.ZoneEntered(); // a second entry repeats nothing
+        Assert.Equal(saves, game.Saves);
+    }
+
+    [Fact]
+    public void StartRoomWaitsASecondBeforeItsSequence()
+    {
+        var (host, rm, _) = Run(Slots(3), Array.Empty<Template?>());
+        rm.currentRoom!.ZoneEntered();
+        host.RunUntil(() => false, 0.9f);
+        Assert.False(rm.currentRoom.startSequenceDone);
+        host.RunUntil(() => false, 0.2f);
+        Assert.True(rm.currentRoom.startSequenceDone);
+    }
+
     [Fact]
     public void LastRoomsWinRaisesLevelComplete()
     {

@@ -153,6 +153,8 @@ public sealed class RoomKit
     {
         var go = new GameObject("Prop_" + sprite, T) { layer = Layers.Obstacles };
         x *= XScale;
+        // a solid prop by the side stands flush with the fence: no gap to wedge the hero or a zombie in
+        if (collider is { } c0 && Math.Abs(x) > 1.2f) x = Math.Sign(x) * (HalfWidth - c0.X / 2f);
         go.transform.localPosition = new Vector2(x, y);
         var s = RunTemplates.Sprite("Sprite", sprite, go.transform, "Characters", 1);
         s.transform.localScale = new Vector2(scale, scale);
@@ -174,6 +176,11 @@ public sealed class RoomKit
             float side = i % 2 == 0 ? -1 : 1;
             float x = side * (HalfWidth - 0.6f - (float)rng.NextDouble() * 0.3f) / XScale;
             float y = 2.5f + i * 3.8f + (float)rng.NextDouble() * 1.5f;
+            var at = new Vector2(x * XScale, y);
+            bool crowded = false;
+            foreach (var (c, sz) in solids)
+                if (Math.Abs(at.X - c.X) < sz.X / 2f + 0.8f && Math.Abs(at.Y - c.Y) < sz.Y / 2f + 1.0f && sz.Y < 5f) crowded = true;
+            if (crowded) continue;
             // dressing never blocks: neither the hero nor the zombies snag on it
             Prop(sprite, x, y, null, 0.85f, side > 0);
         }

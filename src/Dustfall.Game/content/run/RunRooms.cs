@@ -73,7 +73,7 @@ public static class RunRooms
             Template Make(RoomLayout l, int seed, string note = "")
             {
                 var tpl = Room(l, ep, seed);
-                t.entries[tpl] = new RoomEntry(tpl, l, ep, RoomKind.Walking, note);
+                t.entries[tpl] = new RoomEntry(tpl, l, ep, l == RoomLayout.Win ? RoomKind.Ending : RoomKind.Walking, note);
                 return tpl;
             }
             slots[0] = Make(RoomLayout.Start, 0);
@@ -197,9 +197,9 @@ public static class RunRooms
                 k.Point("sheriff", -2.5f, 21f);
                 k.Point("sheriff", 2.5f, 21f);
                 k.Points("any", n, 9f, 22f);
-                k.Prop(FrontierArt.Saloon, 0f, 23.8f, new Vector2(2.8f, 1.2f), 0.8f);
-                // past the cleared gate the sheriff's badge waits: reaching it wins the episode
-                k.Touch("WinTrigger", RunArt.Flag, 0f, RoomKit.Height + 0.8f, ObjectiveTouchTrigger.Mode.Add, RoomObjectives.Win, 0.9f);
+                k.Prop(FrontierArt.Saloon, -3.2f, 22.8f, new Vector2(2.6f, 1.2f), 0.7f);
+                // the flag at the gate: reaching it once the office is cleared wins the episode
+                k.Touch("WinTrigger", RunArt.Flag, 0f, RoomKit.Height - 1.2f, ObjectiveTouchTrigger.Mode.Add, RoomObjectives.Win, 1.0f).whenRoomDone = true;
                 break;
             }
             case RoomLayout.Outskirts:
