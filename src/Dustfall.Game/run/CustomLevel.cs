@@ -39,6 +39,8 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     public bool isRunLevel;
     public HorseLevelActivator? horseActivator;
     public bool allowSpawnChickensAtStart = true;
+    /// <summary>Half the room's inner width; the room's creatures are kept inside it (0 keeps nobody).</summary>
+    public float halfWidth;
     public TutorialLevel? tutorialLevel;
 
     // run time
@@ -98,6 +100,39 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         if (!_listening) return;
         _listening = false;
         EventBus.Unregister<GameplayEvent>(this);
+    }
+
+    private float _leashTik;
+
+    protected override void Update()
+    {
+        _leashTik += Time.deltaTime;
+        if (_leashTik < 0.5f || halfWidth <= 0f) return;
+        _leashTik = 0f;
+        KeepCreaturesInside();
+    }
+
+    /// <summary>
+    /// Brings back a creature of this room that got past its walls (pushed through the gate before the
+    /// hidden wall rose behind the hero, or knocked through a fence): the room's count could never finish
+    /// while it stood where the hero cannot go.
+    /// </summary>
+    public void KeepCreaturesInside()
+    {
+        var origin = transform.position;
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var t = transform.GetChild(i);
+            if (t.gameObject.GetComponent<Character>() is not { } c || c.CharacterType != Character.CharacterTypes.AI) continue;
+            var p = t.position - origin;
+            float x = Math.Clamp(p.X, -halfWidth + 0.4f, halfWidth - 0.4f);
+            float y = Math.Clamp(p.Y, 0.8f, height - 0.8f);
+            if (Math.Abs(x - p.X) < 0.3f && Math.Abs(y - p.Y) < 0.3f) continue;
+            var to = origin + new Vector2(x, y);
+            var body = t.gameObject.GetComponent<Dustfall.Engine.Physics.Rigidbody2D>();
+            if (body != null) body.position = to;
+            t.position = to;
+        }
     }
 
     public RoomsManager? ReturnRoomsManager() => roomsManager;

@@ -78,14 +78,23 @@ public class RoomZone : Component
     {
         if (!TriggerKit.IsHero(other) || level == null) return;
         inside++;
-        if (inside == 1) level.ZoneEntered();
+        if (inside != 1) return;
+        // the room's camera follows the hero while the hero is inside the room
+        if (level.virtualCamera != null)
+        {
+            level.virtualCamera.Follow = other.attachedRigidbody?.transform ?? other.transform;
+            level.virtualCamera.enabled = true;
+        }
+        level.ZoneEntered();
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
         if (!TriggerKit.IsHero(other) || level == null) return;
         inside = Math.Max(0, inside - 1);
-        if (inside == 0) level.ZoneLeaved();
+        if (inside != 0) return;
+        if (level.virtualCamera != null) level.virtualCamera.enabled = false;
+        level.ZoneLeaved();
     }
 }
 

@@ -176,6 +176,22 @@ public class RoomsManagerTests
     }
 
     [Fact]
+    public void ACreatureThatGotPastTheWallsIsBroughtBackIntoItsRoom()
+    {
+        var (host, rm, _) = Run(Slots(3), Array.Empty<Template?>());
+        var room = rm.nextRoom!;
+        room.halfWidth = 4f;
+        var z = new GameObject("z", room.transform).AddComponent<Character>();
+        z.transform.position = room.transform.position + new Vector2(0.5f, -2f); // behind the gate, in the room below
+        var inside = new GameObject("ok", room.transform).AddComponent<Character>();
+        inside.transform.position = room.transform.position + new Vector2(1f, 10f);
+        host.RunUntil(() => false, 0.6f);
+        Assert.InRange(z.transform.position.Y - room.transform.position.Y, 0.7f, 1f);
+        Assert.Equal(0.5f, z.transform.position.X, 3);
+        Assert.Equal(room.transform.position + new Vector2(1f, 10f), inside.transform.position);
+    }
+
+    [Fact]
     public void LastRoomsWinRaisesLevelComplete()
     {
         var (_, rm, _) = Run(Slots(2), Array.Empty<Template?>());

@@ -38,6 +38,7 @@ public sealed class RoomKit
         rng = new Random(seed);
         level = root.AddComponent<CustomLevel>();
         level.height = Height;
+        level.halfWidth = HalfWidth;
         level.zoneDescription = title;
         Floor();
         Walls();
