@@ -301,12 +301,12 @@ public static class RunScreensContent
     {
         var holder = Stretch("Notices", parent);
         var info = holder.gameObject.AddComponent<InfoTextUi>();
-        var box = Img("Notice", holder, ScreensArt.Ribbon, new Vector2(0.5f, 1f), new Vector2(860, 150), new Vector2(0, -420), sliced: true);
+        var box = Img("Notice", holder, ScreensArt.Ribbon, new Vector2(0.5f, 1f), new Vector2(800, 150), new Vector2(0, -350), sliced: true);
         box.raycastTarget = false;
         info.fadeGroup = box.gameObject.AddComponent<CanvasGroup>();
         info.fadeGroup.blocksRaycasts = false;
         info.img = Img("Icon", box.transform, ScreensArt.NoticeIcon("coinsDrop"), new Vector2(0, 0.5f), new Vector2(110, 110), new Vector2(110, 0));
-        info.txt = Label("Text", box.transform, "", 46, Cream, Center, new Vector2(600, 130), new Vector2(50, 0));
+        info.txt = Label("Text", box.transform, "", 46, Cream, Center, new Vector2(560, 130), new Vector2(50, 0));
         info.newOne = Img("New", box.transform, ScreensArt.Badge, new Vector2(1, 1), new Vector2(110, 55), new Vector2(-70, -10)).gameObject;
         info.spritesWithId = id => ScreensArt.Find(ScreensArt.NoticeIcon(id));
         box.gameObject.SetActive(false);
