@@ -66,6 +66,8 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         _host = new EngineHost();
+        // one failing component is logged rather than ending the player's game
+        _host.Scenes.CatchComponentExceptions = true;
         // the data directory is the save manager's base folder: saves go to "Saves" under it
         _host.Platform.persistentDataPath = _options.DataDir;
         Directory.CreateDirectory(_options.SavesDir);

@@ -21,6 +21,7 @@ public sealed class WorldRenderer
     private readonly SpriteBatch _batch;
     private readonly TextureCache _textures;
     private readonly DrawQueue _queue = new();
+    private PixelGrid _grid;
 
     public WorldRenderer(GraphicsDevice device, SpriteBatch batch, TextureCache textures)
     {
@@ -50,6 +51,7 @@ public sealed class WorldRenderer
 
         var sorted = _queue.Collect(host.Scenes.LiveComponents);
         if (sorted.Count == 0) return;
+        _grid = new PixelGrid(cam, width, height);
 
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone, null, ViewMatrix(cam, width, height));
@@ -143,19 +145,79 @@ public sealed class WorldRenderer
     {
         var t = tm.transform;
         var scale = t.lossyScale;
-        float rot = t.rotation * (MathF.PI / 180f);
+        float rotation = t.rotation % 360f;
         var color = Premultiply(tm.color);
+        float cell = tm.cellSize;
+        if (rotation != 0f || scale.X <= 0f || scale.Y <= 0f)
+        {
+            DrawTurnedTilemap(tm, scale, rotation * (MathF.PI / 180f), color);
+            return;
+        }
+
+        // an upright map: every cell edge is put on a whole pixel, the same one for both neighbours, so tiles
+        // meet without a seam or an overlap whatever the camera's position and zoom
+        var p = t.position;
+        float w = cell * scale.X, h = cell * scale.Y;
+        foreach (var kv in tm.tiles)
+        {
+            var s = kv.Value;
+            float left = _grid.X(p.X + kv.Key.X * w), right = _grid.X(p.X + (kv.Key.X + 1) * w);
+            float bottom = _grid.Y(p.Y + kv.Key.Y * h), top = _grid.Y(p.Y + (kv.Key.Y + 1) * h);
+            if (right <= left || top <= bottom) continue;
+            _batch.Draw(_textures.Get(s.Texture), new XVector2((left + right) / 2f, (bottom + top) / 2f),
+                new Rectangle(s.X, s.Y, s.Width, s.Height), color, 0f, new XVector2(s.Width / 2f, s.Height / 2f),
+                new XVector2((right - left) / s.Width, (top - bottom) / s.Height), SpriteEffects.FlipVertically, 0f);
+        }
+    }
+
+    private void DrawTurnedTilemap(Tilemap tm, NVector2 scale, float rot, XColor color)
+    {
+        var t = tm.transform;
         float cell = tm.cellSize;
         foreach (var kv in tm.tiles)
         {
             var s = kv.Value;
-            var tex = _textures.Get(s.Texture);
             var center = t.TransformPoint(new NVector2((kv.Key.X + 0.5f) * cell, (kv.Key.Y + 0.5f) * cell));
-            // a hair of overlap hides seams between neighbouring tiles under filtering
+            // turned edges cannot sit on pixels: a hair of overlap hides seams between neighbours under filtering
             var sc = new XVector2(scale.X * cell * 1.002f / s.Width, scale.Y * cell * 1.002f / s.Height);
-            _batch.Draw(tex, new XVector2(center.X, center.Y), new Rectangle(s.X, s.Y, s.Width, s.Height), color, rot,
+            _batch.Draw(_textures.Get(s.Texture), new XVector2(center.X, center.Y), new Rectangle(s.X, s.Y, s.Width, s.Height), color, rot,
                 new XVector2(s.Width / 2f, s.Height / 2f), sc, SpriteEffects.FlipVertically, 0f);
         }
+    }
+
+    /// <summary>
+    /// The back buffer's pixel edges in world units for one camera: <see cref="X"/> and <see cref="Y"/> move a world
+    /// coordinate to the nearest pixel edge, so equal inputs give equal edges.
+    /// </summary>
+    public readonly struct PixelGrid
+    {
+        private readonly float _k, _cx, _cy, _halfW, _halfH;
+
+        public PixelGrid(Camera cam, int width, int height)
+            : this(cam.transform.position, cam.orthographicSize, width, height) { }
+
+        public PixelGrid(NVector2 center, float orthographicSize, int width, int height)
+        {
+            _k = height / (2f * Math.Max(orthographicSize, 1e-4f));
+            _cx = center.X;
+            _cy = center.Y;
+            _halfW = width / 2f;
+            _halfH = height / 2f;
+        }
+
+        /// <summary>Pixels per world unit.</summary>
+        public float PixelsPerUnit => _k;
+
+        public float X(float world) => (MathF.Round((world - _cx) * _k + _halfW) - _halfW) / _k + _cx;
+
+        // screen rows grow downwards
+        public float Y(float world) => _cy - (MathF.Round(_halfH - (world - _cy) * _k) - _halfH) / _k;
+
+        /// <summary>The screen column of a world x (for checks).</summary>
+        public float ScreenX(float world) => (world - _cx) * _k + _halfW;
+
+        /// <summary>The screen row of a world y (for checks).</summary>
+        public float ScreenY(float world) => _halfH - (world - _cy) * _k;
     }
 
     /// <summary>Each particle is the system's sprite (or a white square), centred, its size in world units across.</summary>

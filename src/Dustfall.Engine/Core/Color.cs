@@ -72,6 +72,8 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static bool TryParse(string text, out Color color)
     {
         if (TryParseHex(text, out color)) return true;
-        return Named.TryGetValue(text, out color);
+        if (text is not null && Named.TryGetValue(text, out color)) return true;
+        color = white;
+        return false;
     }
 }

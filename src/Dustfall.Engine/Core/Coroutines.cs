@@ -106,18 +106,28 @@ public sealed class Scheduler
             if (!co.IsRunning) continue;
             if (co.Owner.destroyed || !co.Owner.gameObject.activeInHierarchy) { Stop(co); continue; }
             if (co.resumedFrame == t.frameCount && co.kind == Coroutine.WaitKind.NextFrame) continue;
-            bool ready = co.kind switch
+            bool ready;
+            try
             {
-                Coroutine.WaitKind.NextFrame => !endOfFrame && !fixedStep,
-                Coroutine.WaitKind.Scaled => !endOfFrame && !fixedStep && t.time >= co.until,
-                Coroutine.WaitKind.Realtime => !endOfFrame && !fixedStep && t.realtimeSinceStartup >= co.until,
-                Coroutine.WaitKind.EndOfFrame => endOfFrame,
-                Coroutine.WaitKind.FixedStep => fixedStep,
-                Coroutine.WaitKind.Until => !endOfFrame && !fixedStep && co.condition!(),
-                Coroutine.WaitKind.While => !endOfFrame && !fixedStep && !co.condition!(),
-                Coroutine.WaitKind.Routine => !endOfFrame && !fixedStep && !co.waitingOn!.IsRunning,
-                _ => true,
-            };
+                ready = co.kind switch
+                {
+                    Coroutine.WaitKind.NextFrame => !endOfFrame && !fixedStep,
+                    Coroutine.WaitKind.Scaled => !endOfFrame && !fixedStep && t.time >= co.until,
+                    Coroutine.WaitKind.Realtime => !endOfFrame && !fixedStep && t.realtimeSinceStartup >= co.until,
+                    Coroutine.WaitKind.EndOfFrame => endOfFrame,
+                    Coroutine.WaitKind.FixedStep => fixedStep,
+                    Coroutine.WaitKind.Until => !endOfFrame && !fixedStep && co.condition!(),
+                    Coroutine.WaitKind.While => !endOfFrame && !fixedStep && !co.condition!(),
+                    Coroutine.WaitKind.Routine => !endOfFrame && !fixedStep && !co.waitingOn!.IsRunning,
+                    _ => true,
+                };
+            }
+            catch (Exception e)
+            {
+                // a wait condition that throws ends its routine, like a step that throws
+                Fail(co, e);
+                continue;
+            }
             if (ready) Advance(co);
         }
         _running.RemoveAll(static c => !c.IsRunning);
@@ -138,20 +148,29 @@ public sealed class Scheduler
     {
         var t = _host.Time;
         co.resumedFrame = t.frameCount;
+        try
+        {
+            Step(co, t);
+        }
+        catch (Exception e)
+        {
+            // a step or a wait condition that throws ends this routine only
+            Fail(co, e);
+        }
+    }
+
+    private void Fail(Coroutine co, Exception e)
+    {
+        Log.Error($"Routine of {co.Owner.GetType().Name} on '{co.Owner.gameObject.name}' failed: {e}");
+        Stop(co);
+    }
+
+    private static void Step(Coroutine co, TimeState t)
+    {
         while (co.IsRunning && co.stack.Count > 0)
         {
             var top = co.stack.Peek();
-            bool moved;
-            try
-            {
-                moved = top.MoveNext();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Routine of {co.Owner.GetType().Name} on '{co.Owner.gameObject.name}' failed: {e}");
-                Stop(co);
-                return;
-            }
+            bool moved = top.MoveNext();
             if (!co.IsRunning) return;
             if (!moved)
             {

@@ -13,49 +13,61 @@ public sealed class EventBusState
 {
     private readonly Dictionary<Type, object> _lists = new();
 
-    private List<IEventListener<T>> ListFor<T>()
+    // the listeners of one event type, and how many were ever removed, so a delivery in progress can tell
+    private sealed class Listeners<T>
+    {
+        public readonly List<IEventListener<T>> list = new();
+        public int removals;
+    }
+
+    private Listeners<T> ListFor<T>()
     {
         if (!_lists.TryGetValue(typeof(T), out var l))
         {
-            l = new List<IEventListener<T>>();
+            l = new Listeners<T>();
             _lists[typeof(T)] = l;
         }
-        return (List<IEventListener<T>>)l;
+        return (Listeners<T>)l;
     }
 
     public void Register<T>(IEventListener<T> listener)
     {
-        var list = ListFor<T>();
+        var list = ListFor<T>().list;
         if (!list.Contains(listener)) list.Add(listener);
     }
 
-    public void Unregister<T>(IEventListener<T> listener) => ListFor<T>().Remove(listener);
+    public void Unregister<T>(IEventListener<T> listener)
+    {
+        var l = ListFor<T>();
+        if (l.list.Remove(listener)) l.removals++;
+    }
 
-    public bool IsRegistered<T>(IEventListener<T> listener) => ListFor<T>().Contains(listener);
+    public bool IsRegistered<T>(IEventListener<T> listener) => ListFor<T>().list.Contains(listener);
 
-    public int ListenerCount<T>() => ListFor<T>().Count;
+    public int ListenerCount<T>() => ListFor<T>().list.Count;
 
     public void Trigger<T>(T evt)
     {
-        var list = ListFor<T>();
+        var l = ListFor<T>();
+        var list = l.list;
         int n = list.Count;
         if (n == 0) return;
-        // deliver to a snapshot so listeners can (un)register while hearing; pooled to stay allocation-free
-        var snapshot = System.Buffers.ArrayPool<IEventListener<T>>.Shared.Rent(n);
-        list.CopyTo(snapshot);
+        // deliver to a snapshot so listeners can (un)register while hearing; pooled to stay allocation-free.
+        // One removed during this delivery hears no more, even when another was added in its place.
+        var snapshot = PooledCopy.Of(list, out n);
+        int removals = l.removals;
         try
         {
             for (int i = n - 1; i >= 0; i--)
             {
-                var l = snapshot[i];
-                if (n != list.Count && !list.Contains(l)) continue;
-                l.OnEvent(evt);
+                var listener = snapshot[i];
+                if (l.removals != removals && !list.Contains(listener)) continue;
+                listener.OnEvent(evt);
             }
         }
         finally
         {
-            Array.Clear(snapshot, 0, n);
-            System.Buffers.ArrayPool<IEventListener<T>>.Shared.Return(snapshot);
+            PooledCopy.Return(snapshot, n);
         }
     }
 }

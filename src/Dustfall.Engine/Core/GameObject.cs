@@ -47,6 +47,7 @@ public sealed class GameObject : EngineObject
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy;
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> componentList => _components;
 
     /// <summary>True while this object or one of its parents is being built from a template.</summary>
     public bool UnderConstruction
@@ -226,7 +227,11 @@ public sealed class GameObject : EngineObject
             else if (!now && was)
                 for (int i = 0; i < _components.Count; i++) scenes.Deactivate(_components[i]);
         }
-        foreach (var child in transform.children) child.gameObject.RecomputeActive(wake);
+        // wake-ups may move children away: walk a copy and leave out those that left
+        var children = PooledCopy.Of(transform.children, out int n);
+        for (int i = 0; i < n; i++)
+            if (ReferenceEquals(children[i].parent, transform)) children[i].gameObject.RecomputeActive(wake);
+        PooledCopy.Return(children, n);
     }
 
     /// <summary>Wakes and enables every component of this subtree; used when a build completes.</summary>
@@ -235,7 +240,10 @@ public sealed class GameObject : EngineObject
         if (!_activeInHierarchy || destroyed) return;
         var scenes = EngineHost.Current.Scenes;
         for (int i = 0; i < _components.Count; i++) scenes.Activate(_components[i]);
-        for (int i = 0; i < transform.children.Count; i++) transform.children[i].gameObject.ActivateTree();
+        var children = PooledCopy.Of(transform.children, out int n);
+        for (int i = 0; i < n; i++)
+            if (ReferenceEquals(children[i].parent, transform)) children[i].gameObject.ActivateTree();
+        PooledCopy.Return(children, n);
     }
 
     internal void CollectAwakeList(List<Component> list)
@@ -247,9 +255,9 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentEntry(Component c) => _components.Remove(c);
 
-    internal void DetachFromScene()
+    internal void DetachFromScene(Scene? formerScene)
     {
-        scene?.RemoveRoot(this);
+        formerScene?.RemoveRoot(this);
         if (transform.parent is not null) transform.parent.children.Remove(transform);
         scene = null;
     }

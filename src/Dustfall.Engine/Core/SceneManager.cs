@@ -16,6 +16,7 @@ public sealed class SceneManager
     private readonly List<Component> _scratch = new();
     private string? _pendingLoad;
     private bool _iterating;
+    private int _loads; // a load from inside a pass ends that pass: the list it walks is not the one it began with
 
     internal SceneManager()
     {
@@ -59,6 +60,7 @@ public sealed class SceneManager
             return false;
         }
 
+        _loads++;
         foreach (var root in activeScene.roots.ToArray()) root.RequestDestroy();
         CommitDestroys();
         activeScene.isLoaded = false;
@@ -157,60 +159,68 @@ public sealed class SceneManager
         try
         {
             // starts may add components; they start on this pass too if they woke before it ends
-            for (int i = 0; i < _live.Count; i++)
+            int loads = _loads;
+            for (int i = 0; i < _live.Count && _loads == loads; i++)
             {
                 var c = _live[i];
                 if (c.started || !c.enabledCalled || c.destroyQueued) continue;
                 c.started = true;
-                c.Start();
+                if (!CatchComponentExceptions) c.Start();
+                else
+                {
+                    try { c.Start(); }
+                    catch (Exception e) { ReportFailure(c, "Start", e); }
+                }
             }
         }
         finally { _iterating = false; }
         CommitPendingLive();
     }
 
-    internal void RunUpdate()
+    private enum Phase { Update, LateUpdate, FixedUpdate }
+
+    internal void RunUpdate() => RunPhase(Phase.Update);
+
+    internal void RunLateUpdate() => RunPhase(Phase.LateUpdate);
+
+    internal void RunFixedUpdate() => RunPhase(Phase.FixedUpdate);
+
+    /// <summary>
+    /// When set, an exception thrown by a component's start or update is logged and the frame goes on, as
+    /// the player's build wants; tests leave it off so a failure surfaces where it happens.
+    /// </summary>
+    public bool CatchComponentExceptions { get; set; }
+
+    private static void Call(Component c, Phase phase)
     {
-        _iterating = true;
-        try
+        switch (phase)
         {
-            int n = _live.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _live[i];
-                if (c.enabledCalled && c.started && !c.destroyQueued) c.Update();
-            }
+            case Phase.Update: c.Update(); break;
+            case Phase.LateUpdate: c.LateUpdate(); break;
+            default: c.FixedUpdate(); break;
         }
-        finally { _iterating = false; }
-        CommitPendingLive();
     }
 
-    internal void RunLateUpdate()
-    {
-        _iterating = true;
-        try
-        {
-            int n = _live.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _live[i];
-                if (c.enabledCalled && c.started && !c.destroyQueued) c.LateUpdate();
-            }
-        }
-        finally { _iterating = false; }
-        CommitPendingLive();
-    }
+    private static void ReportFailure(Component c, string phase, Exception e) =>
+        Log.Error($"{c.GetType().Name} on '{c.gameObject.name}' failed in {phase}: {e}");
 
-    internal void RunFixedUpdate()
+    // components woken during the walk join the list after it, so they run from the next phase on
+    private void RunPhase(Phase phase)
     {
         _iterating = true;
         try
         {
-            int n = _live.Count;
-            for (int i = 0; i < n; i++)
+            int n = _live.Count, loads = _loads;
+            for (int i = 0; i < n && _loads == loads; i++)
             {
                 var c = _live[i];
-                if (c.enabledCalled && c.started && !c.destroyQueued) c.FixedUpdate();
+                if (!c.enabledCalled || !c.started || c.destroyQueued) continue;
+                if (!CatchComponentExceptions) Call(c, phase);
+                else
+                {
+                    try { Call(c, phase); }
+                    catch (Exception e) { ReportFailure(c, phase.ToString(), e); }
+                }
             }
         }
         finally { _iterating = false; }
@@ -220,31 +230,38 @@ public sealed class SceneManager
     /// <summary>Runs the destroy callbacks of everything destroyed this frame and drops it from the scene.</summary>
     internal void CommitDestroys()
     {
-        // destroy callbacks can destroy more; loop until the queues are empty
+        // destroy callbacks can destroy more; loop until the queues are empty. Snapshots come from a pool
+        // (callbacks may even load a scene, which commits again) so a frame that destroys allocates nothing.
         int guard = 0;
         while ((_destroyObjects.Count > 0 || _destroyComponents.Count > 0) && guard++ < 64)
         {
             if (_destroyComponents.Count > 0)
             {
-                var comps = _destroyComponents.ToArray();
+                var comps = PooledCopy.Of(_destroyComponents, out int n);
                 _destroyComponents.Clear();
-                foreach (var c in comps)
+                for (int i = 0; i < n; i++)
                 {
+                    var c = comps[i];
                     if (c.gameObject.IsDestroyed) continue;
                     FinishComponent(c);
                     c.gameObject.RemoveComponentEntry(c);
                 }
+                PooledCopy.Return(comps, n);
             }
             if (_destroyObjects.Count > 0)
             {
-                var objs = _destroyObjects.ToArray();
+                var objs = PooledCopy.Of(_destroyObjects, out int n);
                 _destroyObjects.Clear();
-                foreach (var go in objs)
+                for (int i = 0; i < n; i++)
                 {
+                    var go = objs[i];
                     if (go.scene is null && go.transform.parent is null) continue;
+                    // the destroy callbacks still see the object in its scene; the tree forgets its scene as it finishes
+                    var scene = go.scene;
                     FinishTree(go);
-                    go.DetachFromScene();
+                    go.DetachFromScene(scene);
                 }
+                PooledCopy.Return(objs, n);
             }
         }
         bool any = false;
@@ -255,8 +272,12 @@ public sealed class SceneManager
 
     private void FinishTree(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray()) FinishTree(child.gameObject);
-        foreach (var c in go.Components.ToArray()) FinishComponent(c);
+        var children = PooledCopy.Of(go.transform.children, out int nc);
+        for (int i = 0; i < nc; i++) FinishTree(children[i].gameObject);
+        PooledCopy.Return(children, nc);
+        var comps = PooledCopy.Of(go.componentList, out int n);
+        for (int i = 0; i < n; i++) FinishComponent(comps[i]);
+        PooledCopy.Return(comps, n);
         go.scene = null;
     }
 
@@ -268,14 +289,19 @@ public sealed class SceneManager
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            SafeCall(c.OnDisable, c);
+            SafeCall(c, disable: true);
         }
-        if (c.awoken) SafeCall(c.OnDestroy, c);
+        if (c.awoken) SafeCall(c, disable: false);
     }
 
-    private static void SafeCall(Action a, Component c)
+    // no delegate: a method group made per call would allocate on every destruction
+    private static void SafeCall(Component c, bool disable)
     {
-        try { a(); }
+        try
+        {
+            if (disable) c.OnDisable();
+            else c.OnDestroy();
+        }
         catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.gameObject.name}' failed while being destroyed: {e}"); }
     }
 
@@ -287,8 +313,8 @@ public sealed class SceneManager
             var trimmed = path.TrimStart('/');
             var slash = trimmed.IndexOf('/');
             var rootName = slash < 0 ? trimmed : trimmed[..slash];
-            foreach (var scene in Scenes())
-                foreach (var root in scene.roots)
+            for (int s = 0; s < SceneCount; s++)
+                foreach (var root in SceneAt(s).roots)
                 {
                     if (root.IsDestroyed || root.name != rootName) continue;
                     if (slash < 0) return root;
@@ -297,8 +323,8 @@ public sealed class SceneManager
                 }
             return null;
         }
-        foreach (var scene in Scenes())
-            foreach (var root in scene.roots)
+        for (int s = 0; s < SceneCount; s++)
+            foreach (var root in SceneAt(s).roots)
             {
                 var found = FindByName(root, path);
                 if (found is not null) return found;
@@ -320,8 +346,8 @@ public sealed class SceneManager
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in Scenes())
-            foreach (var root in scene.roots)
+        for (int s = 0; s < SceneCount; s++)
+            foreach (var root in SceneAt(s).roots)
             {
                 var f = FindTag(root, tag);
                 if (f is not null) return f;
@@ -343,8 +369,8 @@ public sealed class SceneManager
 
     public T? FindObjectOfType<T>() where T : Component
     {
-        foreach (var scene in Scenes())
-            foreach (var root in scene.roots)
+        for (int s = 0; s < SceneCount; s++)
+            foreach (var root in SceneAt(s).roots)
             {
                 var f = root.GetComponentInChildren<T>();
                 if (f is not null) return f;
@@ -355,16 +381,15 @@ public sealed class SceneManager
     public List<T> FindObjectsOfType<T>() where T : Component
     {
         var list = new List<T>();
-        foreach (var scene in Scenes())
-            foreach (var root in scene.roots) list.AddRange(root.GetComponentsInChildren<T>());
+        for (int s = 0; s < SceneCount; s++)
+            foreach (var root in SceneAt(s).roots) list.AddRange(root.GetComponentsInChildren<T>());
         return list;
     }
 
-    private IEnumerable<Scene> Scenes()
-    {
-        yield return activeScene;
-        yield return persistentScene;
-    }
+    // the searched scenes, active first; indexed so that a search allocates no enumerator
+    private const int SceneCount = 2;
+
+    private Scene SceneAt(int index) => index == 0 ? activeScene : persistentScene;
 
     /// <summary>Every live component, in wake-up order (for systems that scan, such as the renderer).</summary>
     public IReadOnlyList<Component> LiveComponents => _live;

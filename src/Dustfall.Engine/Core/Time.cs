@@ -23,6 +23,8 @@ public sealed class TimeState
 
     public void Advance(float realDelta)
     {
+        // a clock that went back or broke moves nothing
+        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         realtimeSinceStartup += realDelta;
         unscaledDeltaTime = Math.Clamp(realDelta, 0f, MaxFrame);
         deltaTime = unscaledDeltaTime * Math.Max(0f, timeScale);

@@ -16,8 +16,19 @@ public class Transform : Component
     private Matrix3x2 _world = Matrix3x2.Identity;
     private bool _dirty = true;
 
-    /// <summary>Increments on every change of this transform or a parent; lets caches notice movement.</summary>
-    public int version { get; private set; }
+    // changes of this transform alone; the version adds the parents' so a move never has to visit the subtree
+    private int _ownVersion;
+
+    /// <summary>Grows on every change of this transform or a parent (never repeating a value); lets caches notice movement.</summary>
+    public int version
+    {
+        get
+        {
+            int v = 0;
+            for (var t = this; t is not null; t = t._parent) v = unchecked(v + t._ownVersion);
+            return v;
+        }
+    }
 
     public Transform? parent
     {
@@ -114,11 +125,14 @@ public class Transform : Component
         var worldPos = position;
         var worldRot = rotation;
         var worldScale = lossyScale;
+        int oldVersion = version;
 
         _parent?.children.Remove(this);
         var oldParent = _parent;
         _parent = newParent;
         newParent?.children.Add(this);
+        // the new parents' versions may sum to anything: continue just above the last value this subtree showed
+        _ownVersion = unchecked(oldVersion - (newParent?.version ?? 0));
         gameObject.OnParentChanged(oldParent, newParent);
 
         if (worldPositionStays)
@@ -171,10 +185,16 @@ public class Transform : Component
 
     private void MarkDirty()
     {
-        version++;
-        if (_dirty) { foreach (var c in children) c.MarkDirty(); return; }
+        _ownVersion = unchecked(_ownVersion + 1);
+        MarkSubtreeDirty();
+    }
+
+    // a dirty transform's subtree is dirty already (a clean child implies a clean parent), so the walk stops there
+    private void MarkSubtreeDirty()
+    {
+        if (_dirty) return;
         _dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeDirty();
     }
 
     private void Recompute()

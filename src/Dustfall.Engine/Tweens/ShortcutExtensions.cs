@@ -186,6 +186,7 @@ internal sealed class OffsetTween : Tweener
 
     private protected override void Apply(float eased, int cycle, bool backwards)
     {
+        if (eased >= 1f) { _setter(_origin); return; }
         int last = _keys.Length - 1;
         float f = Math.Clamp(eased, 0f, 1f) * last;
         int i = Math.Min((int)f, last - 1);
@@ -222,6 +223,7 @@ internal sealed class JumpTween : Tweener
 
     private protected override void Apply(float eased, int cycle, bool backwards)
     {
+        if (eased == 1f) { _setter(_end); return; }
         float hops = eased * _jumps;
         float f = hops - MathF.Floor(hops);
         if (eased >= 1f) f = 0f;

@@ -57,7 +57,9 @@ public abstract class Tween
     private void ApplyCycle(int cycle, float frac)
     {
         bool backwards = loopType == LoopType.Yoyo && (cycle & 1) == 1;
-        Apply(EaseFunctions.Evaluate(ease, backwards ? 1f - frac : frac), cycle, backwards);
+        float p = backwards ? 1f - frac : frac;
+        // the ends are exact whatever the ease's rounding, so a finished tween lands on its end value
+        Apply(p >= 1f ? 1f : p <= 0f ? 0f : EaseFunctions.Evaluate(ease, p), cycle, backwards);
     }
 
     /// <summary>
@@ -287,13 +289,16 @@ public abstract class Tweener<T> : Tweener
 
     private protected override void Apply(float eased, int cycle, bool backwards)
     {
+        // a + (b - a) * 1 can miss b by a rounding step: the ends are set as they are
         if (loopType == LoopType.Incremental && cycle > 0)
         {
             var offset = Scale(_change, cycle);
-            _setter(Lerp(Add(_start, offset), Add(_end, offset), eased));
+            var from = Add(_start, offset);
+            var to = Add(_end, offset);
+            _setter(eased == 1f ? to : eased == 0f ? from : Lerp(from, to, eased));
             return;
         }
-        _setter(Lerp(_start, _end, eased));
+        _setter(eased == 1f ? _end : eased == 0f ? _start : Lerp(_start, _end, eased));
     }
 }
 

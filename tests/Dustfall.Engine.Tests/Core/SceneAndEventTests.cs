@@ -117,4 +117,26 @@ public class EventBusTests
         EventBus.Trigger(new Ping(2));
         Assert.Equal(new[] { "c1", "a1", "c2", "a2" }, log);
     }
+
+    [Fact]
+    public void ListenerRemovedWhileAnotherIsAddedDuringDeliveryHearsNoMore()
+    {
+        var host = new EngineHost();
+        var log = new List<string>();
+        Listener? gone = null;
+        var late = new Listener("late", log);
+        var first = new Listener("first", log, () =>
+        {
+            // the count stays the same: one out, one in
+            EventBus.Unregister(gone!);
+            EventBus.Register(late);
+        });
+        gone = new Listener("gone", log);
+        EventBus.Register(gone);
+        EventBus.Register(first);
+        EventBus.Trigger(new Ping(1));
+        EventBus.Trigger(new Ping(2));
+        Assert.Equal(new[] { "first1", "late2", "first2" }, log);
+    }
+
 }

@@ -441,4 +441,35 @@ public class TweenTests
         Assert.Equal(0, allocated);
         Assert.Equal(5, system.ActiveCount);
     }
+
+    public static TheoryData<Ease> AllEases()
+    {
+        var data = new TheoryData<Ease>();
+        foreach (var e in Enum.GetValues<Ease>()) data.Add(e);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllEases))]
+    public void FinishedTweenLandsExactlyOnItsEnd(Ease ease)
+    {
+        var host = NewHost();
+        float f = 0.1f;
+        var v = new Vector2(0.1f, -0.7f);
+        var c = new Color(0.1f, 0.2f, 0.3f, 0.9f);
+        float rel = 0.3f;
+        var jumpAt = new GameObject("jumper").transform;
+        jumpAt.position = new Vector2(0.1f, 0.2f);
+        DOTween.To(() => f, x => f = x, 3.05f, 0.7f).SetEase(ease);
+        DOTween.To(() => v, x => v = x, new Vector2(3.05f, 1.3f), 0.7f).SetEase(ease);
+        DOTween.To(() => c, x => c = x, new Color(0.7f, 0.05f, 0.33f, 0.1f), 0.7f).SetEase(ease);
+        DOTween.To(() => rel, x => rel = x, 2.75f, 0.7f).SetEase(ease).SetRelative();
+        jumpAt.DOJump(new Vector2(3.05f, 1.3f), 1f, 2, 0.7f).SetEase(ease);
+        host.Run(12, 0.07f);
+        Assert.Equal(3.05f, f);
+        Assert.Equal(new Vector2(3.05f, 1.3f), v);
+        Assert.Equal(new Color(0.7f, 0.05f, 0.33f, 0.1f), c);
+        Assert.Equal(0.3f + 2.75f, rel);
+        Assert.Equal(new Vector2(3.05f, 1.3f), jumpAt.position);
+    }
 }
