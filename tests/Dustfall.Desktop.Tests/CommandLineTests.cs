@@ -22,6 +22,18 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_run_is_chosen_by_episode_and_challenge()
+    {
+        var o = CommandLine.Parse(["--scene", "Game", "--episode", "5", "--challenge"], NoEnv).Options!;
+        Assert.Equal(5, o.Episode);
+        Assert.True(o.Challenge);
+        var plain = CommandLine.Parse(["--episode=11"], NoEnv).Options!;
+        Assert.Equal(11, plain.Episode);
+        Assert.False(plain.Challenge);
+        Assert.Null(CommandLine.Parse([], NoEnv).Options!.Episode);
+    }
+
+    [Fact]
     public void Nothing_given_means_defaults()
     {
         var o = CommandLine.Parse([], NoEnv).Options!;
@@ -58,6 +70,10 @@ public class CommandLineTests
     [InlineData("--windowed", "10x10")]
     [InlineData("--windowed", "-540x960")]
     [InlineData("--scene=")]
+    [InlineData("--episode", "12")]
+    [InlineData("--episode", "-1")]
+    [InlineData("--episode", "two")]
+    [InlineData("--challenge=yes")]
     [InlineData("--help=yes")]
     [InlineData("--data-dir")]
     public void Bad_input_is_an_error_with_a_message(params string[] args)

@@ -100,12 +100,14 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         zoneNumber = kills = bossKills = revivesCount = 0;
         endResult = EndResult.Playing;
         AddRoom(true, -1);
+        FaderPrepareEvent.Trigger(1);
         StartCoroutine(OpeningFadeCo(IsTutorialRun ? 1f : 1.5f));
     }
 
     private IEnumerator OpeningFadeCo(float delay)
     {
         yield return new WaitForSeconds(delay);
+        FaderRevealEvent.Trigger(1, 1f, ignoreTimeScale: false);
         if (!isDemo) PlayBackground("wind");
     }
 
@@ -129,7 +131,9 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         else if (RoomEntryRules.TeleportStart(Game, IsTutorialRun))
             AddRoom(false, Game.Episode(Episode).TeleportLevelNumber);
         else AddRoom(false, -1);
+        if (Game.UpgradedStat("expOnStart") > 0f) upgradeProgress = UpgradeThreshold - 1f;
         ProgressUpgrade(0);
+        if (!IsTutorialRun) upgradeProgressBar?.InitBarAnimation(2f, upgradeProgress == 0f);
         Game.StartCountingDailyMissions();
         ProceedWithOptions();
         Game.LogAnalytics("window", 0, 0, "level" + Episode);
@@ -192,7 +196,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         else if (IsTutorialRun && zoneNumber >= tutorialRooms.Length)
         {
             LogAnalytics("win", 0, zoneNumber);
-            SceneLoader.LoadScene("Start");
+            SceneLoader.LoadScene(Dustfall.Engine.SceneLoading.SceneLoader.DefaultSceneName);
         }
     }
 
@@ -306,7 +310,8 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
 
     public void ProceedWithOptions()
     {
-        if (blinkingObject != null) blinkingObject.SetActive(true);
+        if (blinkingObject != null) blinkingObject.SetActive(!Game.DisableBlinking);
+        joystick?.GetComponent<Joystick>()?.SetAsDynamic(!Game.StaticJoystick);
     }
 
     public static string ReplaceLastOccurrence(string source, string find, string replace) =>

@@ -92,7 +92,7 @@ public partial class RoomsManager : Component
 
     // experience (level-up lives in the upgrades part of this class)
     public float upgradeLevel = 1f, upgradeProgress = 0f, nextUpgradeCost = 250f, nextUpgradeMultiplier = 0.6f;
-    public UpgradeProgressBar? upgradeProgressBar;
+    public UpgradeProgressBarUi? upgradeProgressBar;
     public UpgradeSelectorUi? upgradeSelectorUi;
     public UpgradeIngameObject upgrades = new();
     public CustomAmmoDisplay? customAmmoDisplay;
