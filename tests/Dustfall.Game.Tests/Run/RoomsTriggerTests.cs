@@ -1,0 +1,122 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Framework.Characters;
+using Dustfall.Framework.Events;
+using Dustfall.Framework.Inventory;
+using Dustfall.Game.Run;
+
+namespace Dustfall.Game.Tests.Run;
+
+public class RoomsTriggerTests
+{
+    private static (EngineHost host, RoomsManager rm, CustomLevel room) Setup()
+    {
+        var host = RoomsFixtures.Host();
+        RunGame.Current = new MemoryRunGame();
+        var rm = new GameObject(RoomsManager.ObjectName).AddComponent<RoomsManager>();
+        rm.enemies = new[] { new ObjectsAndId("zombie", new Template("zombie", go => go.AddComponent<Character>())) };
+        rm.staticZones = new[] { new ObjectsAndId("zombie", RoomsFixtures.Room("r")) };
+        host.Run(2);
+        var room = new GameObject("room", rm.transform).AddComponent<CustomLevel>();
+        room.roomsManager = rm;
+        rm.currentRoom = room;
+        host.Run(1);
+        return (host, rm, room);
+    }
+
+    [Fact]
+    public void ArenaLocksTheHeroInUntilTheKillsAreDoneThenOpensAndPaysOut()
+    {
+        var (host, _, room) = Setup();
+        room.levelObjectives.Add(new LevelObjective("arena"));
+        var go = new GameObject("arena", room.transform);
+        var arena = go.AddComponent<WallTriggerZone>();
+        arena.id = arena.completeMissionId = "arena";
+        arena.missionKills = 2;
+        var wall = new GameObject("wall", room.transform);
+        wall.SetActive(false);
+        arena.walls = new[] { wall };
+        var point = new GameObject("p", go.transform).AddComponent<WhatToSpawn>();
+        point.idToSpawn = "zombie";
+        arena.spawnPoints = new[] { point };
+        var prize = new GameObject("prize", go.transform).AddComponent<PropLook>();
+        arena.prizeObj = prize.gameObject;
+        arena.txt = go.AddComponent<WorldText>();
+        host.Run(1);
+        arena.HeroEntered();
+        Assert.True(wall.activeSelf);
+        Assert.Equal("0/2", arena.txt.text);
+        Assert.Equal(1, room.zombiesLeft);
+        Assert.Single(room.levelObjectives, o => !o.finished && o.id == "arena");
+        GameplayEvent.Trigger(GameplayEventType.EnemyDeath, null);
+        Assert.True(wall.activeSelf);
+        GameplayEvent.Trigger(GameplayEventType.EnemyDeath, null);
+        GameplayEvent.Trigger(GameplayEventType.EnemyDeath, null); // past the target: still one completion
+        Assert.False(wall.activeSelf);
+        Assert.All(room.levelObjectives, o => Assert.True(o.finished));
+        host.RunUntil(() => false, 0.6f);
+        Assert.Equal("Open", prize.lastTrigger);
+        Assert.False(EventBus.IsRegistered<GameplayEvent>(arena));
+    }
+
+    [Fact]
+    public void PassageWaitsWhileItemsAreCollectedAndOpensWhenTheHeroComesBack()
+    {
+        var (host, _, room) = Setup();
+        room.levelObjectives.Add(new LevelObjective("openZaval"));
+        var go = new GameObject("passage", room.transform);
+        var z = go.AddComponent<ZavalTriggerZone>();
+        z.completeMissionId = z.openMissionId = "openZaval";
+        z.findMissionId = "findDynamite";
+        z.itemToFindId = "dynamite";
+        var items = new[] { new GameObject("i1", room.transform), new GameObject("i2", room.transform) };
+        z.missionToFindGo = items;
+        var rubble = new GameObject("rubble", room.transform);
+        z.zavalGo = rubble;
+        host.Run(2);
+        Assert.False(items[0].activeSelf);
+        z.HeroEntered();
+        Assert.True(items[0].activeSelf);
+        z.HeroEntered(); // collecting: the trigger waits
+        Assert.Equal(1, z.state.missionFindStatus);
+        var dynamite = new InventoryItem { ItemID = "dynamite", ItemClass = ItemClasses.Neutral };
+        var other = new InventoryItem { ItemID = "dynamite", ItemClass = ItemClasses.Ammo };
+        InventoryEvent.Trigger(InventoryEventType.Pick, 0, "", other, 1, "Player1");
+        InventoryEvent.Trigger(InventoryEventType.Pick, 0, "", dynamite, 0, "Player1");
+        Assert.Equal(0, z.state.missionFound);
+        InventoryEvent.Trigger(InventoryEventType.Pick, 0, "", dynamite, 1, "Player1");
+        InventoryEvent.Trigger(InventoryEventType.Pick, 0, "", dynamite, 1, "Player1");
+        Assert.Equal(2, z.state.missionFindStatus);
+        Assert.True(rubble.activeSelf);
+        z.HeroEntered();
+        host.RunUntil(() => false, 0.6f);
+        Assert.False(rubble.activeSelf);
+        Assert.True(room.Objectives.IsDone);
+    }
+
+    [Fact]
+    public void LightingATargetSwitchesItsObjectsOnceAndAgainAfterUnlighting()
+    {
+        var host = RoomsFixtures.Host();
+        var t = new GameObject("t").AddComponent<IAmTarget>();
+        var on = new GameObject("on");
+        on.SetActive(false);
+        t.enableWhenLit.Add(on);
+        Vector2? marker = null;
+        t.pointMarker = p => marker = p;
+        t.targetOffcet = new Vector2(0, 1);
+        t.isTarget = true;
+        t.Step();
+        Assert.True(on.activeSelf);
+        Assert.Equal(new Vector2(0, 1), marker);
+        on.SetActive(false);
+        t.Step();
+        Assert.False(on.activeSelf); // only the first lit frame switches
+        t.NotATargetNoMore();
+        t.Step();
+        t.isTarget = true;
+        t.Step();
+        Assert.True(on.activeSelf);
+        GC.KeepAlive(host);
+    }
+}
