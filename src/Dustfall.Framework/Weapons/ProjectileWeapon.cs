@@ -49,23 +49,22 @@ public class ProjectileWeapon : Weapon
     }
 
     /// <summary>
-    /// Where this shot's projectiles start: the spawn offset, unless the held target is nearer than the muzzle (then
-    /// the owner's axis), or the muzzle lies beyond an obstacle the owner stands against (then the obstacle's face).
+    /// Where this shot's projectiles start: the spawn offset, unless the held target is nearer than the muzzle or an
+    /// obstacle the owner stands against lies between its body and the muzzle (a muzzle poking into a wall or a
+    /// prop): then the owner's body.
     /// </summary>
     public Vector2 MuzzlePosition()
     {
         var muzzle = transform.TransformPoint(ProjectileSpawnOffset);
         if (Owner is null || Owner.IsDestroyed) return muzzle;
-        var from = WeaponAimComponent?.AimOrigin ?? Owner.transform.position;
-        // a target pressed against the owner is nearer than the muzzle: fire from the owner's axis, or the shot would start past it
-        if (WeaponAimComponent?.AimTargetPoint is { } target && Vector2.Distance(from, target) <= Vector2.Distance(from, muzzle) + PointBlankMargin) return from;
+        // the body's position is where auto-aim checks its line of sight from, so a shot started there reaches what was seen
+        var body = Owner.transform.position;
+        var from = WeaponAimComponent?.AimOrigin ?? body;
+        // a target pressed against the owner is nearer than the muzzle: the shot would start past it
+        if (WeaponAimComponent?.AimTargetPoint is { } target && Vector2.Distance(from, target) <= Vector2.Distance(from, muzzle) + PointBlankMargin) return body;
         int mask = ObstacleMask();
         if (mask == 0) return muzzle;
-        var hit = Physics2D.Linecast(from, muzzle, mask);
-        if (hit.collider is null) return muzzle;
-        // stop a little short of the face so the projectile does not start touching it
-        var back = from - muzzle;
-        return back.LengthSquared() > 1e-8f ? hit.point + Vector2.Normalize(back) * 0.05f : from;
+        return Physics2D.Linecast(body, muzzle, mask).collider is null ? muzzle : body;
     }
 
     private int _obstacleMask = -1;
