@@ -195,9 +195,17 @@ public class CombatLoopTests
     [InlineData(-0.05f, 3.1f)]
     [InlineData(0.05f, 0.6f)]
     [InlineData(0.45f, 0.3f)]
-    public void AnEnemyStraightAheadOfAHandHeldGunDiesInItsNumberOfHits(float enemyDx, float enemyDy)
+    [InlineData(1.1f, 0f, true)]
+    public void AnEnemyStraightAheadOfAHandHeldGunDiesInItsNumberOfHits(float enemyDx, float enemyDy, bool propAtHandHeight = false)
     {
         var host = Fixtures.Host();
+        if (propAtHandHeight)
+        {
+            // a shelf whose lower edge is above the feet but below the hand: the body sees the enemy, the hand does not
+            var crate = new GameObject("Crate") { layer = Layers.Obstacles };
+            crate.transform.position = new Vector2(0.7f, 0.65f);
+            crate.AddComponent<BoxCollider2D>().size = new Vector2(1.2f, 0.5f);
+        }
         Physics2D.IgnoreLayerCollision(Layers.Projectiles, Layers.Player);
         var wall = new GameObject("WallLeft") { layer = Layers.Obstacles };
         wall.transform.position = new Vector2(-0.78f, 0f);
