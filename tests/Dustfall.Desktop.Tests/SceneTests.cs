@@ -61,6 +61,7 @@ public class SceneTests
     {
         using var s = new HeadlessScope();
         s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);
+        GameObject.Find("Canvas")!.GetComponent<TitleScreenController>()!.playScene = null;
         var logo = GameObject.Find("Logo")!.GetComponent<RectTransform>()!;
         var button = GameObject.Find("PlayButton")!;
         var buttonRt = button.GetComponent<RectTransform>()!;
@@ -101,6 +102,26 @@ public class SceneTests
         s.Host.Run(60);
         Assert.True(Vector2.Distance(Vector2.One, button.transform.localScale) < 1e-4f, $"scale after two quick clicks {button.transform.localScale}");
         Assert.Equal(3, GameObject.Find("Canvas")!.GetComponent<TitleScreenController>()!.clicks);
+    }
+
+    [Fact]
+    public void Play_opens_its_scene_through_the_loading_screen_once()
+    {
+        using var s = new HeadlessScope();
+        s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);
+        var title = GameObject.Find("Canvas")!.GetComponent<TitleScreenController>()!;
+        title.playScene = Dustfall.Game.Content.Sandbox.SandboxScene.Name;
+        s.Host.Run(5);
+        title.Click();
+        title.Click();
+        var seen = new List<string>();
+        Assert.True(s.Host.RunUntil(() =>
+        {
+            var name = s.Host.Scenes.activeScene.name;
+            if (seen.Count == 0 || seen[^1] != name) seen.Add(name);
+            return name == Dustfall.Game.Content.Sandbox.SandboxScene.Name;
+        }, 5f));
+        Assert.Equal(new[] { StartScreenScene.Name, "LoadingScreen", "Sandbox" }, seen);
     }
 
     [Fact]

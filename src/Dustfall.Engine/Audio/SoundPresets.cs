@@ -16,23 +16,14 @@ public static class SoundPresets
 
     public static readonly IReadOnlyList<string> Ids = [Gunshot, ReloadClick, ZombieGroan, CoinPickup, UiClick, LevelUp, FrontierLoop];
 
-    private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
-    private static readonly object Gate = new();
+    private static readonly ClipCache Cache = new(Build);
 
     /// <summary>The clip of a preset, or null (with a warning) for an unknown id.</summary>
     public static AudioClip? Get(string id)
     {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(id, out var c)) return c;
-            var buf = Build(id);
-            if (buf is null)
-            {
-                Log.Warn($"No sound preset \"{id}\".");
-                return null;
-            }
-            return Cache[id] = SoundSynth.ToClip(id, buf);
-        }
+        var clip = Cache.TryGet(id);
+        if (clip is null) Log.Warn($"No sound preset \"{id}\".");
+        return clip;
     }
 
     /// <summary>Builds a preset's samples afresh (no cache); null for an unknown id.</summary>

@@ -220,8 +220,12 @@ public class CountTimerUi : Component
         if (txt != null) txt.color = alert ? alertColor : normalColor;
         var fb = alert ? (countDown.OddSecond ? timerFeedbackFast2 : timerFeedbackFast1)
             : (countDown.OddSecond ? timerFeedbackNormal2 : timerFeedbackNormal1);
-        fb?.PlayFeedbacks(transform.position, 1f);
+        if (fb != null) fb.PlayFeedbacks(transform.position, 1f);
+        else roomsManager?.PlaySound(tickSound);
     }
+
+    /// <summary>Played on each new second when no feedback set is assigned.</summary>
+    public string tickSound = "tik";
 
     public void StopCounting()
     {

@@ -37,7 +37,13 @@ public class EndingScreenUi : Component
     public RectTransform? coinsHolder;
     public RoomsManager? roomsManager;
 
-    /// <summary>Commits the daily-mission panel's progress; set by the scene.</summary>
+    /// <summary>The counting tick's sound id.</summary>
+    public string countMoney = "pickCoin";
+
+    /// <summary>The daily-mission panel, which commits the run's mission progress and shows it.</summary>
+    public MissionIngameUi? missionIngameUi;
+
+    /// <summary>Also runs when the daily missions are committed (for scenes without the panel).</summary>
     public Action? commitMissions;
 
     /// <summary>Icon sprite names by reward icon id ("mm_skull", "mm_" + mission); the scene's table.</summary>
@@ -100,7 +106,7 @@ public class EndingScreenUi : Component
         {
             SetTitle("ui_end_run");
             StartCoroutine(CountNumerator());
-            commitMissions?.Invoke();
+            CommitMissions();
         }
         if (win)
         {
@@ -162,6 +168,12 @@ public class EndingScreenUi : Component
         if (winElement != null) SlideOut(winElement, 0f, 0.75f);
         SetTitle("ui_end_run");
         StartCoroutine(CountNumerator());
+        CommitMissions();
+    }
+
+    private void CommitMissions()
+    {
+        missionIngameUi?.Setup();
         commitMissions?.Invoke();
     }
 
@@ -226,15 +238,11 @@ public class EndingScreenUi : Component
         switch (cue)
         {
             case ResultsCue.StartZones:
-                SetHighlight(0, 0f, 0.3f);
-                SetHighlight(1, 1f, 0.3f);
-                SetHighlight(2, 0f, 0.3f);
+                HighlightOnly(1);
                 StartCoroutine(ShakeGo(zonesPassedShakeGo, counter.zonesPassed * counter.zonesCost));
                 break;
             case ResultsCue.StartBosses:
-                SetHighlight(0, 0f, 0.3f);
-                SetHighlight(1, 0f, 0.3f);
-                SetHighlight(2, 1f, 0.3f);
+                HighlightOnly(2);
                 StartCoroutine(ShakeGo(bossesKilledShakeGo, counter.bossesKilled * counter.bossesCost));
                 break;
             case ResultsCue.Finish:
@@ -294,6 +302,11 @@ public class EndingScreenUi : Component
         if (zonesPassedTxt != null) zonesPassedTxt.text = counter.zonesText.Text;
         if (bossesKilledTxt != null) bossesKilledTxt.text = counter.bossesText.Text;
         if (coinsTxt != null) coinsTxt.text = counter.coinsText.Text;
+    }
+
+    private void HighlightOnly(int row)
+    {
+        for (int i = 0; i < dissappearElementsHighlightFadeGroups.Length; i++) SetHighlight(i, i == row ? 1f : 0f, 0.3f);
     }
 
     private void SetHighlight(int row, float alpha, float duration)
@@ -401,7 +414,7 @@ public class EndingScreenUi : Component
         float left = timeCounting;
         while (left > 0f)
         {
-            roomsManager?.PlaySound("countMoney");
+            roomsManager?.PlaySound(countMoney);
             yield return new WaitForSeconds(0.066f);
             left -= 0.066f;
         }

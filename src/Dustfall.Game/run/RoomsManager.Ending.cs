@@ -97,9 +97,10 @@ public partial class RoomsManager
         endingScreenUi?.StartCounting();
     }
 
-    // what stops with play: the upgrade holder, the level-up screen and a level-up on its way
+    // what stops with play: the horse runs off; the upgrade holder, the level-up screen and a level-up on its way
     private void StopPlayExtras()
     {
+        currentRoom?.RunAwayHorse(true);
         customAmmoDisplay?.ShowUpgradesHolder(false);
         (Dustfall.Framework.GUI.GUIManager.TryGetInstance() as GameGUIManager)?.SetUpgradeScreen(false);
         if (showUpgradesScreenRoutine is { IsRunning: true }) StopCoroutine(showUpgradesScreenRoutine);

@@ -45,6 +45,13 @@ public partial class RoomsManager
 
     private IEnumerator ShowUpgradesScreenCo()
     {
+        if (RunHero.IsDead)
+        {
+            // a pickup that lands as the hero falls: the level-up waits for the next one after a revive
+            toShowUpgradesScreen = false;
+            showUpgradesScreenRoutine = null;
+            yield break;
+        }
         StopMusic();
         var hp = RunHero.Health;
         bool hurt = hp is not null && hp.CurrentHealth <= hp.MaximumHealth * 0.5f;
@@ -72,8 +79,21 @@ public partial class RoomsManager
 
         yield return new WaitForSeconds(1f);
         DOTween.Kill(TimeStopId);
-        DOTween.To(() => Time.timeScale, v => Time.timeScale = v, 0f, 0.5f).SetEase(Ease.InOutCubic).SetUpdate(true).SetId(TimeStopId);
+        if (endResult == EndResult.Playing && toShowUpgradesScreen)
+            DOTween.To(() => Time.timeScale, SetStoppingTimeScale, 0f, 0.5f).SetEase(Ease.InOutCubic).SetUpdate(true).SetId(TimeStopId);
         showUpgradesScreenRoutine = null;
+    }
+
+    // the stop eases time down; a run that ends (or a revive) meanwhile gets its time back at once
+    private void SetStoppingTimeScale(float v)
+    {
+        if (endResult != EndResult.Playing || !toShowUpgradesScreen)
+        {
+            DOTween.Kill(TimeStopId);
+            Time.timeScale = 1f;
+            return;
+        }
+        Time.timeScale = v;
     }
 
     public void SelectUpgadeOption(string id)

@@ -122,7 +122,11 @@ public class PauseSplashUi : Component
         PauseSound.Close(tracks, Game.SoundMuted, Game.MusicMuted);
     }
 
-    public void PrivacyClick() => openPrivacy?.Invoke();
+    public void PrivacyClick()
+    {
+        if (openPrivacy != null) openPrivacy();
+        else Log.Info("Privacy policy: no address is configured.");
+    }
 
     /// <summary>Quitting from the window is a phone's back-key gesture; the desktop quits through its own window.</summary>
     public void OnExitClick() { }

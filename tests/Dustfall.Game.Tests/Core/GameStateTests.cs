@@ -213,7 +213,7 @@ public class GameStateTests : IDisposable
         gm.AddCoins(5, true);
         gm.SetCoins(1, false);
         gm.SetGems(9, true);
-        gm.OnRevive();
+        Dustfall.Framework.Events.GameplayEvent.Trigger(Dustfall.Framework.Events.GameplayEventType.Revive, null);
         Assert.Equal(new[] { "coins", "gems", "noAmmo", "death" }, hud.Calls);
         Assert.Equal((1, 9), (gm.Coins, gm.Gems));
 

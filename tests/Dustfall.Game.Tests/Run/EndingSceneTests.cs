@@ -195,7 +195,7 @@ public class EndingSceneTests
         Assert.Equal(0, s.rm.revivesCount);
         Assert.False(s.screens.DeathScreen!.activeSelf);
         Assert.False(s.hero.ConditionState.CurrentState == CharacterStates.CharacterConditions.Dead);
-        Assert.Equal(100, s.Health.CurrentHealth);
+        Assert.Equal(s.Health.MaximumHealth, s.Health.CurrentHealth);
 
         // the next death shows the screen
         s.Health.Kill();
@@ -311,6 +311,23 @@ public class EndingSceneTests
         // a revive raised after the results began does nothing
         GameplayEvent.Trigger(GameplayEventType.Revive, null);
         Assert.Equal(EndResult.Dead, s.rm.endResult);
+    }
+
+    [Fact]
+    public void The_coin_shower_flies_one_coin_per_6_coins_of_a_row_and_clears_away()
+    {
+        using var s = new EndingScene();
+        s.Results_(60, 0, 0);
+        NamedGameEvent.Trigger("LevelComplete");
+        int most = 0;
+        var holder = s.Results.coinsHolder!.transform;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            s.host.Run(1);
+            most = Math.Max(most, holder.childCount);
+        }
+        Assert.Equal(20, most);
+        Assert.Equal(0, holder.childCount);
     }
 
     private sealed class Tracks : ISoundTracks

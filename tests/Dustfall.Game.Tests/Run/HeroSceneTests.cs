@@ -352,4 +352,28 @@ public class HeroAbilityTests
         Assert.InRange(on.Min(), 0.99f, 1.02f);
         Assert.InRange(on.Max(), 2.95f, 3.01f);
     }
+
+    [Fact]
+    public void A_thrown_bomb_without_a_target_lands_its_distance_ahead_and_explodes_on_time()
+    {
+        var host = new EngineHost();
+        host.Scenes.Register("B", _ => { });
+        host.Scenes.LoadSceneNow("B");
+        var go = new GameObject("Bomb");
+        var col = go.AddComponent<CircleCollider2D>();
+        var bomb = go.AddComponent<ThrownBomb>();
+        bomb.bulletGo = new GameObject("Flying", go.transform);
+        bomb.LifeTime = 0f;
+        host.Run(1);
+        bomb.SetDirection(Vector2.UnitX, 0f);
+        Assert.Equal(5f, bomb.timeBeforeExplode, 3);
+        Assert.Equal(5f, go.transform.position.X, 3);
+        Assert.False(col.enabled);
+        host.Run(60 * 5 - 5);
+        Assert.False(bomb._attackInProgress);
+        host.Run(8);
+        Assert.True(bomb._attackInProgress);
+        Assert.True(col.enabled);
+        Assert.InRange(bomb.bulletGo.transform.position.Y, -0.2f, 0.2f); // the arc ends on the ground
+    }
 }

@@ -138,10 +138,17 @@ public class RoomsPlaythroughTests
         var rm = GameObject.Find("/" + RoomsManager.ObjectName)!.GetComponent<RoomsManager>()!;
         var hero = LevelManager.Instance.FirstPlayer!;
         hero.CharacterHealth!.ImmuneToDamage = true;
+        // the shielded hero also never runs dry and shoots at the quickest pace
+        rm.upgrades.i_unlimitedAmmo = 1;
+        rm.upgrades.i_attackSpeed = 2;
+        rm.ApplyUpgrades();
         var walker = new RoomsWalker();
         int maxZone = 0;
         for (int i = 0; i < 60 * 60 * 40 && !walker.won; i++)
         {
+            // a level-up waits for a card: take the first one that is not locked
+            if (rm.toShowUpgradesScreen && rm.upgradeSelectorUi is { } sel && sel.gameObject.activeInHierarchy
+                && sel.upgradeSlots.FirstOrDefault(c => !c.locked) is { } card) card.SelectOption();
             walker.Step(rm, hero, 1f / 60f);
             host.Run(1);
             maxZone = Math.Max(maxZone, rm.zoneNumber);

@@ -86,7 +86,7 @@ public static class FrontierArt
         using (var thin = StrokePaint(Outline, 3)) c.DrawPath(path, thin);
     }
 
-    private static void Button(SKCanvas c, int w, int h, SKColor fill, SKColor light, SKColor dark, bool pressed)
+    internal static void Button(SKCanvas c, int w, int h, SKColor fill, SKColor light, SKColor dark, bool pressed)
     {
         float o = 4, inset = pressed ? 6 : 3, lift = pressed ? 2 : 0;
         using var body = RoundRect(inset, inset + lift, w - 2 * inset, h - 2 * inset - (pressed ? 2 : 6), 14);

@@ -41,13 +41,13 @@ public static class HudBuilder
         gui.GemsText = new Text?[] { gems };
 
         // zone number and enemies alive, top left
-        var top = Box("TopZoneInfo", root, new Vector2(0, 1), new Vector2(24, -24), new Vector2(330, 80), new Vector2(0, 1));
+        var top = Box("TopZoneInfo", root, new Vector2(0, 1), new Vector2(24, -24), new Vector2(290, 80), new Vector2(0, 1));
         Img(top, HudArt.TopBar, sliced: true);
         var topCg = top.gameObject.AddComponent<CanvasGroup>();
-        var topName = Label(top, "Name", "", 34, TextAnchor.MiddleLeft, new Vector2(22, 0), new Vector2(200, 70), new Vector2(0, 0.5f));
-        var skull = Box("AliveIcon", top, new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(48, 48), new Vector2(0, 0.5f));
+        var topName = Label(top, "Name", "", 34, TextAnchor.MiddleLeft, new Vector2(22, 0), new Vector2(140, 70), new Vector2(0, 0.5f));
+        var skull = Box("AliveIcon", top, new Vector2(0, 0.5f), new Vector2(156, 0), new Vector2(48, 48), new Vector2(0, 0.5f));
         Img(skull, HudArt.ObjectiveIcon("killAll"));
-        var alive = Label(top, "Alive", "0", 36, TextAnchor.MiddleLeft, new Vector2(264, 0), new Vector2(60, 70), new Vector2(0, 0.5f));
+        var alive = Label(top, "Alive", "0", 36, TextAnchor.MiddleLeft, new Vector2(210, 0), new Vector2(70, 70), new Vector2(0, 0.5f));
         alive.color = Gold;
 
         // experience bar

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Engine.SceneLoading;
 using Dustfall.Engine.Audio;
 using Dustfall.Engine.Particles;
 using Dustfall.Engine.Rendering;
@@ -105,6 +106,11 @@ public sealed class TitleScreenController : Component
     public float buttonDelay = 0.35f;
     public int clicks;
 
+    /// <summary>The scene the button opens once its punch has played; none keeps the title (tests).</summary>
+    public string? playScene = Run.RunScene.Name;
+    public float playDelay = 0.5f;
+    private bool _leaving;
+
     protected override void Start()
     {
         logo?.DOAnchorPos(StartScreenScene.TitleRest, slideSeconds).SetEase(Ease.OutBack).SetUpdate(true);
@@ -132,5 +138,10 @@ public sealed class TitleScreenController : Component
         t.DOKill(complete: true);
         t.localScale = Vector2.One;
         t.DOPunchScale(new Vector2(0.18f, 0.18f), 0.45f, 6).SetUpdate(true);
+        if (!string.IsNullOrEmpty(playScene) && !_leaving)
+        {
+            _leaving = true;
+            DOVirtual.DelayedCall(playDelay, () => SceneLoader.Load(playScene), ignoreTimeScale: true).SetTarget(this);
+        }
     }
 }

@@ -189,6 +189,7 @@ public static class RunScreensContent
 
         // the banner of a won run: the challenge time or the main mission
         var banner = Img("WinBanner", pt, ScreensArt.Ribbon, new Vector2(0.5f, 1f), new Vector2(980, 260), new Vector2(0, -500), sliced: true);
+        banner.color = new Color(0.42f, 0.3f, 0.24f, 1f); // a dark ribbon, so the green and yellow times read well
         ui.winElement = banner.gameObject;
         var bannerIcon = Img("Icon", banner.transform, ScreensArt.Skull, new Vector2(0, 0.5f), new Vector2(170, 170), new Vector2(150, 0));
         ui.winElementIconGo = bannerIcon.gameObject;
@@ -196,6 +197,8 @@ public static class RunScreensContent
         ui.winElementOkGo = Img("Tick", bannerIcon.transform, ScreensArt.Tick, new Vector2(1, 0), new Vector2(100, 100), new Vector2(-10, 20)).gameObject;
         ui.winElementTxt = Label("Text", banner.transform, "", 50, Cream, Center, new Vector2(640, 220), new Vector2(90, 0));
         ui.rewardIcon = id => ScreensArt.Find(id == "mm_skull" ? ScreensArt.Skull : ScreensArt.Flag);
+
+        ui.missionIngameUi = BuildMissionPanel(screen.transform);
 
         var selector = screen.AddComponent<RunLevelSelector>();
         ui.continueBtn = Button("Continue", pt, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 150), T("ui_continue"), null, () =>
@@ -216,6 +219,32 @@ public static class RunScreensContent
         });
         screen.SetActive(false);
         return screen;
+    }
+
+    // the daily mission advanced by the run, under the results panel
+    private static MissionIngameUi BuildMissionPanel(Transform parent)
+    {
+        var box = Img("MissionPanel", parent, FrontierArt.PanelParchment, Center, new Vector2(880, 230), new Vector2(0, -770), sliced: true);
+        var panel = box.gameObject.AddComponent<MissionIngameUi>();
+        panel.cg = box.gameObject.AddComponent<CanvasGroup>();
+        panel.cg.alpha = 0f;
+        panel.cg.blocksRaycasts = false;
+        var inProgress = Img("InProgress", box.transform, ScreensArt.Flag, new Vector2(0, 0.5f), new Vector2(110, 110), new Vector2(90, 10));
+        var ok = Img("Done", box.transform, ScreensArt.Tick, new Vector2(0, 0.5f), new Vector2(110, 110), new Vector2(90, 10));
+        ok.gameObject.SetActive(false);
+        panel.inprogressBgGo = inProgress.gameObject;
+        panel.okBgGo = ok.gameObject;
+        panel.descTxt = Label("Description", box.transform, "", 40, Ink, Center, new Vector2(640, 90), new Vector2(60, 45));
+        panel.progressTxt = Label("Progress", box.transform, "", 38, Ink, new Vector2(1, 0.5f), new Vector2(160, 60), new Vector2(-100, -45));
+        var track = Img("BarBack", box.transform, FrontierArt.PanelWood, new Vector2(0, 0.5f), new Vector2(520, 34), new Vector2(440, -45), sliced: true);
+        var white = Img("BarWhite", track.transform, ScreensArt.Glow, new Vector2(0, 0.5f), new Vector2(520, 34), new Vector2(260, 0), sliced: true);
+        white.rectTransform.pivot = new Vector2(0, 0.5f);
+        white.rectTransform.anchoredPosition = Vector2.Zero;
+        var bar = Img("Bar", track.transform, ScreensArt.ButtonGreen, new Vector2(0, 0.5f), new Vector2(520, 34), Vector2.Zero, sliced: true);
+        bar.rectTransform.pivot = new Vector2(0, 0.5f);
+        panel.bar = bar.transform;
+        panel.barWhite = white.transform;
+        return panel;
     }
 
     // ---- the pause window
@@ -272,12 +301,12 @@ public static class RunScreensContent
     {
         var holder = Stretch("Notices", parent);
         var info = holder.gameObject.AddComponent<InfoTextUi>();
-        var box = Img("Notice", holder, ScreensArt.Ribbon, new Vector2(0.5f, 1f), new Vector2(860, 150), new Vector2(0, -420), sliced: true);
+        var box = Img("Notice", holder, ScreensArt.Ribbon, new Vector2(0.5f, 1f), new Vector2(800, 150), new Vector2(0, -350), sliced: true);
         box.raycastTarget = false;
         info.fadeGroup = box.gameObject.AddComponent<CanvasGroup>();
         info.fadeGroup.blocksRaycasts = false;
         info.img = Img("Icon", box.transform, ScreensArt.NoticeIcon("coinsDrop"), new Vector2(0, 0.5f), new Vector2(110, 110), new Vector2(110, 0));
-        info.txt = Label("Text", box.transform, "", 46, Cream, Center, new Vector2(600, 130), new Vector2(50, 0));
+        info.txt = Label("Text", box.transform, "", 46, Cream, Center, new Vector2(560, 130), new Vector2(50, 0));
         info.newOne = Img("New", box.transform, ScreensArt.Badge, new Vector2(1, 1), new Vector2(110, 55), new Vector2(-70, -10)).gameObject;
         info.spritesWithId = id => ScreensArt.Find(ScreensArt.NoticeIcon(id));
         box.gameObject.SetActive(false);

@@ -79,10 +79,10 @@ public static class ScreensArt
         b.Add(Vignette, 64, 64, c => VignetteShape(c, 64, 64), border: (24, 24, 24, 24));
         b.Add(Badge, 96, 48, c => BadgeShape(c, 96, 48));
         var border = (ButtonBorder, ButtonBorder, ButtonBorder, ButtonBorder);
-        b.Add(ButtonGreen, 128, 64, c => ButtonShape(c, 128, 64, Cactus, CactusLight, CactusDark, false), border: border);
-        b.Add(ButtonGreenPressed, 128, 64, c => ButtonShape(c, 128, 64, CactusDark, Cactus, CactusDark, true), border: border);
-        b.Add(ButtonWood, 128, 64, c => ButtonShape(c, 128, 64, Wood, WoodLight, WoodDark, false), border: border);
-        b.Add(ButtonWoodPressed, 128, 64, c => ButtonShape(c, 128, 64, WoodDark, Wood, WoodDark, true), border: border);
+        b.Add(ButtonGreen, 128, 64, c => FrontierArt.Button(c, 128, 64, Cactus, CactusLight, CactusDark, false), border: border);
+        b.Add(ButtonGreenPressed, 128, 64, c => FrontierArt.Button(c, 128, 64, CactusDark, Cactus, CactusDark, true), border: border);
+        b.Add(ButtonWood, 128, 64, c => FrontierArt.Button(c, 128, 64, Wood, WoodLight, WoodDark, false), border: border);
+        b.Add(ButtonWoodPressed, 128, 64, c => FrontierArt.Button(c, 128, 64, WoodDark, Wood, WoodDark, true), border: border);
 
         for (int i = 0; i < 6; i++)
         {
@@ -297,28 +297,6 @@ public static class ScreensArt
         using var text = ArtFonts.TextPath("NEW", ArtFonts.Bold, h * 0.5f, w / 2f - ArtFonts.Measure("NEW", ArtFonts.Bold, h * 0.5f) / 2f, h * 0.68f);
         using var white = FillPaint(Parchment);
         c.DrawPath(text, white);
-    }
-
-    // the frontier button: a lipped, outlined slab with brass rivets
-    private static void ButtonShape(SKCanvas c, int w, int h, SKColor fill, SKColor light, SKColor dark, bool pressed)
-    {
-        float o = 4, inset = pressed ? 6 : 3, lift = pressed ? 2 : 0;
-        using var body = RoundRect(inset, inset + lift, w - 2 * inset, h - 2 * inset - (pressed ? 2 : 6), 14);
-        if (!pressed)
-        {
-            using var lip = RoundRect(inset, inset + 6 + lift, w - 2 * inset, h - 2 * inset - 6, 14);
-            Shape(c, lip, dark, o);
-        }
-        using var shader = Vertical(inset, h - inset, light, fill, pressed ? dark : fill);
-        Shape(c, body, shader, o, shadow: pressed);
-        if (!pressed) Highlight(c, body, light.WithAlpha(170), 3);
-        using var rivet = FillPaint(pressed ? BrassDark : Brass);
-        using var rivetLine = StrokePaint(Outline, 1.5f);
-        foreach (var (x, y) in new[] { (14f, 14f + lift), (w - 14f, 14f + lift), (14f, h - 20f), (w - 14f, h - 20f) })
-        {
-            c.DrawCircle(x, y, 3.2f, rivet);
-            c.DrawCircle(x, y, 3.2f, rivetLine);
-        }
     }
 
     private static void AmmoBox(SKCanvas c, float s, SKColor tint)

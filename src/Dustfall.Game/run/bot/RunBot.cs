@@ -135,11 +135,11 @@ public sealed class RunBot
             float distance = away.Length();
             var side = _side * new Vector2(-away.Y, away.X);
             bool press = _sinceKill > 4f;
-            float near = press ? 1.4f : 2.2f, far = press ? 2.0f : 3.2f;
+            float near = press ? 1.2f : 1.7f, far = press ? 1.8f : 2.6f;
             move = distance < near ? Normal(away) + 0.6f * Normal(side)
                 : distance > far ? Normal(-away) + 0.3f * Normal(side)
                 : Normal(side);
-            move += 1.5f * Crowd(at);
+            move += 0.8f * Crowd(at);
         }
         else
         {

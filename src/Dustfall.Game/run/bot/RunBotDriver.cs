@@ -5,7 +5,7 @@ namespace Dustfall.Game.Run.Bot;
 
 /// <summary>
 /// A debugging aid for looking at the run's screens in the window: with DUSTFALL_BOT=take or refuse the bot
-/// plays; with DUSTFALL_SCREEN=death, noammo, results or pause the hero falls (or the pause opens) after
+/// plays; with DUSTFALL_SCREEN=death, noammo, results, win, notice or pause the hero falls (or the pause opens) after
 /// DUSTFALL_SCREEN_AT seconds (default 2) and the screen stays up.
 /// </summary>
 public sealed class RunBotDriver : Component
@@ -42,6 +42,8 @@ public sealed class RunBotDriver : Component
             case "death": RunHero.Health?.Kill(); break;
             case "noammo": RunHero.Health?.NoAmmoKill(); break;
             case "pause": TopDownGameManager.Instance.Pause(); break;
+            case "win": Dustfall.Framework.Events.NamedGameEvent.Trigger("LevelComplete"); break;
+            case "notice": RunScreens.Current?.infoTextUi?.ShowInfoID("weapon2unlocked", false); break;
             case "results":
                 RunHero.Health?.Kill();
                 StartCoroutine(ResultsCo());

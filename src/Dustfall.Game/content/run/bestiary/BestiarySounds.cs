@@ -21,19 +21,12 @@ public static class BestiarySounds
 
     public static readonly IReadOnlyList<string> Ids = [Groan, Roar, Screech, Hiss, Rattle, Hit, Splat, Thud, Spit, Pop, Cluck, Boom];
 
-    private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
-    private static readonly object Gate = new();
+    private static readonly ClipCache Cache = new(Build);
 
     /// <summary>The clip of an id (an engine preset or one of ours); null with a warning for an unknown id.</summary>
     public static AudioClip? Get(string id)
     {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(id, out var c)) return c;
-            var buf = Build(id);
-            if (buf is null) return SoundPresets.Get(id);
-            return Cache[id] = SoundSynth.ToClip(id, buf);
-        }
+        return Cache.TryGet(id) ?? SoundPresets.Get(id);
     }
 
     public static float[]? Build(string id) => id switch
