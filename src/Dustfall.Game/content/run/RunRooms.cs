@@ -217,8 +217,8 @@ public static class RunRooms
             {
                 k.Objective("killAll");
                 k.Point("brute", 0f, 18f);
-                k.Point("sheriff", -2.5f, 21f);
-                k.Point("sheriff", 2.5f, 21f);
+                k.Point("walker", -2.5f, 21f);
+                k.Point("runner", 2.5f, 21f);
                 k.Points("any", n, 9f, 22f);
                 k.Prop(FrontierArt.Saloon, -3.2f, 22.8f, new Vector2(2.6f, 1.2f), 0.7f);
                 // the flag at the gate: reaching it once the office is cleared wins the episode
