@@ -36,8 +36,8 @@ public sealed class RoomsWalker : IEventListener<NamedGameEvent>
         var done = room.Objectives.IsDone && room.startSequenceDone;
         var main = Dustfall.Framework.Inventory.Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId);
         // the layouts are under test, not the ammunition balance: a low reserve is topped up
-        if (main is not null && main.GetQuantity(RunStandInHero.AmmoId) < 6) main.AddItem(RunStandInHero.MainAmmo(), 30);
-        if ((main?.GetQuantity(RunStandInHero.AmmoId) ?? 0) < 12)
+        if (main is not null && main.GetQuantity(MainGunAmmo.AmmoId) < 6) main.AddItem(MainGunAmmo.MainAmmo(), 30);
+        if ((main?.GetQuantity(MainGunAmmo.AmmoId) ?? 0) < 12)
         {
             GameObject? box = null;
             float bd = float.MaxValue;

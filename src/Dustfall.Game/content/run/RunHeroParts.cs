@@ -15,7 +15,7 @@ using Dustfall.Game.Run;
 namespace Dustfall.Game.Content.Run;
 
 /// <summary>The main gun's ammunition item, as the rooms' ammunition boxes hand it out.</summary>
-public static class RunStandInHero
+public static class MainGunAmmo
 {
     public const string AmmoId = "BisonGun1Ammo";
 
