@@ -40,6 +40,7 @@ public sealed class InputFeeder
 
         var mouse = Mouse.GetState();
         input.SetPointer(new System.Numerics.Vector2(mouse.X, mouse.Y), windowActive && mouse.LeftButton == ButtonState.Pressed);
+        input.SetSecondaryButton(windowActive && mouse.RightButton == ButtonState.Pressed);
         if (_wheelKnown && mouse.ScrollWheelValue != _lastWheel) input.AddScroll((mouse.ScrollWheelValue - _lastWheel) / 120f);
         _lastWheel = mouse.ScrollWheelValue;
         _wheelKnown = true;

@@ -43,6 +43,11 @@ public sealed class InputState
 
     public void AddScroll(float delta) => _scrollRaw += delta;
 
+    /// <summary>The mouse's second button, which has no touch counterpart (aiming by hand on the desktop).</summary>
+    public void SetSecondaryButton(bool down) => _secondaryRaw = down;
+    private bool _secondaryRaw;
+    public bool secondaryHeld { get; private set; }
+
     /// <summary>Takes the raw state as this frame's state.</summary>
     public void BeginFrame()
     {
@@ -53,6 +58,7 @@ public sealed class InputState
         pointerPosition = _pointerRawPos;
         pointerPressed = pointerHeld && !_pointerPrev;
         pointerReleased = !pointerHeld && _pointerPrev;
+        secondaryHeld = _secondaryRaw;
         scrollDelta = _scrollRaw;
         _scrollRaw = 0;
     }
@@ -79,7 +85,7 @@ public static class Input
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
     public static Vector2 mousePosition => S.pointerPosition;
-    public static bool GetMouseButton(int button) => button == 0 && S.pointerHeld;
+    public static bool GetMouseButton(int button) => button == 0 ? S.pointerHeld : button == 1 && S.secondaryHeld;
     public static bool GetMouseButtonDown(int button) => button == 0 && S.pointerPressed;
     public static bool GetMouseButtonUp(int button) => button == 0 && S.pointerReleased;
     public static int touchCount => S.touchCount;

@@ -166,7 +166,12 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         if (startRoom && customRoomNumber == -1)
         {
             currentRoom = window.current = room;
-            if (room.virtualCamera != null) room.virtualCamera.enabled = true;
+            if (room.virtualCamera != null)
+            {
+                room.virtualCamera.enabled = true;
+                // nothing lies below the first room: its camera stays on its floor
+                if (room.virtualCamera.confiner is { } c) c.min = new Vector2(c.min.X, room.transform.position.Y - 0.4f);
+            }
         }
         else
         {

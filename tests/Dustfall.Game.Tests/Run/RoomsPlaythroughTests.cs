@@ -19,6 +19,7 @@ public sealed class RoomsWalker : IEventListener<NamedGameEvent>
     private float _stuck, _sidestep;
     private int _side = 1;
     private float _noAim;
+    private int _tries;
 
     public RoomsWalker() => EventBus.Register<NamedGameEvent>(this);
     public void OnEvent(NamedGameEvent e)
@@ -35,8 +36,8 @@ public sealed class RoomsWalker : IEventListener<NamedGameEvent>
         var done = room.Objectives.IsDone && room.startSequenceDone;
         var main = Dustfall.Framework.Inventory.Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId);
         // the layouts are under test, not the ammunition balance: a low reserve is topped up
-        if (main is not null && main.GetQuantity(RunStandInHero.AmmoId) < 6) main.AddItem(RunStandInHero.MainAmmo(), 30);
-        if ((main?.GetQuantity(RunStandInHero.AmmoId) ?? 0) < 12)
+        if (main is not null && main.GetQuantity(MainGunAmmo.AmmoId) < 6) main.AddItem(MainGunAmmo.MainAmmo(), 30);
+        if ((main?.GetQuantity(MainGunAmmo.AmmoId) ?? 0) < 12)
         {
             GameObject? box = null;
             float bd = float.MaxValue;
@@ -73,8 +74,15 @@ public sealed class RoomsWalker : IEventListener<NamedGameEvent>
             if (!done && dd < best) { best = dd; nearest = null; return d.transform.position + new Vector2(0, -2.5f); }
         }
         if (nearest != null && !done)
-            return _noAim > 1.5f ? nearest.transform.position : nearest.transform.position + Vector2.Normalize(at - nearest.transform.position + new Vector2(0.01f, 0)) * 3f;
-        return done ? origin + new Vector2(0, RoomKit.Height + 2.5f) : origin + new Vector2(0, RoomKit.Height - 4f);
+            // out of sight for a while: come at it along the middle of the room, where props do not stand
+            return _noAim > 1.5f ? new Vector2(nearest.transform.position.X * 0.3f, nearest.transform.position.Y)
+                : nearest.transform.position + Vector2.Normalize(at - nearest.transform.position + new Vector2(0.01f, 0)) * 3f;
+        if (!done) return origin + new Vector2(0, RoomKit.Height - 4f);
+        // through the gate: line up under it first
+        var local = at - origin;
+        if (local.Y < RoomKit.Height - 3f || Math.Abs(local.X) > 0.7f)
+            return Math.Abs(local.X) > 0.7f && local.Y > RoomKit.Height - 5f ? origin + new Vector2(0, local.Y - 1.5f) : origin + new Vector2(0, RoomKit.Height - 2.5f);
+        return origin + new Vector2(0, RoomKit.Height + 2.5f);
     }
 
     public void Step(RoomsManager rm, Character hero, float dt)
@@ -93,11 +101,17 @@ public sealed class RoomsWalker : IEventListener<NamedGameEvent>
         Vector2 move = d.Length() < 0.25f ? Vector2.Zero : Vector2.Normalize(d);
         _stuck = Vector2.Distance(at, _lastPos) < 0.01f && move != Vector2.Zero ? _stuck + dt : 0f;
         _lastPos = at;
-        if (_stuck > 0.6f) { _sidestep = 0.7f; _side = -_side; _stuck = 0f; }
+        if (_stuck > 0.6f)
+        {
+            _sidestep = 0.7f;
+            // first towards the middle of the room, then the other way
+            _side = _tries++ % 2 == 0 ? (at.X > 0 ? -1 : 1) : -_side;
+            _stuck = 0f;
+        }
         if (_sidestep > 0f)
         {
             _sidestep -= dt;
-            move = new Vector2(_side, move.Y >= 0 ? 0.3f : -0.3f);
+            move = new Vector2(_side, 0f);
         }
         input.SetMovement(move);
     }
@@ -144,6 +158,7 @@ public class RoomsPlaythroughTests
             $"towers={string.Join(";", rm.currentRoom!.GetComponentsInChildren<UpdateObjectiveOnLevel>().Select(d => d.transform.position + ":" + d.GetComponent<Health>()!.CurrentHealth))} " +
             $"enemies={string.Join(";", rm.currentRoom!.GetComponentsInChildren<Character>().Select(c => c.name + c.transform.position + ":" + c.CharacterHealth?.CurrentHealth + ":" + c.CharacterBrain?.CurrentState?.StateName))} aim={hero.FindAbility<CharacterHandleWeapon>()!.Target?.name} " +
             $"los={string.Join(";", rm.currentRoom!.GetComponentsInChildren<Character>().Select(c => Dustfall.Engine.Physics.Physics2D.Linecast(hero.transform.position, c.transform.position, 1 << Dustfall.Engine.Physics.Layers.Obstacles).collider?.gameObject.name ?? "clear"))} " +
+            $"near={string.Join(";", Dustfall.Engine.Physics.Physics2D.OverlapCircleAll(hero.transform.position, 0.8f).Select(c => c.gameObject.name + "@" + c.transform.position + (c.isTrigger ? "T" : "")))} walls={string.Join(";", rm.currentRoom!.hiddenWalls.Select(w => w.activeSelf))} " +
             $"kills={rm.kills} boxes={rm.currentRoom!.GetComponentsInChildren<Dustfall.Framework.Inventory.ItemPicker>().Count(p => p.name == "AmmoBox")} t={Time.time} " +
             $"scripted={hero.FindAbility<CharacterMovement>()!.ScriptDrivenInput} cond={hero.ConditionState.CurrentState} goal={walker.Goal(rm, hero)} " +
             string.Join(", ", rm.currentRoom?.levelObjectives.Select(o => $"{o.id}:{o.numberOfObjectives}:{o.finished}") ?? Array.Empty<string>()));

@@ -63,8 +63,8 @@ public static class HudBuilder
         progress.infoTxt = percent;
         progress.infoTxtCG = percentCg;
 
-        // objective rows on the left under the top bar
-        var rows = Box("Objectives", root, new Vector2(0, 1), new Vector2(24, -128), new Vector2(470, 600), new Vector2(0, 1));
+        // objective rows on the left under the experience bar (a challenge's timer row pushes the others down)
+        var rows = Box("Objectives", root, new Vector2(0, 1), new Vector2(24, -256), new Vector2(470, 600), new Vector2(0, 1));
         var rowsLayout = rows.gameObject.AddComponent<VerticalLayoutGroup>();
         rowsLayout.spacing = 10;
         rowsLayout.childForceExpandHeight = false;

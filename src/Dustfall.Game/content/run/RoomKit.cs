@@ -21,6 +21,8 @@ public sealed class RoomKit
     public const int Height = 27;
     public const float GateHalf = 1.4f;
     public const float CameraSize = 7.6f;
+    /// <summary>How far below its own floor a room's camera may look (into the room behind).</summary>
+    public const float BelowView = 9f;
 
     public readonly GameObject root;
     public readonly CustomLevel level;
@@ -32,9 +34,12 @@ public sealed class RoomKit
     /// <summary>Rectangles (centre, size) that hold something solid, for the content check.</summary>
     public readonly List<(Vector2 c, Vector2 s)> solids = new();
 
-    public RoomKit(GameObject root, string title, int seed)
+    public readonly EpisodeLook look;
+
+    public RoomKit(GameObject root, string title, int seed, EpisodeLook? look = null)
     {
         this.root = root;
+        this.look = look ?? EpisodeLook.For(0);
         rng = new Random(seed);
         level = root.AddComponent<CustomLevel>();
         level.height = Height;
@@ -53,11 +58,12 @@ public sealed class RoomKit
         var map = go.AddComponent<Tilemap>();
         map.sortingLayerName = "Background";
         map.cellSize = 1.28f;
+        map.color = look.ground;
         var sand = RunArt.Get(RunArt.Floor);
-        var path = RunArt.Get(RunArt.FloorPath);
+        var other = RunArt.Get(RunArt.FloorPath);
         for (int x = -5; x < 5; x++)
             for (int y = 0; y < 22; y++)
-                map.SetTile(x, y, Math.Abs(x + 0.5f) < 1.2f ? path : sand);
+                map.SetTile(x, y, rng.Next(3) == 0 ? other : sand);
         go.transform.localPosition = new Vector2(0, -0.2f);
     }
 
@@ -108,10 +114,12 @@ public sealed class RoomKit
         camGo.transform.localPosition = new Vector2(0, CameraSize);
         var vcam = camGo.AddComponent<VirtualCamera>();
         vcam.orthographicSize = CameraSize;
-        vcam.composer.screenPosition = new Vector2(0.5f, 0.42f);
+        // the hero a little below the middle: the way ahead shows, and a little of what follows
+        vcam.composer.screenPosition = new Vector2(0.5f, 0.38f);
         vcam.composer.xDamping = vcam.composer.yDamping = 0.4f;
         var origin = root.transform.position;
-        vcam.confiner = new CameraConfiner(origin + new Vector2(-HalfWidth - 0.6f, -0.4f), origin + new Vector2(HalfWidth + 0.6f, Height + 0.4f));
+        // below the room lies the room behind, which the camera may show; the start room pulls this in
+        vcam.confiner = new CameraConfiner(origin + new Vector2(-HalfWidth - 0.6f, -BelowView), origin + new Vector2(HalfWidth + 0.6f, Height + 0.4f));
         vcam.enabled = false;
         camGo.AddComponent<CameraZoom>();
     }
@@ -171,6 +179,7 @@ public sealed class RoomKit
     /// <summary>Decoration along the fences that never blocks the middle of the room.</summary>
     public void Dress(params string[] sprites)
     {
+        if (look.dressing.Length > 0) sprites = sprites.Concat(look.dressing).ToArray();
         for (int i = 0; i < 6; i++)
         {
             var sprite = sprites[rng.Next(sprites.Length)];

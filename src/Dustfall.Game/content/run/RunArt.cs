@@ -66,8 +66,8 @@ public static class RunArt
 
     public static void AddTo(AtlasBuilder b)
     {
-        b.Add(Floor, 128, 128, c => Sandy(c, 128, SandLight, Sand));
-        b.Add(FloorPath, 128, 128, c => Sandy(c, 128, Sand, SandDark));
+        b.Add(Floor, 128, 128, c => Sandy(c, 128, 11));
+        b.Add(FloorPath, 128, 128, c => Sandy(c, 128, 23));
         b.Add(FenceH, 128, 56, c => FenceHorizontal(c, 128, 56), new Vector2(0.5f, 0.3f));
         b.Add(FenceV, 40, 128, c => FenceVertical(c, 40, 128));
         b.Add(Wagon, 220, 150, c => WagonShape(c, 220, 150), Bottom);
@@ -95,19 +95,22 @@ public static class RunArt
         b.Add(Debris, 24, 24, c => RockShape(c, 24, 24, new SKColor(0x7C, 0x94, 0x60), new SKColor(0xA3, 0xB8, 0x72)));
     }
 
-    private static void Sandy(SKCanvas c, int s, SKColor top, SKColor bottom)
+    /// <summary>Flat sand with pebbles and a crack: tiles of one shade, so rows and columns do not show.</summary>
+    private static void Sandy(SKCanvas c, int s, int seed)
     {
-        using (var p = FillPaint(Vertical(0, s, top, bottom))) c.DrawRect(0, 0, s, s, p);
-        var rng = new Random(s + top.Red);
+        var between = new SKColor((byte)((SandLight.Red + Sand.Red) / 2), (byte)((SandLight.Green + Sand.Green) / 2), (byte)((SandLight.Blue + Sand.Blue) / 2));
+        using (var p = FillPaint(between)) c.DrawRect(0, 0, s, s, p);
+        var rng = new Dustfall.Engine.SeededRandom(seed);
         using var pebble = FillPaint(SandDark.WithAlpha(120));
         using var light = FillPaint(SandLight.WithAlpha(140));
         for (int i = 0; i < 16; i++)
         {
-            float x = rng.Next(4, s - 4), y = rng.Next(4, s - 4);
-            c.DrawOval(x, y, rng.Next(2, 5), rng.Next(1, 3), i % 3 == 0 ? light : pebble);
+            float x = rng.Range(4, s - 4), y = rng.Range(4, s - 4);
+            c.DrawOval(x, y, rng.Range(2, 5), rng.Range(1, 3), i % 3 == 0 ? light : pebble);
         }
-        using var crack = StrokePaint(SandDark.WithAlpha(90), 1.5f);
-        c.DrawLine(rng.Next(0, s), rng.Next(0, s), rng.Next(0, s), rng.Next(0, s), crack);
+        using var crack = StrokePaint(SandDark.WithAlpha(60), 1.5f);
+        float cx = rng.Range(20, s - 20), cy = rng.Range(20, s - 20);
+        c.DrawLine(cx, cy, cx + rng.Range(-18, 18), cy + rng.Range(-18, 18), crack);
     }
 
     private static void FenceHorizontal(SKCanvas c, int w, int h)
@@ -208,10 +211,10 @@ public static class RunArt
 
     private static void RubbleShape(SKCanvas c, int w, int h)
     {
-        var rng = new Random(7);
+        var rng = new Dustfall.Engine.SeededRandom(7);
         for (int i = 0; i < 9; i++)
         {
-            float x = 10 + i * (w - 60) / 8f, y = h * 0.35f + rng.Next(-10, 20), s = rng.Next(40, 70);
+            float x = 10 + i * (w - 60) / 8f, y = h * 0.35f + rng.Range(-10, 20), s = rng.Range(40, 70);
             using var r = Polygon(x, y + s * 0.8f, x + s * 0.1f, y + s * 0.2f, x + s * 0.6f, y, x + s, y + s * 0.35f, x + s * 0.9f, y + s * 0.8f);
             Shape(c, r, Vertical(y, y + s, GreyLight, Grey), 4);
         }

@@ -11,6 +11,28 @@ public enum RoomLayout
     Start, Street, Corral, Graveyard, Nests, Trail, Station, Passage, Compass, Fort, Win, Outskirts,
 }
 
+/// <summary>How an episode's rooms look: the tint of the ground and the things that stand about.</summary>
+public sealed record EpisodeLook(Dustfall.Engine.Color ground, string[] dressing)
+{
+    private static readonly EpisodeLook[] Looks =
+    {
+        new(new(1f, 1f, 1f), new[] { RunArt.Barrel, FrontierArt.CactusSprite }),                   // the desert town
+        new(new(1f, 0.86f, 0.7f), new[] { FrontierArt.CactusSprite, RunArt.Rock }),               // dusk on the trail
+        new(new(0.8f, 0.74f, 0.66f), new[] { RunArt.Rock, RunArt.Barrel, RunArt.Debris }),        // the mine
+        new(new(0.74f, 0.8f, 0.7f), new[] { RunArt.Grave, RunArt.Grave, RunArt.Rock }),           // the graveyard
+        new(new(1f, 0.72f, 0.58f), new[] { RunArt.Rock, FrontierArt.CactusSprite }),              // the red badlands
+        new(new(0.72f, 0.82f, 0.6f), new[] { RunArt.Grave, RunArt.Barrel }),                      // the swamp edge
+        new(new(0.66f, 0.58f, 0.5f), new[] { RunArt.Rock, RunArt.Barrel, RunArt.Rock }),          // the deep mine
+        new(new(0.6f, 0.66f, 0.78f), new[] { RunArt.Grave, RunArt.Grave, RunArt.Rock }),          // the night graveyard
+        new(new(0.9f, 0.96f, 1.06f), new[] { RunArt.Rock, RunArt.Rock }),                         // the frozen pass
+        new(new(0.76f, 0.74f, 0.72f), new[] { RunArt.Barrel, RunArt.Grave, RunArt.Wagon }),       // the ghost town
+        new(new(1f, 0.64f, 0.5f), new[] { RunArt.Rock, FrontierArt.CactusSprite, RunArt.Rock }),  // the red canyon
+        new(new(0.72f, 0.8f, 1f), new[] { RunArt.Grave, RunArt.Rock }),                           // the frost night
+    };
+
+    public static EpisodeLook For(int episode) => Looks[Math.Clamp(episode, 0, Looks.Length - 1)];
+}
+
 /// <summary>A room template with what the tables and the content check need to know about it.</summary>
 public sealed record RoomEntry(Template Template, RoomLayout Layout, int Episode, RoomKind Kind, string Note = "");
 
@@ -99,15 +121,16 @@ public static class RunRooms
 
     public static Template Room(RoomLayout layout, int ep, int seed) => new($"Room_{layout}_{ep}_{seed}", go =>
     {
-        var k = new RoomKit(go, Title(layout), seed * 31 + ep);
+        var k = new RoomKit(go, Title(layout), seed * 31 + ep, EpisodeLook.For(ep));
         int n = Crowd(ep);
         switch (layout)
         {
             case RoomLayout.Start:
                 k.Objective("killAll");
-                k.Point("walker", -2f, 8.5f);
-                k.Point("walker", 2.2f, 10f);
-                k.Points("walker", 2, 14f, 22f);
+                // in sight of the start, but beyond the first zombie's nose
+                k.Point("walker", -2f, 12.5f);
+                k.Point("walker", 2.2f, 13.5f);
+                k.Points("walker", 2, 16f, 22f);
                 k.Point("any", 0f, 19f);
                 k.Prop(RunArt.Wagon, -2.9f, 3.6f, new Vector2(1.8f, 0.7f), 0.8f);
                 k.Prop(FrontierArt.Saloon, 3.3f, 23.5f, new Vector2(2.6f, 1.2f), 0.65f);
@@ -194,8 +217,8 @@ public static class RunRooms
             {
                 k.Objective("killAll");
                 k.Point("brute", 0f, 18f);
-                k.Point("sheriff", -2.5f, 21f);
-                k.Point("sheriff", 2.5f, 21f);
+                k.Point("walker", -2.5f, 21f);
+                k.Point("runner", 2.5f, 21f);
                 k.Points("any", n, 9f, 22f);
                 k.Prop(FrontierArt.Saloon, -3.2f, 22.8f, new Vector2(2.6f, 1.2f), 0.7f);
                 // the flag at the gate: reaching it once the office is cleared wins the episode

@@ -48,7 +48,8 @@ public static class RunScene
         rooms.coinToSpawn = RunTemplates.CoinPickup(false);
         rooms.gemToSpawn = RunTemplates.CoinPickup(true);
         var spawn = new GameObject("InitSpawn");
-        spawn.transform.position = new Vector2(0, 2.2f);
+        // far enough up the first room that the camera holds the hero a little below the middle
+        spawn.transform.position = new Vector2(0, 5.6f);
         rooms.initSpawn = spawn.transform;
 
         HeroSetup.Build(scene, rooms);

@@ -110,7 +110,7 @@ public static class RunTemplates
         col.isTrigger = true;
         Sprite("Sprite", RunArt.AmmoBox, go.transform, "Characters", 3, new Vector2(0, -0.2f));
         var picker = go.AddComponent<ItemPicker>();
-        picker.Item = RunStandInHero.MainAmmo();
+        picker.Item = MainGunAmmo.MainAmmo();
         picker.Quantity = rounds;
         var magnet = go.AddComponent<Magnetic>();
         magnet.StartMagnetDistance = 1.2f;
