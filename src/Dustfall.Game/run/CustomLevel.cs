@@ -115,24 +115,63 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     /// <summary>
     /// Brings back a creature of this room that got past its walls (pushed through the gate before the
     /// hidden wall rose behind the hero, or knocked through a fence): the room's count could never finish
-    /// while it stood where the hero cannot go.
+    /// while it stood where the hero cannot go. Once the hero has gone on to the room above, an enemy of this
+    /// room pressing at its exit gate is handed over to that room, through the gate, onto the hero's side: the
+    /// hidden wall keeps the two apart for good, and the hero would face it across the wall forever.
     /// </summary>
     public void KeepCreaturesInside()
     {
         var origin = transform.position;
-        for (int i = 0; i < transform.childCount; i++)
+        var ahead = RoomAhead();
+        for (int i = transform.childCount - 1; i >= 0; i--)
         {
             var t = transform.GetChild(i);
             if (t.gameObject.GetComponent<Character>() is not { } c || c.CharacterType != Character.CharacterTypes.AI) continue;
             var p = t.position - origin;
+            if (ahead != null && p.Y > height - GateReach && !c.CharacterIsJustATarget
+                && c.ConditionState.CurrentState != CharacterStates.CharacterConditions.Dead)
+            {
+                HandOver(c, ahead);
+                continue;
+            }
             float x = Math.Clamp(p.X, -halfWidth + 0.4f, halfWidth - 0.4f);
             float y = Math.Clamp(p.Y, 0.8f, height - 0.8f);
             if (Math.Abs(x - p.X) < 0.3f && Math.Abs(y - p.Y) < 0.3f) continue;
-            var to = origin + new Vector2(x, y);
-            var body = t.gameObject.GetComponent<Dustfall.Engine.Physics.Rigidbody2D>();
-            if (body != null) body.position = to;
-            t.position = to;
+            Place(t, origin + new Vector2(x, y));
         }
+    }
+
+    /// <summary>How far below its exit line a creature of a room the hero has left counts as pressing at the gate.</summary>
+    public const float GateReach = 1.2f;
+
+    // the room the hero went on to, right above this one, when the hero has left this room behind its hidden wall
+    private CustomLevel? RoomAhead()
+    {
+        var rm = roomsManager;
+        if (rm == null || rm.lastRoom != this || rm.currentRoom is not { } cur || cur == this || cur.halfWidth <= 0f) return null;
+        var o = cur.transform.position;
+        var mine = transform.position;
+        return Math.Abs(o.Y - (mine.Y + height)) < 0.5f && Math.Abs(o.X - mine.X) < 0.5f ? cur : null;
+    }
+
+    private void HandOver(Character c, CustomLevel to)
+    {
+        var t = c.transform;
+        var o = to.transform.position;
+        float x = Math.Clamp(t.position.X - o.X, -to.halfWidth + 0.4f, to.halfWidth - 0.4f);
+        t.SetParent(to.transform, true);
+        Place(t, o + new Vector2(x, 0.8f));
+        // the room above hears its death now: it counts it among its own
+        zombiesLeft = Math.Max(0, zombiesLeft - 1);
+        to.zombiesLeft++;
+        if (roomsManager?.currentRoom == to) roomsManager.zoneInfoUi?.UpdateAliveNumber(to.zombiesLeft);
+    }
+
+    private static void Place(Transform t, Vector2 to)
+    {
+        var body = t.gameObject.GetComponent<Dustfall.Engine.Physics.Rigidbody2D>();
+        if (body != null) body.position = to;
+        t.position = to;
     }
 
     public RoomsManager? ReturnRoomsManager() => roomsManager;

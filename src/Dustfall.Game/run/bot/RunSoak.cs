@@ -65,6 +65,30 @@ public static class RunSoak
         return all;
     }
 
+    /// <summary>Where an unfinished run stands: its room, the hero and the room's living enemies (room coordinates).</summary>
+    private static string Where(RoomsManager? rm)
+    {
+        var room = rm?.currentRoom;
+        if (room == null) return "";
+        var o = room.transform.position;
+        var sb = new System.Text.StringBuilder();
+        sb.Append(" in ").Append(room.name).Append(" (zombies left ").Append(room.zombiesLeft).Append(')');
+        if (RunHero.Character is { } h) sb.Append($"; hero at ({h.transform.position.X - o.X:0.0}, {h.transform.position.Y - o.Y:0.0})");
+        for (int i = 0; i < room.transform.childCount; i++)
+        {
+            var c = room.transform.GetChild(i);
+            if (c.gameObject.GetComponent<Dustfall.Framework.Characters.Character>() is not { CharacterType: Dustfall.Framework.Characters.Character.CharacterTypes.AI }) continue;
+            if (!c.gameObject.activeInHierarchy) continue;
+            sb.Append($"; {c.gameObject.name} at ({c.position.X - o.X:0.0}, {c.position.Y - o.Y:0.0})");
+        }
+        foreach (var c in EngineObject.FindObjectsOfType<Dustfall.Framework.Characters.Character>())
+        {
+            if (c.CharacterType != Dustfall.Framework.Characters.Character.CharacterTypes.AI || !c.gameObject.activeInHierarchy || c.transform.parent == room.transform) continue;
+            sb.Append($"; {c.gameObject.name} of {c.transform.parent?.gameObject.name} at ({c.transform.position.X - o.X:0.0}, {c.transform.position.Y - o.Y:0.0})");
+        }
+        return sb.ToString();
+    }
+
     public static SoakRun PlayOne(int index, int episode, int seed, RevivePolicy policy, float maxGameSeconds = MaxGameSeconds)
     {
         bool logWas = Log.Enabled;
@@ -123,7 +147,7 @@ public static class RunSoak
                 }
             }
             if (sink.firstError is not null) error = "logged error: " + FirstLine(sink.firstError);
-            else if (error is null && rm?.endingScreenUi is not { Paid: true }) error = $"never ended within {maxGameSeconds:0} s of game time";
+            else if (error is null && rm?.endingScreenUi is not { Paid: true }) error = $"never ended within {maxGameSeconds:0} s of game time" + Where(rm);
         }
         catch (Exception e)
         {
