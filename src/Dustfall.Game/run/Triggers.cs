@@ -513,18 +513,21 @@ public class ObjectiveTouchTrigger : Component
         if (TriggerKit.IsHero(other)) Touch();
     }
 
+    // a hero already standing on it when it can act (its objective opens, or the room is done) touches it then
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        if (whenRoomDone && !used && TriggerKit.IsHero(other)) Touch();
+        if (!used && TriggerKit.IsHero(other)) Touch();
     }
+
+    private CustomLevel? _room;
 
     public void Touch()
     {
         if (used) return;
-        var room = GetComponentInParent<CustomLevel>();
+        var room = _room ??= GetComponentInParent<CustomLevel>();
         if (room == null) return;
         // a touch that completes waits for its objective to be open
-        if (mode == Mode.Complete && !room.levelObjectives.Exists(o => !o.finished && o.id == objectiveId)) return;
+        if (mode == Mode.Complete && !IsOpen(room, objectiveId)) return;
         if (whenRoomDone && (!room.startSequenceDone || !room.Objectives.IsDone)) return;
         used = true;
         switch (mode)
@@ -538,5 +541,12 @@ public class ObjectiveTouchTrigger : Component
         if (coinsOnTouch > 0) room.SpawnCoins(false, transform.position + new Vector2(0, 0.6f), coinsOnTouch, 10, 10, true, 0.12f);
         var box = GetComponent<Collider2D>();
         if (box != null) box.enabled = false;
+    }
+
+    private static bool IsOpen(CustomLevel room, string id)
+    {
+        foreach (var o in room.levelObjectives)
+            if (!o.finished && o.id == id) return true;
+        return false;
     }
 }

@@ -192,6 +192,41 @@ public class RoomsManagerTests
     }
 
     [Fact]
+    public void AnEnemyLeftAtTheGateOfTheRoomBehindIsHandedToTheHerosRoom()
+    {
+        var (host, rm, _) = Run(Slots(4), Array.Empty<Template?>());
+        var below = rm.currentRoom!;
+        var above = rm.nextRoom!;
+        below.halfWidth = above.halfWidth = 4f;
+        Character At(CustomLevel room, string name, Vector2 local, bool hen = false)
+        {
+            var c = new GameObject(name, room.transform).AddComponent<Character>();
+            c.CharacterIsJustATarget = hen;
+            c.transform.position = room.transform.position + local;
+            return c;
+        }
+        var atGate = At(below, "atGate", new Vector2(0.6f, 26.2f)); // where the room below keeps it: right behind the wall
+        var deep = At(below, "deep", new Vector2(-1f, 12f));
+        var hen = At(below, "hen", new Vector2(1f, 26.2f), hen: true);
+        below.zombiesLeft = 2;
+        host.RunUntil(() => false, 0.6f);
+        Assert.True(atGate.transform.parent == below.transform); // the hero is still in the room below
+
+        rm.CheckRoom(above, false);
+        rm.CheckRoom(below, true); // the hero went on; the wall rose behind the hero
+        host.RunUntil(() => false, 0.6f);
+        Assert.True(atGate.transform.parent == above.transform);
+        Assert.Equal(above.transform.position + new Vector2(0.6f, 0.8f), atGate.transform.position);
+        Assert.Equal(1, above.zombiesLeft);
+        Assert.Equal(1, below.zombiesLeft);
+        // the rest stays: a zombie deep in the room below and a hen at the gate
+        Assert.True(deep.transform.parent == below.transform);
+        Assert.True(hen.transform.parent == below.transform);
+        host.RunUntil(() => false, 0.6f);
+        Assert.Equal(above.transform.position + new Vector2(0.6f, 0.8f), atGate.transform.position); // and it stays inside
+    }
+
+    [Fact]
     public void LastRoomsWinRaisesLevelComplete()
     {
         var (_, rm, _) = Run(Slots(2), Array.Empty<Template?>());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Engine.Physics;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Events;
 using Dustfall.Framework.Inventory;
@@ -118,5 +119,33 @@ public class RoomsTriggerTests
         t.Step();
         Assert.True(on.activeSelf);
         GC.KeepAlive(host);
+    }
+
+    [Fact]
+    public void AHeroAlreadyStandingOnATouchSpotCompletesItWhenItsObjectiveOpens()
+    {
+        var (host, _, room) = Setup();
+        room.transform.position = new Vector2(0, 30);
+        var spot = new GameObject("Compass", room.transform) { layer = Layers.Triggers };
+        spot.transform.localPosition = new Vector2(0, 5);
+        var c = spot.AddComponent<CircleCollider2D>();
+        c.radius = 0.6f;
+        c.isTrigger = true;
+        var touch = spot.AddComponent<ObjectiveTouchTrigger>();
+        touch.mode = ObjectiveTouchTrigger.Mode.Complete;
+        touch.objectiveId = "findCompass";
+        var hero = new GameObject("Hero") { layer = Layers.Player, tag = TriggerKit.PlayerTag };
+        hero.transform.position = spot.transform.position;
+        var body = hero.AddComponent<Rigidbody2D>();
+        body.gravityScale = 0f;
+        hero.AddComponent<CircleCollider2D>().radius = 0.28f;
+        hero.AddComponent<Character>().CharacterType = Character.CharacterTypes.Player;
+        host.RunUntil(() => false, 0.3f);
+        Assert.False(touch.used); // nothing to complete yet: the hero stands on it
+
+        room.AddMission("findCompass", null, 0);
+        host.RunUntil(() => touch.used, 0.5f);
+        Assert.True(touch.used);
+        Assert.All(room.levelObjectives, o => Assert.True(o.finished));
     }
 }

@@ -203,7 +203,9 @@ public sealed class RunBot
 
         foreach (var o in room.levelObjectives)
             if (!o.finished && o.target != null && o.target.isTarget && o.target.GetComponent<Character>() == null)
-                return o.target.transform.position + o.target.targetOffcet;
+                // a touch spot is walked onto; the marker floats above other things
+                return o.target.GetComponent<ObjectiveTouchTrigger>() != null ? o.target.transform.position
+                    : o.target.transform.position + o.target.targetOffcet;
         foreach (var z in room.GetComponentsInChildren<ZavalTriggerZone>())
         {
             if (z.state.missionFindStatus == 0) return z.transform.position;
