@@ -215,6 +215,9 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     /// <summary>The hero left the room's zone.</summary>
     public void ZoneLeaved()
     {
+        // a fallen hero's body stops touching the zone where it lies: the room goes on hearing its enemies die,
+        // or the kills made meanwhile would be lost to its count for good
+        if (RunHero.IsDead) return;
         StopListening();
         roomsManager?.CheckRoom(this, true);
         StopDelayedMarker();

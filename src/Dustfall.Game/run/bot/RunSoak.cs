@@ -72,7 +72,9 @@ public static class RunSoak
         if (room == null) return "";
         var o = room.transform.position;
         var sb = new System.Text.StringBuilder();
-        sb.Append(" in ").Append(room.name).Append(" (zombies left ").Append(room.zombiesLeft).Append(')');
+        sb.Append(" in ").Append(room.name).Append(" (zombies left ").Append(room.zombiesLeft);
+        foreach (var ob in room.levelObjectives) sb.Append(", ").Append(ob.id).Append(ob.finished ? " done" : " to go ").Append(ob.finished ? "" : ob.numberOfObjectives.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        sb.Append(')');
         if (RunHero.Character is { } h) sb.Append($"; hero at ({h.transform.position.X - o.X:0.0}, {h.transform.position.Y - o.Y:0.0})");
         for (int i = 0; i < room.transform.childCount; i++)
         {
@@ -141,7 +143,7 @@ public static class RunSoak
                     }
                     if (stuckFor > StuckSeconds)
                     {
-                        error = $"hero stuck at ({p.X:0.00}, {p.Y:0.00}) in {(rm.currentRoom != null ? rm.currentRoom.name : "no room")} since {t - stuckFor:0} s";
+                        error = $"hero stuck at ({p.X:0.00}, {p.Y:0.00}) in {(rm.currentRoom != null ? rm.currentRoom.name : "no room")} since {t - stuckFor:0} s" + Where(rm);
                         break;
                     }
                 }
