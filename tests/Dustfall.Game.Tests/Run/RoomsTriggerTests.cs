@@ -148,4 +148,35 @@ public class RoomsTriggerTests
         Assert.True(touch.used);
         Assert.All(room.levelObjectives, o => Assert.True(o.finished));
     }
+
+    [Fact]
+    public void ARoomGoesOnCountingKillsWhileTheFallenHeroLiesOutsideItsZone()
+    {
+        var (host, _, room) = Setup();
+        var hero = new GameObject("Hero").AddComponent<Character>();
+        hero.CharacterType = Character.CharacterTypes.Player;
+        var level = new GameObject("LevelManager").AddComponent<Dustfall.Framework.Managers.LevelManager>();
+        host.Run(1);
+        level.Players.Clear();
+        level.Players.Add(hero);
+        room.levelObjectives.Add(new LevelObjective("killX") { numberOfObjectives = 2 });
+        room.ZoneEntered();
+        var zombie = new GameObject("z").AddComponent<Character>();
+        GameplayEvent.Trigger(GameplayEventType.EnemyDeath, zombie);
+
+        hero.ConditionState.ChangeState(CharacterStates.CharacterConditions.Dead);
+        room.ZoneLeaved(); // the body's collider went off where it fell
+        GameplayEvent.Trigger(GameplayEventType.EnemyDeath, new GameObject("z2").AddComponent<Character>());
+        Assert.True(room.levelObjectives[0].finished);
+
+        // a living hero walking out is no longer heard
+        var (host2, _, room2) = Setup();
+        room2.levelObjectives.Add(new LevelObjective("killX") { numberOfObjectives = 1 });
+        room2.ZoneEntered();
+        room2.ZoneLeaved();
+        GameplayEvent.Trigger(GameplayEventType.EnemyDeath, new GameObject("z3").AddComponent<Character>());
+        Assert.False(room2.levelObjectives[0].finished);
+        GC.KeepAlive(host);
+        GC.KeepAlive(host2);
+    }
 }
