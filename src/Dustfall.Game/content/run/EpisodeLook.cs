@@ -20,7 +20,7 @@ public sealed record EpisodeLook(
 
     private static readonly EpisodeLook[] Looks =
     {
-        new("Dusty Gulch: sunlit sand", White, SandTile, SandTile + "_b",
+        new("Dusty Gulch: sunlit sand", new(1f, 0.93f, 0.78f), SandTile, SandTile + "_b",
             new[] { RunArt.Barrel, FrontierArt.CactusSprite }, new[] { Pebbles, Tumbleweed, DryTuft, Pebbles }, 12,
             new(0.78f, 0.58f, 0.32f, 0.30f), false, ("#81A49F", default, 0.5f, 2f)),
         new("Rattlesnake Ranch: prairie grass", White, PrairieTile, PrairieTile + "_b",
@@ -52,7 +52,7 @@ public sealed record EpisodeLook(
             new(0.50f, 0.16f, 0.08f, 0.30f), false, ("#FF9C66", default, 0.55f, 2f)),
         new("Hangman's Pass: snowy pass", White, SnowTile, SnowTile + "_b",
             new[] { RunArt.Rock, RunArt.Grave }, new[] { SnowDrift, SnowDrift, Pebbles, Bones }, 14,
-            new(0.55f, 0.66f, 0.85f, 0.35f), false, ("#C4DAFF", default, 0.6f, 2.05f)),
+            new(0.55f, 0.66f, 0.85f, 0.35f), false, ("#B4CCF4", default, 0.58f, 1.85f)),
         new("Last Stand: night desert", White, NightTile, NightTile + "_b",
             new[] { RunArt.Grave, RunArt.Rock, FrontierArt.CactusSprite }, new[] { Bones, Skull, Tumbleweed, Pebbles }, 13,
             new(0.05f, 0.06f, 0.14f, 0.40f), false, ("#7C8CD8", default, 0.75f, 1.6f)),

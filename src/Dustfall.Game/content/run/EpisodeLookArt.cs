@@ -58,7 +58,7 @@ public static class EpisodeLookArt
         new(RidgeTile, new(0xC8, 0xB8, 0x98), new(0x9A, 0x8A, 0x6E), new(0xDE, 0xD2, 0xB6), Detail.Pebbly),
         new(GravelTile, new(0xA8, 0x9C, 0x8A), new(0x78, 0x6E, 0x62), new(0xC6, 0xBC, 0xAC), Detail.Specks),
         new(MesaTile, new(0xC2, 0x6E, 0x48), new(0x92, 0x46, 0x2C), new(0xDC, 0x8E, 0x66), Detail.Cracks),
-        new(SnowTile, new(0xEC, 0xF2, 0xF8), new(0xB8, 0xC8, 0xDC), new(0xFF, 0xFF, 0xFF), Detail.Snow),
+        new(SnowTile, new(0xDE, 0xE6, 0xF0), new(0xA8, 0xBA, 0xD4), new(0xFA, 0xFC, 0xFF), Detail.Snow),
         new(NightTile, new(0x5A, 0x5E, 0x7E), new(0x3C, 0x40, 0x5C), new(0x84, 0x8A, 0xAC), Detail.Specks),
     };
 
@@ -110,7 +110,7 @@ public static class EpisodeLookArt
     {
         var rng = new SeededRandom(seed);
         using (var p = FillPaint(g.Base)) c.DrawRect(0, 0, T, T, p);
-        if (g.Detail == Detail.Boards) { Boards(c, g, rng); return; }
+        if (g.Detail == Detail.Boards) { Boards(c, g, rng, seed); return; }
         // soft blots of the light and dark shade, small enough to vary within a tile, never across it
         using (var dark = FillPaint(g.Dark.WithAlpha(28)))
         using (var light = FillPaint(g.Light.WithAlpha(36)))
@@ -229,11 +229,11 @@ public static class EpisodeLookArt
     }
 
     /// <summary>Weathered boards running across the tile: joins on the tile's own edges, nails and knots inside.</summary>
-    private static void Boards(SKCanvas c, Ground g, SeededRandom rng)
+    private static void Boards(SKCanvas c, Ground g, SeededRandom rng, int seed)
     {
         const int rows = 4;
         float h = T / (float)rows;
-        using var gap = FillPaint(g.Dark);
+        using var gap = FillPaint(g.Dark.WithAlpha(170));
         using var grain = StrokePaint(g.Dark.WithAlpha(80), 1.2f);
         using var lit = FillPaint(g.Light.WithAlpha(90));
         using var nail = FillPaint(new SKColor(0x3A, 0x32, 0x2C));
@@ -248,9 +248,12 @@ public static class EpisodeLookArt
             }
             // the butt joint sits at a different place on each board
             float joint = rng.Range(20, T - 20);
-            c.DrawRect(joint - 1, y, 2.5f, h, gap);
-            c.DrawCircle(joint - 6, y + h / 2f, 1.8f, nail);
-            c.DrawCircle(joint + 6, y + h / 2f, 1.8f, nail);
+            if (r % 2 == seed % 2)
+            {
+                c.DrawRect(joint - 1, y, 2f, h, gap);
+                c.DrawCircle(joint - 6, y + h / 2f, 1.8f, nail);
+                c.DrawCircle(joint + 6, y + h / 2f, 1.8f, nail);
+            }
             c.DrawRect(0, y + h - 2, T, 2.5f, gap);
         }
         using var knot = StrokePaint(g.Dark.WithAlpha(140), 1.5f);
@@ -352,7 +355,7 @@ public static class EpisodeLookArt
         p.CubicTo(14, 10, 36, 6, 52, 16);
         p.CubicTo(66, 8, 86, 14, 92, 34);
         p.Close();
-        Shape(c, p, Vertical(6, 36, new SKColor(0xFF, 0xFF, 0xFF), new SKColor(0xC8, 0xD8, 0xEC)), 3);
+        Shape(c, p, Vertical(6, 36, new SKColor(0xFF, 0xFF, 0xFF), new SKColor(0xA6, 0xBC, 0xDA)), 3);
         using var hi = StrokePaint(new SKColor(0xFF, 0xFF, 0xFF, 220), 2.5f);
         c.DrawLine(20, 18, 40, 13, hi);
     }
