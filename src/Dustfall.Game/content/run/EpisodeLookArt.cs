@@ -111,12 +111,13 @@ public static class EpisodeLookArt
         var rng = new SeededRandom(seed);
         using (var p = FillPaint(g.Base)) c.DrawRect(0, 0, T, T, p);
         if (g.Detail == Detail.Boards) { Boards(c, g, rng, seed); return; }
-        // soft blots of the light and dark shade, small enough to vary within a tile, never across it
-        using (var dark = FillPaint(g.Dark.WithAlpha(28)))
-        using (var light = FillPaint(g.Light.WithAlpha(36)))
-            for (int i = 0; i < 6; i++)
+        // many small soft blots, as much light as dark: the tiles vary inside but share one mean shade, so
+        // no tile stands out from its neighbours (the wide variation comes from the patches laid on top)
+        using (var dark = FillPaint(g.Dark.WithAlpha(26)))
+        using (var light = FillPaint(g.Light.WithAlpha(32)))
+            for (int i = 0; i < 16; i++)
             {
-                float x = rng.Range(0, T), y = rng.Range(0, T), r = rng.Range(10, 22);
+                float x = rng.Range(0f, T), y = rng.Range(0f, T), r = rng.Range(5f, 11f);
                 var paint = i % 2 == 0 ? dark : light;
                 Wrapped(c, x, y, r * 1.4f, (px, py) => c.DrawOval(px, py, r * 1.4f, r, paint));
             }
