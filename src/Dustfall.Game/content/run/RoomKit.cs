@@ -222,7 +222,9 @@ public sealed class RoomKit
     /// <summary>Decoration along the fences that never blocks the middle of the room.</summary>
     public void Dress(params string[] sprites)
     {
-        if (look.dressing.Length > 0) sprites = sprites.Concat(look.dressing).ToArray();
+        // the episode decides what stands about: a layout's own picks stay only where the episode has them too
+        // (no cactus in the snow), and one draw per item as before keeps the room's later draws in place
+        if (look.dressing.Length > 0) sprites = sprites.Where(s => look.dressing.Contains(s)).Concat(look.dressing).ToArray();
         for (int i = 0; i < 6; i++)
         {
             var sprite = sprites[rng.Next(sprites.Length)];
