@@ -9,7 +9,7 @@ public readonly record struct ColorProfile(Color tint, float effect, float brigh
 
 /// <summary>
 /// The world shader's property names, its starting values and every colour profile the game uses,
-/// named and by episode. All profile colours and values live here.
+/// named and by number; the episodes' own rows live in their looks.
 /// </summary>
 public static class WorldShaderProfiles
 {
@@ -60,16 +60,15 @@ public static class WorldShaderProfiles
         return true;
     }
 
-    /// <summary>The numbered (episode) profile row: hex tint or a tint given as numbers, effect, brightness.</summary>
+    /// <summary>
+    /// The numbered profile row: hex tint or a tint given as numbers, effect, brightness. Episodes (0 and up)
+    /// take theirs from the episode's look, so each episode's ground and grade sit in one row.
+    /// </summary>
     public static (string? Hex, Color Tint, float Effect, float Brightness) EpisodeRow(int no) => no switch
     {
-        0 => ("#81A49F", default, 0.5f, 2f),
-        2 => ("#FBE752", default, 0.7f, 1.7f),
-        3 => ("#FAAF48", default, 0.52f, 2.05f),
-        4 => ("#C899CC", default, 0.77f, 1.64f),
-        5 => ("#E2FA97", default, 0.77f, 1.64f),
         -1 => ("#CF9FC8", default, 0.6f, 1.55f),
         -2 => (null, DarkRed, 1f, 0.75f),
+        >= 0 => Dustfall.Game.Content.Run.EpisodeLook.ProfileOf(no),
         _ => (null, DefaultTint, DefaultEffect, DefaultBrightness),
     };
 

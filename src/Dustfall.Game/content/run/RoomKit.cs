@@ -36,8 +36,11 @@ public sealed class RoomKit
 
     public readonly EpisodeLook look;
 
+    private readonly int _seed;
+
     public RoomKit(GameObject root, string title, int seed, EpisodeLook? look = null)
     {
+        _seed = seed;
         this.root = root;
         this.look = look ?? EpisodeLook.For(0);
         rng = new Random(seed);
@@ -59,12 +62,52 @@ public sealed class RoomKit
         map.sortingLayerName = "Background";
         map.cellSize = 1.28f;
         map.color = look.ground;
-        var sand = RunArt.Get(RunArt.Floor);
-        var other = RunArt.Get(RunArt.FloorPath);
+        var main = RunArt.Get(look.floor);
+        var other = RunArt.Get(look.floorAlt);
+        // one draw per tile as before, so the room's later draws (spawns, ammo) stay where they were
         for (int x = -5; x < 5; x++)
             for (int y = 0; y < 22; y++)
-                map.SetTile(x, y, rng.Next(3) == 0 ? other : sand);
+                map.SetTile(x, y, rng.Next(3) == 0 ? other : main);
         go.transform.localPosition = new Vector2(0, -0.2f);
+    }
+
+    /// <summary>
+    /// The episode's flat decorations: soft patches across the tile edges (so the ground shows no rows or
+    /// columns), a rail track where the episode has one, and small things strewn clear of the solid props.
+    /// None has a collider. A random source of its own keeps the room's other draws as they were.
+    /// </summary>
+    private void Decorate(int seed)
+    {
+        var r = new Random(seed * 7919 + 17);
+        var go = new GameObject("Decor", T);
+        for (int i = 0; i < 10; i++)
+        {
+            var patch = RunTemplates.Sprite("Patch", EpisodeLookArt.Patch, go.transform, "Background", 1,
+                new Vector2(((float)r.NextDouble() * 2 - 1) * HalfWidth, 1f + i * 2.6f + (float)r.NextDouble() * 1.5f));
+            float sc = 1.4f + (float)r.NextDouble() * 1.4f;
+            patch.transform.localScale = new Vector2(sc, sc * 0.8f);
+            patch.GetComponent<SpriteRenderer>()!.color = look.patch;
+        }
+        if (look.rails)
+        {
+            float rx = r.Next(2) == 0 ? -2.3f : 2.3f;
+            for (float y = 0.64f; y < Height; y += 1.28f)
+                RunTemplates.Sprite("Rails", EpisodeLookArt.Rails, go.transform, "Background", 2, new Vector2(rx, y - 0.2f));
+        }
+        if (look.scatter.Length == 0) return;
+        for (int i = 0, placed = 0; i < look.scatterCount * 3 && placed < look.scatterCount; i++)
+        {
+            var at = new Vector2(((float)r.NextDouble() * 2 - 1) * (HalfWidth - 0.4f), 1f + (float)r.NextDouble() * (Height - 2.5f));
+            bool clear = true;
+            foreach (var (c, sz) in solids)
+                if (Math.Abs(at.X - c.X) < sz.X / 2f + 0.4f && Math.Abs(at.Y - c.Y) < sz.Y / 2f + 0.6f) clear = false;
+            if (!clear) continue;
+            var sprite = look.scatter[r.Next(look.scatter.Length)];
+            var d = RunTemplates.Sprite("Decor_" + sprite, sprite, go.transform, "Ground", 0, at);
+            float sc = 0.8f + (float)r.NextDouble() * 0.4f;
+            d.transform.localScale = new Vector2(r.Next(2) == 0 ? sc : -sc, sc);
+            placed++;
+        }
     }
 
     private void Walls()
@@ -179,7 +222,9 @@ public sealed class RoomKit
     /// <summary>Decoration along the fences that never blocks the middle of the room.</summary>
     public void Dress(params string[] sprites)
     {
-        if (look.dressing.Length > 0) sprites = sprites.Concat(look.dressing).ToArray();
+        // the episode decides what stands about: a layout's own picks stay only where the episode has them too
+        // (no cactus in the snow), and one draw per item as before keeps the room's later draws in place
+        if (look.dressing.Length > 0) sprites = sprites.Where(s => look.dressing.Contains(s)).Concat(look.dressing).ToArray();
         for (int i = 0; i < 6; i++)
         {
             var sprite = sprites[rng.Next(sprites.Length)];
@@ -248,6 +293,7 @@ public sealed class RoomKit
         Ammo(3.4f, 12f + (float)rng.NextDouble() * 2f);
         Ammo(-3.4f, 19f + (float)rng.NextDouble() * 2f);
         Ammo(3.4f, 22.5f + (float)rng.NextDouble() * 1.5f);
+        Decorate(_seed);
         level.onStartSpawnPoints = _points.ToArray();
         level.constantSpawners = _spawners.ToArray();
         level.hiddenWalls = _hidden.ToArray();

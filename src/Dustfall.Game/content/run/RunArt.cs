@@ -93,6 +93,7 @@ public static class RunArt
         b.Add(Revolver, 56, 28, c => RevolverShape(c, 56, 28), new Vector2(0.2f, 0.5f));
         b.Add(AmmoBox, 70, 56, c => AmmoShape(c, 70, 56), Bottom);
         b.Add(Debris, 24, 24, c => RockShape(c, 24, 24, new SKColor(0x7C, 0x94, 0x60), new SKColor(0xA3, 0xB8, 0x72)));
+        EpisodeLookArt.AddTo(b);
     }
 
     /// <summary>Flat sand with pebbles and a crack: tiles of one shade, so rows and columns do not show.</summary>

@@ -11,28 +11,6 @@ public enum RoomLayout
     Start, Street, Corral, Graveyard, Nests, Trail, Station, Passage, Compass, Fort, Win, Outskirts,
 }
 
-/// <summary>How an episode's rooms look: the tint of the ground and the things that stand about.</summary>
-public sealed record EpisodeLook(Dustfall.Engine.Color ground, string[] dressing)
-{
-    private static readonly EpisodeLook[] Looks =
-    {
-        new(new(1f, 1f, 1f), new[] { RunArt.Barrel, FrontierArt.CactusSprite }),                   // the desert town
-        new(new(1f, 0.86f, 0.7f), new[] { FrontierArt.CactusSprite, RunArt.Rock }),               // dusk on the trail
-        new(new(0.8f, 0.74f, 0.66f), new[] { RunArt.Rock, RunArt.Barrel, RunArt.Debris }),        // the mine
-        new(new(0.74f, 0.8f, 0.7f), new[] { RunArt.Grave, RunArt.Grave, RunArt.Rock }),           // the graveyard
-        new(new(1f, 0.72f, 0.58f), new[] { RunArt.Rock, FrontierArt.CactusSprite }),              // the red badlands
-        new(new(0.72f, 0.82f, 0.6f), new[] { RunArt.Grave, RunArt.Barrel }),                      // the swamp edge
-        new(new(0.66f, 0.58f, 0.5f), new[] { RunArt.Rock, RunArt.Barrel, RunArt.Rock }),          // the deep mine
-        new(new(0.6f, 0.66f, 0.78f), new[] { RunArt.Grave, RunArt.Grave, RunArt.Rock }),          // the night graveyard
-        new(new(0.9f, 0.96f, 1.06f), new[] { RunArt.Rock, RunArt.Rock }),                         // the frozen pass
-        new(new(0.76f, 0.74f, 0.72f), new[] { RunArt.Barrel, RunArt.Grave, RunArt.Wagon }),       // the ghost town
-        new(new(1f, 0.64f, 0.5f), new[] { RunArt.Rock, FrontierArt.CactusSprite, RunArt.Rock }),  // the red canyon
-        new(new(0.72f, 0.8f, 1f), new[] { RunArt.Grave, RunArt.Rock }),                           // the frost night
-    };
-
-    public static EpisodeLook For(int episode) => Looks[Math.Clamp(episode, 0, Looks.Length - 1)];
-}
-
 /// <summary>A room template with what the tables and the content check need to know about it.</summary>
 public sealed record RoomEntry(Template Template, RoomLayout Layout, int Episode, RoomKind Kind, string Note = "");
 
