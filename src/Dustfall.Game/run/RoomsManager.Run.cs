@@ -214,7 +214,9 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         if (who is not null && ReferenceEquals(who, _lastCountedDeath) && _lastCountedFrame == Time.frameCount) return false;
         _lastCountedDeath = who;
         _lastCountedFrame = Time.frameCount;
-        if (!chicken) kills++;
+        // the results take the run's totals when play ends: deaths the room still hears after that (while the
+        // hero lies fallen) count for its objectives, not for the pay
+        if (!chicken && endResult == EndResult.Playing) kills++;
         return true;
     }
 
