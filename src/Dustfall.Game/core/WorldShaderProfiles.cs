@@ -60,15 +60,29 @@ public static class WorldShaderProfiles
         return true;
     }
 
-    /// <summary>
-    /// The numbered profile row: hex tint or a tint given as numbers, effect, brightness. Episodes (0 and up)
-    /// take theirs from the episode's look, so each episode's ground and grade sit in one row.
-    /// </summary>
+    /// <summary>Each episode's colour grade, in episode order; the run's episode looks are laid out to match.</summary>
+    private static readonly (string? Hex, Color Tint, float Effect, float Brightness)[] EpisodeGrades =
+    [
+        ("#81A49F", default, 0.5f, 2f),
+        (null, DefaultTint, DefaultEffect, DefaultBrightness),
+        ("#FBE752", default, 0.7f, 1.7f),
+        ("#FAAF48", default, 0.52f, 2.05f),
+        ("#C899CC", default, 0.77f, 1.64f),
+        ("#E2FA97", default, 0.77f, 1.64f),
+        ("#A9C48A", default, 0.6f, 1.85f),
+        (null, DefaultTint, DefaultEffect, DefaultBrightness),
+        ("#B8C4CE", default, 0.55f, 1.9f),
+        ("#FF9C66", default, 0.55f, 2f),
+        ("#B4CCF4", default, 0.58f, 1.85f),
+        ("#7C8CD8", default, 0.75f, 1.6f),
+    ];
+
+    /// <summary>The numbered profile row: hex tint or a tint given as numbers, effect, brightness.</summary>
     public static (string? Hex, Color Tint, float Effect, float Brightness) EpisodeRow(int no) => no switch
     {
         -1 => ("#CF9FC8", default, 0.6f, 1.55f),
         -2 => (null, DarkRed, 1f, 0.75f),
-        >= 0 => Dustfall.Game.Content.Run.EpisodeLook.ProfileOf(no),
+        >= 0 when no < EpisodeGrades.Length => EpisodeGrades[no],
         _ => (null, DefaultTint, DefaultEffect, DefaultBrightness),
     };
 
