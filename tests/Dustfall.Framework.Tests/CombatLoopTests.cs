@@ -120,24 +120,7 @@ public class CombatLoopTests
         {
             var w = go.AddComponent<ProjectileWeapon>();
             w.TimeBetweenUses = 0.3f;
-            w.Projectile = new Template("WideBullet", b =>
-            {
-                b.layer = Layers.Projectiles;
-                b.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
-                var c = b.AddComponent<BoxCollider2D>();
-                c.size = new Vector2(box, box);
-                c.isTrigger = true;
-                var d = b.AddComponent<DamageOnTouch>();
-                d.TargetLayerMask = 1 << Layers.Enemies;
-                d.ObstacleLayerMask = 1 << Layers.Obstacles;
-                d.MinDamageCaused = d.MaxDamageCaused = 4f;
-                d.CritChance = 0f;
-                d.InvincibilityDuration = 0f;
-                d.DamageCausedKnockbackForce = 0f;
-                var p = b.AddComponent<Projectile>();
-                p.Speed = 12f;
-                p.LifeTime = 0.75f;
-            });
+            w.Projectile = TriggerBullet("WideBullet", box);
             go.AddComponent<WeaponAim>();
             var aim = go.AddComponent<WeaponAutoAim>();
             aim.ScanRadius = 5f;
@@ -227,24 +210,7 @@ public class CombatLoopTests
                 var w = g.AddComponent<ProjectileWeapon>();
                 w.TimeBetweenUses = 0.4f;
                 w.ProjectileSpawnOffset = new Vector2(0.45f, 0.05f);
-                w.Projectile = new Template("Bullet", b =>
-                {
-                    b.layer = Layers.Projectiles;
-                    b.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
-                    var c = b.AddComponent<BoxCollider2D>();
-                    c.size = new Vector2(0.5f, 0.5f);
-                    c.isTrigger = true;
-                    var d = b.AddComponent<DamageOnTouch>();
-                    d.TargetLayerMask = 1 << Layers.Enemies;
-                    d.ObstacleLayerMask = 1 << Layers.Obstacles;
-                    d.MinDamageCaused = d.MaxDamageCaused = 4f;
-                    d.CritChance = 0f;
-                    d.InvincibilityDuration = 0f;
-                    d.DamageCausedKnockbackForce = 0f;
-                    var p = b.AddComponent<Projectile>();
-                    p.Speed = 12f;
-                    p.LifeTime = 0.75f;
-                });
+                w.Projectile = TriggerBullet("Bullet", 0.5f);
                 g.AddComponent<WeaponAim>();
                 var aim = g.AddComponent<WeaponAutoAim>();
                 aim.ScanRadius = 3.5f;
@@ -263,4 +229,24 @@ public class CombatLoopTests
         Assert.True(host.RunUntil(() => !zombie.gameObject.activeSelf, 6f), $"zombie at {zombie.CharacterHealth!.CurrentHealth} hp after {weapon.ShotsFired} shots");
         Assert.InRange(weapon.ShotsFired, 3, 4);
     }
+
+    /// <summary>A kinematic trigger bullet of 4 damage that ends on obstacles, as the wall fixtures fire.</summary>
+    private static Template TriggerBullet(string name, float box) => new(name, b =>
+    {
+        b.layer = Layers.Projectiles;
+        b.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var c = b.AddComponent<BoxCollider2D>();
+        c.size = new Vector2(box, box);
+        c.isTrigger = true;
+        var d = b.AddComponent<DamageOnTouch>();
+        d.TargetLayerMask = 1 << Layers.Enemies;
+        d.ObstacleLayerMask = 1 << Layers.Obstacles;
+        d.MinDamageCaused = d.MaxDamageCaused = 4f;
+        d.CritChance = 0f;
+        d.InvincibilityDuration = 0f;
+        d.DamageCausedKnockbackForce = 0f;
+        var p = b.AddComponent<Projectile>();
+        p.Speed = 12f;
+        p.LifeTime = 0.75f;
+    });
 }
