@@ -2,7 +2,7 @@ using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Engine.Rendering;
 using Dustfall.Game.Core;
-using static Dustfall.Game.Core.WorldShaderProfiles;
+using static Dustfall.Game.Presentation.WorldShaderProfiles;
 
 namespace Dustfall.Game.Tests.Presentation;
 

@@ -147,7 +147,7 @@ public class RoomsManagerTests
     {
         var slots = new Template?[] { RoomsFixtures.Room("s0"), WalledRoom("walled", withObjective), RoomsFixtures.Room("s2") };
         var (host, rm, game) = Run(slots, Array.Empty<Template?>());
-        var shader = new GameObject("Shader").AddComponent<Dustfall.Game.Core.MoveMatherialCoords>();
+        var shader = new GameObject("Shader").AddComponent<MoveMatherialCoords>();
         rm.moveMatherialCoords = shader;
         var room = rm.nextRoom!;
         room.ZoneEntered();

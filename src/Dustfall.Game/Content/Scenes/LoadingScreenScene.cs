@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Engine.SceneLoading;
+using Dustfall.Engine.UI;
+
+namespace Dustfall.Game.Content.Scenes;
+
+/// <summary>The short loading screen every scene change passes through: a wood sign, a filling bar and a coin.</summary>
+public static class LoadingScreenScene
+{
+    public const string Name = SceneLoader.LoadingSceneName;
+    public const string LoadingText = "LOADING";
+
+    public static void Build(Scene scene)
+    {
+        SceneKit.AddCamera(new Color(0.23f, 0.14f, 0.08f));
+        var canvas = new GameObject("LoadingScreen").AddComponent<Canvas>();
+        var controller = canvas.gameObject.AddComponent<LoadingScreenController>();
+        var centre = new Vector2(0.5f, 0.5f);
+
+        var panel = SceneKit.AddImage("Panel", canvas.transform, FrontierArt.PanelWood, centre, new Vector2(840, 520), Vector2.Zero);
+        panel.type = ImageType.Sliced;
+        panel.pixelsPerUnitMultiplier = 0.5f;
+        var title = SceneKit.AddLabel("LabelShadow", panel.transform, LoadingText, 84, new Color(0.23f, 0.14f, 0.08f, 0.85f), new Vector2(4, 126));
+        title.raycastTarget = false;
+        SceneKit.AddLabel("Label", panel.transform, LoadingText, 84, new Color(0.97f, 0.9f, 0.74f), new Vector2(0, 130));
+
+        var track = SceneKit.AddImage("BarTrack", panel.transform, FrontierArt.PanelParchment, centre, new Vector2(620, 70), new Vector2(0, -10));
+        track.type = ImageType.Sliced;
+        track.pixelsPerUnitMultiplier = 1.2f;
+        track.color = new Color(0.55f, 0.45f, 0.35f);
+        var fill = SceneKit.AddImage("BarFill", track.transform, FrontierArt.BarFill, centre, new Vector2(592, 42), Vector2.Zero);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        controller.bar = fill;
+
+        // the coin fills round like a clock hand as the time runs out
+        var coin = SceneKit.AddImage("Coin", panel.transform, FrontierArt.Coin, centre, new Vector2(120, 120), new Vector2(0, -140));
+        coin.type = ImageType.Filled;
+        coin.fillMethod = FillMethod.Radial360;
+        coin.fillAmount = 0f;
+        controller.coin = coin;
+    }
+}
+
+/// <summary>Fills the bar and the coin for a moment of real time, then opens the scene that was asked for.</summary>
+public sealed class LoadingScreenController : Component
+{
+    /// <summary>Real seconds the screen stays up.</summary>
+    public float duration = 0.6f;
+    public Image? bar;
+    public Image? coin;
+
+    protected override void Start() => StartCoroutine(LoadCo());
+
+    private IEnumerator LoadCo()
+    {
+        float t = 0;
+        while (t < duration)
+        {
+            t += Time.unscaledDeltaTime;
+            float k = Math.Clamp(t / duration, 0f, 1f);
+            if (bar != null) bar.fillAmount = k;
+            if (coin != null) coin.fillAmount = k;
+            yield return null;
+        }
+        EngineHost.Current.Scenes.LoadScene(SceneLoader.TakeTarget());
+    }
+}

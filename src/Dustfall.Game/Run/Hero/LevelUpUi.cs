@@ -1,0 +1,171 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Engine.Animation;
+using Dustfall.Engine.Rendering;
+using Dustfall.Engine.Tweens;
+using Dustfall.Engine.UI;
+using Dustfall.Game.Core;
+
+namespace Dustfall.Game.Run.Hero;
+
+/// <summary>One card of the level-up screen (and one icon of the ammunition panel's upgrade row).</summary>
+public class UpgradeOptionUi : Component
+{
+    public Image? img;
+    public GameObject? numGo;
+    public Text? txt;
+    public Text? infoTxt;
+    public string id = "";
+    public GameObject? lockGo;
+    public GameObject? animation;
+    public Sprite?[] sprites = new Sprite?[19];
+    public bool locked;
+    public RoomsManager? roomsManager;
+
+    /// <summary>Which in-run weapons are unlocked; the run's game state when not set.</summary>
+    public Func<bool[]>? weaponUnlocked;
+
+    private bool[] Unlocked => weaponUnlocked?.Invoke() ?? RunGame.Current.IngameWeaponUnlocked;
+
+    private static string T(string key) => Lang.Current.GetString(key);
+
+    public void SetInfo(string id, int level, bool setId)
+    {
+        if (setId) this.id = id;
+        id = this.id;
+        locked = false;
+        int index = LevelUpRules.IndexOf(id);
+        if (index >= 0)
+        {
+            if (img is not null && index < sprites.Length) img.sprite = sprites[index];
+            if (txt is not null) txt.text = T("upgradeOption_title_" + id);
+            if (infoTxt is not null) infoTxt.text = T("upgradeOption_desc_" + id);
+            if (LevelUpRules.WeaponNumber(id) > 0 && LevelUpRules.IsLockedWeapon(id, Unlocked)) locked = true;
+        }
+        if (numGo is not null)
+        {
+            bool show = index >= 0 && LevelUpRules.ShowsItsNumber(id) && level != 0;
+            numGo.SetActive(show);
+            if (show && numGo.GetComponentInChildren<Text>(true) is { } n) n.text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        lockGo?.SetActive(locked);
+        if (locked && txt is not null && infoTxt is not null)
+        {
+            infoTxt.text = T("upgradeOption_find").Replace("%WHAT", txt.text);
+            txt.text = T("upgradeOption_locked");
+        }
+    }
+
+    public void AnimateAppear(float delay)
+    {
+        animation?.SetActive(true);
+        var cg = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        cg.alpha = 0f;
+        UiFades.Fade(cg, 1f, 0.15f).SetDelay(delay).SetUpdate(true);
+        if (txt is not null) UiFades.SetAlpha(txt, 0f);
+        if (infoTxt is not null) UiFades.SetAlpha(infoTxt, 0f);
+        foreach (var t in new[] { img?.transform, animation?.transform, numGo?.transform })
+        {
+            if (t is null) continue;
+            t.localScale = new Vector2(1.5f, 1.5f);
+            t.DOScale(1f, 1f).SetEase(Ease.OutBack).SetDelay(delay).SetUpdate(true);
+        }
+        if (txt is not null) UiFades.Fade(txt, 1f, 0.2f).SetDelay(delay + 0.66f).SetUpdate(true);
+        if (infoTxt is not null) UiFades.Fade(infoTxt, 1f, 0.2f).SetDelay(delay + 0.66f).SetUpdate(true);
+        DOVirtual.DelayedCall(delay + 0.46f, ShowAll, ignoreTimeScale: true).SetTarget(this);
+    }
+
+    public void ShowAll()
+    {
+        if (animation is not null && !animation.IsDestroyed) animation.GetComponent<Animator>()?.SetTrigger("Disappear");
+    }
+
+    public void SelectOption()
+    {
+        if (locked) return;
+        roomsManager?.SelectUpgadeOption(id);
+    }
+}
+
+/// <summary>The level-up screen: three cards made from a template.</summary>
+public class UpgradeSelectorUi : Component
+{
+    public UpgradeOptionUi[] upgradeSlots = [];
+    public RoomsManager? roomsManager;
+    public GameObject? bgGrad;
+    public Transform? slotsHolder;
+    public Template? slotGo;
+
+    public void Setup(StringAndNumber[] options)
+    {
+        foreach (var s in upgradeSlots)
+            if (s is not null && !s.IsDestroyed) Destroy(s.gameObject);
+        var list = new List<UpgradeOptionUi>();
+        if (slotGo is not null && slotsHolder is not null)
+            for (int i = 0; i < options.Length; i++)
+            {
+                var go = slotGo.Instantiate(slotsHolder, Vector2.Zero, 0f, worldPosition: false);
+                var card = go.GetComponent<UpgradeOptionUi>();
+                if (card is null) continue;
+                card.roomsManager = roomsManager;
+                card.SetInfo(options[i].str, options[i].num, true);
+                card.AnimateAppear(i * 0.33f);
+                list.Add(card);
+            }
+        upgradeSlots = list.ToArray();
+        gameObject.SetActive(true);
+        // slide in from below in real time: the game is stopping behind it
+        if (slotsHolder is not null)
+        {
+            var rt = slotsHolder.GetComponent<RectTransform>();
+            if (rt is not null)
+            {
+                var rest = rt.anchoredPosition;
+                rt.anchoredPosition = rest + new Vector2(0, -400);
+                DOTween.To(() => rt.anchoredPosition, v => rt.anchoredPosition = v, rest, 0.5f).SetEase(Ease.OutBack).SetUpdate(true).SetTarget(rt);
+            }
+        }
+    }
+}
+
+/// <summary>The experience bar with its percent text.</summary>
+public class UpgradeProgressBarUi : Component
+{
+    public float beforeScale;
+    public Transform? bar;
+    public CanvasGroup? infoTxtCG;
+    public Text? infoTxt;
+
+    protected override void Start()
+    {
+        beforeScale = 0f;
+        if (bar is not null) bar.localScale = new Vector2(0f, bar.localScale.Y);
+        if (infoTxtCG is not null) infoTxtCG.alpha = 0f;
+        if (infoTxt is not null) infoTxt.text = "0%";
+    }
+
+    public void SetBar(float current, float max)
+    {
+        float f = max > 0f ? current / max : 0f;
+        if (bar is not null)
+        {
+            bar.DOKill();
+            if (f == 1f || !(f > beforeScale)) bar.localScale = new Vector2(f, bar.localScale.Y);
+            else bar.DOScaleX(f, 0.2f);
+        }
+        beforeScale = f;
+        if (infoTxt is not null) infoTxt.text = HudFormat.Percent(f);
+    }
+
+    public virtual void InitBarAnimation(float delay, bool toZero)
+    {
+        if (bar is null) return;
+        bar.DOKill();
+        bar.localScale = new Vector2(toZero ? 1f : 0f, bar.localScale.Y);
+        bar.DOScaleX(toZero ? 0f : 1f, 1.33f).SetDelay(delay);
+        if (infoTxtCG is not null) UiFades.Fade(infoTxtCG, 1f, 0.66f).SetEase(Ease.Linear).SetDelay(delay + 1f);
+    }
+}
+
+/// <summary>The name the run manager knows the bar by.</summary>
+public class UpgradeProgressBar : UpgradeProgressBarUi { }

@@ -1,0 +1,375 @@
+using System.Collections;
+using Dustfall.Engine;
+using Dustfall.Engine.Audio;
+using Dustfall.Engine.Rendering;
+using Dustfall.Engine.Tweens;
+using Dustfall.Engine.UI;
+using Dustfall.Framework.Characters;
+using Dustfall.Framework.Events;
+using Dustfall.Framework.Managers;
+using Dustfall.Game.Services;
+
+namespace Dustfall.Game.Run.Hud;
+
+/// <summary>The sound tracks as the pause window sees them.</summary>
+public interface ISoundTracks
+{
+    bool IsMuted(AudioTrack track);
+    void SetMuted(AudioTrack track, bool muted);
+}
+
+/// <summary>The framework's sound manager as <see cref="ISoundTracks"/>.</summary>
+public sealed class SoundManagerTracks : ISoundTracks
+{
+    public bool IsMuted(AudioTrack track) => SoundManager.Instance.IsMuted(track);
+    public void SetMuted(AudioTrack track, bool muted) => SoundManager.Instance.SetTrackMuted(track, muted);
+}
+
+/// <summary>
+/// The pause window silences what the player has enabled while it is open, and gives back only that on close:
+/// a category the player muted in the window stays silent.
+/// </summary>
+public static class PauseSound
+{
+    public static void Open(ISoundTracks tracks, bool soundMuted, bool musicMuted) => Apply(tracks, soundMuted, musicMuted, mute: true);
+    public static void Close(ISoundTracks tracks, bool soundMuted, bool musicMuted) => Apply(tracks, soundMuted, musicMuted, mute: false);
+
+    private static void Apply(ISoundTracks tracks, bool soundMuted, bool musicMuted, bool mute)
+    {
+        if (!soundMuted)
+        {
+            Set(tracks, AudioTrack.Sfx, mute);
+            Set(tracks, AudioTrack.UI, mute);
+        }
+        if (!musicMuted) Set(tracks, AudioTrack.Music, mute);
+    }
+
+    private static void Set(ISoundTracks tracks, AudioTrack track, bool mute)
+    {
+        if (tracks.IsMuted(track) != mute) tracks.SetMuted(track, mute);
+    }
+}
+
+/// <summary>The pause and settings window of the run and the hub.</summary>
+public class PauseSplashUi : Component
+{
+    public Sprite?[] soundSprites = Array.Empty<Sprite?>(), musicSprites = Array.Empty<Sprite?>();
+    public Image? soundImg, musicImg;
+    public GameObject? okBlink, okJoystick, consentBtn;
+    public ISoundTracks tracks = new SoundManagerTracks();
+
+    /// <summary>Whether consent can be changed (the ads consent part answers); hidden when not set.</summary>
+    public Func<bool>? canUpdateConsent;
+
+    /// <summary>Opens the privacy policy; the address is configuration.</summary>
+    public Action? openPrivacy;
+
+    /// <summary>Whether the window has silenced the tracks and owes their return.</summary>
+    public bool Silenced { get; private set; }
+
+    private IRunGame Game => RunGame.Current;
+
+    protected override void OnEnable()
+    {
+        if (!Silenced)
+        {
+            PauseSound.Open(tracks, Game.SoundMuted, Game.MusicMuted);
+            Silenced = true;
+        }
+        DrawPictures();
+        okBlink?.SetActive(!Game.DisableBlinking);
+        okJoystick?.SetActive(!Game.StaticJoystick);
+        CheckConsentBtn();
+    }
+
+    // the back key or the framework's unpause closes the window without its button: the tracks come back too
+    protected override void OnDisable() => ClosePause();
+
+    public void CheckConsentBtn() => consentBtn?.SetActive(canUpdateConsent?.Invoke() ?? false);
+
+    public void MuteSound()
+    {
+        Game.SoundMuted = !Game.SoundMuted;
+        DrawPictures();
+    }
+
+    public void MuteMusic()
+    {
+        Game.MusicMuted = !Game.MusicMuted;
+        DrawPictures();
+    }
+
+    public void ChangeOption(string what)
+    {
+        switch (what)
+        {
+            case "allowBlinking":
+                Game.DisableBlinking = !Game.DisableBlinking;
+                okBlink?.SetActive(!Game.DisableBlinking);
+                break;
+            case "dynamicJoystick":
+                Game.StaticJoystick = !Game.StaticJoystick;
+                okJoystick?.SetActive(!Game.StaticJoystick);
+                break;
+        }
+    }
+
+    /// <summary>Gives back the tracks the window silenced; safe to call more than once.</summary>
+    public void ClosePause()
+    {
+        if (!Silenced) return;
+        Silenced = false;
+        PauseSound.Close(tracks, Game.SoundMuted, Game.MusicMuted);
+    }
+
+    public void PrivacyClick()
+    {
+        if (openPrivacy != null) openPrivacy();
+        else Log.Info("Privacy policy: no address is configured.");
+    }
+
+    /// <summary>Quitting from the window is a phone's back-key gesture; the desktop quits through its own window.</summary>
+    public void OnExitClick() { }
+
+    private void DrawPictures()
+    {
+        if (soundImg != null && soundSprites.Length > 1) soundImg.sprite = soundSprites[Game.SoundMuted ? 1 : 0];
+        if (musicImg != null && musicSprites.Length > 1) musicImg.sprite = musicSprites[Game.MusicMuted ? 1 : 0];
+    }
+}
+
+/// <summary>The back key toggles the pause unless another window is open.</summary>
+public class OpenPauseOnBackBtn : Component
+{
+    public Action? pauseBtn;
+    public GameObject?[] checkGos = Array.Empty<GameObject?>();
+
+    protected override void Update()
+    {
+        if (!Input.BackPressed) return;
+        foreach (var g in checkGos)
+            if (g != null && g.activeInHierarchy) return;
+        if (pauseBtn != null) pauseBtn();
+        else TopDownGameManager.Instance.TogglePause();
+    }
+}
+
+/// <summary>A short notice with an icon: fades in, stays 2 s, fades out.</summary>
+public class InfoTextUi : Component
+{
+    public Text? txt;
+    public Image? img;
+    public Func<string, Sprite?>? spritesWithId;
+    public CanvasGroup? fadeGroup;
+    public GameObject? newOne;
+
+    private IRunGame Game => RunGame.Current;
+
+    private GameObject NoticeObject => fadeGroup != null ? fadeGroup.gameObject : gameObject;
+
+    public bool Showing => NoticeObject.activeSelf;
+
+    /// <summary>The text of the notice shown last.</summary>
+    public string ShownText { get; private set; } = "";
+
+    public void ShowInfo(string text, string icon, bool lowPriority, bool showNew)
+    {
+        if (!InfoIds.Accepts(lowPriority, Showing)) return;
+        ShownText = text;
+        if (txt != null) txt.text = text;
+        newOne?.SetActive(showNew);
+        if (img != null && spritesWithId?.Invoke(icon) is { } s) img.sprite = s;
+        var go = NoticeObject;
+        fadeGroup?.DOKill();
+        img?.transform.DOKill();
+        go.SetActive(true);
+        if (fadeGroup != null)
+        {
+            var g = fadeGroup;
+            g.alpha = 0f;
+            DOTween.To(() => g.alpha, a => g.alpha = a, 1f, 0.66f).SetTarget(g);
+            DOTween.To(() => g.alpha, a => g.alpha = a, 0f, 0.35f).SetDelay(2f).SetTarget(g).OnComplete(() => go.SetActive(false));
+        }
+        if (img != null)
+        {
+            var t = img.transform;
+            t.localScale = new System.Numerics.Vector2(1.33f, 1.33f);
+            t.DOScale(1f, 1.22f).SetEase(Ease.OutExpo);
+            t.DOScale(1.66f, 0.36f).SetEase(Ease.InExpo).SetDelay(1.87f);
+        }
+    }
+
+    public void ShowInfoID(string id, bool lowPriority)
+    {
+        var (text, icon) = InfoIds.Resolve(id, Game.Text);
+        ShowInfo(text, icon, lowPriority, false);
+    }
+
+    public void ShowInfoID(string id, string text, bool lowPriority) => ShowInfo(text, id, lowPriority, false);
+
+    /// <summary>Same as <see cref="ShowInfoID(string, bool)"/>.</summary>
+    public void ShowText(string id, bool lowPriority) => ShowInfoID(id, lowPriority);
+
+    public void Hide()
+    {
+        fadeGroup?.DOKill();
+        img?.transform.DOKill();
+        NoticeObject.SetActive(false);
+    }
+}
+
+/// <summary>The saloon's shop trigger: standing still in it for a second opens the shop, once per entry.</summary>
+public class ShowUiElement : Component
+{
+    public GameObject? uiElement;
+    public Action? openShop;
+    public float fillNum = -1f;
+    public Image? fillImg;
+    public Text?[] highlightTxt = Array.Empty<Text?>();
+    public float defaulthighlightAlpha;
+
+    /// <summary>Whether the hero stands still this frame; the first player's movement state unless replaced.</summary>
+    public Func<bool> heroIdle = () =>
+        RunHero.Character is { } c && c.MovementState.CurrentState == CharacterStates.MovementStates.Idle;
+
+    protected override void Start()
+    {
+        uiElement?.SetActive(false);
+        if (highlightTxt.Length > 0 && highlightTxt[0] != null) defaulthighlightAlpha = highlightTxt[0]!.color.a;
+    }
+
+    protected override void OnTriggerEnter2D(Dustfall.Engine.Physics.Collider2D other) => OnBodyEnter(other.CompareTag("Player"));
+    protected override void OnTriggerExit2D(Dustfall.Engine.Physics.Collider2D other) => OnBodyExit(other.CompareTag("Player"));
+
+    public void OnBodyEnter(bool isPlayer)
+    {
+        if (!isPlayer) return;
+        if (uiElement != null)
+        {
+            uiElement.SetActive(true);
+            fillImg = uiElement.GetComponentInChildren<Image>(true);
+        }
+        fillNum = 0f;
+        SetHighlight(defaulthighlightAlpha * 2f);
+    }
+
+    /// <summary>Only the hero leaving resets the fill; an enemy or a pickup passing out of the area does not.</summary>
+    public void OnBodyExit(bool isPlayer)
+    {
+        if (!isPlayer) return;
+        fillNum = -1f;
+        uiElement?.SetActive(false);
+        SetHighlight(defaulthighlightAlpha);
+    }
+
+    protected override void Update() => Step(Time.deltaTime);
+
+    public void Step(float dt)
+    {
+        if (uiElement == null || fillNum == -1f) return;
+        if (heroIdle())
+        {
+            fillNum += dt;
+            if (fillNum >= 1f)
+            {
+                fillNum = -1f;
+                if (fillImg != null) fillImg.fillAmount = 1f;
+                openShop?.Invoke();
+            }
+        }
+        else fillNum = 0f;
+        if (fillImg != null) fillImg.fillAmount = Math.Clamp(fillNum, 0f, 1f);
+    }
+
+    private void SetHighlight(float alpha)
+    {
+        foreach (var t in highlightTxt)
+            if (t != null) t.color = t.color with { a = alpha };
+    }
+}
+
+/// <summary>Shows a first-time hint the first time only.</summary>
+public class ShowTutorialOnButton : Component
+{
+    public int tutorialNumber;
+    public GameObject? tutObj;
+
+    protected override void Start() => UpdateButton();
+
+    public void UpdateButton()
+    {
+        var shown = RunGame.Current.IngameTutorialsShown;
+        if (tutorialNumber >= 0 && tutorialNumber < shown.Length && !shown[tutorialNumber])
+        {
+            shown[tutorialNumber] = true;
+            tutObj?.SetActive(true);
+        }
+        else tutObj?.SetActive(false);
+    }
+}
+
+/// <summary>The episode picture of the intro splash.</summary>
+public class PregameUi : Component
+{
+    public Sprite?[] pregameSprites = Array.Empty<Sprite?>();
+    public Material?[] pregameGradientMaterials = Array.Empty<Material?>();
+    public Image? bottomImage, gradientImage;
+
+    public virtual void Setup(int num)
+    {
+        if (bottomImage != null && num >= 0 && num < pregameSprites.Length) bottomImage.sprite = pregameSprites[num];
+        if (gradientImage != null && num >= 0 && num < pregameGradientMaterials.Length) gradientImage.material = pregameGradientMaterials[num];
+    }
+}
+
+/// <summary>Switches from the death or no-ammo screen to the results screen, once per end of play.</summary>
+public class ShowEndingScreenUi : Component
+{
+    public EndingScreenUi? endingScreenUi;
+    public RoomsManager? roomsManager;
+
+    public void ShowEnding()
+    {
+        if (endingScreenUi != null && endingScreenUi.CountingStarted) return;
+        RunScreens.Current?.ShowResults();
+        roomsManager?.SetEndingCamera(true);
+        roomsManager?.StopBackground();
+        roomsManager?.PlaySound("end");
+        endingScreenUi?.StartCounting();
+    }
+}
+
+/// <summary>The level selector of the run's screen buttons: a plain scene change, the revive and the results.</summary>
+public class RunLevelSelector : Dustfall.Framework.Managers.LevelSelector
+{
+    /// <summary>Changes scene directly (after a short wait while time runs) instead of through the level manager.</summary>
+    public bool JustLoad = true;
+
+    public override void LoadScene(string sceneName)
+    {
+        if (!JustLoad)
+        {
+            base.LoadScene(sceneName);
+            return;
+        }
+        StartCoroutine(LoadSceneCo(sceneName));
+    }
+
+    private static IEnumerator LoadSceneCo(string sceneName)
+    {
+        if (Time.timeScale > 0f) yield return new WaitForSecondsRealtime(0.5f);
+        SceneLoader.LoadScene(string.IsNullOrEmpty(sceneName) ? SceneLoader.FallbackSceneName : sceneName);
+    }
+
+    /// <summary>Raises a revive without counting it; the run decides whether one is due.</summary>
+    public void ReviveOnLevel()
+    {
+        GameplayEvent.Trigger(GameplayEventType.UnPause, null);
+        GameplayEvent.Trigger(GameplayEventType.Revive, null);
+    }
+
+    public void ShowGUI(string what)
+    {
+        if (what == "ending") RunScreens.Current?.ShowResults();
+    }
+}

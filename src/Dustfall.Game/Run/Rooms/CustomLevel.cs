@@ -1,0 +1,522 @@
+using System.Collections;
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Game.Core;
+using Dustfall.Engine.CameraRig;
+using Dustfall.Engine.Particles;
+using Dustfall.Engine.Rendering;
+using Dustfall.Framework.Characters;
+using Dustfall.Framework.Events;
+using Dustfall.Framework.Inventory;
+
+namespace Dustfall.Game.Run.Rooms;
+
+/// <summary>A named group of walls that can be switched together.</summary>
+public sealed class WallsTrigger
+{
+    public string id = "";
+    public GameObject[] walls = Array.Empty<GameObject>();
+}
+
+/// <summary>
+/// The controller of one room of a run: the one-time entry, the start sequence (title, objectives, spawns,
+/// music, walk-in, camera), the hidden walls that close the room while objectives are open, and the
+/// room's count of living enemies. Everything spawned in the room is its child and goes with it.
+/// </summary>
+public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IObjectiveHost
+{
+    public int zoneNumber;
+    public string zoneDescription = "";
+    public bool isBossLevel;
+    public List<LevelObjective> levelObjectives = new();
+    public GameObject? bottomHiddenWall;
+    public GameObject[] hiddenWalls = Array.Empty<GameObject>();
+    public WhatToSpawn[] onStartSpawnPoints = Array.Empty<WhatToSpawn>();
+    public ConstantSpawner[] constantSpawners = Array.Empty<ConstantSpawner>();
+    public WallsTrigger[] wallsTrigger = Array.Empty<WallsTrigger>();
+    public WhatToSpawn[] otherSpawnPoints = Array.Empty<WhatToSpawn>();
+    public int height = 27;
+    public bool isRunLevel;
+    public HorseLevelActivator? horseActivator;
+    public bool allowSpawnChickensAtStart = true;
+    /// <summary>Half the room's inner width; the room's creatures are kept inside it (0 keeps nobody).</summary>
+    public float halfWidth;
+    public TutorialLevel? tutorialLevel;
+
+    // run time
+    public bool runningSet;
+    public int zombiesLeft;
+    public RoomsManager? roomsManager;
+    public bool zoneEnetered;
+    public VirtualCamera? virtualCamera;
+    public float zoneCameraDistance;
+    public float zoneCameraDistancePlus;
+    public float currentZoom;
+    public Character? newZombieOnThisLevel;
+    public bool lockPlayerMovement;
+    public bool startSequenceDone;
+
+    private Coroutine? _showTargetRoutine;
+    private RoomObjectives? _objectives;
+    private bool _listening;
+
+    /// <summary>The room's objective rules over <see cref="levelObjectives"/>.</summary>
+    public RoomObjectives Objectives
+    {
+        get
+        {
+            if (_objectives is null || !ReferenceEquals(_objectives.list, levelObjectives))
+                _objectives = new RoomObjectives(this, levelObjectives);
+            return _objectives;
+        }
+    }
+
+    private IRunGame Game => RunGame.Current;
+    private MoveMatherialCoords? Shader => roomsManager?.moveMatherialCoords ?? RunHero.Shader;
+    private bool TutorialRun => roomsManager is { } rm ? rm.IsTutorialRun : Game.Tutorial == 0;
+
+    protected override void Awake()
+    {
+        roomsManager = GetComponentInParent<RoomsManager>();
+        virtualCamera = GetComponentInChildren<VirtualCamera>(true);
+        zoneCameraDistance = virtualCamera?.orthographicSize ?? SceneKitSize;
+        currentZoom = zoneCameraDistance;
+        zoneCameraDistancePlus = 0f;
+    }
+
+    private const float SceneKitSize = 6.5f;
+
+    protected override void OnDisable() => StopListening();
+
+    private void StartListening()
+    {
+        if (_listening) return;
+        _listening = true;
+        EventBus.Register<GameplayEvent>(this);
+    }
+
+    private void StopListening()
+    {
+        if (!_listening) return;
+        _listening = false;
+        EventBus.Unregister<GameplayEvent>(this);
+    }
+
+    private float _leashTik;
+
+    protected override void Update()
+    {
+        _leashTik += Time.deltaTime;
+        if (_leashTik < 0.5f || halfWidth <= 0f) return;
+        _leashTik = 0f;
+        KeepCreaturesInside();
+    }
+
+    /// <summary>
+    /// Brings back a creature of this room that got past its walls (pushed through the gate before the
+    /// hidden wall rose behind the hero, or knocked through a fence): the room's count could never finish
+    /// while it stood where the hero cannot go. Once the hero has gone on to the room above, an enemy of this
+    /// room pressing at its exit gate is handed over to that room, through the gate, onto the hero's side: the
+    /// hidden wall keeps the two apart for good, and the hero would face it across the wall forever.
+    /// </summary>
+    public void KeepCreaturesInside()
+    {
+        var origin = transform.position;
+        var ahead = RoomAhead();
+        for (int i = transform.childCount - 1; i >= 0; i--)
+        {
+            var t = transform.GetChild(i);
+            if (t.gameObject.GetComponent<Character>() is not { } c || c.CharacterType != Character.CharacterTypes.AI) continue;
+            var p = t.position - origin;
+            if (ahead != null && p.Y > height - GateReach && !c.CharacterIsJustATarget
+                && c.ConditionState.CurrentState != CharacterStates.CharacterConditions.Dead)
+            {
+                HandOver(c, ahead);
+                continue;
+            }
+            float x = Math.Clamp(p.X, -halfWidth + 0.4f, halfWidth - 0.4f);
+            float y = Math.Clamp(p.Y, 0.8f, height - 0.8f);
+            if (Math.Abs(x - p.X) < 0.3f && Math.Abs(y - p.Y) < 0.3f) continue;
+            Place(t, origin + new Vector2(x, y));
+        }
+    }
+
+    /// <summary>How far below its exit line a creature of a room the hero has left counts as pressing at the gate.</summary>
+    public const float GateReach = 1.2f;
+
+    // the room the hero went on to, right above this one, when the hero has left this room behind its hidden wall
+    private CustomLevel? RoomAhead()
+    {
+        var rm = roomsManager;
+        if (rm == null || rm.lastRoom != this || rm.currentRoom is not { } cur || cur == this || cur.halfWidth <= 0f) return null;
+        var o = cur.transform.position;
+        var mine = transform.position;
+        return Math.Abs(o.Y - (mine.Y + height)) < 0.5f && Math.Abs(o.X - mine.X) < 0.5f ? cur : null;
+    }
+
+    private void HandOver(Character c, CustomLevel to)
+    {
+        var t = c.transform;
+        var o = to.transform.position;
+        float x = Math.Clamp(t.position.X - o.X, -to.halfWidth + 0.4f, to.halfWidth - 0.4f);
+        t.SetParent(to.transform, true);
+        Place(t, o + new Vector2(x, 0.8f));
+        // the room above hears its death now: it counts it among its own
+        zombiesLeft = Math.Max(0, zombiesLeft - 1);
+        to.zombiesLeft++;
+        if (roomsManager?.currentRoom == to) roomsManager.zoneInfoUi?.UpdateAliveNumber(to.zombiesLeft);
+    }
+
+    private static void Place(Transform t, Vector2 to)
+    {
+        var body = t.gameObject.GetComponent<Dustfall.Engine.Physics.Rigidbody2D>();
+        if (body != null) body.position = to;
+        t.position = to;
+    }
+
+    public RoomsManager? ReturnRoomsManager() => roomsManager;
+    public int ReturnAliveZombiesCount() => zombiesLeft;
+    public void SelectNextTarget() => Log.Info("SelectNextTarget");
+
+    /// <summary>The hero walked into the room's zone.</summary>
+    public void ZoneEntered()
+    {
+        Log.Info(">>>>ZoneEntered " + zoneNumber);
+        StartListening();
+        roomsManager?.CheckRoom(this, false);
+        if (zoneEnetered) return;
+        zoneEnetered = true;
+        zombiesLeft = 0;
+        if (bottomHiddenWall != null) bottomHiddenWall.SetActive(zoneNumber == 0);
+
+        switch (RoomEntryRules.FirstObjective(Game, zoneNumber))
+        {
+            case FirstObjectiveOverride.Tutorial:
+                tutorialLevel?.Init(zoneNumber);
+                break;
+            case FirstObjectiveOverride.KillX13:
+                Objectives.RewriteFirst("killX", 13);
+                break;
+            case FirstObjectiveOverride.KillX25:
+                Objectives.RewriteFirst("killX", 25);
+                break;
+        }
+
+        if (RoomEntryRules.ClearsObjectivesForTeleport(Game, zoneNumber)) levelObjectives.Clear();
+
+        StartCoroutine(StartSequenceCo(RoomEntryRules.StartDelay(zoneNumber)));
+        RoomEntryRules.RecordEntry(Game, zoneNumber);
+        Game.SaveGame();
+        var hp = RunHero.Health;
+        if (zoneNumber > 0 && hp is not null && hp.CurrentHealth >= hp.MaximumHealth)
+            Game.ProceedDailyMission("zonesNoDamage", 1);
+    }
+
+    /// <summary>The hero left the room's zone.</summary>
+    public void ZoneLeaved()
+    {
+        // a fallen hero's body stops touching the zone where it lies: the room goes on hearing its enemies die,
+        // or the kills made meanwhile would be lost to its count for good
+        if (RunHero.IsDead) return;
+        StopListening();
+        roomsManager?.CheckRoom(this, true);
+        StopDelayedMarker();
+        RunAwayHorse(false);
+        if (TutorialRun) tutorialLevel?.Disable();
+    }
+
+    private IEnumerator StartSequenceCo(float delay)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        RoomStartSequence();
+    }
+
+    /// <summary>Title, objectives, spawns, music, walk-in and camera of the room's first entry.</summary>
+    public void RoomStartSequence()
+    {
+        startSequenceDone = true;
+        var rm = roomsManager;
+        int ep = Game.SelectedEpisode;
+        if (Game.MainMissionId == "findHorse" && ep == 2 && zoneNumber == Game.Episode(2).TeleportLevelNumber + 1)
+        {
+            AddMission(RoomObjectives.Win, null, 0);
+            return;
+        }
+        PlaySound("changeZone");
+        if (levelObjectives.Count == 0 && rm?.IsNextRunLevel() is { } horseTarget)
+        {
+            rm.ActivateHorseOnNextLevel(false);
+            levelObjectives.Add(new LevelObjective("findHorse") { target = horseTarget });
+        }
+        if (rm is not null) rm.zoneNumber = zoneNumber + 1;
+
+        if (!string.IsNullOrEmpty(zoneDescription) && rm?.zoneInfoUi is { } card)
+        {
+            var title = RoomEntryRules.Title(zoneDescription, Game.Text);
+            if (TutorialRun) card.ShowZoneInfo("episode_tutorial", title, -1, -1, levelObjectives);
+            else card.ShowZoneInfo(rm.zoneName, title, rm.zoneNumber, rm.maxZoneNumber, levelObjectives);
+        }
+
+        SpawnEnemies(onStartSpawnPoints, false);
+        foreach (var s in constantSpawners)
+        {
+            if (s == null) continue;
+            s.StartSpawn(this);
+            if (RunHero.Character is { } hero) s.GetComponent<ApplyMaterial>()?.Init(hero);
+        }
+        if (!TutorialRun && allowSpawnChickensAtStart) SpawnChickens();
+
+        bool open = levelObjectives.Count > 0;
+        SetHiddenWalls(open);
+        HideMarker();
+        Shader?.OnSightFireChange(0);
+        var (markerDelay, toNext) = RoomEntryRules.DelayedMarker(open);
+        _showTargetRoutine = StartCoroutine(ShowTarget(markerDelay, toNext));
+
+        RunHero.SetScriptDriven(true);
+        int level = TutorialRun ? 0 : ep + 1;
+        int shownZone = rm?.zoneNumber ?? zoneNumber + 1;
+        if (shownZone == 1)
+        {
+            StartCoroutine(LetThePlayerControll(TutorialRun ? 0f : 0.5f, 0.6f, new Vector2(0.2f, 0.6f)));
+            if (!Game.MusicMuted) PlaySound("firstIngame");
+            rm?.LogAnalytics("startLevel", level, 0);
+        }
+        else
+        {
+            StartCoroutine(LetThePlayerControll(0f, 0.6f, new Vector2(0f, 0.5f)));
+            if (isRunLevel)
+            {
+                PlaySound("horse");
+                PlaySound("horseRide");
+            }
+            else PlaySound(isBossLevel ? "boss" : "ingame");
+            rm?.LogAnalytics("completeStage", level, shownZone - 1);
+        }
+        rm?.LogAnalytics("startStage", level, shownZone);
+        if (zoneNumber != 0) ZoomToWeapon();
+
+        if (isRunLevel)
+        {
+            if (!runningSet) SetupRunning();
+            PlaySound("horseRide");
+        }
+        else SetWalkingMode();
+
+        HealOnEntry();
+
+        if (open && newZombieOnThisLevel != null)
+        {
+            foreach (var o in levelObjectives)
+            {
+                if (!o.focusOnTargetOnShowObjective) continue;
+                var marker = newZombieOnThisLevel.GetComponent<IAmTarget>();
+                if (marker != null)
+                {
+                    marker.targetOffcet = new Vector2(0, 1);
+                    o.target = marker;
+                }
+                StartCoroutine(CheckForNewZombieOnLevel(0f));
+                break;
+            }
+        }
+    }
+
+    private void SetWalkingMode()
+    {
+        var hero = RunHero.Character;
+        if (hero == null) return;
+        var body = hero.GetComponent<Dustfall.Engine.Physics.Rigidbody2D>();
+        if (body != null) body.mass = 1f;
+        var orient = hero.FindAbility<CharacterOrientation2D>();
+        if (orient != null) orient.FacingMode = CharacterOrientation2D.FacingModes.Both;
+        var hp = hero.CharacterHealth;
+        if (hp != null)
+        {
+            hp.ImmuneToKnockback = false;
+            hp.DamageEnabled();
+        }
+        hero.FindAbility<CharacterRun>()?.RunStop();
+        if (RunHero.Movement is { } m) m.MovementMode = MovementModes.Free;
+        WeaponSortingResolve();
+    }
+
+    private void HealOnEntry()
+    {
+        var hp = RunHero.Health;
+        var stats = RunHero.Stats ?? roomsManager?.charStats;
+        if (hp == null || stats == null) return;
+        hp.ReceiveHealth(hp.MaximumHealth * stats.heal, gameObject);
+        if (stats.heal > 0f && hp.CurrentHealth < hp.MaximumHealth) PlayHeroEffect("Heal", null);
+    }
+
+    private static void PlayHeroEffect(string child, float? lifetime)
+    {
+        try
+        {
+            var t = RunHero.Character?.transform.Find(child);
+            var ps = t?.gameObject.GetComponentInChildren<ParticleSystem>(true);
+            if (ps == null) return;
+            if (lifetime is { } l) ps.startLifetime = l;
+            ps.Play();
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"Hero effect '{child}' could not play: {e.Message}");
+        }
+    }
+
+    /// <summary>Walks the hero in, then gives control back.</summary>
+    public IEnumerator LetThePlayerControll(float delay, float delay2, Vector2 movement)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        RunHero.SetMovement(movement.X, movement.Y);
+        yield return new WaitForSeconds(delay2);
+        RunHero.SetMovement(0, 0);
+        if (!lockPlayerMovement) RunHero.SetScriptDriven(false);
+    }
+
+    /// <summary>After a delay, points the marker to the next room or lights the first targeted objective.</summary>
+    public IEnumerator ShowTarget(float delay, bool toNextRoom)
+    {
+        yield return new WaitForSeconds(delay);
+        if (toNextRoom)
+        {
+            roomsManager?.ChangeTargetToNextRoom();
+            yield break;
+        }
+        foreach (var o in levelObjectives)
+        {
+            if (o.target != null)
+            {
+                o.target.isTarget = true;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Raises the invisible barrier behind the hero.</summary>
+    public void ActivateHiddenWalls()
+    {
+        foreach (var w in hiddenWalls)
+        {
+            if (w == null) continue;
+            w.SetActive(true);
+            foreach (var tm in w.GetComponentsInChildren<Tilemap>(true)) tm.enabled = false;
+            foreach (var sr in w.GetComponentsInChildren<SpriteRenderer>(true)) sr.enabled = false;
+        }
+        if (virtualCamera != null) virtualCamera.enabled = false;
+        Log.Info("ActivateHiddenWalls");
+    }
+
+    public void ActivateWalls(bool activate, string id)
+    {
+        foreach (var g in wallsTrigger)
+        {
+            if (g.id != id) continue;
+            foreach (var w in g.walls)
+                if (w != null) w.SetActive(activate);
+        }
+    }
+
+    /// <summary>The room side of a revive.</summary>
+    public void OnRevive()
+    {
+        CheckObjectives();
+        if (isRunLevel) SetupRunning();
+        else AddInvincibility(3f);
+        WeaponSortingResolve();
+        Game.ProceedDailyMission("revive", 1);
+        var shown = Game.IngameTutorialsShown;
+        if (shown.Length > 5 && !shown[5] && HoldsOtherWeapon())
+        {
+            shown[5] = true;
+            Invoke(() => ShowTutorial("switchWeapon"), 0.33f);
+        }
+        roomsManager?.customAmmoDisplay?.ShowUpgradeHolder();
+    }
+
+    private static readonly string[] SwitchableWeapons = { "BisonGun", "BisonShotgun", "BisonRifle1", "Gun3", "Gun4", "Gun5" };
+
+    private static bool HoldsOtherWeapon()
+    {
+        var inv = Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId);
+        if (inv is null) return false;
+        foreach (var id in SwitchableWeapons)
+            if (inv.GetQuantity(id) > 0) return true;
+        return false;
+    }
+
+    public void AddInvincibility(float sec)
+    {
+        if (isRunLevel) return;
+        var hp = RunHero.Health;
+        if (hp == null) return;
+        hp.DamageDisabled();
+        hp.EnableDamageAfterDelay(sec);
+        PlayHeroEffect("Bubble", sec);
+    }
+
+    public void OnEvent(GameplayEvent e)
+    {
+        switch (e.EventType)
+        {
+            case GameplayEventType.EnemyDeath:
+                zombiesLeft = Math.Max(0, zombiesLeft - 1);
+                bool first = roomsManager?.CountDeathOnce(e.OriginCharacter, chicken: false) ?? true;
+                roomsManager?.zoneInfoUi?.UpdateAliveNumber(zombiesLeft);
+                ObjectiveProgress("killX", true);
+                ObjectiveProgress("killAll", true);
+                if (first) Game.ProceedDailyMission("kills", 1);
+                break;
+            case GameplayEventType.JustATargetDeath:
+                if (roomsManager?.CountDeathOnce(e.OriginCharacter, chicken: true) ?? true)
+                    Game.ProceedDailyMission("chickens", 1);
+                break;
+        }
+    }
+
+    // objective operations
+
+    public void AddMission(string id, IAmTarget? target, int num) => Objectives.AddMission(id, target, num);
+    public bool ObjectiveProgress(string id, bool playSound) => Objectives.ObjectiveProgress(id, playSound);
+    public void CompleteMission(string id) => Objectives.CompleteMission(id);
+    public void CheckObjectives() => Objectives.CheckObjectives();
+    public void UpdateMissionTarget(string id, IAmTarget? target) => Objectives.UpdateMissionTarget(id, target);
+
+    // what the objectives ask of the room
+
+    int IObjectiveHost.ZombiesLeft { get => zombiesLeft; set => zombiesLeft = value; }
+    bool IObjectiveHost.IsTutorialRun => TutorialRun;
+    void IObjectiveHost.AddObjectiveRow(string id) => roomsManager?.zoneInfoUi?.AddObjectiveOnLevel(id, 0);
+    void IObjectiveHost.UpdateObjectiveRow(string id, bool completed, string numTxt) => roomsManager?.zoneInfoUi?.UpdateObjective(id, completed, numTxt);
+    IAmTarget? IObjectiveHost.NextRideTarget() => roomsManager?.IsNextRunLevel();
+    void IObjectiveHost.ActivateHorseOnNextLevel(bool activateTarget) => roomsManager?.ActivateHorseOnNextLevel(activateTarget);
+    void IObjectiveHost.ChangeTargetToNextRoom() => roomsManager?.ChangeTargetToNextRoom();
+    void IObjectiveHost.ResetColorProfile() => roomsManager?.AnimateColorProfile("");
+    void IObjectiveHost.PointMarkerAt(IAmTarget target)
+    {
+        var p = target.transform.position + target.targetOffcet;
+        Shader?.OnTargetChange(p.X, p.Y, 0);
+    }
+    void IObjectiveHost.ProceedDailyMission(string id, int num) => Game.ProceedDailyMission(id, num);
+    void IObjectiveHost.LevelComplete() => NamedGameEvent.Trigger("LevelComplete");
+    void IObjectiveHost.TutorialKillChestComplete() => tutorialLevel?.TutorialKillChestComplete();
+    void IObjectiveHost.TutorialFindChestComplete() => tutorialLevel?.TutorialFindChestComplete();
+
+    public void SetHiddenWalls(bool active)
+    {
+        foreach (var w in hiddenWalls)
+            if (w != null) w.SetActive(active);
+    }
+
+    public void StopDelayedMarker()
+    {
+        if (_showTargetRoutine is not null) StopCoroutine(_showTargetRoutine);
+        _showTargetRoutine = null;
+    }
+
+    public void HideMarker() => Shader?.OnTargetChange(0, 0, 0);
+
+    public void PlaySound(string id) => roomsManager?.PlaySound(id);
+}
