@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public int? Episode { get; init; }
     /// <summary>Play the selected episode as a challenge run.</summary>
     public bool Challenge { get; init; }
+    /// <summary>Echo the log's debug lines on the console too (the log file always has them).</summary>
+    public bool Verbose { get; init; }
 
     public string SavesDir => Path.Combine(DataDir, "Saves");
 }
@@ -38,6 +40,7 @@ public static class CommandLine
         "  --windowed WxH      window size in pixels, e.g. 540x960\n" +
         "  --episode N         the episode a run plays, 0 to 11 (with --scene Game)\n" +
         "  --challenge         play that episode as a challenge run\n" +
+        "  --verbose           also print the log's debug lines on the console\n" +
         "  --help              print this text";
 
     public const int MaxEpisode = 11;
@@ -76,10 +79,10 @@ public static class CommandLine
                 continue;
             }
 
-            if (arg == "--challenge")
+            if (arg is "--challenge" or "--verbose")
             {
                 if (inlineValue is not null) return Fail($"Option '{arg}' takes no value.");
-                o = o with { Challenge = true };
+                o = arg == "--challenge" ? o with { Challenge = true } : o with { Verbose = true };
                 continue;
             }
 

@@ -25,7 +25,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private readonly InputFeeder _input = new();
     private readonly Stopwatch _clock = new();
     private DesktopAudio? _audio;
-    private EngineHost _host = null!;
+    private readonly EngineHost _host;
     private SpriteBatch _batch = null!;
     private TextureCache _textures = null!;
     private WorldRenderer _world = null!;
@@ -41,9 +41,16 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private long _allocatedAtWarmUp;
     private double _timeAtWarmUp;
 
-    public DustfallGame(LaunchOptions options)
+    private readonly bool _canWriteData;
+    private NoticeBanner? _banner;
+
+    /// <param name="host">the engine host, with the game's scenes registered.</param>
+    /// <param name="canWriteData">false when the data directory cannot be written: the game runs and says it cannot save.</param>
+    public DustfallGame(LaunchOptions options, EngineHost host, bool canWriteData = true)
     {
         _options = options;
+        _host = host;
+        _canWriteData = canWriteData;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth ?? DefaultWidth,
@@ -58,25 +65,26 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
-    /// <summary>The exit code the process should end with (2 when the start scene is unknown).</summary>
+    /// <summary>The exit code the process should end with.</summary>
     public int ExitCode { get; private set; }
 
     public EngineHost Host => _host;
 
     protected override void Initialize()
     {
-        _host = new EngineHost();
+        _host.MakeCurrent();
         // one failing component is logged rather than ending the player's game
         _host.Scenes.CatchComponentExceptions = true;
         // the data directory is the save manager's base folder: saves go to "Saves" under it
         _host.Platform.persistentDataPath = _options.DataDir;
-        Directory.CreateDirectory(_options.SavesDir);
+        _host.Platform.systemLanguage = DesktopLocale.SystemLanguage(Environment.GetEnvironmentVariable);
+        Log.Debug($"System language: {_host.Platform.systemLanguage}");
         _host.UrlOpener = url => Log.Info($"Open URL: {url}");
         UpdateScreenSize();
         // without a sound device the audio model keeps its silent backend
         _audio = DesktopAudio.TryCreate();
         if (_audio is not null) _host.GetOrAddSystem<AudioSystem>().Backend = _audio;
-        Log.Info(_audio is null ? "Audio: silent (no device)." : "Audio: MonoGame sound effects.");
+        Log.Debug(_audio is null ? "Audio: silent (no device)." : "Audio: MonoGame sound effects.");
         base.Initialize();
     }
 
@@ -89,20 +97,14 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _fonts = new FontLibrary();
         _ui = new UIDrawer(GraphicsDevice, _batch, _textures, _fonts);
         TextLayout.DefaultMeasurer = new FontTextMeasurer(_fonts);
+        _banner = new NoticeBanner(GraphicsDevice, _batch, _fonts);
 
         GameArt.EnsureBuilt();
-        GameScenes.RegisterAll(_host.Scenes);
         // the game state exists before the first scene's objects start
         if (!CreateGameState()) return;
         if (_options.Scene is { } scene)
         {
-            if (!_host.Scenes.HasScene(scene))
-            {
-                Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", _host.Scenes.SceneNames)}.");
-                ExitCode = 2;
-                Exit();
-                return;
-            }
+            // the command line has checked the name against the same registry
             if (_options.Episode is not null || _options.Challenge) SelectEpisode();
             _host.Scenes.LoadScene(scene);
         }
@@ -117,7 +119,9 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     {
         try
         {
-            GameManager.Create(GameServices.CreateDefault(_options.DataDir));
+            var services = GameServices.CreateDefault(_options.DataDir);
+            services.canWriteData = _canWriteData;
+            GameManager.Create(services);
             return true;
         }
         catch (GameConfigException e)
@@ -182,6 +186,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _effects.Draw(_host, w, h);
         UIRenderer.Collect(_uiList);
         _ui!.Draw(_uiList, 0, _uiList.Count, w, h);
+        _banner!.Draw(_host, w, h);
     }
 
     /// <summary>True when the run has lasted its seconds of real time, or its worth of frames at 60 per second.</summary>
@@ -270,6 +275,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _banner?.Dispose();
         _ui?.Dispose();
         _fonts?.Dispose();
         _effects?.Dispose();

@@ -1,5 +1,6 @@
 using Dustfall.Desktop;
 using Dustfall.Engine;
+using Dustfall.Game.Content;
 
 var parsed = CommandLine.Parse(args);
 if (!parsed.Ok)
@@ -15,11 +16,52 @@ if (options.ShowHelp)
     return 0;
 }
 
-Directory.CreateDirectory(options.DataDir);
-using var logFile = new FileLogSink(Path.Combine(options.DataDir, "dustfall.log"));
-Log.Sink = new ConsoleLogSink(logFile);
-Log.Enabled = true;
+// the scenes are known before any window opens, so a wrong name costs no window
+var host = new EngineHost();
+GameScenes.RegisterAll(host.Scenes);
+if (options.Scene is { } scene && !host.Scenes.HasScene(scene))
+{
+    Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", host.Scenes.SceneNames)}.");
+    return 2;
+}
 
-using var game = new DustfallGame(options);
-game.Run();
-return game.ExitCode;
+var folder = DataFolder.Check(options.DataDir, options.SavesDir);
+if (folder.State == DataFolderState.NotAFolder)
+{
+    Console.Error.WriteLine(folder.Problem);
+    return 2;
+}
+
+var console = new ConsoleLogSink(echoDebug: options.Verbose);
+Log.Sink = console;
+Log.Enabled = true;
+FileLogSink? logFile = null;
+string logPath = Path.Combine(options.DataDir, "dustfall.log");
+if (folder.State == DataFolderState.Writable)
+{
+    try
+    {
+        logFile = FileLogSink.StartNew(logPath, () => DateTimeOffset.Now, reason => console.FileFailed(logPath, reason));
+        console.Next = logFile;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Log.Warn($"The log file \"{logPath}\" cannot be made ({e.Message}); logging to the console only.");
+    }
+}
+else
+{
+    Log.Warn($"The data directory \"{options.DataDir}\" cannot be written ({folder.Problem}); progress will not be saved and the log goes to the console only.");
+}
+
+Log.Info(StartLine.Describe(args, options));
+try
+{
+    using var game = new DustfallGame(options, host, canWriteData: folder.State == DataFolderState.Writable);
+    game.Run();
+    return game.ExitCode;
+}
+finally
+{
+    logFile?.Dispose();
+}

@@ -57,6 +57,8 @@ public sealed class EngineHost
     public EventBusState Events { get; }
     public InputState Input { get; }
     public PlatformInfo Platform { get; }
+    /// <summary>Messages for the player that the host shows over every scene.</summary>
+    public PlayerNotices Notices { get; } = new();
     public Action<string>? UrlOpener { get; set; }
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;

@@ -45,18 +45,15 @@ public static class SaveLoadManager
     public static bool Save(object objectToSave, string fileName, string folderName = "")
     {
         var path = SavePathOf(fileName, folderName);
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = File.Create(temp)) SaveLoadMethod.Save(objectToSave, stream);
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, stream => SaveLoadMethod.Save(objectToSave, stream));
             return true;
         }
         catch (Exception e)
         {
             Log.Error($"SaveLoadManager: could not save '{path}': {e.Message}");
-            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { }
             return false;
         }
     }

@@ -51,7 +51,7 @@ public static class GameArt
             }
             BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
             _built = true;
-            Log.Info($"Art: {Sprites.Count} sprites in {Atlases.Count} atlas(es), drawn in {BuildMilliseconds:0} ms.");
+            Log.Debug($"Art: {Sprites.Count} sprites in {Atlases.Count} atlas(es), drawn in {BuildMilliseconds:0} ms.");
         }
     }
 

@@ -76,36 +76,33 @@ public sealed class EncryptedSaveFile
     public void WriteBytes(byte[] bytes, string fileName)
     {
         Directory.CreateDirectory(FolderPath);
-        string target = PathOf(fileName);
-        string temp = target + ".tmp";
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        AtomicFile.Write(PathOf(fileName), bytes);
     }
+
+    /// <summary>Removes the temporary files that a write cut short by a kill left behind; returns their names.</summary>
+    public IReadOnlyList<string> RemoveStaleTemporaryFiles() =>
+        Directory.Exists(FolderPath) ? AtomicFile.RemoveStaleTemporaryFiles(FolderPath) : Array.Empty<string>();
 
     /// <summary>The outcome of reading a save file.</summary>
     public enum ReadStatus { Loaded, Missing, Damaged }
 
     /// <summary>Reads and decodes a file. A damaged file is moved aside and <paramref name="problem"/> says why.</summary>
-    public ReadStatus TryRead(out GameSaveObject? record, out string? problem, string fileName = SaveFileName)
+    public ReadStatus TryRead(out GameSaveObject? record, out string? problem, string fileName = SaveFileName) =>
+        TryRead(out record, out problem, out _, fileName);
+
+    /// <inheritdoc cref="TryRead(out GameSaveObject?, out string?, string)"/>
+    /// <param name="keptAs">where a damaged file was moved; none when it is not damaged or could not be kept.</param>
+    public ReadStatus TryRead(out GameSaveObject? record, out string? problem, out string? keptAs, string fileName = SaveFileName)
     {
         record = null;
         problem = null;
+        keptAs = null;
         string path = PathOf(fileName);
-        if (!File.Exists(path)) return ReadStatus.Missing;
+        bool folder = Directory.Exists(path);
+        if (!folder && !File.Exists(path)) return ReadStatus.Missing;
         try
         {
+            if (folder) throw new DamagedSaveException("a folder stands where the save file should be");
             var info = new FileInfo(path);
             if (info.Length > MaxFileBytes) throw new DamagedSaveException($"the file is {info.Length} bytes, larger than any save");
             record = Decode(File.ReadAllBytes(path));
@@ -114,8 +111,8 @@ public sealed class EncryptedSaveFile
         catch (Exception e) when (e is DamagedSaveException or IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
-            string? kept = MoveAside(path);
-            if (kept is not null) problem += $"; kept as \"{Path.GetFileName(kept)}\"";
+            keptAs = MoveAside(path);
+            if (keptAs is not null) problem += $"; kept as \"{Path.GetFileName(keptAs)}\"";
             return ReadStatus.Damaged;
         }
     }
@@ -130,7 +127,8 @@ public sealed class EncryptedSaveFile
         for (int n = 1; File.Exists(aside); n++) aside = $"{path}.bad-{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -149,9 +147,4 @@ public sealed class EncryptedSaveFile
         }
     }
 
-    private static void TryDelete(string path)
-    {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
 }

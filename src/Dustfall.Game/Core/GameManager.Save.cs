@@ -4,6 +4,19 @@ namespace Dustfall.Game.Core;
 
 public sealed partial class GameManager
 {
+    /// <summary>The player's notice about saving: cannot save, or the last save failed.</summary>
+    public const string SaveNoticeKey = "save";
+    /// <summary>The player's notice about a save file that could not be read and was kept aside.</summary>
+    public const string DamagedSaveNoticeKey = "saveDamaged";
+
+    // shown when the text table lacks its key (no table, or an old one)
+    internal const string CannotSaveText = "Progress cannot be saved: the game's data folder cannot be written.";
+    internal const string SaveFailedText = "Your progress could not be saved. The last save is kept.";
+    internal const string SaveDamagedText = "Your save could not be read; it was kept aside as %0 and a new game started.";
+
+    /// <summary>Seconds the damaged-save notice stays on screen.</summary>
+    public const double DamagedSaveNoticeSeconds = 20;
+
     /// <summary>Writes the save file, then hands its bytes to the cloud save; returns false when the write failed.</summary>
     public bool SaveGame()
     {
@@ -16,11 +29,21 @@ public sealed partial class GameManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"SAVE FAILED: could not write \"{EncryptedSaveFile.SaveFileName}\" ({e.Message}); the previous save is kept");
+            // a folder known to be read-only already says so; its notice stays as it is
+            if (_services.canWriteData) PostNotice(SaveNoticeKey, "notice_saveFailed", SaveFailedText, null);
             return false;
         }
         onSaveAction?.Invoke(bytes, timePlayed);
         Log.Info(GameSavedLog);
+        EngineHost.Current.Notices.Clear(SaveNoticeKey);
         return true;
+    }
+
+    /// <summary>Shows the player a notice in the current language, falling back to the built-in English text.</summary>
+    private static void PostNotice(string noticeKey, string textKey, string fallback, double? seconds, string arg = "")
+    {
+        string text = lang.HasString(textKey) ? lang.GetString(textKey) : fallback;
+        EngineHost.Current.Notices.Post(noticeKey, text.Replace("%0", arg, StringComparison.Ordinal), seconds);
     }
 
     /// <summary>The save record of the current state; counts the play time since the last save.</summary>
@@ -85,13 +108,19 @@ public sealed partial class GameManager
     /// <summary>Loads the save at wake-up; a first start or an unreadable file starts from the defaults and saves them.</summary>
     public void LoadGame()
     {
-        var status = _saveFile.TryRead(out var record, out var problem);
+        // a temporary file is a write cut short by a kill: the save it was to replace is still whole
+        foreach (var stale in _saveFile.RemoveStaleTemporaryFiles())
+            Log.Warn($"Save: removed \"{stale}\", left by an interrupted save");
+        var status = _saveFile.TryRead(out var record, out var problem, out var keptAs);
         if (status == EncryptedSaveFile.ReadStatus.Damaged)
             Log.Error($"Save: {problem}; starting from the defaults");
         if (record is null)
         {
-            SaveGame();
             BuildLang();
+            if (status == EncryptedSaveFile.ReadStatus.Damaged)
+                PostNotice(DamagedSaveNoticeKey, "notice_saveDamaged", SaveDamagedText, DamagedSaveNoticeSeconds,
+                    keptAs is null ? EncryptedSaveFile.SaveFileName : Path.GetFileName(keptAs));
+            SaveGame();
             return;
         }
         DoLoadGame(record);
@@ -179,34 +208,63 @@ public sealed partial class GameManager
     {
         if (saved is null) return Array.Empty<CharacterItemSave>();
         var kept = new List<CharacterItemSave>(saved.Length);
+        var dropped = new DroppedEntries(field, "name no item");
         foreach (var it in saved)
         {
             var item = it is null ? null : GetItemById(it.id);
             if (item is null)
             {
-                Log.Warn($"Save: {field} entry \"{it?.id ?? "(none)"}\" names no item and is dropped");
+                dropped.Add(it?.id ?? "(none)");
                 continue;
             }
             it!.upgradeLevel = Math.Clamp(it.upgradeLevel, 0, item.maxUpgradelevel);
             kept.Add(it);
         }
+        dropped.Report();
         return kept.ToArray();
     }
 
     private GameMission[] UsableMissions(GameMission[] saved)
     {
         var kept = new List<GameMission>(saved.Length);
+        var empty = new DroppedEntries("dailyMissions", "are empty");
+        var noReward = new DroppedEntries("dailyMissions", "have a reward that names nothing");
         foreach (var m in saved)
         {
-            if (m is null) { Log.Warn("Save: an empty daily mission entry is dropped"); continue; }
+            if (m is null) { empty.Add(null); continue; }
             if (!Enum.IsDefined(m.rewardType) || (m.rewardType == RewardTypes.Item && GetItemById(m.rewardId!) is null))
             {
-                Log.Warn($"Save: daily mission \"{m.id}\" has a reward that names nothing and is dropped");
+                noReward.Add(m.id ?? "(none)");
                 continue;
             }
             m.id ??= "";
             kept.Add(m);
         }
+        empty.Report();
+        noReward.Report();
         return kept.ToArray();
+    }
+
+    /// <summary>Counts the entries a field drops and logs them once, with the count and the first few names.</summary>
+    private struct DroppedEntries(string field, string reason)
+    {
+        private const int NamesShown = 5;
+        private int _count;
+        private string? _names;
+
+        public void Add(string? name)
+        {
+            _count++;
+            if (name is null || _count > NamesShown) return;
+            _names = _names is null ? $"\"{name}\"" : $"{_names}, \"{name}\"";
+        }
+
+        public readonly void Report()
+        {
+            if (_count == 0) return;
+            string entries = _count == 1 ? "1 entry" : $"{_count} entries";
+            string names = _names is null ? "" : _count > NamesShown ? $": {_names}, ..." : $": {_names}";
+            Log.Warn($"Save: {field} drops {entries} that {reason}{names}");
+        }
     }
 }

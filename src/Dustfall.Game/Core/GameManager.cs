@@ -97,6 +97,8 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
     public const int WeaponCount = 10;
     public const int MinigameCount = 10;
     public const int ChallengeTimeCount = 15;
+    /// <summary>Daily missions drawn at a time.</summary>
+    public const int DailyMissionCount = 4;
 
     private static GameServices? _pendingServices;
     private GameServices _services = null!;
@@ -152,6 +154,7 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
         bestMinigameScore = new int[MinigameCount];
 
         _saveFile = new EncryptedSaveFile(_services.dataDirectory, _services.config, _services.clock);
+        if (!_services.canWriteData) PostNotice(SaveNoticeKey, "notice_cannotSave", CannotSaveText, null);
         LoadGame();
         Log.Info(GameLoadedLog);
     }
@@ -284,7 +287,7 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
             resolutionOption = qual;
             EngineHost.Current.Platform.resolutionScale = factor;
         }
-        Log.Info("ChangeQualityDPISettings => " + resolutionOption);
+        Log.Debug("ChangeQualityDPISettings => " + resolutionOption);
     }
 
     public void LogAnalytics(string id, int str, int num, string someString)

@@ -35,6 +35,12 @@ public sealed class GameServices
     /// <summary>Builds the text table for a language name; reads <see cref="textsPath"/> unless replaced.</summary>
     public Func<string, Lang>? loadLang;
 
+    /// <summary>
+    /// False when the host found the data directory cannot be written: the game still runs, and tells the
+    /// player that progress will not be kept.
+    /// </summary>
+    public bool canWriteData = true;
+
     /// <summary>Turns the log off once the game has started, as the player's build does.</summary>
     public bool silenceLogAfterStart;
 

@@ -11,12 +11,25 @@ public sealed class DamagedSaveException : Exception
 /// <summary>
 /// The save record as CBOR: a map keyed by field names, read against a fixed schema. Unknown keys are
 /// skipped, missing keys keep the record's defaults, a value of the wrong type marks the file damaged.
-/// Nothing here picks a type from the data.
+/// Nothing here picks a type from the data, and no array or map may be longer than the schema can
+/// hold: a file past a cap is damaged, refused before its entries are read.
 /// </summary>
 public static class SaveCodec
 {
     public const int FormatVersion = 1;
     private const string VersionKey = "formatVersion";
+
+    /// <summary>Entries of an item list: each catalogue item once.</summary>
+    public const int MaxItems = GameTables.ItemCount;
+
+    /// <summary>Owned items may repeat (a reward is granted even when the item is owned), so the stash gets twice the catalogue.</summary>
+    public const int MaxStashItems = 2 * GameTables.ItemCount;
+
+    /// <summary>Keys of the record map: the known fields with ample room for fields of later versions.</summary>
+    public const int MaxRecordKeys = 256;
+
+    /// <summary>Keys of an item, mission or upgrades map.</summary>
+    public const int MaxEntryKeys = 64;
 
     public static byte[] Encode(GameSaveObject s)
     {
@@ -90,9 +103,11 @@ public static class SaveCodec
     private static GameSaveObject ReadRecord(CborReader r)
     {
         var s = new GameSaveObject();
-        r.ReadStartMap();
+        int keys = 0;
+        CheckCount("the save record", r.ReadStartMap(), 0, MaxRecordKeys);
         while (r.PeekState() != CborReaderState.EndMap)
         {
+            CheckCount("the save record", null, ++keys, MaxRecordKeys);
             string key = r.ReadTextString();
             switch (key)
             {
@@ -103,22 +118,22 @@ public static class SaveCodec
                 case "tutorial": s.tutorial = r.ReadInt32(); break;
                 case "coins": s.coins = r.ReadInt32(); break;
                 case "gems": s.gems = r.ReadInt32(); break;
-                case "bestScore": s.bestScore = ReadInts(r); break;
+                case "bestScore": s.bestScore = ReadInts(r, key, GameTables.EpisodeCount); break;
                 case "upgrades": s.upgrades = ReadUpgrades(r); break;
                 case "currentLevelNumber": s.currentLevelNumber = r.ReadInt32(); break;
                 case "teleportAvailable": s.teleportAvailable = r.ReadBoolean(); break;
-                case "ingameTutorialsShown": s.ingameTutorialsShown = ReadBools(r); break;
-                case "ingameWeaponUnlocked": s.ingameWeaponUnlocked = ReadBools(r); break;
+                case "ingameTutorialsShown": s.ingameTutorialsShown = ReadBools(r, key, GameManager.IngameTutorialCount); break;
+                case "ingameWeaponUnlocked": s.ingameWeaponUnlocked = ReadBools(r, key, GameManager.WeaponCount); break;
                 case "dailyRewardDay": s.dailyRewardDay = r.ReadInt32(); break;
                 case "dailyRewardSavedTime": s.dailyRewardSavedTime = ReadDouble(r); break;
                 case "soundMuted": s.soundMuted = r.ReadBoolean(); break;
                 case "musicMuted": s.musicMuted = r.ReadBoolean(); break;
-                case "ShopItems": s.ShopItems = ReadItems(r); break;
+                case "ShopItems": s.ShopItems = ReadItems(r, key, MaxItems); break;
                 case "shopItemsSavedTime": s.shopItemsSavedTime = ReadDouble(r); break;
                 case "freeCoinsTaken": s.freeCoinsTaken = r.ReadBoolean(); break;
-                case "CharacterItems": s.CharacterItems = ReadItems(r); break;
-                case "CharacterItemsStash": s.CharacterItemsStash = ReadItems(r); break;
-                case "dailyMissions": s.dailyMissions = ReadMissions(r); break;
+                case "CharacterItems": s.CharacterItems = ReadItems(r, key, MaxItems); break;
+                case "CharacterItemsStash": s.CharacterItemsStash = ReadItems(r, key, MaxStashItems); break;
+                case "dailyMissions": s.dailyMissions = ReadMissions(r, key, GameManager.DailyMissionCount); break;
                 case "dailyMissionsSavedTime": s.dailyMissionsSavedTime = ReadDouble(r); break;
                 case "mainMissionId": s.mainMissionId = ReadText(r); break;
                 case "trainingDaysUnlocked": s.trainingDaysUnlocked = r.ReadInt32(); break;
@@ -135,11 +150,11 @@ public static class SaveCodec
                 case "upgradesChestTutorialShown": s.upgradesChestTutorialShown = r.ReadBoolean(); break;
                 case "disableBlinking": s.disableBlinking = r.ReadBoolean(); break;
                 case "staticJoystick": s.staticJoystick = r.ReadBoolean(); break;
-                case "bestChallangeTime": s.bestChallangeTime = ReadInts(r); break;
+                case "bestChallangeTime": s.bestChallangeTime = ReadInts(r, key, GameManager.ChallengeTimeCount); break;
                 case "selectedAge": s.selectedAge = r.ReadInt32(); break;
                 case "shownGDPRConsentForm": s.shownGDPRConsentForm = r.ReadBoolean(); break;
                 case "showPersonalisedAds": s.showPersonalisedAds = r.ReadBoolean(); break;
-                case "bestMinigameScore": s.bestMinigameScore = ReadInts(r); break;
+                case "bestMinigameScore": s.bestMinigameScore = ReadInts(r, key, GameManager.MinigameCount); break;
                 case "madeInapp": s.madeInapp = r.ReadBoolean(); break;
                 default: r.SkipValue(); break;
             }
@@ -230,29 +245,42 @@ public static class SaveCodec
 
     private static string? ReadText(CborReader r) => TryReadNull(r) ? null : r.ReadTextString();
 
-    /// <summary>An array or none; <paramref name="nullElements"/> says whether an element may be none.</summary>
-    private static T[]? ReadArray<T>(CborReader r, Func<CborReader, T> readElement, bool nullElements)
+    /// <summary>Refuses a map or array whose declared or counted length passes its cap.</summary>
+    private static void CheckCount(string what, int? declared, int counted, int max)
+    {
+        if (declared > max) throw new DamagedSaveException($"{what} holds {declared} entries, more than the {max} a save can have");
+        if (counted > max) throw new DamagedSaveException($"{what} holds more than the {max} entries a save can have");
+    }
+
+    /// <summary>An array of at most <paramref name="max"/> entries, or none; <paramref name="nullElements"/> says whether an element may be none.</summary>
+    private static T[]? ReadArray<T>(CborReader r, string field, int max, Func<CborReader, T> readElement, bool nullElements)
     {
         if (TryReadNull(r)) return null;
-        var list = new List<T>();
-        r.ReadStartArray();
+        int? declared = r.ReadStartArray();
+        CheckCount(field, declared, 0, max);
+        var list = new List<T>(declared ?? 0);
         while (r.PeekState() != CborReaderState.EndArray)
+        {
+            CheckCount(field, null, list.Count + 1, max);
             list.Add(nullElements && TryReadNull(r) ? default! : readElement(r));
+        }
         r.ReadEndArray();
         return list.ToArray();
     }
 
-    private static int[]? ReadInts(CborReader r) => ReadArray(r, static r => r.ReadInt32(), nullElements: false);
-    private static bool[]? ReadBools(CborReader r) => ReadArray(r, static r => r.ReadBoolean(), nullElements: false);
-    private static CharacterItemSave[]? ReadItems(CborReader r) => ReadArray(r, ReadItem, nullElements: true);
-    private static GameMission[]? ReadMissions(CborReader r) => ReadArray(r, ReadMission, nullElements: true);
+    private static int[]? ReadInts(CborReader r, string field, int max) => ReadArray(r, field, max, static r => r.ReadInt32(), nullElements: false);
+    private static bool[]? ReadBools(CborReader r, string field, int max) => ReadArray(r, field, max, static r => r.ReadBoolean(), nullElements: false);
+    private static CharacterItemSave[]? ReadItems(CborReader r, string field, int max) => ReadArray(r, field, max, ReadItem, nullElements: true);
+    private static GameMission[]? ReadMissions(CborReader r, string field, int max) => ReadArray(r, field, max, ReadMission, nullElements: true);
 
     private static CharacterItemSave ReadItem(CborReader r)
     {
         var it = new CharacterItemSave(null!, 0, false);
-        r.ReadStartMap();
+        int keys = 0;
+        CheckCount("an item", r.ReadStartMap(), 0, MaxEntryKeys);
         while (r.PeekState() != CborReaderState.EndMap)
         {
+            CheckCount("an item", null, ++keys, MaxEntryKeys);
             switch (r.ReadTextString())
             {
                 case "id": it.id = ReadText(r)!; break;
@@ -268,9 +296,11 @@ public static class SaveCodec
     private static GameMission ReadMission(CborReader r)
     {
         var m = new GameMission(null!, 0, 0, false, RewardTypes.Coins, null, 0);
-        r.ReadStartMap();
+        int keys = 0;
+        CheckCount("a mission", r.ReadStartMap(), 0, MaxEntryKeys);
         while (r.PeekState() != CborReaderState.EndMap)
         {
+            CheckCount("a mission", null, ++keys, MaxEntryKeys);
             switch (r.ReadTextString())
             {
                 case "id": m.id = ReadText(r)!; break;
@@ -292,9 +322,11 @@ public static class SaveCodec
     {
         if (TryReadNull(r)) return null;
         var u = new UpgradesObject();
-        r.ReadStartMap();
+        int keys = 0;
+        CheckCount("upgrades", r.ReadStartMap(), 0, MaxEntryKeys);
         while (r.PeekState() != CborReaderState.EndMap)
         {
+            CheckCount("upgrades", null, ++keys, MaxEntryKeys);
             string key = r.ReadTextString();
             if (System.Array.IndexOf(UpgradesObject.StatIds, key) >= 0) u.SetLevel(key, r.ReadInt32());
             else r.SkipValue();

@@ -101,6 +101,7 @@ internal static class TextKeys
         "ui_deathTitle", "ui_noAmmoTitle", "ui_reviveFree", "ui_reviveGems", "ui_reviveAd", "ui_continue",
         "ui_kills", "ui_zones", "ui_bosses", "ui_pause", "ui_sound", "ui_music", "ui_blinking", "ui_joystick", "ui_privacy",
         "ui_consent", "ui_resume", "tutorial_freeRevive",
+        "notice_cannotSave", "notice_saveFailed", "notice_saveDamaged",
     };
 
     /// <summary>Keys whose text must carry a placeholder, with the placeholder.</summary>
@@ -108,6 +109,7 @@ internal static class TextKeys
     {
         foreach (var id in DailyMissionIds) yield return ("dmission_" + id, "%0");
         yield return ("upgradeOption_find", "%WHAT");
+        yield return ("notice_saveDamaged", "%0");
         yield return ("upgrades_maxLevel", "%WHAT");
         yield return ("tutorial_teleport", "%WHAT");
         yield return ("minigames_common", "%WHAT1");
