@@ -34,6 +34,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Verbose_echoes_debug_lines()
+    {
+        Assert.True(CommandLine.Parse(["--verbose"], NoEnv).Options!.Verbose);
+        Assert.False(CommandLine.Parse([], NoEnv).Options!.Verbose);
+        Assert.False(CommandLine.Parse(["--verbose=1"], NoEnv).Ok);
+    }
+
+    [Fact]
     public void Nothing_given_means_defaults()
     {
         var o = CommandLine.Parse([], NoEnv).Options!;

@@ -20,6 +20,11 @@ public class WindowTests
             Assert.True(File.Exists(shot), r.Output);
             Assert.True(Directory.Exists(Path.Combine(data, "Saves")), "the data directory gets a Saves folder");
             Assert.True(File.Exists(Path.Combine(data, "dustfall.log")), "the log goes into the data directory");
+            var log = File.ReadAllLines(Path.Combine(data, "dustfall.log"));
+            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} INFO  === Dustfall \S+ start; options: --scene StartScreen --seconds 3 ", log[0]);
+            Assert.All(log, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (DEBUG|INFO |WARN |ERROR) ", l));
+            Assert.Contains(log, l => l.Contains("DEBUG System language:"));
+            Assert.DoesNotContain("System language:", r.Output); // debug lines stay out of the console
 
             // the first start writes a save of the defaults that decrypts with the shipped configuration
             var config = Dustfall.Game.Core.GameConfig.LoadFile(Path.Combine(GameProcess.RepoRoot(), "content", "config", "dustfall.json"));
@@ -98,9 +103,13 @@ public class WindowTests
         var dir = Directory.CreateTempSubdirectory("dustfall-window-");
         try
         {
-            var r = GameProcess.Run(Timeout, true, "--scene", "NoSuchScene", "--seconds", "2", "--data-dir", dir.FullName);
+            // refused before any window: no virtual screen is given, and nothing is written
+            var r = GameProcess.Run(Timeout, false, "--scene", "NoSuchScene", "--seconds", "2", "--data-dir", dir.FullName);
             Assert.Equal(2, r.ExitCode);
-            Assert.Contains("StartScreen", r.Output);
+            Assert.Contains("Unknown scene 'NoSuchScene'", r.Output);
+            foreach (var scene in new[] { "StartScreen", "Game", "LoadingScreen", "Sandbox", "Arena", "Bestiary", "ShaderPreview" })
+                Assert.Contains(scene, r.Output);
+            Assert.Empty(Directory.GetFileSystemEntries(dir.FullName));
         }
         finally
         {

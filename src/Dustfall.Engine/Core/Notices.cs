@@ -28,6 +28,8 @@ public sealed class PlayerNotices
         double now = EngineHost.HasCurrent ? EngineHost.Current.Time.realtimeSinceStartup : 0;
         var notice = new Notice(key, text, seconds is { } s ? now + s : double.PositiveInfinity);
         int i = IndexOf(key);
+        // the log says what the player was told, once per new text
+        if (i < 0 || _notices[i].Text != text) Log.Info($"Notice shown: {text}");
         if (i >= 0) _notices[i] = notice;
         else _notices.Add(notice);
         Version++;

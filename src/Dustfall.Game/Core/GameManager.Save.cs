@@ -208,7 +208,7 @@ public sealed partial class GameManager
     {
         if (saved is null) return Array.Empty<CharacterItemSave>();
         var kept = new List<CharacterItemSave>(saved.Length);
-        var dropped = new DroppedEntries(field, "name no item");
+        var dropped = new DroppedEntries(field, "naming no item");
         foreach (var it in saved)
         {
             var item = it is null ? null : GetItemById(it.id);
@@ -227,8 +227,8 @@ public sealed partial class GameManager
     private GameMission[] UsableMissions(GameMission[] saved)
     {
         var kept = new List<GameMission>(saved.Length);
-        var empty = new DroppedEntries("dailyMissions", "are empty");
-        var noReward = new DroppedEntries("dailyMissions", "have a reward that names nothing");
+        var empty = new DroppedEntries("dailyMissions", "empty");
+        var noReward = new DroppedEntries("dailyMissions", "with a reward that names nothing");
         foreach (var m in saved)
         {
             if (m is null) { empty.Add(null); continue; }
@@ -264,7 +264,7 @@ public sealed partial class GameManager
             if (_count == 0) return;
             string entries = _count == 1 ? "1 entry" : $"{_count} entries";
             string names = _names is null ? "" : _count > NamesShown ? $": {_names}, ..." : $": {_names}";
-            Log.Warn($"Save: {field} drops {entries} that {reason}{names}");
+            Log.Warn($"Save: {field}: {entries} dropped, {reason}{names}");
         }
     }
 }

@@ -292,8 +292,9 @@ public class SaveFileTests : IDisposable
         Assert.Equal(new[] { "" }, gm.dailyMissions!.Select(m => m.id));
         Assert.Equal((30, 0), (gm.Upgrades.maxHp, gm.Upgrades.ammo));
         Assert.Equal((11, 4, 0, 0.0), (gm.currentLevelNumber, gm.trainingDay, gm.dailyRewardDay, gm.dailyRewardSavedTime));
-        Assert.True(_f.LogSink.Contains("\"hat99\" names no item"));
-        Assert.True(_f.LogSink.Contains("\"ghost\" names no item"));
+        Assert.True(_f.LogSink.Contains("CharacterItems: 3 entries dropped, naming no item: \"hat99\", \"(none)\", \"(none)\""));
+        Assert.True(_f.LogSink.Contains("ShopItems: 1 entry dropped, naming no item: \"ghost\""));
+        Assert.True(_f.LogSink.Contains("dailyMissions: 2 entries dropped, with a reward that names nothing"));
         Assert.True(_f.LogSink.Contains("bestScore has 20 entries"));
         foreach (var stat in UpgradesObject.StatIds) Assert.False(float.IsNaN(gm.Upgrades.GetUpgradedStat(stat)), stat);
     }
@@ -423,5 +424,144 @@ public class SaveFileTests : IDisposable
         gm.SaveGame();
         Assert.Equal(45UL, gm.timePlayed);
         Assert.Equal(45UL, _f.File().Decode(File.ReadAllBytes(_f.SavePath)).timePlayed);
+    }
+
+    /// <summary>A record map holding one array field: a declared length, or an indefinite array of that many nulls.</summary>
+    private static byte[] RecordWithArray(string field, int length, bool declared, Action<CborWriter>? element = null)
+    {
+        var w = new CborWriter(CborConformanceMode.Lax, convertIndefiniteLengthEncodings: false);
+        w.WriteStartMap(1);
+        w.WriteTextString(field);
+        w.WriteStartArray(declared ? length : null);
+        for (int i = 0; i < length; i++)
+        {
+            if (element is null) w.WriteNull();
+            else element(w);
+        }
+        w.WriteEndArray();
+        w.WriteEndMap();
+        return w.Encode();
+    }
+
+    public static TheoryData<string, int, Action<CborWriter>> ArrayCaps => new()
+    {
+        { "bestScore", GameTables.EpisodeCount, static w => w.WriteInt32(1) },
+        { "ingameTutorialsShown", GameManager.IngameTutorialCount, static w => w.WriteBoolean(true) },
+        { "ingameWeaponUnlocked", GameManager.WeaponCount, static w => w.WriteBoolean(true) },
+        { "bestChallangeTime", GameManager.ChallengeTimeCount, static w => w.WriteInt32(1) },
+        { "bestMinigameScore", GameManager.MinigameCount, static w => w.WriteInt32(1) },
+        { "ShopItems", GameTables.ItemCount, static w => w.WriteNull() },
+        { "CharacterItems", GameTables.ItemCount, static w => w.WriteNull() },
+        { "CharacterItemsStash", 2 * GameTables.ItemCount, static w => w.WriteNull() },
+        { "dailyMissions", GameManager.DailyMissionCount, static w => w.WriteNull() },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArrayCaps))]
+    public void An_array_may_hold_what_the_schema_holds_and_no_more(string field, int cap, Action<CborWriter> element)
+    {
+        SaveCodec.Decode(RecordWithArray(field, cap, declared: true, element));
+        SaveCodec.Decode(RecordWithArray(field, cap, declared: false, element));
+        foreach (bool declared in new[] { true, false })
+        {
+            var e = Assert.Throws<DamagedSaveException>(() => SaveCodec.Decode(RecordWithArray(field, cap + 1, declared, element)));
+            Assert.Contains(field, e.Message);
+            Assert.Contains($"the {cap}", e.Message);
+        }
+    }
+
+    [Fact]
+    public void A_save_of_millions_of_empty_entries_is_kept_aside_at_once_with_a_short_log()
+    {
+        _f.Start();
+        // well-formed and encrypted with the right key: 8,000,000 empty shop entries, just under the file-size limit
+        byte[] plain = RecordWithArray("ShopItems", 8_000_000, declared: true);
+        File.WriteAllBytes(_f.SavePath, _f.File().Encrypt(plain));
+        Assert.True(new FileInfo(_f.SavePath).Length < EncryptedSaveFile.MaxFileBytes);
+        _f.LogSink.Clear();
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var fresh = _f.Restart();
+        watch.Stop();
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"the start took {watch.Elapsed.TotalSeconds:0.0} s");
+        Assert.Null(fresh.ShopItems);
+        Assert.True(_f.LogSink.Lines.Count < 10, string.Join("\n", _f.LogSink.Lines.Select(l => l.Message)));
+        Assert.Contains(_f.LogSink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("ShopItems holds 8000000 entries"));
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(_f.SavePath)!, "save_game1.save.bad-*"));
+        // the player is told, with the name the file was kept as
+        Assert.Contains(Path.GetFileName(aside), _f.Host.Notices.TextOf(GameManager.DamagedSaveNoticeKey));
+    }
+
+    [Fact]
+    public void Dropped_entries_are_logged_once_per_field_with_a_count()
+    {
+        var gm = _f.Start();
+        _f.LogSink.Clear();
+        var unknown = Enumerable.Range(0, 40).Select(i => new CharacterItemSave("ghost" + i, 0, false)).ToArray();
+        gm.DoLoadGame(new GameSaveObject
+        {
+            CharacterItems = new CharacterItemSave[GameTables.ItemCount], // all empty
+            CharacterItemsStash = unknown,
+            dailyMissions = new GameMission[GameManager.DailyMissionCount],
+        });
+        var lines = _f.LogSink.Lines.Where(l => l.Message.Contains("dropped")).Select(l => l.Message).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.Contains(lines, l => l.Contains($"CharacterItems: {GameTables.ItemCount} entries dropped"));
+        Assert.Contains(lines, l => l.Contains("CharacterItemsStash: 40 entries dropped, naming no item: \"ghost0\", \"ghost1\", \"ghost2\", \"ghost3\", \"ghost4\", ..."));
+        Assert.Contains(lines, l => l.Contains($"dailyMissions: {GameManager.DailyMissionCount} entries dropped, empty"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_kill_is_removed_at_start_and_the_save_still_loads()
+    {
+        var gm = _f.Start();
+        gm.Coins = 77;
+        gm.SaveGame();
+        File.WriteAllBytes(_f.SavePath + ".tmp", new byte[] { 1, 2, 3 }); // cut short mid-write
+        _f.LogSink.Clear();
+
+        var loaded = _f.Restart();
+        Assert.Equal(77, loaded.Coins);
+        Assert.False(File.Exists(_f.SavePath + ".tmp"));
+        Assert.True(_f.LogSink.Contains("removed \"save_game1.save.tmp\""));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_f.SavePath)!, "*.bad-*"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_save_is_kept_aside_with_its_contents()
+    {
+        Directory.CreateDirectory(_f.SavePath);
+        File.WriteAllText(Path.Combine(_f.SavePath, "inside.txt"), "keep me");
+        var gm = _f.Start();
+        Assert.Equal(0, gm.Coins);
+        var aside = Assert.Single(Directory.GetDirectories(Path.GetDirectoryName(_f.SavePath)!, "save_game1.save.bad-*"));
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.True(File.Exists(_f.SavePath)); // a fresh save took its place
+        Assert.True(_f.Host.Notices.Has(GameManager.DamagedSaveNoticeKey));
+    }
+
+    [Fact]
+    public void A_failed_save_is_told_to_the_player_until_a_save_succeeds()
+    {
+        var gm = _f.Start();
+        Assert.False(_f.Host.Notices.Has(GameManager.SaveNoticeKey));
+        Directory.CreateDirectory(_f.SavePath + ".tmp");
+        Assert.False(gm.SaveGame());
+        Assert.Contains("could not be saved", _f.Host.Notices.TextOf(GameManager.SaveNoticeKey));
+        Directory.Delete(_f.SavePath + ".tmp");
+        Assert.True(gm.SaveGame());
+        Assert.False(_f.Host.Notices.Has(GameManager.SaveNoticeKey));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_told_at_start_and_stays_told()
+    {
+        var services = _f.Services();
+        services.canWriteData = false;
+        Directory.CreateDirectory(_f.SavePath + ".tmp"); // and writes do fail
+        var gm = GameManager.Create(services);
+        Assert.Contains("cannot be saved", _f.Host.Notices.TextOf(GameManager.SaveNoticeKey));
+        Assert.False(gm.SaveGame());
+        Assert.Contains("cannot be saved", _f.Host.Notices.TextOf(GameManager.SaveNoticeKey));
     }
 }
