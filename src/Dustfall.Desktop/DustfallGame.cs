@@ -79,6 +79,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _host.Platform.persistentDataPath = _options.DataDir;
         _host.Platform.systemLanguage = DesktopLocale.SystemLanguage(Environment.GetEnvironmentVariable);
         Log.Debug($"System language: {_host.Platform.systemLanguage}");
+        _host.Scenes.sceneLoaded += s => Log.Debug($"Scene loaded: {s.name}");
         _host.UrlOpener = url => Log.Info($"Open URL: {url}");
         UpdateScreenSize();
         // without a sound device the audio model keeps its silent backend

@@ -55,6 +55,7 @@ else
 }
 
 Log.Info(StartLine.Describe(args, options));
+Log.Debug($"Saves: \"{options.SavesDir}\"; log file: {(logFile is null ? "none" : $"\"{logPath}\"")}");
 try
 {
     using var game = new DustfallGame(options, host, canWriteData: folder.State == DataFolderState.Writable);

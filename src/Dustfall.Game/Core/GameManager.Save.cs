@@ -14,6 +14,8 @@ public sealed partial class GameManager
     internal const string SaveFailedText = "Your progress could not be saved. The last save is kept.";
     internal const string SaveDamagedText = "Your save could not be read; it was kept aside as %0 and a new game started.";
 
+    /// <summary>Seconds a save notice stays on screen: long enough to read, short enough not to hide the HUD for good.</summary>
+    public const double SaveNoticeSeconds = 10;
     /// <summary>Seconds the damaged-save notice stays on screen.</summary>
     public const double DamagedSaveNoticeSeconds = 20;
 
@@ -29,8 +31,9 @@ public sealed partial class GameManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"SAVE FAILED: could not write \"{EncryptedSaveFile.SaveFileName}\" ({e.Message}); the previous save is kept");
-            // a folder known to be read-only already says so; its notice stays as it is
-            if (_services.canWriteData) PostNotice(SaveNoticeKey, "notice_saveFailed", SaveFailedText, null);
+            // told again at every save the player misses
+            if (_services.canWriteData) PostNotice(SaveNoticeKey, "notice_saveFailed", SaveFailedText, SaveNoticeSeconds);
+            else PostNotice(SaveNoticeKey, "notice_cannotSave", CannotSaveText, SaveNoticeSeconds);
             return false;
         }
         onSaveAction?.Invoke(bytes, timePlayed);

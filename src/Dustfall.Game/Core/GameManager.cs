@@ -154,8 +154,9 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
         bestMinigameScore = new int[MinigameCount];
 
         _saveFile = new EncryptedSaveFile(_services.dataDirectory, _services.config, _services.clock);
-        if (!_services.canWriteData) PostNotice(SaveNoticeKey, "notice_cannotSave", CannotSaveText, null);
         LoadGame();
+        // after the load, which builds the text table the notice is written in
+        if (!_services.canWriteData) PostNotice(SaveNoticeKey, "notice_cannotSave", CannotSaveText, SaveNoticeSeconds);
         Log.Info(GameLoadedLog);
     }
 
