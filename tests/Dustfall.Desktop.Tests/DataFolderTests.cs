@@ -49,12 +49,14 @@ public class DataFolderTests
             File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
             if (CanWrite(data)) data = "/proc";
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var r = GameProcess.Run(Timeout, true, "--data-dir", data, "--scene", "StartScreen", "--seconds", "1.5", "--screenshot", shot);
+            // on a Spanish desktop, so the notice also shows the system language reaching the game
+            var spanish = new Dictionary<string, string> { ["LC_ALL"] = "", ["LC_MESSAGES"] = "", ["LANG"] = "es_ES.UTF-8" };
+            var r = GameProcess.Run(Timeout, true, spanish, "--data-dir", data, "--scene", "StartScreen", "--seconds", "1.5", "--screenshot", shot);
 
             Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Output}");
             Assert.Contains("cannot be written", r.Output);
             Assert.Contains("log goes to the console only", r.Output);
-            Assert.Contains("Notice shown: " + CannotSave, r.Output);
+            Assert.Contains("Notice shown: No se puede guardar el progreso", r.Output);
             Assert.Contains("GAME LOADED", r.Output); // it did start
             Assert.False(File.Exists(Path.Combine(data, "dustfall.log")));
 

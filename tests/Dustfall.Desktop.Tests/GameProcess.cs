@@ -23,7 +23,10 @@ public static class GameProcess
         return dll;
     }
 
-    public static Result Run(TimeSpan timeout, bool needsWindow, params string[] args)
+    public static Result Run(TimeSpan timeout, bool needsWindow, params string[] args) => Run(timeout, needsWindow, null, args);
+
+    /// <summary>Runs the game; <paramref name="env"/> adds to or replaces the child's environment.</summary>
+    public static Result Run(TimeSpan timeout, bool needsWindow, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -38,6 +41,10 @@ public static class GameProcess
         psi.ArgumentList.Add(GameDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // the game's language follows the desktop's locale: the same English one on every machine unless a test asks
+        psi.Environment["LC_ALL"] = "C.UTF-8";
+        if (env is not null)
+            foreach (var (k, v) in env) psi.Environment[k] = v;
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
         var stdout = p.StandardOutput.ReadToEndAsync();
