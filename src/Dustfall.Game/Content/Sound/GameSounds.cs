@@ -146,7 +146,7 @@ public static class GameSounds
                 clips[name] = SoundSynth.ToClip(name, buf);
             }
             _buildMs = watch.Elapsed.TotalMilliseconds;
-            Log.Debug($"Sounds: {clips.Count} clips built in {_buildMs:0} ms.");
+            Log.Info($"Sounds: {clips.Count} clips built in {_buildMs:0} ms.");
             return _clips = clips;
         }
     }
