@@ -71,6 +71,8 @@ public class MoveMatherialCoords : Component
 
     protected override void Start()
     {
+        // a driver the scene gave no sight point lights its own object, never a fixed spot of the world
+        sightPointTransform ??= transform;
         chw ??= gameObject.GetComponentInParent<ISightWeaponHandler>();
         if (chw is not null)
         {

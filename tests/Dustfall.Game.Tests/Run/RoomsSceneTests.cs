@@ -39,4 +39,30 @@ public class RoomsSceneTests
         var alive = zombies.Where(z => z != null).ToList();
         Assert.True(alive.Count < zombies.Count || alive.Min(z => Vector2.Distance(z.transform.position, hero.transform.position)) < before);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(11, false)]
+    [InlineData(1, true)]
+    public void TheLightCircleFollowsTheHeroAcrossRooms(int episode, bool challenge)
+    {
+        var (host, rm, _) = Load(episode, challenge);
+        var hero = LevelManager.Instance.FirstPlayer!;
+        hero.CharacterHealth!.ImmuneToDamage = true;
+        var shader = rm.moveMatherialCoords ?? Dustfall.Game.Run.Hero.RunHero.Shader;
+        Assert.NotNull(shader);
+        Assert.NotNull(rm.nextRoom);
+        var first = rm.currentRoom!.transform.position;
+        var second = rm.nextRoom!.transform.position;
+        // from the start, across the first room, then into the room above
+        foreach (var at in new[] { first + new Vector2(0f, 2f), first + new Vector2(-2.5f, 11f), second + new Vector2(1.5f, 4f), second + new Vector2(0f, 14f) })
+        {
+            hero.transform.position = at;
+            host.Run(30);
+            var sight = (Vector2)hero.transform.position + new Vector2(0f, Dustfall.Game.Content.Hero.HeroSetup.SightPointHeight);
+            Assert.True(Vector2.Distance(sight, new Vector2(shader!._coord.X, shader._coord.Y)) < 0.05f, $"circle at {shader._coord}, hero's middle at {sight}");
+            var c = shader.mat!.GetVector(WorldShaderProfiles.Center);
+            Assert.True(Vector2.Distance(sight, new Vector2(c.X, c.Y)) < 0.05f, $"material centre at {c}, hero's middle at {sight}");
+        }
+    }
 }

@@ -22,6 +22,10 @@ namespace Dustfall.Game.Content.Hero;
 public static class HeroSetup
 {
     public const string HeroName = "Player1";
+    public const string SightPointName = "SightPoint";
+
+    /// <summary>Height of the middle of the hero's body over its feet (the body stands 1.4 tall).</summary>
+    public const float SightPointHeight = 0.65f;
 
     public static void Build(Scene scene, RoomsManager rooms)
     {
@@ -134,8 +138,11 @@ public static class HeroSetup
         for (int i = 0; i < 4; i++) look.pets[i] = PetTemplate(i);
         var shadow = new GameObject("Shadow", go.transform);
         shadow.AddComponent<SpriteRenderer>().Configure(GameArt.Get(HeroArt.Shadow), "Shadows", 0);
-        // the world shader follows the hero; the heal pick's sparkle and the revive bubble hang under it
-        new GameObject("Shader", go.transform).AddComponent<MoveMatherialCoords>();
+        // the world shader's light circle follows the middle of the hero's body; the heal pick's sparkle and
+        // the revive bubble hang under the hero too
+        var sightPoint = new GameObject(SightPointName, go.transform);
+        sightPoint.transform.localPosition = new Vector2(0f, SightPointHeight);
+        new GameObject("Shader", go.transform).AddComponent<MoveMatherialCoords>().sightPointTransform = sightPoint.transform;
         new GameObject("Heal", go.transform);
         new GameObject("Bubble", go.transform);
         var arrow = new GameObject("TargetArrow", go.transform);
