@@ -65,6 +65,14 @@ public static class GameArt
         return Sprite.WhitePixel;
     }
 
+    /// <summary>Sprites that carry lettering: mirrored they read backwards ("NOOLAS"), so nothing flips them.</summary>
+    public static readonly IReadOnlySet<string> Lettered = new HashSet<string>(StringComparer.Ordinal)
+    {
+        FrontierArt.Saloon, FrontierArt.Title, FrontierArt.LoadingLabel, Props.SpriteName("saloon"), HudArt.NewBadge,
+    };
+
+    public static bool HasLettering(Sprite? sprite) => sprite is not null && Lettered.Contains(sprite.Name);
+
     public static bool TryGet(string name, out Sprite sprite)
     {
         EnsureBuilt();

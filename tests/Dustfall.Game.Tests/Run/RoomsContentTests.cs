@@ -1,6 +1,7 @@
 using Dustfall.Engine;
 using Dustfall.Game.Content.Run;
 using Dustfall.Game.Run;
+using Dustfall.Engine.Rendering;
 
 namespace Dustfall.Game.Tests.Run;
 
@@ -43,5 +44,59 @@ public class RoomsContentTests
                 Assert.Contains("obj_desc_" + id, keys);
             }
         }
+    }
+
+    [Fact]
+    public void TheContentCheckFindsObjectivesWithoutIconsAndMirroredLettering()
+    {
+        var host = RoomsFixtures.Host();
+        RunGame.Current = new MemoryRunGame();
+        var room = new GameObject("Fixture");
+        var level = room.AddComponent<CustomLevel>();
+        level.levelObjectives.Add(new LevelObjective("killAll"));
+        level.levelObjectives.Add(new LevelObjective("noSuchObjective"));
+        var zaval = new GameObject("Passage", room.transform).AddComponent<ZavalTriggerZone>();
+        zaval.findMissionId = "findDynamite";
+        zaval.openMissionId = "openZaval";
+        var flipped = new GameObject("Flipped", room.transform).AddComponent<SpriteRenderer>();
+        flipped.sprite = GameArt.Get(FrontierArt.Saloon);
+        flipped.flipX = true;
+        var mirrorParent = new GameObject("Mirror", room.transform);
+        mirrorParent.transform.localScale = new System.Numerics.Vector2(-1f, 1f);
+        new GameObject("ByScale", mirrorParent.transform).AddComponent<SpriteRenderer>().sprite = GameArt.Get(Props.SpriteName("saloon"));
+        // a flipped barrel has no lettering; a flip that a mirrored parent undoes reads right again
+        var barrel = new GameObject("Barrel", room.transform).AddComponent<SpriteRenderer>();
+        barrel.sprite = GameArt.Get(RunArt.Barrel);
+        barrel.flipX = true;
+        var undone = new GameObject("Undone", mirrorParent.transform).AddComponent<SpriteRenderer>();
+        undone.sprite = GameArt.Get(FrontierArt.Saloon);
+        undone.flipX = true;
+
+        Assert.Equal(new[] { "findDynamite", "killAll", "noSuchObjective", "openZaval" }, RunContentCheck.ObjectiveIds(room));
+        var problems = RunContentCheck.ArtProblems(room);
+        Assert.Equal(3, problems.Count);
+        Assert.Contains(problems, p => p.Contains("'noSuchObjective' has no icon"));
+        Assert.Contains(problems, p => p.Contains("on Flipped is drawn mirrored"));
+        Assert.Contains(problems, p => p.Contains("on ByScale is drawn mirrored"));
+        host.Run(1);
+    }
+
+    [Fact]
+    public void EveryObjectiveOfEveryRoomHasAnIcon()
+    {
+        var host = RoomsFixtures.Host();
+        RunGame.Current = new MemoryRunGame();
+        var tables = RunRooms.Build(MemoryRunGame.DefaultEpisodes);
+        var seen = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var entry in tables.entries.Values.GroupBy(x => x.Layout).Select(g => g.First()))
+        {
+            var go = entry.Template.Instantiate(null, new System.Numerics.Vector2(0, -1000), 0f);
+            seen.UnionWith(RunContentCheck.ObjectiveIds(go));
+            EngineObject.Destroy(go);
+        }
+        // the ones a player meets on the zone card and the objective list
+        foreach (var id in new[] { "arena", "findDynamite", "followTrail", "killAll", "killX", "openZaval" }) Assert.Contains(id, seen);
+        Assert.All(seen, id => Assert.True(HudArt.HasObjectiveIcon(id), id));
+        host.Run(1);
     }
 }

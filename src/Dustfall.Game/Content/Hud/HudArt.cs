@@ -15,10 +15,14 @@ public static class HudArt
     public static readonly string[] ObjectiveIcons =
     {
         "killAll", "killX", "killBoss", "findHorse", "findCompass", "findChest", "destroySpawnTower", "destroyCrypts", "openZaval",
+        "arena", "findDynamite", "followTrail",
         "tutorialGun0", "tutorialGun2", "tutorialKill0", "tutorialKillChest", "tutorialFinish0", "tutorialFinish", "tutorialFinishAfter",
     };
 
     public static string ObjectiveIcon(string id) => "obj_" + id;
+
+    /// <summary>Whether the objective rows have a drawn icon for this objective id.</summary>
+    public static bool HasObjectiveIcon(string id) => Array.IndexOf(ObjectiveIcons, id) >= 0 && GameArt.TryGet(ObjectiveIcon(id), out _);
 
     public static void AddTo(AtlasBuilder b)
     {
@@ -200,6 +204,47 @@ public static class HudArt
                 using var crack = StrokePaint(Outline, 2.5f);
                 c.DrawLine(30, 16, 36, 30, crack);
                 c.DrawLine(36, 30, 28, 44, crack);
+                break;
+            }
+            case "arena":
+            {
+                // a corral: two posts and three rails
+                using var rail = StrokePaint(Outline, 8);
+                using var wood = StrokePaint(WoodLight, 4);
+                foreach (float y in new[] { 20f, 34f, 48f })
+                {
+                    c.DrawLine(6, y, 58, y, rail);
+                    c.DrawLine(6, y, 58, y, wood);
+                }
+                using var post = RoundRect(12, 8, 10, 50, 3);
+                Shape(c, post, Vertical(8, 58, Wood, WoodDark), o);
+                using var post2 = RoundRect(42, 8, 10, 50, 3);
+                Shape(c, post2, Vertical(8, 58, Wood, WoodDark), o);
+                break;
+            }
+            case "findDynamite":
+            {
+                // three sticks tied together with a lit fuse
+                for (int k = 0; k < 3; k++)
+                {
+                    using var stick = RoundRect(12 + k * 13, 22, 12, 36, 4);
+                    Shape(c, stick, Vertical(22, 58, RedLight, RedDark), 3f);
+                }
+                using var band = RoundRect(10, 36, 44, 7, 2);
+                Shape(c, band, Parchment, 2, shadow: false);
+                using var fuse = StrokePaint(Outline, 3);
+                c.DrawLine(31, 22, 38, 10, fuse);
+                using var spark = FillPaint(BrassLight);
+                c.DrawCircle(40, 8, 5, spark);
+                break;
+            }
+            case "followTrail":
+            {
+                // a pennant on a pole
+                using var pole = RoundRect(14, 6, 6, 54, 2);
+                Shape(c, pole, Vertical(6, 60, WoodLight, WoodDark), 3f);
+                using var flag = Polygon(20, 8, 56, 18, 20, 30);
+                Shape(c, flag, Vertical(8, 30, RedLight, Red), o);
                 break;
             }
             default:

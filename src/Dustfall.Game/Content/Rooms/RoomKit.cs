@@ -210,7 +210,9 @@ public sealed class RoomKit
         go.transform.localPosition = new Vector2(x, y);
         var s = RunTemplates.Sprite("Sprite", sprite, go.transform, "Characters", 1);
         s.transform.localScale = new Vector2(scale, scale);
-        s.GetComponent<SpriteRenderer>()!.flipX = flip;
+        // mirrored lettering reads backwards: lettered art keeps its side whatever the layout asks
+        var r = s.GetComponent<SpriteRenderer>()!;
+        r.flipX = flip && !GameArt.HasLettering(r.sprite);
         if (collider is { } size)
         {
             go.AddComponent<BoxCollider2D>().size = size;

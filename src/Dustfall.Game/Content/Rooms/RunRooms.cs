@@ -118,7 +118,7 @@ public static class RunRooms
             case RoomLayout.Street:
                 k.Objective("killX", 6 + n);
                 k.Prop(FrontierArt.Saloon, -3.7f, 8f, new Vector2(2.6f, 1.2f), 0.75f);
-                k.Prop(FrontierArt.Saloon, 3.7f, 17f, new Vector2(2.6f, 1.2f), 0.75f, flip: true);
+                k.Prop(FrontierArt.Saloon, 3.7f, 17f, new Vector2(2.6f, 1.2f), 0.75f);
                 k.Points("any", n, 8f, 22f);
                 // the spawners bring a few more than the count needs, then stop
                 k.Spawner(-3.8f, 12f, 3.2f - ep * 0.1f, 2 + n / 2, -1, "any");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Engine.Physics;
+using Dustfall.Engine.Rendering;
 using Dustfall.Framework.Inventory;
 using Dustfall.Game.Run;
 
@@ -47,6 +48,63 @@ public static class RunContentCheck
         foreach (var entry in tables.entries.Values.GroupBy(x => x.Layout).Select(g => g.First()))
             CheckRoom(entry, ids, problems);
         return problems;
+    }
+
+    /// <summary>
+    /// What a room would show wrongly: an objective its rows have no icon for (a white square on the zone card and
+    /// the objective list), or lettered art drawn mirrored.
+    /// </summary>
+    public static List<string> ArtProblems(GameObject room)
+    {
+        var problems = new List<string>();
+        foreach (var id in ObjectiveIds(room))
+            if (!HudArt.HasObjectiveIcon(id)) problems.Add($"{room.name}: objective '{id}' has no icon");
+        foreach (var r in room.GetComponentsInChildren<SpriteRenderer>(true))
+            if (GameArt.HasLettering(r.sprite) && (r.flipX != MirroredX(r.transform) || r.flipY != MirroredY(r.transform)))
+                problems.Add($"{room.name}: lettered '{r.sprite!.Name}' on {r.gameObject.name} is drawn mirrored");
+        return problems;
+    }
+
+    private static bool MirroredX(Transform t)
+    {
+        bool m = false;
+        for (var p = t; p is not null; p = p.parent) m ^= p.localScale.X < 0f;
+        return m;
+    }
+
+    private static bool MirroredY(Transform t)
+    {
+        bool m = false;
+        for (var p = t; p is not null; p = p.parent) m ^= p.localScale.Y < 0f;
+        return m;
+    }
+
+    /// <summary>Every objective id a room can put on the objective rows: its own and those its triggers add.</summary>
+    public static SortedSet<string> ObjectiveIds(GameObject room)
+    {
+        var ids = new SortedSet<string>(StringComparer.Ordinal);
+        void Add(string? id)
+        {
+            if (!string.IsNullOrEmpty(id) && id != RoomObjectives.Win) ids.Add(id);
+        }
+        if (room.GetComponent<CustomLevel>() is { } level)
+            foreach (var o in level.levelObjectives) Add(o.id);
+        foreach (var a in room.GetComponentsInChildren<WallTriggerZone>(true))
+        {
+            Add(a.id);
+            Add(a.afterCompleteMissionId);
+        }
+        foreach (var z in room.GetComponentsInChildren<ZavalTriggerZone>(true))
+        {
+            Add(z.findMissionId);
+            Add(z.openMissionId);
+            Add(z.afterCompleteMissionId);
+        }
+        foreach (var m in room.GetComponentsInChildren<MissionProgress>(true)) Add(m.nextNewMissionId);
+        foreach (var t in room.GetComponentsInChildren<ObjectiveTouchTrigger>(true))
+            if (t.mode == ObjectiveTouchTrigger.Mode.Add) Add(t.objectiveId);
+        if (room.GetComponentsInChildren<EndingTrigger>(true).Count > 0) Add("findCompass");
+        return ids;
     }
 
     private static bool WinsTheRun(Template t)
@@ -140,6 +198,8 @@ public static class RunContentCheck
             int destructibles(string id) => go.GetComponentsInChildren<UpdateObjectiveOnLevel>(true).Count(d => d.objectiveId == id);
             foreach (var o in level.levelObjectives.Where(o => o.id is "destroyCrypts" or "destroySpawnTower"))
                 if (destructibles(o.id) < o.numberOfObjectives) problems.Add($"{name}: fewer things to destroy than '{o.id}' asks");
+
+            problems.AddRange(ArtProblems(go));
 
             // the way through: the gate corridor from the entry to the exit is clear of props
             for (float y = 0.6f; y < RoomKit.Height - 0.4f; y += 0.5f)
