@@ -65,4 +65,70 @@ public class RoomsSceneTests
             Assert.True(Vector2.Distance(sight, new Vector2(c.X, c.Y)) < 0.05f, $"material centre at {c}, hero's middle at {sight}");
         }
     }
+
+    /// <summary>The four world corners of a sprite as drawn (its size, pivot, scale and rotation).</summary>
+    private static Vector2[] Corners(Dustfall.Engine.Rendering.SpriteRenderer r)
+    {
+        var s = r.sprite!;
+        float w = r.size?.X ?? s.Width / s.PixelsPerUnit, h = r.size?.Y ?? s.Height / s.PixelsPerUnit;
+        float x0 = -s.PivotX * w, y0 = -s.PivotY * h;
+        return new[] { new Vector2(x0, y0), new Vector2(x0 + w, y0), new Vector2(x0 + w, y0 + h), new Vector2(x0, y0 + h) }
+            .Select(r.transform.TransformPoint).ToArray();
+    }
+
+    /// <summary>Whether two convex quads overlap (no separating axis among their edges).</summary>
+    private static bool Overlap(Vector2[] a, Vector2[] b)
+    {
+        foreach (var poly in new[] { a, b })
+            for (int i = 0; i < poly.Length; i++)
+            {
+                var e = poly[(i + 1) % poly.Length] - poly[i];
+                var axis = new Vector2(-e.Y, e.X);
+                float amin = a.Min(p => Vector2.Dot(p, axis)), amax = a.Max(p => Vector2.Dot(p, axis));
+                float bmin = b.Min(p => Vector2.Dot(p, axis)), bmax = b.Max(p => Vector2.Dot(p, axis));
+                if (amax <= bmin || bmax <= amin) return false;
+            }
+        return true;
+    }
+
+    [Fact]
+    public void TheTargetArrowStandsOutsideTheHerosBodyWhereverTheTargetIs()
+    {
+        var (host, rm, _) = Load(0);
+        var hero = LevelManager.Instance.FirstPlayer!;
+        hero.CharacterHealth!.ImmuneToDamage = true;
+        var shader = rm.moveMatherialCoords!;
+        var arrow = hero.transform.Find("TargetArrow")!.GetComponent<Dustfall.Engine.Rendering.SpriteRenderer>()!;
+        host.Run(30);
+        for (int k = 0; k < 16; k++)
+        {
+            float a = k * MathF.PI / 8f;
+            var at = (Vector2)hero.transform.position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 6f;
+            shader.OnTargetChange(at.X, at.Y, 0f);
+            host.Run(1);
+            Assert.True(arrow.gameObject.activeInHierarchy, $"no arrow towards {at}");
+            // the figure on foot and its health bar; the gun in hand is not the body
+            var body = hero.GetComponentsInChildren<Dustfall.Engine.Rendering.SpriteRenderer>()
+                .Where(r => r.sprite is not null && r != arrow && r.gameObject.activeInHierarchy)
+                .Where(r => IsUnder(r.transform, "OnFoot") && !IsUnder(r.transform, "WeaponAttachment") || IsUnder(r.transform, "HealthBar"))
+                .ToList();
+            Assert.NotEmpty(body);
+            var tip = Corners(arrow);
+            foreach (var part in body)
+                Assert.False(Overlap(tip, Corners(part)), $"the arrow towards {k * 22.5f} degrees covers {part.gameObject.name}");
+            // and it points at the target
+            var target = new Vector2(shader._target.X, shader._target.Y);
+            var towards = Vector2.Normalize(target - (Vector2)arrow.transform.position);
+            float rot = arrow.transform.rotation * MathF.PI / 180f;
+            var pointing = new Vector2(MathF.Sin(rot), -MathF.Cos(rot));
+            Assert.True(Vector2.Dot(towards, pointing) > 0.95f, $"the arrow points {pointing}, the target lies {towards}");
+        }
+    }
+
+    private static bool IsUnder(Transform t, string name)
+    {
+        for (var p = t; p is not null; p = p.parent)
+            if (p.gameObject.name == name) return true;
+        return false;
+    }
 }
