@@ -149,4 +149,21 @@ public class HealthTests
         Assert.Equal(LifeCycleEventTypes.Revive, life.Heard[^1].LifeCycleEventType);
         Assert.Equal((int)LifeCycleEventTypes.NoAmmo, 2);
     }
+
+    [Fact]
+    public void A_health_bar_is_green_when_full_and_reddens_as_it_drains()
+    {
+        var (host, h, src) = Setup(100f, 45f, 0f);
+        var bar = h.gameObject.AddComponent<GUI.HealthBar>();
+        h.TargetHealthBar = bar;
+        host.Run(2);
+        var fill = bar.DrawnBar!.GetComponentsInChildren<Dustfall.Engine.Rendering.SpriteRenderer>().Single(r => r.gameObject.name == "Fill");
+        Assert.True(fill.color.g > 0.7f && fill.color.r < 0.4f, $"full reads {fill.color}");
+        src.Colliding(h.gameObject);
+        host.Run(60);
+        Assert.True(fill.color.r > 0.8f && fill.color.g > 0.6f, $"just over half reads {fill.color}");
+        src.Colliding(h.gameObject);
+        host.Run(60);
+        Assert.True(fill.color.r > 0.8f && fill.color.g < 0.3f, $"a tenth left reads {fill.color}");
+    }
 }

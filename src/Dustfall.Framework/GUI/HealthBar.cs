@@ -57,7 +57,10 @@ public class HealthBar : Component
     public Vector2 Size = new(1f, 0.12f);
     public Vector2 BackgroundPadding = new(0.02f, 0.02f);
     public Vector2 FollowTargetOffset = new(0f, 0.9f);
-    public Color ForegroundColor = new(0.85f, 0.15f, 0.15f);
+    /// <summary>The fill's colour when full; it shades through <see cref="HalfColor"/> to <see cref="EmptyColor"/> as health drains.</summary>
+    public Color ForegroundColor = new(0.3f, 0.8f, 0.3f);
+    public Color HalfColor = new(0.92f, 0.78f, 0.2f);
+    public Color EmptyColor = new(0.85f, 0.15f, 0.15f);
     public Color BackgroundColor = new(0f, 0f, 0f, 0.6f);
     public Color TextColor = Color.white;
     public string CustomPrefix = "";
@@ -75,6 +78,15 @@ public class HealthBar : Component
     public bool Shown { get; private set; } = true;
 
     private float _hideAt = -1f;
+    private SpriteRenderer? _fill;
+    private float _coloredAt = -1f;
+
+    /// <summary>The fill's colour at a share of health: full reads <see cref="ForegroundColor"/>, empty <see cref="EmptyColor"/>.</summary>
+    public Color FillColor(float share)
+    {
+        share = Mathf.Clamp01(share);
+        return share >= 0.5f ? Color.Lerp(HalfColor, ForegroundColor, (share - 0.5f) * 2f) : Color.Lerp(EmptyColor, HalfColor, share * 2f);
+    }
 
     protected override void Awake() => DrawBar();
 
@@ -103,7 +115,8 @@ public class HealthBar : Component
         fg.transform.localPosition = new Vector2(Size.X / 2f, 0f);
         var fgr = fg.AddComponent<SpriteRenderer>();
         fgr.sprite = Sprite.WhitePixel;
-        fgr.color = ForegroundColor;
+        fgr.color = FillColor(1f);
+        _fill = fgr;
         fgr.size = Size;
         fgr.sortingLayerName = SortingLayerName;
         fgr.sortingOrder = 1;
@@ -155,6 +168,12 @@ public class HealthBar : Component
         {
             var t = DrawnBar.transform;
             if (t.rotation != 0f) t.rotation = 0f;
+            float share = TargetProgressBar?.BarProgress ?? 1f;
+            if (_fill is not null && share != _coloredAt)
+            {
+                _coloredAt = share;
+                _fill.color = FillColor(share);
+            }
         }
     }
 }

@@ -204,9 +204,7 @@ public static class ArenaScene
         health.DestroyOnDeath = false;
         health.DisableModelOnDeath = false;
         health.DamageFeedbacks.Add(new FlickerFeedback { Duration = 0.6f }).Add(new CameraShakeFeedback { Duration = 0.2f, Amplitude = 0.12f });
-        var bar = go.AddComponent<HealthBar>();
-        bar.ForegroundColor = new Color(0.3f, 0.8f, 0.3f);
-        health.TargetHealthBar = bar;
+        health.TargetHealthBar = go.AddComponent<HealthBar>();
 
         go.AddComponent<TopDownController>();
         go.AddComponent<CharacterMovement>().WalkSpeed = 3f;
