@@ -86,10 +86,13 @@ public sealed class UIDrawer : IDisposable
         var span = c.TextSpan;
         if (c.MonoAdvance > 0)
         {
+            // each character is centred in its cell, so a narrow ':' or '.' sits midway, not against the next digit
             for (int i = 0; i < span.Length; i++)
             {
                 _text.Clear().Append(span[i]);
-                font.DrawText(_batch, _text, new XVector2(c.Position.X + i * c.MonoAdvance, c.Position.Y), color, 0f, XVector2.Zero, scale);
+                float w = font.MeasureString(_text).X * k;
+                float x = c.Position.X + i * c.MonoAdvance + (c.MonoAdvance - w) * 0.5f;
+                font.DrawText(_batch, _text, new XVector2(x, c.Position.Y), color, 0f, XVector2.Zero, scale);
             }
             return;
         }

@@ -14,8 +14,30 @@ namespace Dustfall.Game.Content.Hud;
 /// Builds the run's HUD on one overlay canvas (1080 x 1920 reference units): counters, experience bar, zone card
 /// and objective rows, ammunition panel, low-ammunition warning, joystick and the level-up screen.
 /// </summary>
+/// <remarks>
+/// The panels never cover each other: down the left under the experience bar the objective list (room for the
+/// challenge timer and three rows), beside the timer its rules, under them on the right the notices (built with
+/// the run's screens), below both the zone card, and at the bottom the joystick's resting place, the upgrade row,
+/// the ammunition panel and the reload button.
+/// </remarks>
 public static class HudBuilder
 {
+    /// <summary>Where the objective list starts (from the top) and how many rows it holds.</summary>
+    public const float ObjectivesTop = 256f, RowWidth = 420f, RowHeight = 72f, RowSpacing = 10f;
+    public const int ObjectiveRows = 4;
+
+    public static float ObjectivesHeight => ObjectiveRows * RowHeight + (ObjectiveRows - 1) * RowSpacing;
+
+    /// <summary>The zone card: its top edge sits under the objective list.</summary>
+    public const float CardWidth = 900f, CardHeight = 400f;
+    public static float CardTop => ObjectivesTop + ObjectivesHeight + 12f;
+
+    /// <summary>The right-hand column beside the objective list, where the challenge rules and the notices go.</summary>
+    public const float SideColumnLeft = 456f;
+
+    /// <summary>The joystick's resting place, reference units from the top left.</summary>
+    public static readonly Vector2 JoystickRest = new(200f, 1560f);
+
     private static readonly Color Ink = new(0.23f, 0.14f, 0.08f);
     private static readonly Color Cream = new(0.98f, 0.93f, 0.80f);
     private static readonly Color Gold = new(0.98f, 0.86f, 0.45f);
@@ -64,23 +86,23 @@ public static class HudBuilder
         progress.infoTxtCG = percentCg;
 
         // objective rows on the left under the experience bar (a challenge's timer row pushes the others down)
-        var rows = Box("Objectives", root, new Vector2(0, 1), new Vector2(24, -256), new Vector2(470, 600), new Vector2(0, 1));
+        var rows = Box("Objectives", root, new Vector2(0, 1), new Vector2(24, -ObjectivesTop), new Vector2(RowWidth, ObjectivesHeight), new Vector2(0, 1));
         var rowsLayout = rows.gameObject.AddComponent<VerticalLayoutGroup>();
-        rowsLayout.spacing = 10;
+        rowsLayout.spacing = RowSpacing;
         rowsLayout.childForceExpandHeight = false;
         rowsLayout.childControlHeight = false;
 
         // the zone card
-        var card = Box("ZoneCard", root, new Vector2(0.5f, 0.5f), new Vector2(0, 320), new Vector2(900, 440), new Vector2(0.5f, 0.5f));
+        var card = Box("ZoneCard", root, new Vector2(0.5f, 1), new Vector2(0, -CardTop), new Vector2(CardWidth, CardHeight), new Vector2(0.5f, 1));
         var cardCg = card.gameObject.AddComponent<CanvasGroup>();
-        var cardBack = Box("Backdrop", card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 440), new Vector2(0.5f, 0.5f));
+        var cardBack = Box("Backdrop", card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight), new Vector2(0.5f, 0.5f));
         Img(cardBack, HudArt.Card, sliced: true);
         var backCg = cardBack.gameObject.AddComponent<CanvasGroup>();
         var zoneName = Label(card, "ZoneName", "", 64, TextAnchor.MiddleCenter, new Vector2(0, 45), new Vector2(860, 90), new Vector2(0.5f, 0.5f));
         zoneName.color = Gold;
         zoneName.bold = true;
         var zoneDesc = Label(card, "ZoneDesc", "", 38, TextAnchor.MiddleCenter, new Vector2(0, -50), new Vector2(820, 80), new Vector2(0.5f, 0.5f));
-        var cardRows = Box("CardObjectives", card, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(860, 90), new Vector2(0.5f, 0));
+        var cardRows = Box("CardObjectives", card, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(860, 90), new Vector2(0.5f, 0));
         CenteredRow(cardRows, 10);
 
         var zone = canvasGo.AddComponent<ZoneInfoUi>();
@@ -98,13 +120,14 @@ public static class HudBuilder
         zone.challengeModeObjectiveGO = ChallengeTimerTemplate();
         gui.ZoneInfo = card.gameObject;
 
-        // ammunition panel, bottom centre; reload button at its right
-        var ammo = Box("AmmoDisplay", root, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(700, 130), new Vector2(0.5f, 0));
-        var ammoBg = Box("Background", ammo, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(188, 84), new Vector2(0.5f, 0.5f));
+        // ammunition panel, bottom centre, with the total at the magazine's left (the magazine grows to 560 wide
+        // both ways, so the total moves with its edge); reload button at its right
+        var ammo = Box("AmmoDisplay", root, new Vector2(0.5f, 0), new Vector2(-40, 24), new Vector2(720, 130), new Vector2(0.5f, 0));
+        var ammoBg = Box("Background", ammo, new Vector2(0.5f, 0.5f), new Vector2(80, 0), new Vector2(188, 84), new Vector2(0.5f, 0.5f));
         Img(ammoBg, HudArt.AmmoPanel, sliced: true);
         var bullets = Box("Bullets", ammoBg, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 60), new Vector2(0.5f, 0.5f));
         CenteredRow(bullets, AmmoLayout.IconGap);
-        var totalBox = Box("Total", ammo, new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(150, 84), new Vector2(1, 0.5f));
+        var totalBox = Box("Total", ammoBg, new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(150, 84), new Vector2(1, 0.5f));
         var bulletIcon = Box("BulletIcon", totalBox, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(32, 64), new Vector2(0, 0.5f));
         var bulletImg = Img(bulletIcon, HeroArt.Bullet(0));
         var total = Label(totalBox, "Text", "0", 48, TextAnchor.MiddleRight, new Vector2(-6, 0), new Vector2(110, 84), new Vector2(1, 0.5f));
@@ -125,8 +148,9 @@ public static class HudBuilder
         var timer = reloading.gameObject.AddComponent<AnimateCircleTimerUi>();
         timer.fillImage = circle;
 
-        var upgradesRow = Box("Upgrades", root, new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(900, 76), new Vector2(0.5f, 0));
-        CenteredRow(upgradesRow, 8);
+        // ten picks fit between the joystick's corner and the reload button
+        var upgradesRow = Box("Upgrades", root, new Vector2(0.5f, 0), new Vector2(-60, 160), new Vector2(780, 76), new Vector2(0.5f, 0));
+        CenteredRow(upgradesRow, 6);
 
         var display = ammo.gameObject.AddComponent<CustomAmmoDisplay>();
         display.PlayerID = RoomsManager.PlayerId;
@@ -149,9 +173,9 @@ public static class HudBuilder
         gui.AmmoDisplays = new AmmoDisplay?[] { display };
 
         // low ammunition warning
-        var warn = Box("LowAmmoWarning", root, new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(520, 96), new Vector2(0.5f, 0));
+        var warn = Box("LowAmmoWarning", root, new Vector2(0.5f, 0), new Vector2(80, 250), new Vector2(500, 96), new Vector2(0.5f, 0));
         Img(warn, HudArt.Warning, sliced: true);
-        var warnText = Label(warn, "Text", Lang.Current.GetString("hud_lowAmmo"), 46, TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(500, 90), new Vector2(0.5f, 0.5f));
+        var warnText = Label(warn, "Text", Lang.Current.GetString("hud_lowAmmo"), 46, TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(480, 90), new Vector2(0.5f, 0.5f));
         warnText.color = Cream;
         warnText.bold = true;
         gui.LowAmmoWarning = warn.gameObject.AddComponent<CanvasGroup>();
@@ -168,6 +192,7 @@ public static class HudBuilder
         joyView.joystick = joy;
         joyView.baseRect = joyBase;
         joyView.knobRect = knob;
+        joyView.rest = JoystickRest;
         gui.Joystick = joyBase.gameObject.AddComponent<CanvasGroup>();
         rooms.joystick = joyGo;
 
@@ -296,7 +321,7 @@ public static class HudBuilder
     private static Template ChallengeTimerTemplate() => new("ChallengeTimer", go =>
     {
         var rt = go.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(420, 72);
+        rt.sizeDelta = new Vector2(RowWidth, RowHeight);
         var back = go.AddComponent<Image>();
         back.sprite = GameArt.Get(HudArt.Row);
         back.type = ImageType.Sliced;
@@ -304,9 +329,13 @@ public static class HudBuilder
         var icon = Box("Icon", rt, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(54, 54), new Vector2(0, 0.5f));
         Img(icon, HudArt.Timer);
         t.imgGo = icon.gameObject;
-        t.txt = Label(rt, "Time", "", 38, TextAnchor.MiddleLeft, new Vector2(80, 0), new Vector2(300, 64), new Vector2(0, 0.5f));
+        // the time's monospace cells are canvas units: the label is set small enough for every digit to fit its
+        // cell and scaled up to the row's size, so the cells grow with it
+        t.txt = Label(rt, "Time", "", TimerFontSize, TextAnchor.MiddleLeft, new Vector2(80, 0), new Vector2(300 / TimerScale, 64 / TimerScale), new Vector2(0, 0.5f));
+        t.txt.transform.localScale = new Vector2(TimerScale, TimerScale);
         t.txt.color = Gold;
-        var pop = Box("Rules", rt, new Vector2(0, 0), new Vector2(0, -8), new Vector2(420, 120), new Vector2(0, 1));
+        // the rules stand beside the timer, right of the objective list, never over the rows below it
+        var pop = Box("Rules", rt, new Vector2(1, 1), new Vector2(SideColumnLeft - 24 - RowWidth, 0), new Vector2(470, 120), new Vector2(0, 1));
         Img(pop, HudArt.Row, sliced: true);
         var popUp = pop.gameObject.AddComponent<PopUpUi>();
         popUp._fadeGroup = pop.gameObject.AddComponent<CanvasGroup>();
@@ -319,6 +348,9 @@ public static class HudBuilder
         t.popUp = popUp;
         t.popupTitleGo = pop.gameObject;
     });
+
+    /// <summary>The challenge timer's set font size and its scale: at 23.5 the digits (0.636 em) just fill their 15-unit cells.</summary>
+    public const float TimerFontSize = 23.5f, TimerScale = 1.7f;
 
     private static Text Counter(Transform root, string name, string icon, Vector2 at)
     {
@@ -398,12 +430,16 @@ public class HudJoystickView : Component
     public Joystick? joystick;
     public RectTransform? baseRect, knobRect;
 
+    /// <summary>The resting place in reference units; the joystick's own (pixels) follows it at every window size.</summary>
+    public Vector2? rest;
+
     protected override void LateUpdate()
     {
         if (joystick is null || baseRect is null || knobRect is null) return;
         var canvas = baseRect.canvas;
         float scale = canvas is null ? 1f : canvas.scaleFactor;
         if (scale <= 0f) scale = 1f;
+        if (rest is { } r && !joystick.Held) joystick.InitialPosition = r * scale;
         // a dynamic joystick waits at its resting place until a touch takes it
         var basePos = joystick.Held ? joystick.BasePosition : joystick.InitialPosition;
         var knobPos = joystick.Held ? joystick.KnobPosition : joystick.InitialPosition;

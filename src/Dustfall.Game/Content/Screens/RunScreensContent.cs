@@ -44,7 +44,8 @@ public static class RunScreensContent
         var pause = BuildPause(ct);
         var notice = BuildNotice(ct);
 
-        var pauseButton = Button("PauseButton", ct, new Vector2(1, 1), new Vector2(120, 120), new Vector2(-80, -240), null, ScreensArt.PauseIcon,
+        // under the gem counter, clear of it
+        var pauseButton = Button("PauseButton", ct, new Vector2(1, 1), new Vector2(120, 120), new Vector2(-80, -258), null, ScreensArt.PauseIcon,
             () => TopDownGameManager.Instance.Pause());
         pauseButton.GetComponent<Image>()!.sprite = ScreensArt.Get(ScreensArt.PauseIcon);
         pauseButton.GetComponent<Image>()!.type = ImageType.Simple;
@@ -297,17 +298,22 @@ public static class RunScreensContent
 
     // ---- the notice line
 
+    public const float NoticeTop = 390f, NoticeWidth = 600f, NoticeHeight = 130f;
+
     private static InfoTextUi BuildNotice(Transform parent)
     {
         var holder = Stretch("Notices", parent);
         var info = holder.gameObject.AddComponent<InfoTextUi>();
-        var box = Img("Notice", holder, ScreensArt.Ribbon, new Vector2(0.5f, 1f), new Vector2(800, 150), new Vector2(0, -350), sliced: true);
+        // the right-hand column under the challenge rules, beside the objective list and above the zone card
+        var size = new Vector2(NoticeWidth, NoticeHeight);
+        var box = Img("Notice", holder, ScreensArt.Ribbon, new Vector2(0, 1f), size,
+            new Vector2(HudBuilder.SideColumnLeft + NoticeWidth / 2f, -(NoticeTop + NoticeHeight / 2f)), sliced: true);
         box.raycastTarget = false;
         info.fadeGroup = box.gameObject.AddComponent<CanvasGroup>();
         info.fadeGroup.blocksRaycasts = false;
-        info.img = Img("Icon", box.transform, ScreensArt.NoticeIcon("coinsDrop"), new Vector2(0, 0.5f), new Vector2(110, 110), new Vector2(110, 0));
-        info.txt = Label("Text", box.transform, "", 46, Cream, Center, new Vector2(560, 130), new Vector2(50, 0));
-        info.newOne = Img("New", box.transform, ScreensArt.Badge, new Vector2(1, 1), new Vector2(110, 55), new Vector2(-70, -10)).gameObject;
+        info.img = Img("Icon", box.transform, ScreensArt.NoticeIcon("coinsDrop"), new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(84, 0));
+        info.txt = Label("Text", box.transform, "", 42, Cream, Center, new Vector2(430, 110), new Vector2(50, 0));
+        info.newOne = Img("New", box.transform, ScreensArt.Badge, new Vector2(1, 1), new Vector2(96, 48), new Vector2(-58, -8)).gameObject;
         info.spritesWithId = id => ScreensArt.Find(ScreensArt.NoticeIcon(id));
         box.gameObject.SetActive(false);
         return info;

@@ -28,9 +28,18 @@ public class ChallengeModeObjective : Component
         var texts = new string[ids.Length];
         for (int i = 0; i < ids.Length; i++) texts[i] = Lang.Current.GetString("challenge_rule_" + ids[i]);
         if (popUp is null) return;
-        popUp.Init(texts);
-        popUp.Show(true, 8f, 0f);
-        popupTitleGo?.transform.DOShakePosition(9f, new Vector2(5f, 5f), 20, 90f, false);
+        if (texts.Length == 0)
+        {
+            // an episode without rules has nothing to pop up: no empty box over the objectives
+            popUp.gameObject.SetActive(false);
+            if (popupTitleGo is not null && popupTitleGo != popUp.gameObject) popupTitleGo.SetActive(false);
+        }
+        else
+        {
+            popUp.Init(texts);
+            popUp.Show(true, 8f, 0f);
+            popupTitleGo?.transform.DOShakePosition(9f, new Vector2(5f, 5f), 20, 90f, false);
+        }
         if (imgGo is null) return;
         for (int k = 3; k <= 10; k++)
         {
