@@ -29,7 +29,7 @@ public static class HudBuilder
     public static float ObjectivesHeight => ObjectiveRows * RowHeight + (ObjectiveRows - 1) * RowSpacing;
 
     /// <summary>The zone card: its top edge sits under the objective list.</summary>
-    public const float CardWidth = 900f, CardHeight = 400f;
+    public const float CardWidth = 900f, CardHeight = 370f;
     public static float CardTop => ObjectivesTop + ObjectivesHeight + 12f;
 
     /// <summary>The right-hand column beside the objective list, where the challenge rules and the notices go.</summary>
@@ -102,7 +102,7 @@ public static class HudBuilder
         zoneName.color = Gold;
         zoneName.bold = true;
         var zoneDesc = Label(card, "ZoneDesc", "", 38, TextAnchor.MiddleCenter, new Vector2(0, -50), new Vector2(820, 80), new Vector2(0.5f, 0.5f));
-        var cardRows = Box("CardObjectives", card, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(860, 90), new Vector2(0.5f, 0));
+        var cardRows = Box("CardObjectives", card, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(860, 90), new Vector2(0.5f, 0));
         CenteredRow(cardRows, 10);
 
         var zone = canvasGo.AddComponent<ZoneInfoUi>();
