@@ -2,13 +2,20 @@ namespace Dustfall.Engine;
 
 /// <summary>
 /// One instance for the whole game, kept across scene loads. <see cref="Instance"/> finds it or
-/// makes an object for it; a second instance destroys its own object when it wakes.
+/// makes an object for it; a second instance destroys its own object when it wakes. The instance is
+/// held by the current host, so a new host starts without one.
 /// </summary>
 public abstract class PersistentSingleton<T> : Component where T : PersistentSingleton<T>, new()
 {
-    private static T? _instance;
+    private sealed class Slot { public T? instance; }
 
-    public static bool HasInstance => EngineObject.IsAlive(_instance) && _instance!.IsOwnedBy(EngineHost.Current);
+    private static T? _instance
+    {
+        get => EngineHost.Current.State<Slot>().instance;
+        set => EngineHost.Current.State<Slot>().instance = value;
+    }
+
+    public static bool HasInstance => EngineObject.IsAlive(_instance);
 
     /// <summary>The instance if one exists, without making one.</summary>
     public static T? TryGetInstance() => HasInstance ? _instance : null;
@@ -26,10 +33,6 @@ public abstract class PersistentSingleton<T> : Component where T : PersistentSin
         }
     }
 
-    private readonly EngineHost _host = EngineHost.Current;
-
-    private bool IsOwnedBy(EngineHost host) => ReferenceEquals(_host, host);
-
     protected internal override void Awake()
     {
         if (HasInstance && !ReferenceEquals(_instance, this))
@@ -46,10 +49,16 @@ public abstract class PersistentSingleton<T> : Component where T : PersistentSin
     protected virtual void InitializeSingleton() { }
 }
 
-/// <summary>One instance per scene; made on demand and gone with its scene.</summary>
+/// <summary>One instance per scene; made on demand and gone with its scene. Held by the current host.</summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>, new()
 {
-    private static T? _instance;
+    private sealed class Slot { public T? instance; }
+
+    private static T? _instance
+    {
+        get => EngineHost.Current.State<Slot>().instance;
+        set => EngineHost.Current.State<Slot>().instance = value;
+    }
 
     public static bool HasInstance => EngineObject.IsAlive(_instance) && _instance!.gameObject.Scene == EngineHost.Current.Scenes.activeScene;
 
