@@ -63,6 +63,9 @@ public sealed class EngineHost
     /// <summary>Makes this host the current one again (tests that hold two hosts).</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>Leaves no host current, as before the first was made (a test host that ends).</summary>
+    public static void ClearCurrent() => _current = null;
+
     public TimeState Time { get; }
     public SceneManager Scenes { get; }
     public Scheduler Scheduler { get; }
