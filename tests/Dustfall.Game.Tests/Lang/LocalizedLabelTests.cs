@@ -38,13 +38,7 @@ public sealed class LocalizedLabelTests : IDisposable
         }
     }
 
-    private static EngineHost NewHost()
-    {
-        var host = new EngineHost();
-        host.Scenes.Register("S", _ => { });
-        host.Scenes.LoadSceneNow("S");
-        return host;
-    }
+    private static EngineHost NewHost() => new TestHost(captureLog: false).LoadEmptyScene("S").Host;
 
     [Fact]
     public void ChangeTextFillsItsOwnLabelWhenItStarts()
