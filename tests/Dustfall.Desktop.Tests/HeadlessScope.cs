@@ -10,7 +10,7 @@ public sealed class HeadlessScope : IDisposable
 
     public HeadlessScope([CallerMemberName] string name = "", [CallerFilePath] string file = "")
     {
-        _test = new TestHost(name: name == ".ctor" ? Path.GetFileNameWithoutExtension(file) : name);
+        _test = new TestHost(name: name, file: file);
         Dustfall.Game.Content.GameScenes.RegisterAll(Host.Scenes);
     }
 

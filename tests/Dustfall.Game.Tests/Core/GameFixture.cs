@@ -21,7 +21,7 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture([CallerMemberName] string name = "", [CallerFilePath] string file = "")
     {
-        _test = new TestHost(name: name == ".ctor" ? Path.GetFileNameWithoutExtension(file) : name);
+        _test = new TestHost(name: name, file: file);
         DataDir = _test.DataDir;
         Host = _test.Host;
         Analytics = new RecordingAnalytics();
