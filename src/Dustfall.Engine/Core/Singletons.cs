@@ -9,9 +9,10 @@ public abstract class PersistentSingleton<T> : Component where T : PersistentSin
 {
     private sealed class Slot { public T? instance; }
 
+    // without a host there is no instance (rules that look for one run in plain tests too)
     private static T? _instance
     {
-        get => EngineHost.Current.State<Slot>().instance;
+        get => EngineHost.HasCurrent ? EngineHost.Current.State<Slot>().instance : null;
         set => EngineHost.Current.State<Slot>().instance = value;
     }
 
@@ -54,9 +55,10 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
 {
     private sealed class Slot { public T? instance; }
 
+    // without a host there is no instance (rules that look for one run in plain tests too)
     private static T? _instance
     {
-        get => EngineHost.Current.State<Slot>().instance;
+        get => EngineHost.HasCurrent ? EngineHost.Current.State<Slot>().instance : null;
         set => EngineHost.Current.State<Slot>().instance = value;
     }
 
