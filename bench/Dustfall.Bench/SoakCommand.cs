@@ -35,9 +35,9 @@ public static class SoakCommand
             Console.Error.WriteLine($"soak: episode {episode} does not exist (0 to 11).");
             return 2;
         }
-        if (Environment.GetEnvironmentVariable("DUSTFALL_BOT_TRACE") == "1") RunSoak.Trace = Console.WriteLine;
+        Action<string>? trace = Environment.GetEnvironmentVariable("DUSTFALL_BOT_TRACE") == "1" ? Console.WriteLine : null;
         Console.WriteLine($"soak: {runs} runs of episode {episode} from seed {seed}");
-        var all = RunSoak.Play(runs, episode, seed, r => Console.WriteLine(RunSoak.Format(r)));
+        var all = RunSoak.Play(runs, episode, seed, r => Console.WriteLine(RunSoak.Format(r)), trace: trace);
         Console.WriteLine(RunSoak.Totals(all));
         foreach (var r in all)
             if (r.Error is not null) Console.WriteLine($"  run {r.Index}: {r.Error}");

@@ -24,7 +24,7 @@ public static class PhysicsScenario
 
     public static string Run()
     {
-        Physics2D.ResetSettings();
+        // a new host starts from the default physics settings
         var host = new EngineHost();
         var random = new SeededRandom(20261226);
         host.Scenes.Register("PhysicsBench", _ => Build(random));
@@ -50,7 +50,6 @@ public static class PhysicsScenario
         int steps = world.StepCount;
         double meanMs = seconds * 1000.0 / Math.Max(1, steps);
         double perSecond = steps / Math.Max(seconds, 1e-9);
-        Physics2D.ResetSettings();
         return FormattableString.Invariant(
                    $"physics: {Bodies} bodies, {Triggers} triggers, {steps} steps: {perSecond:F0} steps/s, mean step {meanMs:F3} ms, ") +
                FormattableString.Invariant(

@@ -1,27 +1,21 @@
+using System.Runtime.CompilerServices;
 using Dustfall.Engine;
 
 namespace Dustfall.Desktop.Tests;
 
-/// <summary>A fresh headless host with the game's scenes and a captured log, restored on dispose.</summary>
+/// <summary>A test host with the game's scenes registered; dispose restores the log and the window's host.</summary>
 public sealed class HeadlessScope : IDisposable
 {
-    private readonly ILogSink? _oldSink = Log.Sink;
-    private readonly bool _oldEnabled = Log.Enabled;
+    private readonly TestHost _test;
 
-    public HeadlessScope()
+    public HeadlessScope([CallerMemberName] string name = "", [CallerFilePath] string file = "")
     {
-        Host = new EngineHost();
-        Log.Sink = Capture;
-        Log.Enabled = true;
+        _test = new TestHost(name: name, file: file);
         Dustfall.Game.Content.GameScenes.RegisterAll(Host.Scenes);
     }
 
-    public EngineHost Host { get; }
-    public CapturingLogSink Capture { get; } = new();
+    public EngineHost Host => _test.Host;
+    public CapturingLogSink Capture => _test.LogSink;
 
-    public void Dispose()
-    {
-        Log.Sink = _oldSink;
-        Log.Enabled = _oldEnabled;
-    }
+    public void Dispose() => _test.Dispose();
 }

@@ -25,15 +25,8 @@ public static class Fixtures
 {
     public const float Dt = 1f / 60f;
 
-    /// <summary>A fresh host in an empty scene, with a fixed random source.</summary>
-    public static EngineHost Host()
-    {
-        var host = new EngineHost();
-        Rand.Source = new SeededRandom(7);
-        host.Scenes.Register("Test", _ => { });
-        host.Scenes.LoadSceneNow("Test");
-        return host;
-    }
+    /// <summary>A fresh test host in an empty scene (it leaves the log alone and makes no data folder, so it needs no disposing).</summary>
+    public static EngineHost Host() => new TestHost(seed: 7, captureLog: false).LoadEmptyScene().Host;
 
     public static Character MakeCharacter(string name, Character.CharacterTypes type, float health, Vector2 position, Action<GameObject>? extra = null)
     {

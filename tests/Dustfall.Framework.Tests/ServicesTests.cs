@@ -19,33 +19,21 @@ public class ServicesTests
     [Fact]
     public void SaveRoundTripsAndMissingOrDamagedFilesLoadAsNothing()
     {
-        var host = Fixtures.Host();
-        var dir = Path.Combine(Path.GetTempPath(), "dustfall-fw-" + Guid.NewGuid().ToString("N"));
-        host.Platform.persistentDataPath = dir;
-        var log = new CapturingLogSink();
-        var (oldSink, wasEnabled) = (Log.Sink, Log.Enabled);
-        Log.Sink = log;
-        Log.Enabled = true;
-        try
-        {
-            Assert.Null(SaveLoadManager.Load<Record>("none.save"));
-            Assert.True(SaveLoadManager.Save(new Record { Coins = 12, Name = "Hero", Levels = [1, 2] }, "save_game1.save"));
-            Assert.True(File.Exists(Path.Combine(dir, "Saves", "save_game1.save")));
-            var back = SaveLoadManager.Load<Record>("save_game1.save")!;
-            Assert.Equal((12, "Hero"), (back.Coins, back.Name));
-            Assert.Equal([1, 2], back.Levels);
+        using var test = new TestHost();
+        var dir = test.DataDir;
+        var log = test.LogSink;
+        Assert.Null(SaveLoadManager.Load<Record>("none.save"));
+        Assert.True(SaveLoadManager.Save(new Record { Coins = 12, Name = "Hero", Levels = [1, 2] }, "save_game1.save"));
+        Assert.True(File.Exists(Path.Combine(dir, "Saves", "save_game1.save")));
+        var back = SaveLoadManager.Load<Record>("save_game1.save")!;
+        Assert.Equal((12, "Hero"), (back.Coins, back.Name));
+        Assert.Equal([1, 2], back.Levels);
 
-            File.WriteAllText(Path.Combine(dir, "Saves", "save_game1.save"), "{ not json");
-            Assert.Null(SaveLoadManager.Load<Record>("save_game1.save"));
-            Assert.True(log.Contains("could not be read"));
-            // the damaged file is left for the caller to decide about
-            Assert.True(File.Exists(Path.Combine(dir, "Saves", "save_game1.save")));
-        }
-        finally
-        {
-            (Log.Sink, Log.Enabled) = (oldSink, wasEnabled);
-            Directory.Delete(dir, recursive: true);
-        }
+        File.WriteAllText(Path.Combine(dir, "Saves", "save_game1.save"), "{ not json");
+        Assert.Null(SaveLoadManager.Load<Record>("save_game1.save"));
+        Assert.True(log.Contains("could not be read"));
+        // the damaged file is left for the caller to decide about
+        Assert.True(File.Exists(Path.Combine(dir, "Saves", "save_game1.save")));
     }
 
     [Fact]

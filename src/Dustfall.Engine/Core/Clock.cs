@@ -28,9 +28,14 @@ public sealed class ManualCalendarClock : ICalendarClock
     public void Advance(double seconds) => Now += seconds;
 }
 
+/// <summary>The current host's calendar clock (<see cref="EngineHost.CalendarClock"/>).</summary>
 public static class Calendar
 {
-    public static ICalendarClock Clock { get; set; } = new SystemCalendarClock();
+    public static ICalendarClock Clock
+    {
+        get => EngineHost.Current.CalendarClock;
+        set => EngineHost.Current.CalendarClock = value;
+    }
 
     public static double Now => Clock.Now;
 }

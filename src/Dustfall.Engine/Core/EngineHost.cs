@@ -1,3 +1,9 @@
+using System.Numerics;
+using Dustfall.Engine.Physics;
+using Dustfall.Engine.Rendering;
+using Dustfall.Engine.Tweens;
+using Dustfall.Engine.UI;
+
 namespace Dustfall.Engine;
 
 /// <summary>
@@ -22,6 +28,9 @@ public interface IFrameSystem
 /// <summary>
 /// The engine loop. It owns time, scenes, routines, input, events and the frame systems, and is
 /// stepped by a window or by a test on a manual clock. <see cref="Current"/> is the host being used.
+/// Every piece of mutable engine state lives here (the random source, the calendar clock, the physics
+/// settings, the defaults of tweens, text and particles, and the game's own state through
+/// <see cref="State{T}"/>), so two hosts in a row start alike; the static facades read the current host.
 /// Frame order: input edges, pending scene load, fixed steps (components, then systems), starts,
 /// updates, routines, systems, late updates, systems' late phase; then, after drawing, end-of-frame
 /// routines and the destruction of what was destroyed this frame.
@@ -30,6 +39,7 @@ public sealed class EngineHost
 {
     private static EngineHost? _current;
     private readonly List<IFrameSystem> _systems = new();
+    private readonly Dictionary<Type, object> _state = new();
     private const int MaxFixedStepsPerFrame = 8;
 
     public EngineHost()
@@ -41,6 +51,8 @@ public sealed class EngineHost
         Events = new EventBusState();
         Input = new InputState();
         Platform = new PlatformInfo();
+        // each scene applies its own layer rules on top of the defaults
+        Scenes.sceneBuilding += () => Physics.ResetLayerMatrix();
         Scenes.sceneLoaded += s => { foreach (var sys in _systems.ToArray()) sys.OnSceneChanged(s); };
     }
 
@@ -51,6 +63,9 @@ public sealed class EngineHost
     /// <summary>Makes this host the current one again (tests that hold two hosts).</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>Leaves no host current, as before the first was made (a test host that ends).</summary>
+    public static void ClearCurrent() => _current = null;
+
     public TimeState Time { get; }
     public SceneManager Scenes { get; }
     public Scheduler Scheduler { get; }
@@ -60,6 +75,58 @@ public sealed class EngineHost
     /// <summary>Messages for the player that the host shows over every scene.</summary>
     public PlayerNotices Notices { get; } = new();
     public Action<string>? UrlOpener { get; set; }
+
+    /// <summary>The random source behind <see cref="Rand"/>; seeded from the tick count unless replaced.</summary>
+    public IRandomSource RandomSource
+    {
+        get => _random;
+        set => _random = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The calendar clock behind <see cref="Calendar"/>; the system clock unless replaced.</summary>
+    public ICalendarClock CalendarClock
+    {
+        get => _calendar;
+        set => _calendar = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Gravity, the layer collision matrix and the query switches behind <see cref="Physics2D"/>.</summary>
+    public PhysicsSettings Physics { get; } = new();
+
+    /// <summary>The ease of a new tweener.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>The measurer labels use when none is given; the window host sets the font's.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _measurer;
+        set => _measurer = value ?? new FixedAdvanceTextMeasurer();
+    }
+
+    /// <summary>World gravity that particle systems' gravity modifier scales.</summary>
+    public Vector2 ParticleGravity { get; set; } = PhysicsSettings.DefaultGravity;
+
+    // nesting depth of the UI layout pass
+    internal int layoutDepth;
+
+    // the last camera found as the main one
+    internal Camera? mainCamera;
+
+    private IRandomSource _random = new SeededRandom(Environment.TickCount);
+    private ICalendarClock _calendar = new SystemCalendarClock();
+    private ITextMeasurer _measurer = new FixedAdvanceTextMeasurer();
+
+    /// <summary>
+    /// State of a kind that the layers above keep on this host (the game's text table, its HUD, the current
+    /// run), made on first use; a new host starts with none.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (_state.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T();
+        _state[typeof(T)] = made;
+        return made;
+    }
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;
 

@@ -27,10 +27,14 @@ public sealed class SeededRandom : IRandomSource
     public float Range(float min, float max) => min + (max - min) * Value();
 }
 
-/// <summary>The game's random numbers, from a replaceable source.</summary>
+/// <summary>The game's random numbers, from the current host's replaceable source (<see cref="EngineHost.RandomSource"/>).</summary>
 public static class Rand
 {
-    public static IRandomSource Source { get; set; } = new SeededRandom(Environment.TickCount);
+    public static IRandomSource Source
+    {
+        get => EngineHost.Current.RandomSource;
+        set => EngineHost.Current.RandomSource = value;
+    }
 
     public static float value => Source.Value();
     public static int Range(int minInclusive, int maxExclusive) => Source.Range(minInclusive, maxExclusive);

@@ -27,6 +27,9 @@ public sealed class SceneManager
     public Scene activeScene { get; private set; }
     public Scene persistentScene { get; }
 
+    /// <summary>Raised when the old scene is gone and before the new one is built.</summary>
+    internal event Action? sceneBuilding;
+
     /// <summary>Raised after a scene is built and woken.</summary>
     public event Action<Scene>? sceneLoaded;
 
@@ -65,6 +68,7 @@ public sealed class SceneManager
         CommitDestroys();
         activeScene.isLoaded = false;
 
+        sceneBuilding?.Invoke();
         var scene = new Scene(name) { building = true };
         activeScene = scene;
         try

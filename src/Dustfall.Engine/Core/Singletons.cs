@@ -2,13 +2,21 @@ namespace Dustfall.Engine;
 
 /// <summary>
 /// One instance for the whole game, kept across scene loads. <see cref="Instance"/> finds it or
-/// makes an object for it; a second instance destroys its own object when it wakes.
+/// makes an object for it; a second instance destroys its own object when it wakes. The instance is
+/// held by the current host, so a new host starts without one.
 /// </summary>
 public abstract class PersistentSingleton<T> : Component where T : PersistentSingleton<T>, new()
 {
-    private static T? _instance;
+    private sealed class Slot { public T? instance; }
 
-    public static bool HasInstance => EngineObject.IsAlive(_instance) && _instance!.IsOwnedBy(EngineHost.Current);
+    // without a host there is no instance (rules that look for one run in plain tests too)
+    private static T? _instance
+    {
+        get => EngineHost.HasCurrent ? EngineHost.Current.State<Slot>().instance : null;
+        set => EngineHost.Current.State<Slot>().instance = value;
+    }
+
+    public static bool HasInstance => EngineObject.IsAlive(_instance);
 
     /// <summary>The instance if one exists, without making one.</summary>
     public static T? TryGetInstance() => HasInstance ? _instance : null;
@@ -26,10 +34,6 @@ public abstract class PersistentSingleton<T> : Component where T : PersistentSin
         }
     }
 
-    private readonly EngineHost _host = EngineHost.Current;
-
-    private bool IsOwnedBy(EngineHost host) => ReferenceEquals(_host, host);
-
     protected internal override void Awake()
     {
         if (HasInstance && !ReferenceEquals(_instance, this))
@@ -46,10 +50,17 @@ public abstract class PersistentSingleton<T> : Component where T : PersistentSin
     protected virtual void InitializeSingleton() { }
 }
 
-/// <summary>One instance per scene; made on demand and gone with its scene.</summary>
+/// <summary>One instance per scene; made on demand and gone with its scene. Held by the current host.</summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>, new()
 {
-    private static T? _instance;
+    private sealed class Slot { public T? instance; }
+
+    // without a host there is no instance (rules that look for one run in plain tests too)
+    private static T? _instance
+    {
+        get => EngineHost.HasCurrent ? EngineHost.Current.State<Slot>().instance : null;
+        set => EngineHost.Current.State<Slot>().instance = value;
+    }
 
     public static bool HasInstance => EngineObject.IsAlive(_instance) && _instance!.gameObject.Scene == EngineHost.Current.Scenes.activeScene;
 

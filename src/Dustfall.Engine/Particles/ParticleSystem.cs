@@ -115,7 +115,11 @@ public sealed class ParticleSystem : Renderer
     public Sprite? sprite;
 
     /// <summary>World gravity the modifier scales, in units per second squared.</summary>
-    public static Vector2 Gravity = new(0f, -9.81f);
+    public static Vector2 Gravity
+    {
+        get => EngineHost.Current.ParticleGravity;
+        set => EngineHost.Current.ParticleGravity = value;
+    }
 
     /// <summary>Random source of this system; <see cref="Rand.Source"/> when not set.</summary>
     public IRandomSource random { get => _random ?? Rand.Source; set => _random = value; }

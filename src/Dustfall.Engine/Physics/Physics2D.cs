@@ -22,53 +22,54 @@ public struct RaycastHit2D
 }
 
 /// <summary>
-/// Global physics settings and scene queries. Settings (gravity, the layer collision matrix, trigger handling)
-/// are process-wide like project settings; <see cref="ResetSettings"/> restores the defaults. Queries run
-/// against the current host's <see cref="PhysicsWorld"/> as of the last step, plus colliders made since.
+/// The physics settings of one host: gravity, the layer collision matrix, trigger handling and solver
+/// iterations. A new host starts from the defaults, and every scene load starts from the default matrix,
+/// so each scene builder applies its own layer rules.
 /// </summary>
-public static class Physics2D
+public sealed class PhysicsSettings
 {
-    public const int IgnoreRaycastLayer = 1 << Layers.IgnoreRaycast;
-    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
-    public const int AllLayers = ~0;
+    public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
-    private static readonly int[] _collisionMasks = NewMatrix();
-    internal static int matrixVersion;
+    private readonly int[] _collisionMasks = new int[32];
+
+    public PhysicsSettings() => Reset();
+
+    /// <summary>Bumped on every matrix change, so a world refilters its colliders once.</summary>
+    internal int matrixVersion;
 
     /// <summary>Gravity in units per second squared; default (0, -9.81). Top-down games set body gravityScale 0.</summary>
-    public static Vector2 gravity = new(0f, -9.81f);
+    public Vector2 gravity;
 
     /// <summary>Whether queries report trigger colliders (default true).</summary>
-    public static bool queriesHitTriggers = true;
+    public bool queriesHitTriggers;
 
     /// <summary>Whether a ray or line that starts inside a collider reports it, at distance 0 (default true).</summary>
-    public static bool queriesStartInColliders = true;
+    public bool queriesStartInColliders;
 
     /// <summary>Solver iterations per step.</summary>
-    public static int velocityIterations = 8;
-    public static int positionIterations = 3;
-
-    private static int[] NewMatrix()
-    {
-        var m = new int[32];
-        Array.Fill(m, ~0);
-        return m;
-    }
+    public int velocityIterations;
+    public int positionIterations;
 
     /// <summary>Restores gravity, the layer matrix and the query switches to their defaults.</summary>
-    public static void ResetSettings()
+    public void Reset()
     {
-        gravity = new Vector2(0f, -9.81f);
+        gravity = DefaultGravity;
         queriesHitTriggers = true;
         queriesStartInColliders = true;
         velocityIterations = 8;
         positionIterations = 3;
+        ResetLayerMatrix();
+    }
+
+    /// <summary>Every layer collides with every layer again.</summary>
+    public void ResetLayerMatrix()
+    {
         Array.Fill(_collisionMasks, ~0);
         matrixVersion++;
     }
 
     /// <summary>Makes colliders on two layers pass through each other (or collide again).</summary>
-    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         if (layer1 is < 0 or > 31 || layer2 is < 0 or > 31)
         {
@@ -88,18 +89,58 @@ public static class Physics2D
         matrixVersion++;
     }
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
         layer1 is >= 0 and <= 31 && layer2 is >= 0 and <= 31 && (_collisionMasks[layer1] & (1 << layer2)) == 0;
 
     /// <summary>The layers a layer collides with, as a mask.</summary>
-    public static int GetLayerCollisionMask(int layer) => layer is >= 0 and <= 31 ? _collisionMasks[layer] : 0;
+    public int GetLayerCollisionMask(int layer) => layer is >= 0 and <= 31 ? _collisionMasks[layer] : 0;
 
-    public static void SetLayerCollisionMask(int layer, int mask)
+    public void SetLayerCollisionMask(int layer, int mask)
     {
         if (layer is < 0 or > 31) return;
         for (int other = 0; other < 32; other++)
             IgnoreLayerCollision(layer, other, (mask & (1 << other)) == 0);
     }
+}
+
+/// <summary>
+/// Physics settings and scene queries of the current host. The settings live on
+/// <see cref="EngineHost.Physics"/>; <see cref="ResetSettings"/> restores the defaults. Queries run
+/// against the current host's <see cref="PhysicsWorld"/> as of the last step, plus colliders made since.
+/// </summary>
+public static class Physics2D
+{
+    public const int IgnoreRaycastLayer = 1 << Layers.IgnoreRaycast;
+    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    public const int AllLayers = ~0;
+
+    /// <summary>The current host's settings.</summary>
+    public static PhysicsSettings Settings => EngineHost.Current.Physics;
+
+    /// <inheritdoc cref="PhysicsSettings.gravity"/>
+    public static Vector2 gravity { get => Settings.gravity; set => Settings.gravity = value; }
+
+    /// <inheritdoc cref="PhysicsSettings.queriesHitTriggers"/>
+    public static bool queriesHitTriggers { get => Settings.queriesHitTriggers; set => Settings.queriesHitTriggers = value; }
+
+    /// <inheritdoc cref="PhysicsSettings.queriesStartInColliders"/>
+    public static bool queriesStartInColliders { get => Settings.queriesStartInColliders; set => Settings.queriesStartInColliders = value; }
+
+    public static int velocityIterations { get => Settings.velocityIterations; set => Settings.velocityIterations = value; }
+    public static int positionIterations { get => Settings.positionIterations; set => Settings.positionIterations = value; }
+
+    /// <inheritdoc cref="PhysicsSettings.Reset"/>
+    public static void ResetSettings() => Settings.Reset();
+
+    /// <inheritdoc cref="PhysicsSettings.IgnoreLayerCollision"/>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => Settings.IgnoreLayerCollision(layer1, layer2, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => Settings.GetIgnoreLayerCollision(layer1, layer2);
+
+    /// <inheritdoc cref="PhysicsSettings.GetLayerCollisionMask"/>
+    public static int GetLayerCollisionMask(int layer) => Settings.GetLayerCollisionMask(layer);
+
+    public static void SetLayerCollisionMask(int layer, int mask) => Settings.SetLayerCollisionMask(layer, mask);
 
     private static PhysicsWorld W => PhysicsWorld.Instance;
 

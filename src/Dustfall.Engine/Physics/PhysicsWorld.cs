@@ -230,9 +230,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 if (TryBuildJoint(j)) { j.queued = false; _jointQueue.RemoveAt(i); }
             }
         }
-        if (_matrixVersion != Physics2D.matrixVersion)
+        if (_matrixVersion != Physics2D.Settings.matrixVersion)
         {
-            _matrixVersion = Physics2D.matrixVersion;
+            _matrixVersion = Physics2D.Settings.matrixVersion;
             foreach (var c in _colliders) { c.builtLayer = -1; ApplyFilter(c); }
         }
     }

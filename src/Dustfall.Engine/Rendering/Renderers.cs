@@ -94,9 +94,6 @@ public sealed class Tilemap : Renderer
 /// </summary>
 public sealed class Camera : Component
 {
-    private static Camera? _main;
-    private static EngineHost? _mainHost;
-
     public float orthographicSize = 5f;
     public Color backgroundColor = new(0.85f, 0.72f, 0.5f);
 
@@ -104,12 +101,10 @@ public sealed class Camera : Component
     {
         get
         {
-            // the cache belongs to one host: a camera of an earlier host (another test) is never the main one
             var host = EngineHost.Current;
-            if (ReferenceEquals(_mainHost, host) && EngineObject.IsAlive(_main) && _main!.isActiveAndEnabled) return _main;
-            _main = host.Scenes.FindObjectOfType<Camera>();
-            _mainHost = host;
-            return _main;
+            var cached = host.mainCamera;
+            if (EngineObject.IsAlive(cached) && cached!.isActiveAndEnabled) return cached;
+            return host.mainCamera = host.Scenes.FindObjectOfType<Camera>();
         }
     }
 
@@ -144,10 +139,7 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable()
     {
-        if (!EngineObject.IsAlive(_main) || !ReferenceEquals(_mainHost, EngineHost.Current))
-        {
-            _main = this;
-            _mainHost = EngineHost.Current;
-        }
+        var host = EngineHost.Current;
+        if (!EngineObject.IsAlive(host.mainCamera)) host.mainCamera = this;
     }
 }

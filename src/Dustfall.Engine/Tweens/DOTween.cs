@@ -9,7 +9,11 @@ namespace Dustfall.Engine.Tweens;
 public static class DOTween
 {
     /// <summary>The ease of a new tweener (sequences and delayed calls are linear).</summary>
-    public static Ease defaultEaseType = Ease.OutQuad;
+    public static Ease defaultEaseType
+    {
+        get => EngineHost.Current.DefaultEase;
+        set => EngineHost.Current.DefaultEase = value;
+    }
 
     /// <summary>Tweens a float from its current value (read when the delay ends) to <paramref name="endValue"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>

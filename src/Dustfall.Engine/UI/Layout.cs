@@ -292,9 +292,7 @@ public sealed class ContentSizeFitter : UIBehaviour
 /// <summary>Whether the UI is in its layout pass (handlers can tell layout-driven value changes from the player's).</summary>
 public static class CanvasUpdateRegistry
 {
-    internal static int rebuildDepth;
-
-    public static bool IsRebuildingLayout() => rebuildDepth > 0;
+    public static bool IsRebuildingLayout() => EngineHost.HasCurrent && EngineHost.Current.layoutDepth > 0;
 }
 
 /// <summary>
@@ -307,9 +305,10 @@ public static class LayoutRebuilder
     /// <summary>Lays out the subtree of <paramref name="root"/> now.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
-        CanvasUpdateRegistry.rebuildDepth++;
+        var host = EngineHost.Current;
+        host.layoutDepth++;
         try { Visit(root.transform); }
-        finally { CanvasUpdateRegistry.rebuildDepth--; }
+        finally { host.layoutDepth--; }
     }
 
     /// <summary>Asks for a layout of the element; the pass runs every frame, so this only exists for familiarity.</summary>
@@ -317,13 +316,14 @@ public static class LayoutRebuilder
 
     internal static void RebuildAll(UIInputSystem sys)
     {
-        CanvasUpdateRegistry.rebuildDepth++;
+        var host = EngineHost.Current;
+        host.layoutDepth++;
         try
         {
             var list = sys.SortedCanvases();
             for (int i = 0; i < list.Count; i++) Visit(list[i].transform);
         }
-        finally { CanvasUpdateRegistry.rebuildDepth--; }
+        finally { host.layoutDepth--; }
     }
 
     private static void Visit(Transform t)

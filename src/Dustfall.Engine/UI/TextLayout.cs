@@ -48,10 +48,12 @@ public struct TextLine
 /// </summary>
 public sealed class TextLayout
 {
-    private static ITextMeasurer _default = new FixedAdvanceTextMeasurer();
-
-    /// <summary>The measurer labels use when none is given; the window host replaces it with the font's.</summary>
-    public static ITextMeasurer DefaultMeasurer { get => _default; set => _default = value ?? new FixedAdvanceTextMeasurer(); }
+    /// <summary>The measurer labels use when none is given: the current host's (the window host sets the font's).</summary>
+    public static ITextMeasurer DefaultMeasurer
+    {
+        get => EngineHost.Current.TextMeasurer;
+        set => EngineHost.Current.TextMeasurer = value;
+    }
 
     public readonly List<TextRun> Runs = new();
     public readonly List<TextPiece> Pieces = new();

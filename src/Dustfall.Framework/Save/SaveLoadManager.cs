@@ -31,7 +31,14 @@ public static class SaveLoadManager
 {
     public const string BaseFolderName = "Saves";
 
-    public static ISaveLoadMethod SaveLoadMethod { get; set; } = new SaveLoadMethodJson();
+    private sealed class Settings { public ISaveLoadMethod method = new SaveLoadMethodJson(); }
+
+    /// <summary>The current host's save method; JSON unless replaced.</summary>
+    public static ISaveLoadMethod SaveLoadMethod
+    {
+        get => EngineHost.Current.State<Settings>().method;
+        set => EngineHost.Current.State<Settings>().method = value ?? new SaveLoadMethodJson();
+    }
 
     public static string DetermineSavePath(string folderName = "")
     {

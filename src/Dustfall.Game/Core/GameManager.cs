@@ -50,16 +50,25 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
     public int tutorial;
     public bool[] ingameTutorialsShown = new bool[IngameTutorialCount];
     public bool[] ingameWeaponUnlocked = FirstWeaponOnly();
-    private static Lang _lang = Lang.Empty;
+    // what the game keeps on the host rather than on the instance: the text table and the HUD outlive no host
+    private sealed class HostState
+    {
+        public Lang lang = Lang.Empty;
+        public IGameHud? hud;
+        public GameServices? pendingServices;
+    }
+
+    private static HostState S => EngineHost.Current.State<HostState>();
 
     /// <summary>The text table of the current language; setting it also sets <see cref="Lang.Current"/> for the labels.</summary>
     public static Lang lang
     {
-        get => _lang;
+        get => S.lang;
         set
         {
-            _lang = value ?? Lang.Empty;
-            Lang.Current = _lang;
+            var s = S;
+            s.lang = value ?? Lang.Empty;
+            Lang.Current = s.lang;
         }
     }
 
@@ -91,7 +100,11 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
     public bool analyticsReady;
 
     /// <summary>The run's HUD while one exists; it registers and clears itself.</summary>
-    public static IGameHud? hud;
+    public static IGameHud? hud
+    {
+        get => S.hud;
+        set => S.hud = value;
+    }
 
     public const int IngameTutorialCount = 6;
     public const int WeaponCount = 10;
@@ -100,7 +113,6 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
     /// <summary>Daily missions drawn at a time.</summary>
     public const int DailyMissionCount = 4;
 
-    private static GameServices? _pendingServices;
     private GameServices _services = null!;
     private EncryptedSaveFile _saveFile = null!;
 
@@ -115,13 +127,13 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
     {
         var existing = TryGetInstance();
         if (existing is not null) return existing;
-        _pendingServices = services;
+        S.pendingServices = services;
         try
         {
             var go = new GameObject(nameof(GameManager));
             return go.AddComponent<GameManager>();
         }
-        finally { _pendingServices = null; }
+        finally { S.pendingServices = null; }
     }
 
     private static CharacterItemSave[] StartingItems() => new[]
@@ -141,7 +153,7 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
     protected override void InitializeSingleton()
     {
         // made without Create (a scene asked for the instance first): the data directory's parent of the platform's save folder
-        _services = _pendingServices ?? GameServices.CreateDefault(Application.persistentDataPath);
+        _services = S.pendingServices ?? GameServices.CreateDefault(Application.persistentDataPath);
         Calendar.Clock = _services.clock;
         if (_services.random is not null) Rand.Source = _services.random;
         _services.analytics ??= new JsonLinesAnalytics(_services.dataDirectory, _services.clock);
@@ -213,8 +225,9 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
     {
         get
         {
-            if (hud is EngineObject o && !EngineObject.IsAlive(o)) hud = null;
-            return hud;
+            var s = S;
+            if (s.hud is EngineObject o && !EngineObject.IsAlive(o)) s.hud = null;
+            return s.hud;
         }
     }
 

@@ -15,7 +15,14 @@ public sealed class Lang
     public const string ResourceName = "alltexts";
 
     private static Lang? _empty;
-    private static Lang? _current;
+
+    private sealed class HostState
+    {
+        public Lang? current;
+        public Func<string?> resourceLoader = LoadDefaultResource;
+    }
+
+    private static HostState S => EngineHost.Current.State<HostState>();
 
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
 
@@ -25,18 +32,22 @@ public sealed class Lang
 
     /// <summary>
     /// Where the "alltexts" resource comes from: returns the XML text, or null when it cannot be found.
-    /// Defaults to <c>content/alltexts.xml</c> beside the application.
+    /// Defaults to <c>content/alltexts.xml</c> beside the application; kept by the current host.
     /// </summary>
-    public static Func<string?> ResourceLoader { get; set; } = LoadDefaultResource;
+    public static Func<string?> ResourceLoader
+    {
+        get => S.resourceLoader;
+        set => S.resourceLoader = value ?? LoadDefaultResource;
+    }
 
     /// <summary>
     /// The table every localised label reads. Whoever loads the save or changes the language sets it
-    /// (the game state keeps it in step with its own table); falls back to <see cref="Empty"/>.
+    /// (the game state keeps it in step with its own table); falls back to <see cref="Empty"/>. Kept by the current host.
     /// </summary>
     public static Lang Current
     {
-        get => _current ?? Empty;
-        set => _current = value;
+        get => S.current ?? Empty;
+        set => S.current = value;
     }
 
     /// <summary>A table with no texts: every lookup returns its key.</summary>

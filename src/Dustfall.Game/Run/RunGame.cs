@@ -1,3 +1,5 @@
+using Dustfall.Engine;
+
 namespace Dustfall.Game.Run;
 
 /// <summary>An episode as the run sees it.</summary>
@@ -44,36 +46,44 @@ public interface IRunGame
 /// <summary>The run's view of the game state; replaceable for tests.</summary>
 public static class RunGame
 {
-    private static IRunGame? _current;
-    private static MemoryRunGame? _fallback;
+    private sealed class HostState
+    {
+        public IRunGame? current;
+        public MemoryRunGame? fallback;
+        public GameManagerRunGame? view;
+    }
+
+    private static HostState S => EngineHost.Current.State<HostState>();
 
     /// <summary>
-    /// The state set for this process (tests), else the persistent game state when it exists, else an
+    /// The state set on the current host (tests), else the persistent game state when it exists, else an
     /// in-memory state so a run scene still plays on its own.
     /// </summary>
     public static IRunGame Current
     {
         get
         {
-            if (_current is not null) return _current;
+            var s = S;
+            if (s.current is not null) return s.current;
             var gm = Dustfall.Game.Core.GameManager.TryGetInstance();
-            if (gm is not null) return GameManagerRunGame.For(gm);
-            return _fallback ??= new MemoryRunGame();
+            if (gm is not null) return s.view is not null && s.view.Wraps(gm) ? s.view : s.view = GameManagerRunGame.For(gm);
+            return s.fallback ??= new MemoryRunGame();
         }
-        set => _current = value;
+        set => S.current = value;
     }
 }
 
 /// <summary>The run's view of the persistent game state.</summary>
 public sealed class GameManagerRunGame : IRunGame
 {
-    private static GameManagerRunGame? _last;
     private readonly Dustfall.Game.Core.GameManager _gm;
 
     private GameManagerRunGame(Dustfall.Game.Core.GameManager gm) => _gm = gm;
 
-    public static GameManagerRunGame For(Dustfall.Game.Core.GameManager gm) =>
-        _last is not null && ReferenceEquals(_last._gm, gm) ? _last : _last = new GameManagerRunGame(gm);
+    /// <summary>A view of the game state; <see cref="RunGame.Current"/> keeps one per host.</summary>
+    public static GameManagerRunGame For(Dustfall.Game.Core.GameManager gm) => new(gm);
+
+    internal bool Wraps(Dustfall.Game.Core.GameManager gm) => ReferenceEquals(_gm, gm);
 
     public int Tutorial => _gm.tutorial;
     public int CurrentLevelNumber => _gm.currentLevelNumber;

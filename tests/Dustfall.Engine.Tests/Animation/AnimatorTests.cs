@@ -15,13 +15,7 @@ public class AnimatorTests
         return s;
     }
 
-    private static EngineHost NewHost()
-    {
-        var host = new EngineHost();
-        host.Scenes.Register("S", _ => { });
-        host.Scenes.LoadSceneNow("S");
-        return host;
-    }
+    private static EngineHost NewHost() => new TestHost(captureLog: false).LoadEmptyScene("S").Host;
 
     private static Animator Make(AnimatorController c, AnimatorUpdateMode mode = AnimatorUpdateMode.Normal)
     {

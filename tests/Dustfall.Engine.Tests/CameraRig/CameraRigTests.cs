@@ -17,10 +17,7 @@ public class CameraRigTests
     /// <summary>A 540x960 view of size 5: half width 2.8125, half height 5.</summary>
     private static Rig MakeRig()
     {
-        var host = new EngineHost();
-        host.Scenes.Register("S", _ => { });
-        host.Scenes.LoadSceneNow("S");
-        Rand.Source = new SeededRandom(5);
+        var host = new TestHost(seed: 5, captureLog: false).LoadEmptyScene("S").Host;
         var camGo = new GameObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
         var brain = camGo.AddComponent<CameraBrain>();

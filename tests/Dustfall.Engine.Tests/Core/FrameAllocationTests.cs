@@ -44,8 +44,7 @@ public class FrameAllocationTests
     [Fact]
     public void SteadyFramesOfABusySceneAllocateNothing()
     {
-        Physics2D.ResetSettings();
-        var host = new EngineHost();
+        var host = new TestHost(captureLog: false).Host;
         host.Scenes.Register("Busy", _ =>
         {
             var ground = new GameObject("Ground");

@@ -6,13 +6,7 @@ namespace Dustfall.Engine.Tests.Particles;
 
 public class ParticleSystemTests
 {
-    private static EngineHost NewHost()
-    {
-        var host = new EngineHost();
-        host.Scenes.Register("S", _ => { });
-        host.Scenes.LoadSceneNow("S");
-        return host;
-    }
+    private static EngineHost NewHost() => new TestHost(captureLog: false).LoadEmptyScene("S").Host;
 
     private static ParticleSystem Make(Action<ParticleSystem> setup)
     {

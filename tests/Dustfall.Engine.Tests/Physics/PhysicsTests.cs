@@ -40,14 +40,7 @@ internal sealed class AddsSystemOnEnter : Component
 
 public class PhysicsTests
 {
-    private static EngineHost NewHost()
-    {
-        Physics2D.ResetSettings();
-        var host = new EngineHost();
-        host.Scenes.Register("Empty", _ => { });
-        host.Scenes.LoadSceneNow("Empty");
-        return host;
-    }
+    private static EngineHost NewHost() => new TestHost(captureLog: false).LoadEmptyScene("Empty").Host;
 
     private static GameObject Box(string name, Vector2 pos, Vector2 size, RigidbodyType2D? body = null, string tag = "Untagged")
     {

@@ -373,11 +373,10 @@ public class TweenTests
     [Fact]
     public void PunchShakeAndJumpSettleWhereTheyShould()
     {
+        // the random source belongs to the new host, so nothing needs restoring afterwards
         var host = NewHost();
-        var oldRandom = Rand.Source;
         Rand.Source = new SeededRandom(7);
-        try { PunchShakeAndJump(host); }
-        finally { Rand.Source = oldRandom; }
+        PunchShakeAndJump(host);
     }
 
     private static void PunchShakeAndJump(EngineHost host)

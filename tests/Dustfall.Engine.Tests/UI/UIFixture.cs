@@ -12,11 +12,9 @@ internal sealed class UIFixture
 
     public UIFixture(int width = 540, int height = 960)
     {
-        Host = new EngineHost();
+        Host = new TestHost(captureLog: false).LoadEmptyScene("UI").Host;
         Host.Platform.screenWidth = width;
         Host.Platform.screenHeight = height;
-        Host.Scenes.Register("UI", _ => { });
-        Host.Scenes.LoadSceneNow("UI");
         Canvas = new GameObject("Canvas").AddComponent<Canvas>();
     }
 

@@ -10,8 +10,7 @@ public class SandboxSceneTests
 {
     private static EngineHost Load()
     {
-        var host = new EngineHost();
-        Rand.Source = new SeededRandom(7);
+        var host = new TestHost(seed: 7, captureLog: false).Host;
         GameScenes.RegisterAll(host.Scenes);
         Assert.True(host.Scenes.LoadSceneNow(SandboxScene.Name));
         return host;

@@ -1,31 +1,35 @@
+using System.Runtime.CompilerServices;
 using Dustfall.Engine;
 using Dustfall.Game.Core;
 using Dustfall.Game.Services;
 
 namespace Dustfall.Game.Tests.Core;
 
-/// <summary>A headless host, a temporary data folder and the game state made on them.</summary>
+/// <summary>A test host (its data folder, calendar and captured log) and the game state made on them.</summary>
 public sealed class GameFixture : IDisposable
 {
+    private readonly TestHost _test;
+
     public const string TestKey = "k3yForTests-14";
     public static readonly string TestSalt = new string('s', 200) + "salt for the tests only, plain ASCII" + new string('t', 248);
 
     public readonly string DataDir;
-    public readonly CapturingLogSink LogSink = new();
-    public readonly ManualCalendarClock Clock = new(3_900_000_000);
     public readonly List<string> LangRequests = new();
     public double RealSeconds;
     public EngineHost Host = null!;
     public RecordingAnalytics Analytics = new();
 
-    public GameFixture()
+    public GameFixture([CallerMemberName] string name = "", [CallerFilePath] string file = "")
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "dustfall-core-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
-        Log.Enabled = true;
-        Log.Sink = LogSink;
-        NewHost();
+        _test = new TestHost(name: name, file: file);
+        DataDir = _test.DataDir;
+        Host = _test.Host;
+        Analytics = new RecordingAnalytics();
     }
+
+    public CapturingLogSink LogSink => _test.LogSink;
+
+    public ManualCalendarClock Clock => _test.Clock;
 
     public static GameConfig TestConfig => new(TestKey, TestSalt);
 
@@ -34,8 +38,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>A fresh host, as after a restart of the app.</summary>
     public EngineHost NewHost()
     {
-        Host = new EngineHost();
-        GameManager.hud = null;
+        Host = _test.NewHost();
         RealSeconds = 0;
         Analytics = new RecordingAnalytics();
         return Host;
@@ -61,12 +64,5 @@ public sealed class GameFixture : IDisposable
 
     public EncryptedSaveFile File() => new(DataDir, TestConfig, Clock);
 
-    public void Dispose()
-    {
-        Log.Sink = null;
-        Log.Enabled = false;
-        GameManager.hud = null;
-        try { Directory.Delete(DataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _test.Dispose();
 }

@@ -26,21 +26,12 @@ public sealed class LangTests : IDisposable
         <!-- trailing comment after the root -->
         """;
 
-    private readonly CapturingLogSink _log = new();
-    private readonly Func<string?> _loader = Lang.ResourceLoader;
+    // the resource loader a test replaces belongs to this host and goes with it
+    private readonly TestHost _test = new();
 
-    public LangTests()
-    {
-        Log.Enabled = true;
-        Log.Sink = _log;
-    }
+    private CapturingLogSink _log => _test.LogSink;
 
-    public void Dispose()
-    {
-        Log.Sink = null;
-        Log.Enabled = false;
-        Lang.ResourceLoader = _loader;
-    }
+    public void Dispose() => _test.Dispose();
 
     private int Warnings(string fragment)
     {

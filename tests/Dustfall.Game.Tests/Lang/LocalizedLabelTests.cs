@@ -6,7 +6,7 @@ namespace Dustfall.Game.Tests.Lang;
 
 using Lang = Dustfall.Game.Core.Lang;
 
-public sealed class LocalizedLabelTests : IDisposable
+public sealed class LocalizedLabelTests
 {
     private const string Table = """
         <alltexts>
@@ -14,10 +14,6 @@ public sealed class LocalizedLabelTests : IDisposable
           <Spanish><string name="a">Alfa</string></Spanish>
         </alltexts>
         """;
-
-    private readonly Lang _previous = Lang.Current;
-
-    public void Dispose() => Lang.Current = _previous;
 
     private sealed class FakeLabel : Component, ILocalizedLabel
     {
@@ -38,13 +34,7 @@ public sealed class LocalizedLabelTests : IDisposable
         }
     }
 
-    private static EngineHost NewHost()
-    {
-        var host = new EngineHost();
-        host.Scenes.Register("S", _ => { });
-        host.Scenes.LoadSceneNow("S");
-        return host;
-    }
+    private static EngineHost NewHost() => new TestHost(captureLog: false).LoadEmptyScene("S").Host;
 
     [Fact]
     public void ChangeTextFillsItsOwnLabelWhenItStarts()

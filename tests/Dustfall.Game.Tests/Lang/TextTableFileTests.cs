@@ -8,19 +8,11 @@ using Lang = Dustfall.Game.Core.Lang;
 /// <summary>Checks the shipped text table: complete sections, every composed key present, drawable glyphs.</summary>
 public sealed class TextTableFileTests : IDisposable
 {
-    private readonly CapturingLogSink _log = new();
+    private readonly TestHost _test = new();
 
-    public TextTableFileTests()
-    {
-        Log.Enabled = true;
-        Log.Sink = _log;
-    }
+    private CapturingLogSink _log => _test.LogSink;
 
-    public void Dispose()
-    {
-        Log.Sink = null;
-        Log.Enabled = false;
-    }
+    public void Dispose() => _test.Dispose();
 
     private static string RepoRoot()
     {

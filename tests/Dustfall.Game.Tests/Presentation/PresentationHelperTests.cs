@@ -12,11 +12,9 @@ public sealed class PresentationHelperTests
 
     private static (EngineHost Host, Canvas Canvas) Ui()
     {
-        var host = new EngineHost();
+        var host = new TestHost(captureLog: false).LoadEmptyScene("UI").Host;
         host.Platform.screenWidth = 540;
         host.Platform.screenHeight = 960;
-        host.Scenes.Register("UI", _ => { });
-        host.Scenes.LoadSceneNow("UI");
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         return (host, canvas);
     }

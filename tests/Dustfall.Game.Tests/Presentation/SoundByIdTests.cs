@@ -7,24 +7,15 @@ namespace Dustfall.Game.Tests.Presentation;
 
 public sealed class SoundByIdTests : IDisposable
 {
-    private readonly bool _logWas = Log.Enabled;
-    private readonly ILogSink? _sinkWas = Log.Sink;
-    private readonly CapturingLogSink _log = new();
+    private readonly TestHost _test = new();
     private readonly RecordingBackend _backend = new();
     private readonly AudioSystem _audio;
 
-    public SoundByIdTests()
-    {
-        Log.Enabled = true;
-        Log.Sink = _log;
-        _audio = new AudioSystem(_backend);
-    }
+    public SoundByIdTests() => _audio = new AudioSystem(_backend);
 
-    public void Dispose()
-    {
-        Log.Enabled = _logWas;
-        Log.Sink = _sinkWas;
-    }
+    private CapturingLogSink _log => _test.LogSink;
+
+    public void Dispose() => _test.Dispose();
 
     private sealed class RecordingBackend : IAudioBackend
     {
@@ -51,7 +42,7 @@ public sealed class SoundByIdTests : IDisposable
 
     private ZombieAudioPlayer Player(params AudioAndId[] entries)
     {
-        new EngineHost();
+        _test.NewHost();
         var go = new GameObject("Sound");
         var p = go.AddComponent<ZombieAudioPlayer>();
         p.audio = _audio;

@@ -9,21 +9,11 @@ namespace Dustfall.Game.Tests.Presentation;
 public sealed class WorldShaderTests : IDisposable
 {
     private const float Dt = 1f / 60f;
-    private readonly bool _logWas = Log.Enabled;
-    private readonly ILogSink? _sinkWas = Log.Sink;
-    private readonly CapturingLogSink _log = new();
+    private readonly TestHost _test = new();
 
-    public WorldShaderTests()
-    {
-        Log.Enabled = true;
-        Log.Sink = _log;
-    }
+    private CapturingLogSink _log => _test.LogSink;
 
-    public void Dispose()
-    {
-        Log.Enabled = _logWas;
-        Log.Sink = _sinkWas;
-    }
+    public void Dispose() => _test.Dispose();
 
     private sealed class FakeWeapon : Component, ISightWeaponHandler
     {
@@ -36,9 +26,7 @@ public sealed class WorldShaderTests : IDisposable
 
     private static (EngineHost Host, MoveMatherialCoords Driver, FakeWeapon Weapon) Hero()
     {
-        var host = new EngineHost();
-        host.Scenes.Register("S", _ => { });
-        host.Scenes.LoadSceneNow("S");
+        var host = new TestHost(captureLog: false).LoadEmptyScene("S").Host;
         var go = new GameObject("Hero");
         var weapon = go.AddComponent<FakeWeapon>();
         var driver = go.AddComponent<MoveMatherialCoords>();

@@ -33,6 +33,8 @@ public sealed class RecordingGameServices : IGameServices
 /// <summary>A run scene with a hero, the level manager, the run manager and the run's screens.</summary>
 public sealed class EndingScene : IDisposable
 {
+    // the fakes below are the host's platform services and go with it
+    private readonly TestHost _test = new(seed: 11, captureLog: false);
     public readonly EngineHost host;
     public readonly MemoryRunGame game = new();
     public RoomsManager rm = null!;
@@ -44,7 +46,7 @@ public sealed class EndingScene : IDisposable
 
     public EndingScene(Action<MemoryRunGame>? setup = null)
     {
-        host = RoomsFixtures.Host();
+        host = _test.LoadEmptyScene().Host;
         setup?.Invoke(game);
         RunGame.Current = game;
         PlatformServices.RewardedAds = ads;
@@ -83,7 +85,7 @@ public sealed class EndingScene : IDisposable
         rm.bossKills = bosses;
     }
 
-    public void Dispose() => PlatformServices.Reset();
+    public void Dispose() => _test.Dispose();
 }
 
 public class EndingSceneTests

@@ -4,6 +4,8 @@ using Xunit.Abstractions;
 
 namespace Dustfall.Game.Tests.Run;
 
+// whole runs take over a minute: the fast loop leaves them out with --filter "Category!=Slow"
+[Trait("Category", "Slow")]
 public class EndingSoakTests(ITestOutputHelper output)
 {
     [Theory]

@@ -21,8 +21,7 @@ internal sealed class HudFixture
 
     public HudFixture()
     {
-        Host = new EngineHost();
-        Rand.Source = new SeededRandom(5);
+        Host = new TestHost(seed: 5, captureLog: false).Host;
         RunGame.Current = new MemoryRunGame();
         Dustfall.Game.Core.Lang.Current = Dustfall.Game.Core.Lang.Load(System.IO.File.ReadAllText(TextFile()), "English");
         Host.Scenes.Register("Hud", _ => { });

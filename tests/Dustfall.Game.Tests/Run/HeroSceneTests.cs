@@ -35,8 +35,7 @@ internal sealed class HeroFixture
 
     public HeroFixture()
     {
-        Host = new EngineHost();
-        Rand.Source = new SeededRandom(3);
+        Host = new TestHost(seed: 3, captureLog: false).Host;
         RunGame.Current = new MemoryRunGame();
         Host.Scenes.Register("Hero", _ => { });
         Host.Scenes.LoadSceneNow("Hero");
@@ -333,9 +332,7 @@ public class HeroAbilityTests
     [Fact]
     public void A_summoned_zone_warns_then_damages_in_its_window()
     {
-        var host = new EngineHost();
-        host.Scenes.Register("Z", _ => { });
-        host.Scenes.LoadSceneNow("Z");
+        var host = new TestHost(captureLog: false).LoadEmptyScene("Z").Host;
         var go = new GameObject("Zone");
         var col = go.AddComponent<CircleCollider2D>();
         var zone = go.AddComponent<SummonedDamageZone>();
@@ -356,9 +353,7 @@ public class HeroAbilityTests
     [Fact]
     public void A_thrown_bomb_without_a_target_lands_its_distance_ahead_and_explodes_on_time()
     {
-        var host = new EngineHost();
-        host.Scenes.Register("B", _ => { });
-        host.Scenes.LoadSceneNow("B");
+        var host = new TestHost(captureLog: false).LoadEmptyScene("B").Host;
         var go = new GameObject("Bomb");
         var col = go.AddComponent<CircleCollider2D>();
         var bomb = go.AddComponent<ThrownBomb>();

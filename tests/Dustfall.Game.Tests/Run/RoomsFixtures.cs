@@ -51,14 +51,8 @@ public sealed class RecordingHost : IObjectiveHost
 
 public static class RoomsFixtures
 {
-    public static EngineHost Host()
-    {
-        var host = new EngineHost();
-        Rand.Source = new SeededRandom(11);
-        host.Scenes.Register("Test", _ => { });
-        host.Scenes.LoadSceneNow("Test");
-        return host;
-    }
+    /// <summary>A fresh test host in an empty scene (it leaves the log alone and makes no data folder, so it needs no disposing).</summary>
+    public static EngineHost Host() => new TestHost(seed: 11, captureLog: false).LoadEmptyScene().Host;
 
     /// <summary>A bare room template of a given height.</summary>
     public static Template Room(string name, int height = 27, bool boss = false, bool ride = false) => new(name, go =>

@@ -117,6 +117,8 @@ public sealed class RoomsWalker : IEventListener<NamedGameEvent>
     }
 }
 
+// whole episodes take seconds each: the fast loop leaves them out with --filter "Category!=Slow"
+[Trait("Category", "Slow")]
 public class RoomsPlaythroughTests
 {
     [Theory]
@@ -125,8 +127,7 @@ public class RoomsPlaythroughTests
     [InlineData(3, true, 8)]
     public void AnEpisodeCanBePlayedFromItsFirstRoomToTheWin(int episode, bool challenge, int zones)
     {
-        var host = new EngineHost();
-        Rand.Source = new SeededRandom(5 + episode);
+        var host = new TestHost(seed: 5 + episode, captureLog: false).Host;
         var game = new MemoryRunGame { SelectedEpisode = episode, ChallengeModeSelected = challenge };
         // a fresh player's stats: the starting cape and belt
         game.Stats["maxHp"] = 35;

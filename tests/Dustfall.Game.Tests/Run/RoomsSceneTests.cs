@@ -12,8 +12,7 @@ public class RoomsSceneTests
 {
     private static (EngineHost host, RoomsManager rm, MemoryRunGame game) Load(int episode, bool challenge = false)
     {
-        var host = new EngineHost();
-        Rand.Source = new SeededRandom(21);
+        var host = new TestHost(seed: 21, captureLog: false).Host;
         var game = new MemoryRunGame { SelectedEpisode = episode, ChallengeModeSelected = challenge };
         RunGame.Current = game;
         GameScenes.RegisterAll(host.Scenes);

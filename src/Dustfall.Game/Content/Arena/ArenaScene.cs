@@ -46,7 +46,7 @@ public static class ArenaScene
     public static void Build(Scene scene, ArenaOptions o)
     {
         var rng = new SeededRandom(o.Seed);
-        SetUpLayers();
+        LayerRules.Combat();
 
         var camGo = new GameObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
@@ -107,18 +107,6 @@ public static class ArenaScene
         numbers.PoolSize = 24;
         BuildJoystick();
         if (o.Sounds) SoundManager.Instance.PlayMusic(SoundPresets.Get(SoundPresets.FrontierLoop), 0.4f);
-    }
-
-    private static void SetUpLayers()
-    {
-        Physics2D.IgnoreLayerCollision(Layers.Projectiles, Layers.Projectiles);
-        Physics2D.IgnoreLayerCollision(Layers.Projectiles, Layers.Player);
-        Physics2D.IgnoreLayerCollision(Layers.Projectiles, Layers.Pickups);
-        Physics2D.IgnoreLayerCollision(Layers.Pickups, Layers.Enemies);
-        Physics2D.IgnoreLayerCollision(Layers.Pickups, Layers.Obstacles);
-        Physics2D.IgnoreLayerCollision(Layers.Pickups, Layers.Pickups);
-        foreach (var layer in new[] { Layers.Enemies, Layers.EnemyProjectiles, Layers.Obstacles, Layers.Pickups, Layers.Projectiles })
-            Physics2D.IgnoreLayerCollision(Layers.EnemyProjectiles, layer);
     }
 
     private static void BuildGround(ArenaOptions o)

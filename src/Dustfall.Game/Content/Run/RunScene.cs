@@ -17,7 +17,7 @@ public static class RunScene
 
     public static void Build(Scene scene)
     {
-        RunTemplates.SetUpLayers();
+        LayerRules.Run();
         var camGo = new GameObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = RoomKit.CameraSize;

@@ -30,22 +30,6 @@ public static class RunTemplates
         return go;
     }
 
-    /// <summary>Collision rules of the run's layers.</summary>
-    public static void SetUpLayers()
-    {
-        Physics2D.IgnoreLayerCollision(Layers.Projectiles, Layers.Projectiles);
-        Physics2D.IgnoreLayerCollision(Layers.Projectiles, Layers.Player);
-        Physics2D.IgnoreLayerCollision(Layers.Projectiles, Layers.Pickups);
-        Physics2D.IgnoreLayerCollision(Layers.Pickups, Layers.Enemies);
-        Physics2D.IgnoreLayerCollision(Layers.Pickups, Layers.Obstacles);
-        Physics2D.IgnoreLayerCollision(Layers.Pickups, Layers.Pickups);
-        Physics2D.IgnoreLayerCollision(Layers.Pickups, Layers.Player);
-        foreach (var layer in new[] { Layers.Enemies, Layers.EnemyProjectiles, Layers.Obstacles, Layers.Pickups, Layers.Projectiles, Layers.Triggers })
-            Physics2D.IgnoreLayerCollision(Layers.EnemyProjectiles, layer);
-        foreach (var layer in new[] { Layers.Enemies, Layers.Obstacles, Layers.Pickups, Layers.Projectiles, Layers.Triggers, Layers.Props })
-            Physics2D.IgnoreLayerCollision(Layers.Triggers, layer);
-    }
-
     /// <summary>A delayed blast left by a corpse (the corpse-explosion upgrade).</summary>
     public static Template CorpseExplosion() => new("CorpseExplosion", go =>
     {

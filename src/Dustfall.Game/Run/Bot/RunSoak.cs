@@ -28,9 +28,6 @@ public static class RunSoak
 {
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Hears the bot's periodic trace lines when set.</summary>
-    public static Action<string>? Trace;
-
     /// <summary>Longest a run may last in game time before it counts as never ending.</summary>
     public const float MaxGameSeconds = 1200f;
 
@@ -51,14 +48,18 @@ public static class RunSoak
         }
     }
 
-    /// <summary>Plays runs one after another; <paramref name="each"/> hears every run as it ends.</summary>
-    public static List<SoakRun> Play(int runs, int episode, int seed, Action<SoakRun>? each = null, float maxGameSeconds = MaxGameSeconds)
+    /// <summary>
+    /// Plays runs one after another, each on a fresh host; <paramref name="each"/> hears every run as it ends,
+    /// <paramref name="trace"/> the bot's periodic trace lines.
+    /// </summary>
+    public static List<SoakRun> Play(int runs, int episode, int seed, Action<SoakRun>? each = null, float maxGameSeconds = MaxGameSeconds,
+        Action<string>? trace = null)
     {
         var all = new List<SoakRun>(runs);
         for (int i = 0; i < runs; i++)
         {
             // alternate the revive policy so both paths of the death screen are played
-            var run = PlayOne(i, episode, seed + i, i % 2 == 0 ? RevivePolicy.Take : RevivePolicy.Refuse, maxGameSeconds);
+            var run = PlayOne(i, episode, seed + i, i % 2 == 0 ? RevivePolicy.Take : RevivePolicy.Refuse, maxGameSeconds, trace);
             all.Add(run);
             each?.Invoke(run);
         }
@@ -91,18 +92,17 @@ public static class RunSoak
         return sb.ToString();
     }
 
-    public static SoakRun PlayOne(int index, int episode, int seed, RevivePolicy policy, float maxGameSeconds = MaxGameSeconds)
+    public static SoakRun PlayOne(int index, int episode, int seed, RevivePolicy policy, float maxGameSeconds = MaxGameSeconds,
+        Action<string>? trace = null)
     {
         bool logWas = Log.Enabled;
         var sinkWas = Log.Sink;
         var sink = new ErrorSink(sinkWas);
         Log.Enabled = true;
         Log.Sink = sink;
-        var randomWas = Rand.Source;
-        var gameWas = RunGame.Current;
         var game = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60 };
         var bot = new RunBot(policy, new SeededRandom(seed * 31 + 7));
-        bot.Trace = Trace;
+        bot.Trace = trace;
         double total = 0, worst = 0;
         int frames = 0;
         float t = 0;
@@ -159,8 +159,6 @@ public static class RunSoak
         {
             Log.Sink = sinkWas;
             Log.Enabled = logWas;
-            Rand.Source = randomWas;
-            RunGame.Current = gameWas;
         }
         var results = rm?.endingScreenUi;
         string outcome = rm is null ? "none" : results is { Paid: true } ? rm.endResult.ToString() : "unfinished";
