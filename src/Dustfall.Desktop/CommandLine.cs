@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     public bool Challenge { get; init; }
     /// <summary>Echo the log's debug lines on the console too (the log file always has them).</summary>
     public bool Verbose { get; init; }
+    /// <summary>The run's debugging switches from DUSTFALL_BOT, DUSTFALL_SCREEN and DUSTFALL_SCREEN_AT; null when neither is set.</summary>
+    public RunDebugOptions? RunDebug { get; init; }
 
     public string SavesDir => Path.Combine(DataDir, "Saves");
 }
@@ -123,7 +125,22 @@ public static class CommandLine
                     break;
             }
         }
-        return new ParseResult(o with { DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(env)) }, null);
+        return new ParseResult(o with { DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(env)), RunDebug = RunDebugFrom(env) }, null);
+    }
+
+    /// <summary>
+    /// The run's debugging switches from the environment: DUSTFALL_BOT (take or refuse), DUSTFALL_SCREEN (the screen to
+    /// force) and DUSTFALL_SCREEN_AT (seconds, 2 when missing or not a number of at least 0).
+    /// </summary>
+    public static RunDebugOptions? RunDebugFrom(Func<string, string?> env)
+    {
+        var bot = env("DUSTFALL_BOT") ?? "";
+        var screen = env("DUSTFALL_SCREEN") ?? "";
+        if (bot.Length == 0 && screen.Length == 0) return null;
+        float at = RunDebugOptions.DefaultAt;
+        if (float.TryParse(env("DUSTFALL_SCREEN_AT"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0f)
+            at = s;
+        return new RunDebugOptions(bot, screen, at);
     }
 
     private static bool TryParseSize(string text, out int w, out int h)

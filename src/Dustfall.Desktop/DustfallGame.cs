@@ -122,6 +122,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         {
             var services = GameServices.CreateDefault(_options.DataDir);
             services.canWriteData = _canWriteData;
+            services.runDebug = _options.RunDebug;
             GameManager.Create(services);
             return true;
         }

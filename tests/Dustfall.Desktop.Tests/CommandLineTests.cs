@@ -53,6 +53,19 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(null, null, null, null)]
+    [InlineData("take", null, null, "take||2")]
+    [InlineData(null, "death", "0.5", "|death|0.5")]
+    [InlineData("refuse", "results", "soon", "refuse|results|2")]
+    [InlineData(null, "pause", "-1", "|pause|2")]
+    public void RunDebugSwitchesComeFromTheEnvironment(string? bot, string? screen, string? at, string? expected)
+    {
+        string? Env(string name) => name switch { "DUSTFALL_BOT" => bot, "DUSTFALL_SCREEN" => screen, "DUSTFALL_SCREEN_AT" => at, _ => null };
+        var d = CommandLine.Parse([], Env).Options!.RunDebug;
+        Assert.Equal(expected, d is null ? null : $"{d.Bot}|{d.Screen}|{d.At.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+    }
+
+    [Theory]
     [InlineData("/x/data", "/home/u", "/x/data/Dustfall")]
     [InlineData(null, "/home/u", "/home/u/.local/share/Dustfall")]
     [InlineData("", "/home/u", "/home/u/.local/share/Dustfall")]

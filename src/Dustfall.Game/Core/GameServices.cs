@@ -41,6 +41,9 @@ public sealed class GameServices
     /// </summary>
     public bool canWriteData = true;
 
+    /// <summary>The run's debugging switches (a bot, a forced screen); none in the player's build.</summary>
+    public RunDebugOptions? runDebug;
+
     /// <summary>Turns the log off once the game has started, as the player's build does.</summary>
     public bool silenceLogAfterStart;
 

@@ -60,7 +60,7 @@ public static class RunScreensContent
         screens.endingScreenUi = showEnding.endingScreenUi;
         screens.infoTextUi = notice;
         screens.PauseButton = pauseButton;
-        Dustfall.Game.Run.Bot.RunBotDriver.AttachFromEnvironment(root);
+        Dustfall.Game.Run.Bot.RunBotDriver.Attach(root, Dustfall.Game.Core.GameManager.TryGetInstance()?.Services.runDebug);
         rooms.endingScreenUi = showEnding.endingScreenUi;
         rooms.infoTextUi = notice;
         return screens;

@@ -4,9 +4,9 @@ using Dustfall.Framework.Managers;
 namespace Dustfall.Game.Run.Bot;
 
 /// <summary>
-/// A debugging aid for looking at the run's screens in the window: with DUSTFALL_BOT=take or refuse the bot
-/// plays; with DUSTFALL_SCREEN=death, noammo, results, win, notice or pause the hero falls (or the pause opens) after
-/// DUSTFALL_SCREEN_AT seconds (default 2) and the screen stays up.
+/// A debugging aid for looking at the run's screens in the window: with a bot mode (take or refuse) the bot
+/// plays; with a forced screen (death, noammo, results, win, notice or pause) the hero falls (or the pause opens)
+/// after the given seconds and the screen stays up. The host passes the switches in <see cref="RunDebugOptions"/>.
 /// </summary>
 public sealed class RunBotDriver : Component
 {
@@ -16,19 +16,16 @@ public sealed class RunBotDriver : Component
     private bool _done;
     private float _elapsed;
 
-    public static void AttachFromEnvironment(GameObject host)
+    /// <summary>Adds the driver to the run's screens when the host asked for a bot or a forced screen.</summary>
+    public static void Attach(GameObject host, RunDebugOptions? options)
     {
-        string? botMode = Environment.GetEnvironmentVariable("DUSTFALL_BOT");
-        string? screen = Environment.GetEnvironmentVariable("DUSTFALL_SCREEN");
-        if (string.IsNullOrEmpty(botMode) && string.IsNullOrEmpty(screen)) return;
+        if (options is null || !options.Any) return;
         var d = host.AddComponent<RunBotDriver>();
-        if (!string.IsNullOrEmpty(botMode))
-            d.bot = new RunBot(botMode == "refuse" ? RevivePolicy.Refuse : RevivePolicy.Take, new SeededRandom(1));
-        d.screen = screen ?? "";
-        if (float.TryParse(Environment.GetEnvironmentVariable("DUSTFALL_SCREEN_AT"), System.Globalization.NumberStyles.Float,
-                System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 0f)
-            d.at = s;
-        Log.Info($"Run debug driver: bot '{botMode}', screen '{screen}' at {d.at} s");
+        if (options.Bot.Length > 0)
+            d.bot = new RunBot(options.Bot == "refuse" ? RevivePolicy.Refuse : RevivePolicy.Take, new SeededRandom(1));
+        d.screen = options.Screen;
+        d.at = options.At;
+        Log.Info($"Run debug driver: bot '{options.Bot}', screen '{options.Screen}' at {d.at} s");
     }
 
     protected override void Update()
