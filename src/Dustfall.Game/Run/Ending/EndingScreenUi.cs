@@ -377,7 +377,7 @@ public class EndingScreenUi : Component
             group.alpha = 0f;
             float delay = c * step;
             DOTween.To(() => group.alpha, x => group.alpha = x, 1f, 0.026f).SetDelay(delay).SetTarget(group);
-            DOTween.To(() => group.alpha, x => group.alpha = x, 0f, 0.026f).SetDelay(delay + aniTimeOut).SetTarget(group);
+            DOTween.To(() => group.alpha, x => group.alpha = x, 0f, 0.026f).SetDelay(delay + AniTimeOut).SetTarget(group);
             if (rt != null)
             {
                 rt.anchoredPosition = at;
@@ -393,7 +393,7 @@ public class EndingScreenUi : Component
         }
     }
 
-    private const float aniTimeOut = 0.26f - 0.026f;
+    private const float AniTimeOut = 0.26f - 0.026f;
 
     private static float Range(IRandomSource r, float min, float max) => r.Range(min, max);
 
