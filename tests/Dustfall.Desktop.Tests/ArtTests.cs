@@ -9,7 +9,7 @@ namespace Dustfall.Desktop.Tests;
 public class ArtTests
 {
     [Fact]
-    public void Atlas_packs_sprites_apart_with_extruded_padding_and_keeps_their_pixels_premultiplied()
+    public void AtlasPacksSpritesApartWithExtrudedPaddingAndKeepsTheirPixelsPremultiplied()
     {
         var b = new AtlasBuilder("test", maxSize: 512, padding: 2);
         var sizes = new[] { (30, 40), (100, 20), (64, 64), (10, 90), (200, 33), (7, 7), (128, 12) };
@@ -47,7 +47,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void Atlas_refuses_what_cannot_work()
+    public void AtlasRefusesWhatCannotWork()
     {
         var b = new AtlasBuilder("bad", maxSize: 256);
         b.Add("a", 10, 10, _ => { });
@@ -63,7 +63,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void The_game_art_has_every_named_sprite_drawn_with_nine_slice_frames()
+    public void TheGameArtHasEveryNamedSpriteDrawnWithNineSliceFrames()
     {
         var names = typeof(FrontierArt).GetFields()
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
@@ -83,7 +83,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void Slab_letters_have_shape_and_width()
+    public void SlabLettersHaveShapeAndWidth()
     {
         foreach (var ch in "DUSTFALIE?")
         {

@@ -11,7 +11,7 @@ public class AudioTests
     [InlineData(0f, 0f)]
     [InlineData(-2f, 0f)]
     [InlineData(float.NaN, 0f)]
-    public void Playback_rate_becomes_octaves_of_pitch_within_the_device_range(float rate, float pitch)
+    public void PlaybackRateBecomesOctavesOfPitchWithinTheDeviceRange(float rate, float pitch)
     {
         Assert.Equal(pitch, DesktopAudio.PitchFromRate(rate), 3);
     }

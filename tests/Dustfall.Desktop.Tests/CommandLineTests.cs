@@ -7,7 +7,7 @@ public class CommandLineTests
     private static string? NoEnv(string _) => null;
 
     [Fact]
-    public void All_options_are_read_in_both_spellings()
+    public void AllOptionsAreReadInBothSpellings()
     {
         var r = CommandLine.Parse(["--data-dir", "/tmp/d", "--scene", "StartScreen", "--seconds=2.5", "--screenshot", "/tmp/s.png", "--windowed", "600x900"], NoEnv);
         Assert.True(r.Ok, r.Error);
@@ -22,7 +22,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_run_is_chosen_by_episode_and_challenge()
+    public void ARunIsChosenByEpisodeAndChallenge()
     {
         var o = CommandLine.Parse(["--scene", "Game", "--episode", "5", "--challenge"], NoEnv).Options!;
         Assert.Equal(5, o.Episode);
@@ -34,7 +34,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Verbose_echoes_debug_lines()
+    public void VerboseEchoesDebugLines()
     {
         Assert.True(CommandLine.Parse(["--verbose"], NoEnv).Options!.Verbose);
         Assert.False(CommandLine.Parse([], NoEnv).Options!.Verbose);
@@ -42,7 +42,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Nothing_given_means_defaults()
+    public void NothingGivenMeansDefaults()
     {
         var o = CommandLine.Parse([], NoEnv).Options!;
         Assert.Null(o.Scene);
@@ -69,7 +69,7 @@ public class CommandLineTests
     [InlineData("/x/data", "/home/u", "/x/data/Dustfall")]
     [InlineData(null, "/home/u", "/home/u/.local/share/Dustfall")]
     [InlineData("", "/home/u", "/home/u/.local/share/Dustfall")]
-    public void Data_dir_defaults_to_the_xdg_data_home(string? xdg, string home, string expected)
+    public void DataDirDefaultsToTheXdgDataHome(string? xdg, string home, string expected)
     {
         string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
         Assert.Equal(expected, CommandLine.Parse([], Env).Options!.DataDir);
@@ -97,7 +97,7 @@ public class CommandLineTests
     [InlineData("--challenge=yes")]
     [InlineData("--help=yes")]
     [InlineData("--data-dir")]
-    public void Bad_input_is_an_error_with_a_message(params string[] args)
+    public void BadInputIsAnErrorWithAMessage(params string[] args)
     {
         var r = CommandLine.Parse(args, NoEnv);
         Assert.False(r.Ok);
@@ -106,7 +106,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Seconds_are_read_with_the_invariant_culture()
+    public void SecondsAreReadWithTheInvariantCulture()
     {
         var previous = System.Globalization.CultureInfo.CurrentCulture;
         try

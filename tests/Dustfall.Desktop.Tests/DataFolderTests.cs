@@ -14,7 +14,7 @@ public class DataFolderTests
     [Theory]
     [InlineData("")]
     [InlineData("sub")]
-    public void A_data_dir_that_is_a_file_exits_2_with_a_message(string below)
+    public void ADataDirThatIsAFileExits2WithAMessage(string below)
     {
         var dir = Directory.CreateTempSubdirectory("dustfall-datafile-");
         try
@@ -39,7 +39,7 @@ public class DataFolderTests
     /// </summary>
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void A_folder_that_cannot_be_written_starts_logs_to_the_console_only_and_tells_the_player()
+    public void AFolderThatCannotBeWrittenStartsLogsToTheConsoleOnlyAndTellsThePlayer()
     {
         var dir = Directory.CreateTempSubdirectory("dustfall-readonly-");
         try
@@ -136,7 +136,7 @@ public class DataFolderTests
     }
 
     [TmpfsFact]
-    public void A_full_disk_starts_the_game_without_saving_and_keeps_the_old_log()
+    public void AFullDiskStartsTheGameWithoutSavingAndKeepsTheOldLog()
     {
         var mount = Directory.CreateTempSubdirectory("dustfall-full-").FullName;
         Assert.True(Tmpfs.Mount(mount));
@@ -165,7 +165,7 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void A_log_file_that_fails_is_dropped_with_one_console_warning()
+    public void ALogFileThatFailsIsDroppedWithOneConsoleWarning()
     {
         var console = new ConsoleLogSink();
         var stream = new FileStream("/dev/null", FileMode.Open, FileAccess.Write);
@@ -189,7 +189,7 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void Debug_lines_reach_the_file_sink_but_not_the_console_unless_asked()
+    public void DebugLinesReachTheFileSinkButNotTheConsoleUnlessAsked()
     {
         foreach (bool verbose in new[] { false, true })
         {
@@ -218,14 +218,14 @@ public class DataFolderTests
     [InlineData(null, null, "POSIX", "English")]
     [InlineData(null, null, "xx_YY", "English")]
     [InlineData(null, null, null, "English")]
-    public void The_system_language_comes_from_the_desktop_locale(string? lcAll, string? lcMessages, string? lang, string expected)
+    public void TheSystemLanguageComesFromTheDesktopLocale(string? lcAll, string? lcMessages, string? lang, string expected)
     {
         string? Env(string name) => name switch { "LC_ALL" => lcAll, "LC_MESSAGES" => lcMessages, "LANG" => lang, _ => null };
         Assert.Equal(expected, DesktopLocale.SystemLanguage(Env));
     }
 
     [Fact]
-    public void A_system_language_the_text_table_lacks_plays_in_english()
+    public void ASystemLanguageTheTextTableLacksPlaysInEnglish()
     {
         var xml = File.ReadAllText(Path.Combine(GameProcess.RepoRoot(), "content", "alltexts.xml"));
         Assert.Equal("Spanish", Dustfall.Game.Core.Lang.Load(xml, DesktopLocale.FromLocale("es_ES.UTF-8")).language);

@@ -22,7 +22,7 @@ public class DrawQueueTests
     private static string Names(IReadOnlyList<Renderer> list) => string.Join(" ", list.Select(r => r.name));
 
     [Fact]
-    public void Sorts_by_layer_then_order_then_texture_and_keeps_wake_order_for_ties()
+    public void SortsByLayerThenOrderThenTextureAndKeepsWakeOrderForTies()
     {
         var host = new EngineHost();
         host.Scenes.Register("S", _ =>
@@ -53,7 +53,7 @@ public class DrawQueueTests
     }
 
     [Fact]
-    public void A_sorting_group_sorts_its_subtree_as_one_unit_and_objects_kept_across_loads_are_drawn()
+    public void ASortingGroupSortsItsSubtreeAsOneUnitAndObjectsKeptAcrossLoadsAreDrawn()
     {
         var host = new EngineHost();
         host.Scenes.Register("S", _ =>

@@ -12,7 +12,7 @@ public class PixelGridTests
     [InlineData(0.3137f, -2.0711f, 4.8f, 540, 960, 1.28f)]
     [InlineData(-7.77f, 3.333f, 5.13f, 501, 889, 0.64f)]
     [InlineData(12.01f, 0.005f, 3.1f, 1080, 1921, 0.33f)]
-    public void Snapped_edges_sit_on_whole_pixels_close_to_the_true_edge(float cx, float cy, float size, int w, int h, float cell)
+    public void SnappedEdgesSitOnWholePixelsCloseToTheTrueEdge(float cx, float cy, float size, int w, int h, float cell)
     {
         var grid = new WorldRenderer.PixelGrid(new Vector2(cx, cy), size, w, h);
         float prevX = float.NegativeInfinity, prevY = float.PositiveInfinity;

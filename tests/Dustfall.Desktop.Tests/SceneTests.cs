@@ -13,7 +13,7 @@ public class SceneTests
     [InlineData("", "StartScreen")]
     [InlineData(null, "StartScreen")]
     [InlineData("StartScreen", "StartScreen")]
-    public void Loading_goes_through_the_loading_screen_then_opens_the_target(string? asked, string expected)
+    public void LoadingGoesThroughTheLoadingScreenThenOpensTheTarget(string? asked, string expected)
     {
         using var s = new HeadlessScope();
         SceneLoader.Load(asked);
@@ -25,7 +25,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void An_unknown_target_is_refused_and_the_scene_stays()
+    public void AnUnknownTargetIsRefusedAndTheSceneStays()
     {
         using var s = new HeadlessScope();
         s.Host.Scenes.LoadSceneNow("StartScreen");
@@ -36,7 +36,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Without_a_loading_scene_the_target_loads_directly()
+    public void WithoutALoadingSceneTheTargetLoadsDirectly()
     {
         using var _ = new HeadlessScope();
         var host = new EngineHost();
@@ -57,7 +57,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Title_slides_in_and_the_button_answers_a_click_with_a_punch_sound_dust_and_a_log_line()
+    public void TitleSlidesInAndTheButtonAnswersAClickWithAPunchSoundDustAndALogLine()
     {
         using var s = new HeadlessScope();
         s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);
@@ -105,7 +105,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Play_opens_its_scene_through_the_loading_screen_once()
+    public void PlayOpensItsSceneThroughTheLoadingScreenOnce()
     {
         using var s = new HeadlessScope();
         s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);
@@ -125,7 +125,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Releasing_off_the_button_is_no_click_and_the_label_is_text()
+    public void ReleasingOffTheButtonIsNoClickAndTheLabelIsText()
     {
         using var s = new HeadlessScope();
         s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);

@@ -8,7 +8,7 @@ public class WindowTests
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     [Fact]
-    public void Title_screen_draws_backdrop_title_and_button()
+    public void TitleScreenDrawsBackdropTitleAndButton()
     {
         var dir = Directory.CreateTempSubdirectory("dustfall-window-");
         try
@@ -82,7 +82,7 @@ public class WindowTests
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--windowed", "big")]
-    public void Bad_option_exits_with_code_2_and_says_what_is_accepted(params string[] args)
+    public void BadOptionExitsWithCode2AndSaysWhatIsAccepted(params string[] args)
     {
         var r = GameProcess.Run(Timeout, false, args);
         Assert.Equal(2, r.ExitCode);
@@ -90,7 +90,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void Help_exits_cleanly()
+    public void HelpExitsCleanly()
     {
         var r = GameProcess.Run(Timeout, false, "--help");
         Assert.Equal(0, r.ExitCode);
@@ -98,7 +98,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void Unknown_scene_exits_with_code_2_and_names_the_known_ones()
+    public void UnknownSceneExitsWithCode2AndNamesTheKnownOnes()
     {
         var dir = Directory.CreateTempSubdirectory("dustfall-window-");
         try

@@ -8,7 +8,7 @@ public class WorldEffectsWindowTests
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     [Fact]
-    public void Preview_draws_darkness_around_the_light_circle_and_the_target_marker()
+    public void PreviewDrawsDarknessAroundTheLightCircleAndTheTargetMarker()
     {
         var dir = Directory.CreateTempSubdirectory("dustfall-fx-");
         try

@@ -8,7 +8,7 @@ public class LogFileTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void Each_start_begins_a_new_stamped_log_and_keeps_the_previous_one()
+    public void EachStartBeginsANewStampedLogAndKeepsThePreviousOne()
     {
         string path = Path.Combine(_dir, "dustfall.log");
         using (var first = FileLogSink.StartNew(path, () => Stamp))
@@ -36,7 +36,7 @@ public class LogFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FullDisks))]
-    public void A_full_disk_stops_file_logging_with_one_report_and_never_throws(string disk)
+    public void AFullDiskStopsFileLoggingWithOneReportAndNeverThrows(string disk)
     {
         if (disk == "/dev/full" && !File.Exists(disk)) return; // the system's full device exists on Linux only
         Stream stream = disk == "stream" ? new FullDiskStream() : new FileStream(disk, FileMode.Open, FileAccess.Write);
@@ -50,7 +50,7 @@ public class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void A_replaced_file_leaves_no_temporary_file_and_the_folder_is_synced()
+    public void AReplacedFileLeavesNoTemporaryFileAndTheFolderIsSynced()
     {
         string path = Path.Combine(_dir, "a.save");
         AtomicFile.Write(path, new byte[] { 1, 2 });
@@ -62,7 +62,7 @@ public class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void Stale_temporary_files_are_removed_and_nothing_else()
+    public void StaleTemporaryFilesAreRemovedAndNothingElse()
     {
         File.WriteAllText(Path.Combine(_dir, "a.save"), "whole");
         File.WriteAllText(Path.Combine(_dir, "a.save.tmp"), "cut short");
@@ -73,7 +73,7 @@ public class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void Notices_are_replaced_by_key_and_expire_on_real_time()
+    public void NoticesAreReplacedByKeyAndExpireOnRealTime()
     {
         var host = new EngineHost();
         host.Notices.Post("save", "first");

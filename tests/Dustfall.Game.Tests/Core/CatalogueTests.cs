@@ -5,7 +5,7 @@ namespace Dustfall.Game.Tests.Core;
 public class CatalogueTests
 {
     [Fact]
-    public void Catalogue_has_46_distinct_ids_each_found_and_typed_by_its_prefix()
+    public void CatalogueHas46DistinctIdsEachFoundAndTypedByItsPrefix()
     {
         var items = GameTables.BuildItems();
         Assert.Equal(46, items.Length);
@@ -29,7 +29,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Table_details_that_callers_rely_on()
+    public void TableDetailsThatCallersRelyOn()
     {
         var items = GameTables.BuildItems();
         var belt00 = GameTables.FindItem(items, "belt00")!;

@@ -11,7 +11,7 @@ public class GameStateTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void First_start_has_the_defaults_and_writes_a_save()
+    public void FirstStartHasTheDefaultsAndWritesASave()
     {
         var gm = _f.Start();
         Assert.Equal((0, 0, 0), (gm.Coins, gm.Gems, gm.tutorial));
@@ -31,7 +31,7 @@ public class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void Stat_formulas_read_the_equipped_items_of_the_game_state()
+    public void StatFormulasReadTheEquippedItemsOfTheGameState()
     {
         var gm = _f.Start();
         Assert.Equal(35f, gm.Upgrades.GetBaseStat("maxHp"));
@@ -42,7 +42,7 @@ public class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void The_instance_survives_scene_loads()
+    public void TheInstanceSurvivesSceneLoads()
     {
         var gm = _f.Start();
         _f.Host.Scenes.Register("Other", _ => { });
@@ -58,7 +58,7 @@ public class GameStateTests : IDisposable
     [InlineData(13, true, false, false)]
     [InlineData(10, true, false, true)]
     [InlineData(20, false, false, true)]
-    public void CanCreateAds_by_age_region_and_consent(int age, bool eea, bool consentAnswered, bool expected)
+    public void CanCreateAdsByAgeRegionAndConsent(int age, bool eea, bool consentAnswered, bool expected)
     {
         var gm = _f.Start();
         gm.selectedAge = age;
@@ -73,7 +73,7 @@ public class GameStateTests : IDisposable
     [InlineData("xhdpi", 0.65f)]
     [InlineData("xxhdpi", 1.0f)]
     [InlineData("xxxhdpi", 1.3f)]
-    public void Quality_presets_set_the_resolution_scale(string preset, float factor)
+    public void QualityPresetsSetTheResolutionScale(string preset, float factor)
     {
         var gm = _f.Start();
         gm.ChangeQualityDPISettings(preset);
@@ -83,7 +83,7 @@ public class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_quality_preset_changes_nothing_and_logs_the_one_in_force()
+    public void AnUnknownQualityPresetChangesNothingAndLogsTheOneInForce()
     {
         var gm = _f.Start();
         gm.ChangeQualityDPISettings("hdpi");
@@ -95,7 +95,7 @@ public class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void Analytics_sends_nothing_before_readiness_then_the_named_events()
+    public void AnalyticsSendsNothingBeforeReadinessThenTheNamedEvents()
     {
         var gm = _f.Start();
         gm.LogAnalytics("win", 3, 17, "");
@@ -123,7 +123,7 @@ public class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void Analytics_that_is_unavailable_logs_once_and_stays_off()
+    public void AnalyticsThatIsUnavailableLogsOnceAndStaysOff()
     {
         var gm = _f.Start();
         _f.Host.Run(2);
@@ -135,7 +135,7 @@ public class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void Desktop_analytics_becomes_ready_after_half_a_second_and_appends_json_lines()
+    public void DesktopAnalyticsBecomesReadyAfterHalfASecondAndAppendsJsonLines()
     {
         var analytics = new JsonLinesAnalytics(_f.DataDir, _f.Clock);
         var services = _f.Services();
@@ -160,7 +160,7 @@ public class GameStateTests : IDisposable
         new(id, progress, target, rewarded, type, rewardId, 50);
 
     [Fact]
-    public void Daily_missions_count_up_to_their_target_and_skip_claimed_ones()
+    public void DailyMissionsCountUpToTheirTargetAndSkipClaimedOnes()
     {
         var gm = _f.Start();
         gm.StartCountingDailyMissions(); // no list: nothing
@@ -175,7 +175,7 @@ public class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void Owned_or_promised_items_are_found()
+    public void OwnedOrPromisedItemsAreFound()
     {
         var gm = _f.Start();
         Assert.True(gm.DoWeHaveItemWithId("belt00"));
@@ -199,7 +199,7 @@ public class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void Currency_and_revive_reach_the_hud_only_when_one_is_registered()
+    public void CurrencyAndReviveReachTheHudOnlyWhenOneIsRegistered()
     {
         var gm = _f.Start();
         gm.AddCoins(50, true);
@@ -224,7 +224,7 @@ public class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void Daily_mission_text_comes_from_the_text_table()
+    public void DailyMissionTextComesFromTheTextTable()
     {
         const string xml = "<alltexts><English><string name=\"dmission_kills\">Kill %0 zombies</string></English></alltexts>";
         var services = _f.Services();

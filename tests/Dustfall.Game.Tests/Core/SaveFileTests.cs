@@ -53,7 +53,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void First_start_writes_a_save_readable_from_the_documented_format()
+    public void FirstStartWritesASaveReadableFromTheDocumentedFormat()
     {
         _f.Start();
         var map = ReadAsDocumented(File.ReadAllBytes(_f.SavePath), GameFixture.TestKey, GameFixture.TestSalt);
@@ -78,7 +78,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_configuration_is_valid()
+    public void TheShippedConfigurationIsValid()
     {
         var config = GameConfig.LoadFile();
         Assert.Equal(14, config.SaveKey.Length);
@@ -89,14 +89,14 @@ public class SaveFileTests : IDisposable
     [Theory]
     [InlineData("short", 484, "save key must be exactly 14")]
     [InlineData("k3yForTests-14", 483, "save salt must be exactly 484")]
-    public void Configuration_of_the_wrong_length_is_refused(string key, int saltLength, string message)
+    public void ConfigurationOfTheWrongLengthIsRefused(string key, int saltLength, string message)
     {
         var e = Assert.Throws<GameConfigException>(() => new GameConfig(key, new string('a', saltLength)));
         Assert.Contains(message, e.Message);
     }
 
     [Fact]
-    public void Configuration_errors_are_clear_and_never_show_the_secrets()
+    public void ConfigurationErrorsAreClearAndNeverShowTheSecrets()
     {
         var nonAscii = new string('a', 483) + "é";
         var e = Assert.Throws<GameConfigException>(() => new GameConfig(GameFixture.TestKey, nonAscii));
@@ -163,7 +163,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Every_saved_field_survives_a_restart()
+    public void EverySavedFieldSurvivesARestart()
     {
         var gm = _f.Start();
         FillEverySavedField(gm);
@@ -185,7 +185,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void The_codec_keeps_none_distinct_from_empty()
+    public void TheCodecKeepsNoneDistinctFromEmpty()
     {
         var none = new GameSaveObject();
         var empty = new GameSaveObject
@@ -211,7 +211,7 @@ public class SaveFileTests : IDisposable
     [InlineData(3, 3)]
     [InlineData(7, 7)]
     [InlineData(9, 7)]
-    public void Ticket_cap_loads_as_three_or_seven(int saved, int expected)
+    public void TicketCapLoadsAsThreeOrSeven(int saved, int expected)
     {
         var gm = _f.Start();
         gm.DoLoadGame(new GameSaveObject { trainingBuddiesMaxNumber = saved });
@@ -219,7 +219,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_record_without_optional_parts_keeps_the_current_values()
+    public void ARecordWithoutOptionalPartsKeepsTheCurrentValues()
     {
         var gm = _f.Start();
         gm.savedLang = "Spanish";
@@ -240,7 +240,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Unsaved_upgrade_levels_are_neither_written_nor_read()
+    public void UnsavedUpgradeLevelsAreNeitherWrittenNorRead()
     {
         var gm = _f.Start();
         gm.Upgrades.walk = 5;
@@ -255,7 +255,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_loaded_record_is_checked_as_outside_input()
+    public void ALoadedRecordIsCheckedAsOutsideInput()
     {
         var gm = _f.Start();
         _f.LogSink.Clear();
@@ -303,7 +303,7 @@ public class SaveFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void An_unreadable_save_is_kept_aside_and_the_game_starts_from_the_defaults(string kind)
+    public void AnUnreadableSaveIsKeptAsideAndTheGameStartsFromTheDefaults(string kind)
     {
         var gm = _f.Start();
         gm.Coins = 999;
@@ -351,7 +351,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_keys_are_skipped_and_missing_keys_keep_defaults()
+    public void UnknownKeysAreSkippedAndMissingKeysKeepDefaults()
     {
         var w = new CborWriter();
         w.WriteStartMap(null);
@@ -368,7 +368,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_old_file_and_is_not_reported_as_saved()
+    public void AFailedWriteKeepsTheOldFileAndIsNotReportedAsSaved()
     {
         var gm = _f.Start();
         gm.Coins = 10;
@@ -393,7 +393,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void The_cloud_hand_off_gets_the_bytes_written_and_the_play_time()
+    public void TheCloudHandOffGetsTheBytesWrittenAndThePlayTime()
     {
         var gm = _f.Start();
         byte[]? bytes = null;
@@ -407,7 +407,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Play_time_counts_whole_seconds_between_saves_and_across_restarts()
+    public void PlayTimeCountsWholeSecondsBetweenSavesAndAcrossRestarts()
     {
         var gm = _f.Start();
         _f.RealSeconds = 10.7;
@@ -458,7 +458,7 @@ public class SaveFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ArrayCaps))]
-    public void An_array_may_hold_what_the_schema_holds_and_no_more(string field, int cap, Action<CborWriter> element)
+    public void AnArrayMayHoldWhatTheSchemaHoldsAndNoMore(string field, int cap, Action<CborWriter> element)
     {
         SaveCodec.Decode(RecordWithArray(field, cap, declared: true, element));
         SaveCodec.Decode(RecordWithArray(field, cap, declared: false, element));
@@ -471,7 +471,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_save_of_millions_of_empty_entries_is_kept_aside_at_once_with_a_short_log()
+    public void ASaveOfMillionsOfEmptyEntriesIsKeptAsideAtOnceWithAShortLog()
     {
         _f.Start();
         // well-formed and encrypted with the right key: 8,000,000 empty shop entries, just under the file-size limit
@@ -493,7 +493,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Dropped_entries_are_logged_once_per_field_with_a_count()
+    public void DroppedEntriesAreLoggedOncePerFieldWithACount()
     {
         var gm = _f.Start();
         _f.LogSink.Clear();
@@ -512,7 +512,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_kill_is_removed_at_start_and_the_save_still_loads()
+    public void ATemporaryFileLeftByAKillIsRemovedAtStartAndTheSaveStillLoads()
     {
         var gm = _f.Start();
         gm.Coins = 77;
@@ -528,7 +528,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_in_place_of_the_save_is_kept_aside_with_its_contents()
+    public void AFolderInPlaceOfTheSaveIsKeptAsideWithItsContents()
     {
         Directory.CreateDirectory(_f.SavePath);
         File.WriteAllText(Path.Combine(_f.SavePath, "inside.txt"), "keep me");
@@ -541,7 +541,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_is_told_to_the_player_until_a_save_succeeds()
+    public void AFailedSaveIsToldToThePlayerUntilASaveSucceeds()
     {
         var gm = _f.Start();
         Assert.False(_f.Host.Notices.Has(GameManager.SaveNoticeKey));
@@ -554,7 +554,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_written_is_told_at_start_and_stays_told()
+    public void ADataFolderThatCannotBeWrittenIsToldAtStartAndStaysTold()
     {
         var services = _f.Services();
         services.canWriteData = false;

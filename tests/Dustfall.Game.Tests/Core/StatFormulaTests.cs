@@ -21,7 +21,7 @@ public class StatFormulaTests
     [InlineData("evasion", 0f)]
     [InlineData("critDamage", 0.25f)]
     [InlineData("power", 1f)]
-    public void No_equipment_and_no_levels_give_the_base_values(string stat, float expected)
+    public void NoEquipmentAndNoLevelsGiveTheBaseValues(string stat, float expected)
     {
         var u = new UpgradesObject();
         Near(expected, u.GetBaseStat(stat, Array.Empty<CharacterItemSave>()));
@@ -50,13 +50,13 @@ public class StatFormulaTests
 
     [Theory]
     [MemberData(nameof(EquipCases))]
-    public void One_item_at_a_level(string id, int level, string stat, float expected)
+    public void OneItemAtALevel(string id, int level, string stat, float expected)
     {
         Near(expected, new UpgradesObject().GetBaseStat(stat, Eq((id, level))));
     }
 
     [Fact]
-    public void Unlock_thresholds_follow_highest_level_over_unlock_count()
+    public void UnlockThresholdsFollowHighestLevelOverUnlockCount()
     {
         var items = GameTables.BuildItems();
         var hat6 = GameTables.FindItem(items, "hat6")!;
@@ -66,7 +66,7 @@ public class StatFormulaTests
     }
 
     [Fact]
-    public void Starting_set_computes_every_stat_even_with_an_item_without_unlocks()
+    public void StartingSetComputesEveryStatEvenWithAnItemWithoutUnlocks()
     {
         var start = Eq(("cape0", 0), ("belt00", 0), ("revolver0", 0));
         var u = new UpgradesObject();
@@ -79,7 +79,7 @@ public class StatFormulaTests
     }
 
     [Fact]
-    public void Floors_and_caps()
+    public void FloorsAndCaps()
     {
         // attackSpeed: hat8 at 15 (-1.2) and accessorise4 at 12 (-0.49 - 0.2) take the base below its floor
         var fast = Eq(("hat8", 15), ("accessorise4", 12));
@@ -104,7 +104,7 @@ public class StatFormulaTests
     }
 
     [Fact]
-    public void Upgrade_levels_add_their_step_only_to_stats_that_have_one()
+    public void UpgradeLevelsAddTheirStepOnlyToStatsThatHaveOne()
     {
         var u = new UpgradesObject { maxHp = 3, walk = 9, minDmg = 4 };
         var none = Array.Empty<CharacterItemSave>();
@@ -117,7 +117,7 @@ public class StatFormulaTests
     }
 
     [Fact]
-    public void Unknown_ids_get_the_neutral_answers()
+    public void UnknownIdsGetTheNeutralAnswers()
     {
         var u = new UpgradesObject();
         var eq = Eq(("revolver0", 12));

@@ -27,7 +27,7 @@ public class EndingCounterTests
     [InlineData(10, 4, 1, 265)]
     [InlineData(0, 0, 0, 0)]
     [InlineData(1000, 30, 5, 2000 + 1650 + 125)]
-    public void The_count_up_pays_the_reward_table(int kills, int zones, int bosses, int coins)
+    public void TheCountUpPaysTheRewardTable(int kills, int zones, int bosses, int coins)
     {
         var (paid, _, cues) = RunToEnd(kills, zones, bosses);
         Assert.Equal(coins, paid);
@@ -35,7 +35,7 @@ public class EndingCounterTests
     }
 
     [Fact]
-    public void Empty_zone_and_boss_rows_add_a_pause_each_kills_at_0_move_on_at_once()
+    public void EmptyZoneAndBossRowsAddAPauseEachKillsAt0MoveOnAtOnce()
     {
         var full = RunToEnd(10, 2, 1).seconds;
         var noKills = RunToEnd(0, 2, 1).seconds;
@@ -48,7 +48,7 @@ public class EndingCounterTests
     }
 
     [Fact]
-    public void Setup_clamps_negative_results()
+    public void SetupClampsNegativeResults()
     {
         var c = new ResultsCounter();
         c.Setup(-3, -1, -2);

@@ -13,7 +13,7 @@ public class EndingRulesTests
     [InlineData(EndResult.Win, GameplayEventType.PlayerDeath, null)]
     [InlineData(EndResult.NoAmmo, GameplayEventType.PlayerDeath, null)]
     [InlineData(EndResult.Playing, GameplayEventType.EnemyDeath, null)]
-    public void Only_a_run_still_playing_ends(EndResult now, GameplayEventType type, EndResult? expected) =>
+    public void OnlyARunStillPlayingEnds(EndResult now, GameplayEventType type, EndResult? expected) =>
         Assert.Equal(expected, EndOfPlay.OnEvent(now, type));
 
     [Theory]
@@ -22,7 +22,7 @@ public class EndingRulesTests
     [InlineData(EndResult.Dead, true, false)]
     [InlineData(EndResult.Playing, false, false)]
     [InlineData(EndResult.Win, false, false)]
-    public void A_revive_acts_only_after_death_or_no_ammo_before_the_results(EndResult now, bool resultsStarted, bool can) =>
+    public void AReviveActsOnlyAfterDeathOrNoAmmoBeforeTheResults(EndResult now, bool resultsStarted, bool can) =>
         Assert.Equal(can, EndOfPlay.CanRevive(now, resultsStarted));
 
     [Theory]
@@ -30,11 +30,11 @@ public class EndingRulesTests
     [InlineData(4, EndResult.Win, 4)]
     [InlineData(1, EndResult.NoAmmo, 0)]
     [InlineData(0, EndResult.Dead, 0)]
-    public void Zones_passed_count_rooms_left_and_the_room_of_the_win(int zone, EndResult r, int passed) =>
+    public void ZonesPassedCountRoomsLeftAndTheRoomOfTheWin(int zone, EndResult r, int passed) =>
         Assert.Equal(passed, EndOfPlay.ZonesPassed(zone, r));
 
     [Fact]
-    public void Until_the_hint_was_shown_only_the_free_revive_is_offered()
+    public void UntilTheHintWasShownOnlyTheFreeReviveIsOffered()
     {
         var o = ReviveOffers.For(hintShown: false, revivesCount: 3, zoneNumber: 1, gems: 0, videoAvailable: true);
         Assert.True(o.FreeRevive);
@@ -51,7 +51,7 @@ public class EndingRulesTests
     [InlineData(0, 3, 25, true, 25, true, null, false)]
     [InlineData(0, 2, 24, false, 25, false, "sgb_ess0", false)]
     [InlineData(0, 2, 24, true, 25, false, "sgb_ess0", true)]
-    public void Paid_revive_price_pack_and_ad_offer(int revives, int zone, int gems, bool video, int cost, bool afford, string? pack, bool ad)
+    public void PaidRevivePricePackAndAdOffer(int revives, int zone, int gems, bool video, int cost, bool afford, string? pack, bool ad)
     {
         var o = ReviveOffers.For(true, revives, zone, gems, video);
         Assert.True(o.PaidRevive);
@@ -66,14 +66,14 @@ public class EndingRulesTests
     [Theory]
     [InlineData(50, "sgb_ess0", "Dozen Essence", "50")]
     [InlineData(55, "sgb_ess1", "Pile of Essence", "225")]
-    public void The_gem_pack_follows_the_price(int cost, string id, string name, string amount)
+    public void TheGemPackFollowsThePrice(int cost, string id, string name, string amount)
     {
         var p = ReviveOffers.PackFor(cost);
         Assert.Equal((id, name, amount), (p.ProductId, p.Name, p.Amount));
     }
 
     [Fact]
-    public void The_count_down_shows_10_first_turns_alert_below_4_and_asks_for_the_results_every_frame_at_0()
+    public void TheCountDownShows10FirstTurnsAlertBelow4AndAsksForTheResultsEveryFrameAt0()
     {
         var c = new CountDown();
         c.Start();
@@ -104,14 +104,14 @@ public class EndingRulesTests
     [InlineData(0, 0, 0, 0)]
     [InlineData(-5, -1, 0, 0)]
     [InlineData(123, 8, 2, 246 + 440 + 50)]
-    public void Reward_is_kills_times_2_zones_times_55_bosses_times_25(int kills, int zones, int bosses, int coins) =>
+    public void RewardIsKillsTimes2ZonesTimes55BossesTimes25(int kills, int zones, int bosses, int coins) =>
         Assert.Equal(coins, RunRewards.Coins(kills, zones, bosses));
 
     [Theory]
     [InlineData(5, 0.8333f)]
     [InlineData(6, 1f)]
     [InlineData(601, 100f)]
-    public void Coin_icons_one_per_6_coins_at_most_100(int money, float icons) =>
+    public void CoinIconsOnePer6CoinsAtMost100(int money, float icons) =>
         Assert.Equal(icons, RunRewards.CoinIcons(money), 3);
 
     [Theory]
@@ -119,11 +119,11 @@ public class EndingRulesTests
     [InlineData(120, 95.7f, 95)]
     [InlineData(90, 95.7f, 90)]
     [InlineData(95, 95.2f, 95)]
-    public void The_challenge_best_time_improves_only(int stored, float levelTime, int best) =>
+    public void TheChallengeBestTimeImprovesOnly(int stored, float levelTime, int best) =>
         Assert.Equal(best, ChallengeTime.Best(stored, levelTime));
 
     [Fact]
-    public void Challenge_banner_texts()
+    public void ChallengeBannerTexts()
     {
         Assert.Equal("challenge_end_newBestTime<color=green><br>01:35", ChallengeTime.BannerText(true, 95, k => k));
         Assert.Equal("challenge_end_lastTime<color=yellow><br>12:05", ChallengeTime.BannerText(false, 725, k => k));
@@ -136,14 +136,14 @@ public class EndingRulesTests
     [InlineData("reviveUpgrade", "info_reviveUpgrade", "reviveUpgrade")]
     [InlineData("Saloon open", "Saloon open", "Saloon open")]
     [InlineData("weapon7unlocked", "weapon7unlocked", "weapon7unlocked")]
-    public void Notice_texts_and_icons(string id, string text, string icon) =>
+    public void NoticeTextsAndIcons(string id, string text, string icon) =>
         Assert.Equal((text, icon), InfoIds.Resolve(id, k => k));
 
     [Theory]
     [InlineData(true, true, false)]
     [InlineData(true, false, true)]
     [InlineData(false, true, true)]
-    public void A_low_priority_notice_waits_for_none_while_another_shows(bool low, bool showing, bool accepted) =>
+    public void ALowPriorityNoticeWaitsForNoneWhileAnotherShows(bool low, bool showing, bool accepted) =>
         Assert.Equal(accepted, InfoIds.Accepts(low, showing));
 
     private sealed class Tracks : ISoundTracks
@@ -154,7 +154,7 @@ public class EndingRulesTests
     }
 
     [Fact]
-    public void Pause_silences_enabled_categories_and_gives_back_only_those()
+    public void PauseSilencesEnabledCategoriesAndGivesBackOnlyThose()
     {
         var t = new Tracks();
         t.Muted[AudioTrack.Music] = true; // the player muted music earlier

@@ -91,7 +91,7 @@ public sealed class EndingScene : IDisposable
 public class EndingSceneTests
 {
     [Fact]
-    public void A_death_shows_the_death_screen_after_the_delay_then_the_count_down_pays_once()
+    public void ADeathShowsTheDeathScreenAfterTheDelayThenTheCountDownPaysOnce()
     {
         using var s = new EndingScene(g => g.IngameTutorialsShown[RunScreensContent.DeathHintNumber] = true);
         s.Results_(10, 4, 1);
@@ -121,7 +121,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void No_ammunition_shows_the_no_ammo_screen_and_counts_rooms_left()
+    public void NoAmmunitionShowsTheNoAmmoScreenAndCountsRoomsLeft()
     {
         using var s = new EndingScene();
         s.Results_(3, 1, 0);
@@ -134,7 +134,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void A_win_shows_the_results_at_once_counts_the_room_of_the_win_and_ignores_a_later_death()
+    public void AWinShowsTheResultsAtOnceCountsTheRoomOfTheWinAndIgnoresALaterDeath()
     {
         using var s = new EndingScene(g => g.Episodes[0] = g.Episodes[0] with { ZonesToWin = 4 });
         s.Results_(10, 4, 1);
@@ -155,7 +155,7 @@ public class EndingSceneTests
     [InlineData(0, 95.5f, 95, true)]
     [InlineData(80, 95.5f, 80, false)]
     [InlineData(120, 95.5f, 95, true)]
-    public void A_won_challenge_keeps_the_best_time_and_posts_only_a_new_one(int stored, float time, int best, bool posted)
+    public void AWonChallengeKeepsTheBestTimeAndPostsOnlyANewOne(int stored, float time, int best, bool posted)
     {
         using var s = new EndingScene(g =>
         {
@@ -174,7 +174,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void In_a_challenge_run_the_death_screen_moves_on_to_the_results_at_once()
+    public void InAChallengeRunTheDeathScreenMovesOnToTheResultsAtOnce()
     {
         using var s = new EndingScene(g => g.ChallengeModeSelected = true);
         s.Health.Kill();
@@ -185,7 +185,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void The_revive_upgrade_revives_without_a_screen_once()
+    public void TheReviveUpgradeRevivesWithoutAScreenOnce()
     {
         using var s = new EndingScene();
         s.level.CanInstaRevive = true;
@@ -206,7 +206,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void The_free_revive_while_the_hint_was_never_shown_then_paid_revives_at_40()
+    public void TheFreeReviveWhileTheHintWasNeverShownThenPaidRevivesAt40()
     {
         using var s = new EndingScene(g => g.Gems = 100);
         s.Health.Kill();
@@ -231,7 +231,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void The_paid_revive_is_refused_when_the_gems_are_short_and_offers_the_pack()
+    public void ThePaidReviveIsRefusedWhenTheGemsAreShortAndOffersThePack()
     {
         using var s = new EndingScene(g =>
         {
@@ -254,7 +254,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void The_ad_revive_is_offered_early_only_and_a_late_reward_revives_nothing()
+    public void TheAdReviveIsOfferedEarlyOnlyAndALateRewardRevivesNothing()
     {
         using var s = new EndingScene(g => g.IngameTutorialsShown[RunScreensContent.DeathHintNumber] = true);
         s.rm.zoneNumber = 2;
@@ -280,7 +280,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void A_purchase_on_the_screen_revives_once_at_no_gem_cost()
+    public void APurchaseOnTheScreenRevivesOnceAtNoGemCost()
     {
         using var s = new EndingScene(g =>
         {
@@ -297,7 +297,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void The_continue_button_and_the_count_down_in_one_frame_start_the_results_once()
+    public void TheContinueButtonAndTheCountDownInOneFrameStartTheResultsOnce()
     {
         using var s = new EndingScene();
         s.Results_(5, 3, 0);
@@ -316,7 +316,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void The_coin_shower_flies_one_coin_per_6_coins_of_a_row_and_clears_away()
+    public void TheCoinShowerFliesOneCoinPer6CoinsOfARowAndClearsAway()
     {
         using var s = new EndingScene();
         s.Results_(60, 0, 0);
@@ -340,7 +340,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void Closing_the_pause_by_the_back_key_gives_the_sound_back()
+    public void ClosingThePauseByTheBackKeyGivesTheSoundBack()
     {
         using var s = new EndingScene(g => g.MusicMuted = true);
         var pause = s.screens.PauseScreen!.GetComponent<PauseSplashUi>()!;
@@ -374,7 +374,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void The_back_key_is_ignored_while_the_death_screen_shows()
+    public void TheBackKeyIsIgnoredWhileTheDeathScreenShows()
     {
         using var s = new EndingScene();
         s.Health.Kill();
@@ -385,7 +385,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void A_low_priority_notice_is_dropped_while_one_shows_and_the_notice_fades_away()
+    public void ALowPriorityNoticeIsDroppedWhileOneShowsAndTheNoticeFadesAway()
     {
         using var s = new EndingScene(g => g.IngameWeaponUnlocked[3] = false);
         var info = s.screens.infoTextUi!;
@@ -404,7 +404,7 @@ public class EndingSceneTests
     }
 
     [Fact]
-    public void Only_the_hero_leaving_the_saloon_trigger_resets_its_fill()
+    public void OnlyTheHeroLeavingTheSaloonTriggerResetsItsFill()
     {
         using var s = new EndingScene();
         var go = new GameObject("SaloonTrigger");

@@ -11,7 +11,7 @@ public class EndingSoakTests(ITestOutputHelper output)
     [Theory]
     [InlineData(0, 20)]
     [InlineData(5, 5)]
-    public void Whole_runs_played_by_the_bot_end_in_paid_results(int episode, int runs)
+    public void WholeRunsPlayedByTheBotEndInPaidResults(int episode, int runs)
     {
         var all = RunSoak.Play(runs, episode, seed: 1, each: r => output.WriteLine(RunSoak.Format(r)));
         output.WriteLine(RunSoak.Totals(all));

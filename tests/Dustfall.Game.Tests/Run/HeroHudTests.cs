@@ -44,7 +44,7 @@ internal sealed class HudFixture
 public class HeroHudTests
 {
     [Fact]
-    public void Ammunition_panel_lays_out_one_icon_per_slot_and_counts_shots()
+    public void AmmunitionPanelLaysOutOneIconPerSlotAndCountsShots()
     {
         var f = new HudFixture();
         var d = f.Rooms.customAmmoDisplay!;
@@ -75,7 +75,7 @@ public class HeroHudTests
     }
 
     [Fact]
-    public void Another_weapon_rebuilds_the_icons_without_counting_a_shot()
+    public void AnotherWeaponRebuildsTheIconsWithoutCountingAShot()
     {
         var f = new HudFixture();
         var d = f.Rooms.customAmmoDisplay!;
@@ -95,7 +95,7 @@ public class HeroHudTests
     }
 
     [Fact]
-    public void The_upgrade_row_shows_each_level_taken()
+    public void TheUpgradeRowShowsEachLevelTaken()
     {
         var f = new HudFixture();
         var d = f.Rooms.customAmmoDisplay!;
@@ -110,7 +110,7 @@ public class HeroHudTests
     }
 
     [Fact]
-    public void Coin_and_gem_labels_follow_the_balances()
+    public void CoinAndGemLabelsFollowTheBalances()
     {
         var f = new HudFixture();
         int coins = 12345, gems = 12345;
@@ -126,7 +126,7 @@ public class HeroHudTests
     }
 
     [Fact]
-    public void The_low_ammo_warning_hides_three_seconds_after_the_last_signal()
+    public void TheLowAmmoWarningHidesThreeSecondsAfterTheLastSignal()
     {
         var f = new HudFixture();
         Assert.False(f.Gui.LowAmmoWarningShown);
@@ -141,7 +141,7 @@ public class HeroHudTests
     }
 
     [Fact]
-    public void Screens_switch_with_their_operations_and_the_results_screen_hides_the_hud()
+    public void ScreensSwitchWithTheirOperationsAndTheResultsScreenHidesTheHud()
     {
         var f = new HudFixture();
         Assert.False(f.Gui.UpgradeScreen!.activeSelf);
@@ -158,7 +158,7 @@ public class HeroHudTests
     }
 
     [Fact]
-    public void Zone_card_titles_top_bar_and_delays()
+    public void ZoneCardTitlesTopBarAndDelays()
     {
         var f = new HudFixture();
         var z = f.Rooms.zoneInfoUi!;
@@ -186,7 +186,7 @@ public class HeroHudTests
     }
 
     [Fact]
-    public void A_completed_objective_keeps_its_row_for_three_seconds()
+    public void ACompletedObjectiveKeepsItsRowForThreeSeconds()
     {
         var f = new HudFixture();
         var z = f.Rooms.zoneInfoUi!;
@@ -203,7 +203,7 @@ public class HeroHudTests
     }
 
     [Fact]
-    public void A_pop_up_without_text_ignores_show()
+    public void APopUpWithoutTextIgnoresShow()
     {
         var f = new HudFixture();
         var go = new GameObject("Pop");
@@ -222,7 +222,7 @@ public class HeroHudTests
     }
 
     [Fact]
-    public void The_mission_panel_commits_the_runs_progress_capped_at_the_target()
+    public void TheMissionPanelCommitsTheRunsProgressCappedAtTheTarget()
     {
         var missions = new[]
         {
@@ -238,7 +238,7 @@ public class HeroHudTests
     }
 
     [Fact]
-    public void A_run_that_advanced_nothing_shows_no_panel_and_ends_after_two_seconds()
+    public void ARunThatAdvancedNothingShowsNoPanelAndEndsAfterTwoSeconds()
     {
         var f = new HudFixture();
         var go = new GameObject("Mission");
@@ -257,7 +257,7 @@ public class HeroHudTests
 public class HeroLevelUpTests
 {
     [Fact]
-    public void Full_experience_offers_three_cards_and_a_pick_raises_the_level()
+    public void FullExperienceOffersThreeCardsAndAPickRaisesTheLevel()
     {
         var f = new HudFixture();
         var rm = f.Rooms;
@@ -287,7 +287,7 @@ public class HeroLevelUpTests
     }
 
     [Fact]
-    public void A_locked_weapon_card_ignores_the_press()
+    public void ALockedWeaponCardIgnoresThePress()
     {
         var f = new HudFixture();
         var card = f.Rooms.upgradeSelectorUi!.slotGo!.Instantiate(null).GetComponent<UpgradeOptionUi>()!;
@@ -304,7 +304,7 @@ public class HeroLevelUpTests
     }
 
     [Fact]
-    public void Experience_after_the_end_is_ignored_and_the_exp_challenge_counts_a_fifth()
+    public void ExperienceAfterTheEndIsIgnoredAndTheExpChallengeCountsAFifth()
     {
         var f = new HudFixture();
         f.Rooms.challengeModeSelected = true;
@@ -330,7 +330,7 @@ public class HeroLookTests
     }
 
     [Fact]
-    public void A_hat_and_a_cape_dress_their_renderers_and_no_hat_clears_them()
+    public void AHatAndACapeDressTheirRenderersAndNoHatClearsThem()
     {
         var (_, look, _) = Dressed("hat3", "cape2", "belt4", "beltAccessorise2");
         Assert.Same(GameArt.Get(HeroArt.ItemSprite("hat3", 0)), look.hatSr[0]!.sprite);
@@ -350,7 +350,7 @@ public class HeroLookTests
     }
 
     [Fact]
-    public void Pets_spawn_by_id_one_at_a_time()
+    public void PetsSpawnByIdOneAtATime()
     {
         var (host, look, _) = Dressed("pet2");
         Assert.Equal("Pet2", look.currentPet!.name.Replace("(Clone)", ""));
@@ -363,14 +363,14 @@ public class HeroLookTests
     }
 
     [Fact]
-    public void An_equipped_id_the_catalogue_does_not_know_dresses_nothing()
+    public void AnEquippedIdTheCatalogueDoesNotKnowDressesNothing()
     {
         var (_, look, _) = Dressed("noSuchHat", "hat0");
         Assert.Same(GameArt.Get(HeroArt.ItemSprite("hat0", 0)), look.hatSr[0]!.sprite);
     }
 
     [Fact]
-    public void The_main_weapon_sprite_reaches_the_weapon_in_hand_and_later_ones()
+    public void TheMainWeaponSpriteReachesTheWeaponInHandAndLaterOnes()
     {
         var f = new HeroFixture();
         var look = f.Hero.GetComponentInChildren<ChangeLook>()!;
@@ -386,7 +386,7 @@ public class HeroLookTests
     }
 
     [Fact]
-    public void Item_icons_take_their_rarity_background()
+    public void ItemIconsTakeTheirRarityBackground()
     {
         var f = new HeroFixture();
         var go = new GameObject("Icon");

@@ -28,7 +28,7 @@ public class HeroStatsRulesTests
         HeroStatsRules.Compute(new UpgradesStatSource(new UpgradesObject(), equipped), u, holds);
 
     [Fact]
-    public void Without_equipment_the_base_values_apply_with_their_floors()
+    public void WithoutEquipmentTheBaseValuesApplyWithTheirFloors()
     {
         var s = Real(Array.Empty<CharacterItemSave>(), new UpgradeIngameObject());
         Assert.Equal(3.5f, s.ScanRadius); // base range 2.5 is below the floor
@@ -44,7 +44,7 @@ public class HeroStatsRulesTests
     }
 
     [Fact]
-    public void Starting_equipment_adds_its_effects()
+    public void StartingEquipmentAddsItsEffects()
     {
         var bare = Real(Array.Empty<CharacterItemSave>(), new UpgradeIngameObject());
         var dressed = Real(UpgradesStatSource.DefaultEquipment, new UpgradeIngameObject());
@@ -69,7 +69,7 @@ public class HeroStatsRulesTests
 
     [Theory]
     [MemberData(nameof(Picks))]
-    public void Each_in_run_pick_changes_its_value(string pick, int times, Func<HeroStats, float> read, float expected)
+    public void EachInRunPickChangesItsValue(string pick, int times, Func<HeroStats, float> read, float expected)
     {
         var u = new UpgradeIngameObject();
         for (int i = 0; i < times; i++) Assert.True(u.Raise(pick));
@@ -77,7 +77,7 @@ public class HeroStatsRulesTests
     }
 
     [Fact]
-    public void Caps_and_floors_hold_whatever_the_stats()
+    public void CapsAndFloorsHoldWhateverTheStats()
     {
         var f = new FakeStats();
         f.Up["attackSpeed"] = 0.2f; f.Base["attackSpeed"] = 1.2f;
@@ -97,7 +97,7 @@ public class HeroStatsRulesTests
     [InlineData(0f, 1f)]
     [InlineData(0.3f, 0.7f)]
     [InlineData(0.5f, 0.5f)]
-    public void Block_lowers_the_damage_taken(float block, float multiplier)
+    public void BlockLowersTheDamageTaken(float block, float multiplier)
     {
         var f = new FakeStats();
         f.Up["block"] = block;
@@ -105,7 +105,7 @@ public class HeroStatsRulesTests
     }
 
     [Fact]
-    public void Without_the_main_weapon_in_hand_period_and_splash_fall_back()
+    public void WithoutTheMainWeaponInHandPeriodAndSplashFallBack()
     {
         var f = new FakeStats();
         f.Up["period"] = 2f; f.Up["splash"] = 0.4f;
@@ -116,7 +116,7 @@ public class HeroStatsRulesTests
     }
 
     [Fact]
-    public void Permanent_burst_fire_and_chicken_shield_raise_the_run_levels()
+    public void PermanentBurstFireAndChickenShieldRaiseTheRunLevels()
     {
         var f = new FakeStats();
         f.Up["burstFire"] = 1f; f.Up["noChickenDmg"] = 1f;
@@ -132,7 +132,7 @@ public class HeroStatsRulesTests
 public class LevelUpRulesTests
 {
     [Fact]
-    public void Threshold_grows_by_112_5_per_pick()
+    public void ThresholdGrowsBy1125PerPick()
     {
         Assert.Equal(150f, LevelUpRules.Threshold(250, 1f, 0.6f), 3);
         Assert.Equal(262.5f, LevelUpRules.Threshold(250, 1.75f, 0.6f), 3);
@@ -140,7 +140,7 @@ public class LevelUpRulesTests
     }
 
     [Fact]
-    public void The_first_pool_has_no_weapons_and_every_combat_option_below_its_cap()
+    public void TheFirstPoolHasNoWeaponsAndEveryCombatOptionBelowItsCap()
     {
         string[] combat = { "burstFire", "attackSpeed", "crit", "walkSpeed", "corpseExplosion", "bomber" };
         for (int seed = 0; seed < 200; seed++)
@@ -155,7 +155,7 @@ public class LevelUpRulesTests
     }
 
     [Fact]
-    public void Options_at_their_caps_leave_the_pool()
+    public void OptionsAtTheirCapsLeaveThePool()
     {
         var u = new UpgradeIngameObject { i_attackSpeed = 2, i_crit = 2, i_walkSpeed = 2, i_burstFire = 1, i_bomber = 1, i_corpseExplosion = 1, i_unlimitedAmmo = 1, i_damageAura = 1, i_revive = 1 };
         for (int seed = 0; seed < 100; seed++)
@@ -168,7 +168,7 @@ public class LevelUpRulesTests
     }
 
     [Fact]
-    public void A_hurt_hero_gets_heal_first_in_about_28_percent_and_a_healthy_one_never()
+    public void AHurtHeroGetsHealFirstInAbout28PercentAndAHealthyOneNever()
     {
         int heals = 0, healthyHeals = 0;
         const int runs = 4000;
@@ -188,7 +188,7 @@ public class LevelUpRulesTests
     }
 
     [Fact]
-    public void Three_locked_weapons_turn_the_first_into_weapon_one_without_showing_it_twice()
+    public void ThreeLockedWeaponsTurnTheFirstIntoWeaponOneWithoutShowingItTwice()
     {
         var unlocked = new bool[10];
         unlocked[0] = true;
@@ -201,7 +201,7 @@ public class LevelUpRulesTests
     }
 
     [Fact]
-    public void An_empty_pool_gives_fewer_cards()
+    public void AnEmptyPoolGivesFewerCards()
     {
         var picks = LevelUpRules.Pick(new List<StringAndNumber> { new("coinsDrop", 0) }, false, new bool[10], new SeededRandom(1));
         Assert.Single(picks);
@@ -212,11 +212,11 @@ public class LevelUpRulesTests
     [InlineData(30, 40)]
     [InlineData(70, 0)]
     [InlineData(120, 0)]
-    public void Heal_tops_the_ammunition_up_to_70_only_when_fewer_are_held(int held, int added) =>
+    public void HealTopsTheAmmunitionUpTo70OnlyWhenFewerAreHeld(int held, int added) =>
         Assert.Equal(added, LevelUpRules.HealAmmoToAdd(held));
 
     [Fact]
-    public void Another_weapon_in_hand_hides_the_main_weapon_levels()
+    public void AnotherWeaponInHandHidesTheMainWeaponLevels()
     {
         var u = new UpgradeIngameObject { i_burstFire = 1, i_attackSpeed = 2, i_unlimitedAmmo = 1, i_crit = 1 };
         var shown = LevelUpRules.ForDisplay(u, false);
@@ -237,7 +237,7 @@ public class HudFormatTests
     public void Coins(int coins, string text) => Assert.Equal(text, HudFormat.Coins(coins));
 
     [Fact]
-    public void Gems_show_in_full_with_grouping() => Assert.Equal("12,345", HudFormat.Gems(12345, "N0"));
+    public void GemsShowInFullWithGrouping() => Assert.Equal("12,345", HudFormat.Gems(12345, "N0"));
 
     [Theory]
     [InlineData(1f, "100.0%")]
@@ -250,7 +250,7 @@ public class HudFormatTests
     [InlineData(0f, "<mspace=15>00:00.0")]
     [InlineData(75.4f, "<mspace=15>01:15.4")]
     [InlineData(4500f, "<mspace=15>75:00.0")]
-    public void Challenge_time(float seconds, string text) => Assert.Equal(text, HudFormat.ChallengeTime(seconds));
+    public void ChallengeTime(float seconds, string text) => Assert.Equal(text, HudFormat.ChallengeTime(seconds));
 
     [Theory]
     [InlineData(6, 25, 188)]
@@ -259,14 +259,14 @@ public class HudFormatTests
     [InlineData(0, 25, 20)]
     [InlineData(200, 1, 820)]
     [InlineData(1000, 1, 4020)]
-    public void Bullet_icons_fit_the_panel(int magazine, int iconWidth, int background)
+    public void BulletIconsFitThePanel(int magazine, int iconWidth, int background)
     {
         Assert.Equal(iconWidth, AmmoLayout.IconWidthFor(magazine));
         Assert.Equal(background, AmmoLayout.BackgroundWidth(magazine));
     }
 
     [Fact]
-    public void Zone_titles()
+    public void ZoneTitles()
     {
         Assert.Equal("Ghost Town 3/8:", HudFormat.ZoneTitle("Ghost Town", 3, 8));
         Assert.Equal("Tutorial:", HudFormat.ZoneTitle("Tutorial", -1, 8));

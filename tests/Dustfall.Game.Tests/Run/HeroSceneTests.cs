@@ -70,7 +70,7 @@ public class HeroWeaponTests
     private static int Named(HeroRecorder<NamedGameEvent> r, string name) => r.Heard.Count(e => e.EventName == name);
 
     [Fact]
-    public void Low_ammunition_warns_once_per_shortage_and_rearms_with_a_full_magazine_in_reserve()
+    public void LowAmmunitionWarnsOncePerShortageAndRearmsWithAFullMagazineInReserve()
     {
         var f = new HeroFixture();
         var named = new HeroRecorder<NamedGameEvent>();
@@ -89,7 +89,7 @@ public class HeroWeaponTests
     }
 
     [Fact]
-    public void No_warning_while_another_weapon_waits_in_the_main_inventory()
+    public void NoWarningWhileAnotherWeaponWaitsInTheMainInventory()
     {
         var f = new HeroFixture();
         var named = new HeroRecorder<NamedGameEvent>();
@@ -101,7 +101,7 @@ public class HeroWeaponTests
     }
 
     [Fact]
-    public void An_enemy_weapon_never_raises_the_players_warning()
+    public void AnEnemyWeaponNeverRaisesThePlayersWarning()
     {
         var f = new HeroFixture();
         var named = new HeroRecorder<NamedGameEvent>();
@@ -127,7 +127,7 @@ public class HeroWeaponTests
     [InlineData(true, true, "BisonRifle1")]
     [InlineData(false, true, "BisonGun")]
     [InlineData(true, false, "BisonRifle1")]
-    public void An_emptied_weapon_falls_back_to_another_weapon_before_the_revolver(bool rifle, bool revolver, string expected)
+    public void AnEmptiedWeaponFallsBackToAnotherWeaponBeforeTheRevolver(bool rifle, bool revolver, string expected)
     {
         var f = new HeroFixture();
         if (revolver) f.Main.AddItem(f.Set.Weapons[0], 1);
@@ -144,7 +144,7 @@ public class HeroWeaponTests
     }
 
     [Fact]
-    public void With_no_weapon_left_the_run_ends_as_no_ammo_after_the_delay_and_only_once()
+    public void WithNoWeaponLeftTheRunEndsAsNoAmmoAfterTheDelayAndOnlyOnce()
     {
         var f = new HeroFixture();
         var named = new HeroRecorder<NamedGameEvent>();
@@ -158,7 +158,7 @@ public class HeroWeaponTests
     }
 
     [Fact]
-    public void A_hero_who_dies_while_the_weapon_waits_keeps_it_and_the_run_is_not_ended_twice()
+    public void AHeroWhoDiesWhileTheWeaponWaitsKeepsItAndTheRunIsNotEndedTwice()
     {
         var f = new HeroFixture();
         var named = new HeroRecorder<NamedGameEvent>();
@@ -172,7 +172,7 @@ public class HeroWeaponTests
     }
 
     [Fact]
-    public void A_weapon_swapped_out_while_it_waits_is_not_given_up()
+    public void AWeaponSwappedOutWhileItWaitsIsNotGivenUp()
     {
         var f = new HeroFixture();
         var named = new HeroRecorder<NamedGameEvent>();
@@ -212,7 +212,7 @@ public class HeroDamageTests
     }
 
     [Fact]
-    public void The_heros_crit_chance_and_damage_decide_critical_hits()
+    public void TheHerosCritChanceAndDamageDecideCriticalHits()
     {
         var (_, dot, target) = Setup(0.9f, 1f, 0f);
         int crits = 0;
@@ -226,7 +226,7 @@ public class HeroDamageTests
     }
 
     [Fact]
-    public void A_period_adds_ticks_of_damage_over_time()
+    public void APeriodAddsTicksOfDamageOverTime()
     {
         var (f, dot, target) = Setup(0f, 0f, 2f);
         target.CurrentHealth = target.MaximumHealth = 1000f;
@@ -239,7 +239,7 @@ public class HeroDamageTests
     }
 
     [Fact]
-    public void Evasion_cancels_direct_hits_but_never_damage_over_time()
+    public void EvasionCancelsDirectHitsButNeverDamageOverTime()
     {
         var (f, _, target) = Setup(0f, 0f, 0f);
         target.EvasionChance = 0.5f;
@@ -256,7 +256,7 @@ public class HeroDamageTests
     }
 
     [Fact]
-    public void Applying_the_upgrades_writes_the_hero()
+    public void ApplyingTheUpgradesWritesTheHero()
     {
         var f = new HeroFixture();
         var stats = f.Hero.GetComponent<CharacterStats>()!;
@@ -296,14 +296,14 @@ public class HeroDamageTests
 public class HeroAbilityTests
 {
     [Fact]
-    public void Aura_scales_with_its_level()
+    public void AuraScalesWithItsLevel()
     {
         Assert.Equal(1f, CharacterDamageAura.ScaleForLevel(1));
         Assert.Equal(2.32f, CharacterDamageAura.ScaleForLevel(3), 3);
     }
 
     [Fact]
-    public void The_bomber_counts_walking_time_and_standing_takes_it_back()
+    public void TheBomberCountsWalkingTimeAndStandingTakesItBack()
     {
         var f = new HeroFixture();
         var bomber = f.Hero.GetComponent<CharacterBomber>()!;
@@ -326,11 +326,11 @@ public class HeroAbilityTests
     [InlineData(3, 2f, 2f, true)]
     [InlineData(4, 2f, 2f, false)]
     [InlineData(7, 2f, 2f, false)]
-    public void Distance_decision_modes(int mode, float d, float distance, bool result) =>
+    public void DistanceDecisionModes(int mode, float d, float distance, bool result) =>
         Assert.Equal(result, AIDecisionDistanceToCustomTarget.Compare(d, distance, mode));
 
     [Fact]
-    public void A_summoned_zone_warns_then_damages_in_its_window()
+    public void ASummonedZoneWarnsThenDamagesInItsWindow()
     {
         var host = new TestHost(captureLog: false).LoadEmptyScene("Z").Host;
         var go = new GameObject("Zone");
@@ -351,7 +351,7 @@ public class HeroAbilityTests
     }
 
     [Fact]
-    public void A_thrown_bomb_without_a_target_lands_its_distance_ahead_and_explodes_on_time()
+    public void AThrownBombWithoutATargetLandsItsDistanceAheadAndExplodesOnTime()
     {
         var host = new TestHost(captureLog: false).LoadEmptyScene("B").Host;
         var go = new GameObject("Bomb");
