@@ -48,6 +48,7 @@ public sealed class Coroutine
     internal Func<bool>? condition;
     internal Coroutine? waitingOn;
     internal int resumedFrame = -1;
+    internal bool warnedUnknownYield;
 
     internal Coroutine(Component owner) => Owner = owner;
 
@@ -215,6 +216,13 @@ public sealed class Scheduler
                     co.stack.Push(nested);
                     continue;
                 default:
+                    // most likely a wait from elsewhere (a number, a task): say so once, then treat it as a frame
+                    if (!co.warnedUnknownYield)
+                    {
+                        co.warnedUnknownYield = true;
+                        Log.Warn($"Routine of {co.Owner.GetType().Name} on '{co.Owner.gameObject.name}' yielded a {top.Current.GetType().Name}, "
+                            + "which is not a wait it knows; it waits one frame.");
+                    }
                     co.kind = Coroutine.WaitKind.NextFrame;
                     return;
             }

@@ -196,6 +196,36 @@ public class LifecycleEdgeTests
         }
     }
 
+    [Fact]
+    public void AnUnknownYieldWarnsOncePerRoutineAndWaitsOneFrame()
+    {
+        var host = NewHost();
+        var sink = new CapturingLogSink();
+        Log.Sink = sink;
+        Log.Enabled = true;
+        try
+        {
+            var runner = new GameObject("r").AddComponent<Runner>();
+            var steps = new List<int>();
+            IEnumerator Odd(int id) { for (int i = 0; i < 3; i++) { steps.Add(id); yield return 5; } }
+            runner.StartCoroutine(Odd(1));
+            runner.StartCoroutine(Odd(2));
+            Assert.Equal(new[] { 1, 2 }, steps);
+            host.Run(1);
+            Assert.Equal(new[] { 1, 2, 1, 2 }, steps);
+            host.Run(3);
+            Assert.Equal(6, steps.Count);
+            var warnings = sink.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToArray();
+            Assert.Equal(2, warnings.Length);
+            Assert.All(warnings, w => Assert.Contains("Routine of Runner on 'r' yielded a Int32", w));
+        }
+        finally
+        {
+            Log.Enabled = false;
+            Log.Sink = null;
+        }
+    }
+
     private static IEnumerator WaitCo(object wait)
     {
         yield return wait;
