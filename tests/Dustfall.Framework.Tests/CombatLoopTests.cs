@@ -25,13 +25,7 @@ public class CombatLoopTests
                 c.radius = 0.1f;
                 c.isTrigger = true;
             }
-            var d = b.AddComponent<DamageOnTouch>();
-            d.TargetLayerMask = 1 << Layers.Enemies;
-            d.ObstacleLayerMask = 1 << Layers.Obstacles;
-            d.MinDamageCaused = d.MaxDamageCaused = 4f;
-            d.CritChance = 0f;
-            d.InvincibilityDuration = 0f;
-            d.DamageCausedKnockbackForce = 0f;
+            var d = AddBulletDamage(b);
             if (!physicsBullets) d.QueryRadius = 0.4f;
             b.AddComponent<Projectile>().Speed = 8f;
         });
@@ -238,6 +232,15 @@ public class CombatLoopTests
         var c = b.AddComponent<BoxCollider2D>();
         c.size = new Vector2(box, box);
         c.isTrigger = true;
+        AddBulletDamage(b);
+        var p = b.AddComponent<Projectile>();
+        p.Speed = 12f;
+        p.LifeTime = 0.75f;
+    });
+
+    /// <summary>Every test bullet's damage: 4 a hit on enemies, no crits, no knock-back, ended by obstacles.</summary>
+    private static DamageOnTouch AddBulletDamage(GameObject b)
+    {
         var d = b.AddComponent<DamageOnTouch>();
         d.TargetLayerMask = 1 << Layers.Enemies;
         d.ObstacleLayerMask = 1 << Layers.Obstacles;
@@ -245,8 +248,6 @@ public class CombatLoopTests
         d.CritChance = 0f;
         d.InvincibilityDuration = 0f;
         d.DamageCausedKnockbackForce = 0f;
-        var p = b.AddComponent<Projectile>();
-        p.Speed = 12f;
-        p.LifeTime = 0.75f;
-    });
+        return d;
+    }
 }

@@ -172,10 +172,7 @@ public class LifecycleEdgeTests
     public void ConditionThatThrowsStopsItsRoutineOnlyAndIsLogged()
     {
         var host = NewHost();
-        var sink = new CapturingLogSink();
-        Log.Sink = sink;
-        Log.Enabled = true;
-        try
+        WithCapturedLog(sink =>
         {
             var runner = new GameObject("r").AddComponent<Runner>();
             int calls = 0;
@@ -188,22 +185,14 @@ public class LifecycleEdgeTests
             Assert.True(fine.IsRunning);
             Assert.Equal(6, runner.Steps);
             Assert.Equal(2, sink.Lines.Count(l => l.Message.Contains("Routine of Runner on 'r' failed")));
-        }
-        finally
-        {
-            Log.Enabled = false;
-            Log.Sink = null;
-        }
+        });
     }
 
     [Fact]
     public void AnUnknownYieldWarnsOncePerRoutineAndWaitsOneFrame()
     {
         var host = NewHost();
-        var sink = new CapturingLogSink();
-        Log.Sink = sink;
-        Log.Enabled = true;
-        try
+        WithCapturedLog(sink =>
         {
             var runner = new GameObject("r").AddComponent<Runner>();
             var steps = new List<int>();
@@ -218,7 +207,15 @@ public class LifecycleEdgeTests
             var warnings = sink.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToArray();
             Assert.Equal(2, warnings.Length);
             Assert.All(warnings, w => Assert.Contains("Routine of Runner on 'r' yielded a Int32", w));
-        }
+        });
+    }
+
+    private static void WithCapturedLog(Action<CapturingLogSink> body)
+    {
+        var sink = new CapturingLogSink();
+        Log.Sink = sink;
+        Log.Enabled = true;
+        try { body(sink); }
         finally
         {
             Log.Enabled = false;

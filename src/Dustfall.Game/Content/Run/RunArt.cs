@@ -116,8 +116,11 @@ public static class RunArt
 
     private static void FenceHorizontal(SKCanvas c, int w, int h)
     {
-        using (var rail = RoundRect(0, h * 0.28f, w, 10, 3)) Shape(c, rail, Vertical(0, h, WoodLight, Wood), 3);
-        using (var rail = RoundRect(0, h * 0.58f, w, 10, 3)) Shape(c, rail, Vertical(0, h, WoodLight, Wood), 3);
+        foreach (var y in new[] { h * 0.28f, h * 0.58f })
+        {
+            using var rail = RoundRect(0, y, w, 10, 3);
+            Shape(c, rail, Vertical(0, h, WoodLight, Wood), 3);
+        }
         foreach (var x in new[] { 8f, w / 2f - 8, w - 24f })
         {
             using var post = RoundRect(x, 4, 16, h - 10, 3);
