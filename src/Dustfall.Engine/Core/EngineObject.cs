@@ -53,9 +53,6 @@ public abstract class EngineObject
         EngineHost.Current.Scheduler.DestroyLater(obj, delay);
     }
 
-    public static T Instantiate<T>(T original) where T : EngineObject => throw new NotSupportedException(
-        "Objects are made from templates: use Template.Instantiate.");
-
     public static void DontDestroyOnLoad(GameObject go) => EngineHost.Current.Scenes.KeepAcrossLoads(go);
 
     public static T? FindObjectOfType<T>() where T : Component => EngineHost.Current.Scenes.FindObjectOfType<T>();

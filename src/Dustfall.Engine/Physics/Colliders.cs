@@ -51,52 +51,6 @@ public sealed class CircleCollider2D : Collider2D
     }
 }
 
-public enum CapsuleDirection2D { Vertical, Horizontal }
-
-/// <summary>A capsule filling <see cref="size"/>: a box with round ends along <see cref="direction"/>.</summary>
-public sealed class CapsuleCollider2D : Collider2D
-{
-    private Vector2 _size = new(0.5f, 1f);
-    private CapsuleDirection2D _direction;
-
-    public Vector2 size
-    {
-        get => _size;
-        set { if (_size != value) { _size = value; ShapeChanged(); } }
-    }
-
-    public CapsuleDirection2D direction
-    {
-        get => _direction;
-        set { if (_direction != value) { _direction = value; ShapeChanged(); } }
-    }
-
-    internal override void BuildShapes(in ShapePose pose, List<Shape> shapes)
-    {
-        var sz = new Vector2(MathF.Abs(_size.X), MathF.Abs(_size.Y)) * pose.scale;
-        sz = new Vector2(MathF.Abs(sz.X), MathF.Abs(sz.Y));
-        bool vertical = _direction == CapsuleDirection2D.Vertical;
-        float r = MathF.Max((vertical ? sz.X : sz.Y) * 0.5f, 0.001f);
-        float half = MathF.Max((vertical ? sz.Y : sz.X) * 0.5f - r, 0f);
-        // built in scaled space, so map with unit scale
-        var unit = new ShapePose(pose.translation, pose.rotation, Vector2.One);
-        var off = offset * pose.scale;
-        var axis = vertical ? new Vector2(0, half) : new Vector2(half, 0);
-        if (half > 0.0005f)
-        {
-            var side = vertical ? new Vector2(r, 0) : new Vector2(0, r);
-            var v = new Vertices(4)
-            {
-                unit.Map(off - axis - side), unit.Map(off + axis - side), unit.Map(off + axis + side), unit.Map(off - axis + side),
-            };
-            v.ForceCounterClockWise();
-            shapes.Add(new PolygonShape(v, 1f));
-        }
-        shapes.Add(new CircleShape(r, 1f) { Position = unit.Map(off + axis) });
-        if (half > 0.0005f) shapes.Add(new CircleShape(r, 1f) { Position = unit.Map(off - axis) });
-    }
-}
-
 /// <summary>
 /// A closed polygon through <see cref="points"/> (object space, around the offset). A concave outline is split
 /// into convex pieces; a degenerate outline (fewer than three distinct points, or no area) gives no shape and a warning.

@@ -235,19 +235,3 @@ public class Image : Graphic
         return new UIVertex(pos, uv);
     }
 }
-
-/// <summary>Draws a whole texture, or the part of it in <see cref="uvRect"/> (fractions, y from the top).</summary>
-public sealed class RawImage : Graphic
-{
-    public TextureData? texture;
-    public Rect uvRect = new(0, 0, 1, 1);
-
-    public override void Emit(UIDrawList list, in UIDrawContext ctx)
-    {
-        var tex = texture ?? TextureData.White;
-        var src = new Rect(uvRect.x * tex.Width, uvRect.y * tex.Height, uvRect.width * tex.Width, uvRect.height * tex.Height);
-        ctx.Quad(list, tex, src, rectTransform.rect, DrawColor(ctx.Alpha), material);
-    }
-
-    public override Vector2 preferredSize => texture is null ? Vector2.Zero : new Vector2(texture.Width, texture.Height);
-}

@@ -132,12 +132,6 @@ public class AIActionShoot2D : AIAction
     }
 }
 
-/// <summary>Stands still.</summary>
-public class AIActionIdle : AIMovementAction
-{
-    public override void PerformAction() => Move(Vector2.Zero);
-}
-
 /// <summary>Does nothing (a state that only waits for its transitions).</summary>
 public class AIActionDoNothing : AIAction
 {

@@ -51,46 +51,6 @@ public class AIDecisionTimeInState : AIDecision
     public override bool Decide() => Brain.TimeInThisState >= Threshold;
 }
 
-/// <summary>True when nothing on the obstacle layers lies between the brain and its target.</summary>
-public class AIDecisionLineOfSightToTarget : AIDecision
-{
-    public LayerMask ObstacleLayerMask;
-
-    public override bool Decide()
-    {
-        var target = Brain.Target;
-        if (target is null || target.IsDestroyed) return false;
-        return TargetScanner.InLineOfSight(Brain.transform.position, target.position, ObstacleLayerMask);
-    }
-}
-
-/// <summary>Compares the character's health with a value (below or above).</summary>
-public class AIDecisionHealth : AIDecision
-{
-    public ComparisonModes TrueIfHealthIs = ComparisonModes.StrictlyLowerThan;
-    public float HealthValue = 5f;
-
-    /// <summary>Answers true only the first time.</summary>
-    public bool OnlyOnce;
-
-    private bool _once;
-    private Health.Health? _health;
-
-    public override void Initialization()
-    {
-        base.Initialization();
-        _health = GetComponentInParent<Health.Health>();
-    }
-
-    public override bool Decide()
-    {
-        if (_health is null || (OnlyOnce && _once)) return false;
-        bool r = Comparison.Compare(_health.CurrentHealth, HealthValue, TrueIfHealthIs);
-        if (r) _once = true;
-        return r;
-    }
-}
-
 /// <summary>
 /// Looks for a target on the target layers within a radius (and, optionally, in sight); sets the brain's target.
 /// Looks at its own interval, with a random phase so a crowd does not look on the same frame.

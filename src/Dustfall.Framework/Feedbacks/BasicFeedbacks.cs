@@ -11,15 +11,6 @@ public sealed class ActionFeedback(Action<Vector2, float> action) : Feedback
     protected override void CustomPlay(Vector2 position, float intensity) => action(position, intensity);
 }
 
-/// <summary>Switches an object on or off.</summary>
-public sealed class SetActiveFeedback : Feedback
-{
-    public GameObject? Target;
-    public bool State = true;
-
-    protected override void CustomPlay(Vector2 position, float intensity) => Target?.SetActive(State);
-}
-
 /// <summary>Makes an object from a template at the feedback's position (a pickup, a bomb, an effect).</summary>
 public sealed class InstantiateFeedback : Feedback
 {

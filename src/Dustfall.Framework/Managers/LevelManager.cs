@@ -3,6 +3,7 @@ namespace Dustfall.Framework.Managers;
 using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Engine.SceneLoading;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Events;
 using Dustfall.Framework.GUI;
@@ -126,7 +127,7 @@ public class LevelManager : SceneSingleton<LevelManager>, IEventListener<Gamepla
     }
 
     /// <summary>Leaves for another scene through the loading scene.</summary>
-    public virtual void GotoLevel(string levelName) => SceneLoader.LoadScene(levelName);
+    public virtual void GotoLevel(string levelName) => SceneLoader.Load(levelName);
 
     public void OnEvent(GameplayEvent e)
     {

@@ -1,6 +1,7 @@
 namespace Dustfall.Framework.Managers;
 
 using Dustfall.Engine;
+using Dustfall.Engine.SceneLoading;
 
 /// <summary>Buttons' way to leave a level: go to a named level (through the loading scene) or restart this one.</summary>
 public class LevelSelector : Component
@@ -13,7 +14,7 @@ public class LevelSelector : Component
     {
         var level = LevelManager.TryGetInstance();
         if (level is not null) level.GotoLevel(sceneName);
-        else SceneLoader.LoadScene(sceneName);
+        else SceneLoader.Load(sceneName);
     }
 
     public virtual void RestartLevel() => LoadScene(EngineHost.Current.Scenes.activeScene.name);

@@ -201,7 +201,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         else if (IsTutorialRun && zoneNumber >= tutorialRooms.Length)
         {
             LogAnalytics("win", 0, zoneNumber);
-            SceneLoader.LoadScene(Dustfall.Engine.SceneLoading.SceneLoader.DefaultSceneName);
+            Dustfall.Engine.SceneLoading.SceneLoader.Load(Dustfall.Engine.SceneLoading.SceneLoader.DefaultSceneName);
         }
     }
 

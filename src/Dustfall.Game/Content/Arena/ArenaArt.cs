@@ -17,10 +17,8 @@ public static class ArenaArt
     public const string Bullet = "arena_bullet";
     public const string Coin = "arena_coin";
     public const string Shadow = "arena_shadow";
-    public const string DeathPanel = "arena_death_panel";
     public const string JoystickBase = "arena_joystick_base";
     public const string JoystickKnob = "arena_joystick_knob";
-    public const string Blood = "arena_blood";
 
     private static readonly object Gate = new();
     private static SpriteAtlas? _atlas;
@@ -46,10 +44,8 @@ public static class ArenaArt
         b.Add(Bullet, 24, 12, c => BulletShape(c, 24, 12));
         b.Add(Coin, 32, 32, c => CoinShape(c, 32));
         b.Add(Shadow, 64, 24, c => { using var p = FillPaint(Outline.WithAlpha(90)); c.DrawOval(32, 12, 30, 10, p); });
-        b.Add(DeathPanel, 400, 240, c => Panel(c, 400, 240));
         b.Add(JoystickBase, 160, 160, c => Ring(c, 160, 0.45f));
         b.Add(JoystickKnob, 80, 80, c => Ring(c, 80, 0.9f));
-        b.Add(Blood, 40, 40, c => { using var p = FillPaint(RedDark.WithAlpha(200)); c.DrawCircle(20, 20, 16, p); });
         return b.Build();
     }
 
@@ -129,23 +125,6 @@ public static class ArenaArt
         Shape(c, disc, Radial(s * 0.4f, s * 0.4f, s * 0.5f, BrassLight, BrassDark), OutlineFor(s));
         using var rim = StrokePaint(BrassDark, 1.5f);
         c.DrawCircle(s / 2f, s / 2f, s * 0.26f, rim);
-    }
-
-    private static void Panel(SKCanvas c, int w, int h)
-    {
-        using var panel = RoundRect(8, 8, w - 16, h - 16, 18);
-        Shape(c, panel, Vertical(8, h - 8, Parchment, ParchmentDark), 5);
-        // a skull: the dead hero's notice
-        float cx = w / 2f, cy = h * 0.45f;
-        using var skull = new SKPath();
-        skull.AddCircle(cx, cy, h * 0.2f);
-        skull.AddRect(new SKRect(cx - h * 0.11f, cy + h * 0.1f, cx + h * 0.11f, cy + h * 0.27f));
-        Shape(c, skull, SKColors.White, 4, shadow: false);
-        using var hole = FillPaint(Outline);
-        c.DrawCircle(cx - h * 0.08f, cy, h * 0.055f, hole);
-        c.DrawCircle(cx + h * 0.08f, cy, h * 0.055f, hole);
-        using var bar = StrokePaint(RedDark, 10);
-        c.DrawLine(40, h - 36, w - 40, h - 36, bar);
     }
 
     private static void Ring(SKCanvas c, int s, float fillAlpha)

@@ -22,7 +22,6 @@ public static class FrontierArt
     public const string Mesa = "mesa";
     public const string Sky = "sky";
     public const string Sun = "sun";
-    public const string LoadingLabel = "label_loading";
     public const string Dust = "fx_dust";
     public const string BarFill = "bar_fill";
 
@@ -47,7 +46,6 @@ public static class FrontierArt
         b.Add(Mesa, 540, 150, c => MesaRange(c, 540, 150), Bottom);
         b.Add(Sky, 8, 256, c => { using var p = FillPaint(Vertical(0, 256, new SKColor(0x8C, 0xB9, 0xD0), new SKColor(0xE9, 0xC8, 0x95), new SKColor(0xF0, 0xB8, 0x7A))); c.DrawRect(0, 0, 8, 256, p); });
         b.Add(Sun, 96, 96, c => SunDisc(c, 96));
-        b.Add(LoadingLabel, 260, 48, c => Label(c, "LOADING", 260, 48, 32));
         b.Add(BarFill, 128, 24, c => { using var p = FillPaint(Vertical(0, 24, BrassLight, Brass, BrassDark)); c.DrawRect(0, 0, 128, 24, p); using var l = StrokePaint(BrassLight.WithAlpha(200), 2); c.DrawLine(0, 5, 128, 5, l); });
         b.Add(Dust, 32, 32, c => { using var p = FillPaint(Radial(16, 16, 15, SandLight, SandLight.WithAlpha(0))); c.DrawCircle(16, 16, 15, p); });
     }
@@ -311,16 +309,6 @@ public static class FrontierArt
         c.DrawCircle(s / 2f, s / 2f, s / 2f, glow);
         using var disc = FillPaint(new SKColor(0xFF, 0xF4, 0xD0));
         c.DrawCircle(s / 2f, s / 2f, s * 0.3f, disc);
-    }
-
-    private static void Label(SKCanvas c, string text, int w, int h, float size)
-    {
-        using var path = ArtFonts.TextPath(text, ArtFonts.Bold, size, 0, 0, 1.1f);
-        var b = path.TightBounds;
-        path.Transform(SKMatrix.CreateTranslation(w / 2f - b.MidX, h / 2f - b.MidY));
-        DropShadow(c, path, 3, 1.5f);
-        using (var thick = StrokePaint(Outline, 6)) c.DrawPath(path, thick);
-        using (var fill = FillPaint(Vertical(h / 2f - b.Height / 2, h / 2f + b.Height / 2, SandLight, Parchment, ParchmentDark))) c.DrawPath(path, fill);
     }
 
     private static SKPath Star(float cx, float cy, float outer, float inner, int points)

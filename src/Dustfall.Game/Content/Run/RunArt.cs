@@ -9,8 +9,6 @@ namespace Dustfall.Game.Content.Run;
 /// <summary>The run's sprites: floors, fences, props, pickups and objective props.</summary>
 public static class RunArt
 {
-    public const string Floor = "run_floor";
-    public const string FloorPath = "run_floor_path";
     public const string FenceH = "run_fence_h";
     public const string FenceV = "run_fence_v";
     public const string Wagon = "run_wagon";
@@ -27,13 +25,8 @@ public static class RunArt
     public const string Compass = "run_compass";
     public const string Marker = "run_marker";
     public const string Aura = "run_aura";
-    public const string ShadowBlob = "run_shadow";
     public const string ArenaRing = "run_arena";
     public const string Exp = "run_exp";
-    public const string Bullet = "run_bullet";
-    public const string Spit = "run_spit";
-    public const string Hero = "run_hero";
-    public const string Revolver = "run_revolver";
     public const string Debris = "run_debris";
     public const string AmmoBox = "run_ammo";
 
@@ -66,8 +59,6 @@ public static class RunArt
 
     public static void AddTo(AtlasBuilder b)
     {
-        b.Add(Floor, 128, 128, c => Sandy(c, 128, 11));
-        b.Add(FloorPath, 128, 128, c => Sandy(c, 128, 23));
         b.Add(FenceH, 128, 56, c => FenceHorizontal(c, 128, 56), new Vector2(0.5f, 0.3f));
         b.Add(FenceV, 40, 128, c => FenceVertical(c, 40, 128));
         b.Add(Wagon, 220, 150, c => WagonShape(c, 220, 150), Bottom);
@@ -85,33 +76,10 @@ public static class RunArt
         b.Add(Marker, 64, 64, c => MarkerShape(c, 64), new Vector2(0.5f, 0.1f));
         b.Add(Aura, 128, 64, c => Ring(c, 128, 64, new SKColor(0xE0, 0x40, 0x30, 0xC0)));
         b.Add(ArenaRing, 256, 256, c => Ring(c, 256, 256, new SKColor(0xA8, 0x45, 0x30, 0x90)));
-        b.Add(ShadowBlob, 64, 32, c => { using var p = FillPaint(new SKColor(0x2A, 0x16, 0x0A, 0x55)); c.DrawOval(32, 16, 30, 13, p); });
         b.Add(Exp, 40, 40, c => Orb(c, 40));
-        b.Add(Bullet, 28, 12, c => BulletShape(c, 28, 12));
-        b.Add(Spit, 28, 28, c => SpitShape(c, 28));
-        b.Add(Hero, 90, 120, c => HeroShape(c, 90, 120), Bottom);
-        b.Add(Revolver, 56, 28, c => RevolverShape(c, 56, 28), new Vector2(0.2f, 0.5f));
         b.Add(AmmoBox, 70, 56, c => AmmoShape(c, 70, 56), Bottom);
         b.Add(Debris, 24, 24, c => RockShape(c, 24, 24, new SKColor(0x7C, 0x94, 0x60), new SKColor(0xA3, 0xB8, 0x72)));
         EpisodeLookArt.AddTo(b);
-    }
-
-    /// <summary>Flat sand with pebbles and a crack: tiles of one shade, so rows and columns do not show.</summary>
-    private static void Sandy(SKCanvas c, int s, int seed)
-    {
-        var between = new SKColor((byte)((SandLight.Red + Sand.Red) / 2), (byte)((SandLight.Green + Sand.Green) / 2), (byte)((SandLight.Blue + Sand.Blue) / 2));
-        using (var p = FillPaint(between)) c.DrawRect(0, 0, s, s, p);
-        var rng = new Dustfall.Engine.SeededRandom(seed);
-        using var pebble = FillPaint(SandDark.WithAlpha(120));
-        using var light = FillPaint(SandLight.WithAlpha(140));
-        for (int i = 0; i < 16; i++)
-        {
-            float x = rng.Range(4, s - 4), y = rng.Range(4, s - 4);
-            c.DrawOval(x, y, rng.Range(2, 5), rng.Range(1, 3), i % 3 == 0 ? light : pebble);
-        }
-        using var crack = StrokePaint(SandDark.WithAlpha(60), 1.5f);
-        float cx = rng.Range(20, s - 20), cy = rng.Range(20, s - 20);
-        c.DrawLine(cx, cy, cx + rng.Range(-18, 18), cy + rng.Range(-18, 18), crack);
     }
 
     private static void FenceHorizontal(SKCanvas c, int w, int h)
@@ -288,39 +256,6 @@ public static class RunArt
         using var core = new SKPath();
         core.AddCircle(s / 2f, s / 2f, s * 0.24f);
         Shape(c, core, Radial(s * 0.42f, s * 0.42f, s * 0.3f, new SKColor(0xF0, 0xFF, 0xC8), new SKColor(0x5E, 0xB0, 0x3A)), 2.5f, false);
-    }
-
-    private static void BulletShape(SKCanvas c, int w, int h)
-    {
-        using var p = RoundRect(2, 2, w - 4, h - 4, h / 2f - 2);
-        Shape(c, p, Vertical(0, h, BrassLight, Brass), 2, false);
-    }
-
-    private static void SpitShape(SKCanvas c, int s)
-    {
-        using var p = new SKPath();
-        p.AddCircle(s / 2f, s / 2f, s * 0.36f);
-        Shape(c, p, Radial(s * 0.4f, s * 0.4f, s * 0.4f, new SKColor(0xD8, 0xFF, 0x8A), new SKColor(0x6E, 0xA8, 0x2A)), 2.5f, false);
-    }
-
-    private static void HeroShape(SKCanvas c, int w, int h)
-    {
-        using (var legs = RoundRect(w * 0.32f, h * 0.62f, w * 0.36f, h * 0.3f, 5)) Shape(c, legs, new SKColor(0x3E, 0x52, 0x7A), 3);
-        using (var body = RoundRect(w * 0.24f, h * 0.36f, w * 0.52f, h * 0.32f, 8)) Shape(c, body, Vertical(0, h, LeatherLight, Leather), 3);
-        using (var vest = RoundRect(w * 0.3f, h * 0.38f, w * 0.12f, h * 0.26f, 3)) Shape(c, vest, RedDark, 2, false);
-        using (var belt = RoundRect(w * 0.24f, h * 0.6f, w * 0.52f, 7, 2)) Shape(c, belt, Outline, 1, false);
-        using (var head = new SKPath()) { head.AddCircle(w / 2f, h * 0.28f, w * 0.17f); Shape(c, head, new SKColor(0xE8, 0xB8, 0x8A), 3); }
-        using (var brim = new SKPath()) { brim.AddOval(new SKRect(w * 0.08f, h * 0.14f, w * 0.92f, h * 0.24f)); Shape(c, brim, Vertical(0, h * 0.25f, Wood, WoodDark), 3); }
-        using (var crown = RoundRect(w * 0.3f, h * 0.02f, w * 0.4f, h * 0.16f, 8)) Shape(c, crown, Vertical(0, h * 0.2f, WoodLight, Wood), 3);
-        using var eye = FillPaint(Outline);
-        c.DrawCircle(w * 0.44f, h * 0.29f, 2.5f, eye);
-        c.DrawCircle(w * 0.56f, h * 0.29f, 2.5f, eye);
-    }
-
-    private static void RevolverShape(SKCanvas c, int w, int h)
-    {
-        using (var barrel = RoundRect(w * 0.3f, h * 0.2f, w * 0.66f, h * 0.26f, 3)) Shape(c, barrel, Vertical(0, h, GreyLight, Grey), 2.5f, false);
-        using (var grip = Polygon(w * 0.1f, h * 0.3f, w * 0.38f, h * 0.3f, w * 0.3f, h * 0.95f, w * 0.08f, h * 0.9f)) Shape(c, grip, WoodDark, 2.5f, false);
     }
 
 }

@@ -358,7 +358,7 @@ public class RunLevelSelector : Dustfall.Framework.Managers.LevelSelector
     private static IEnumerator LoadSceneCo(string sceneName)
     {
         if (Time.timeScale > 0f) yield return new WaitForSecondsRealtime(0.5f);
-        SceneLoader.LoadScene(string.IsNullOrEmpty(sceneName) ? SceneLoader.FallbackSceneName : sceneName);
+        Dustfall.Engine.SceneLoading.SceneLoader.Load(sceneName);
     }
 
     /// <summary>Raises a revive without counting it; the run decides whether one is due.</summary>
