@@ -46,6 +46,56 @@ public class AITests
     }
 
     [Fact]
+    public void EnemyBrainActionsActOncePerStateEntry()
+    {
+        var host = Fixtures.Host();
+        var marker = new GameObject("Marker");
+        int played = 0;
+        Flag leave = null!, back = null!;
+        AIBrain brain = null!;
+        var zombie = Fixtures.MakeCharacter("Zombie", Character.CharacterTypes.AI, 10f, Vector2.Zero, go =>
+        {
+            go.layer = Engine.Physics.Layers.Enemies;
+            go.AddComponent<Engine.Physics.Rigidbody2D>();
+            go.AddComponent<Engine.Physics.CircleCollider2D>();
+            brain = go.AddComponent<AIBrain>();
+            leave = go.AddComponent<Flag>();
+            back = go.AddComponent<Flag>();
+            var body = go.AddComponent<AIActionEnableRigbody>();
+            var show = go.AddComponent<AIActionActivateObjects>();
+            show.objects = [marker];
+            show.deactivateOnInitialization = true;
+            var feedback = go.AddComponent<AIActionFeedbacks>();
+            feedback.TargetFeedbacks = new Feedbacks.FeedbackSet(new Feedbacks.ActionFeedback((_, _) => played++));
+            var tag = go.AddComponent<AIActionSwitchTag>();
+            tag.NewTag = "Corpse";
+            tag.NewLayer = "Props";
+            var idle = go.AddComponent<AIActionDoNothing>();
+            brain.AddState(new AIState("Dying").WithActions(body, show, feedback, tag).WithTransition(leave, "Gone"));
+            brain.AddState(new AIState("Gone").WithActions(idle).WithTransition(back, "Dying"));
+        });
+        host.Run(10);
+
+        var go = zombie.gameObject;
+        Assert.True(marker.activeSelf);
+        Assert.Equal(Engine.Physics.RigidbodyType2D.Kinematic, go.GetComponent<Engine.Physics.Rigidbody2D>()!.bodyType);
+        Assert.False(go.GetComponent<Engine.Physics.CircleCollider2D>()!.enabled);
+        Assert.Equal(("Corpse", Engine.Physics.Layers.Props), (go.tag, go.layer));
+        Assert.Equal(1, played);
+
+        // leaving and entering the state again plays the feedback again, and only once more
+        leave.Value = true;
+        host.Run(1);
+        leave.Value = false;
+        back.Value = true;
+        host.Run(1);
+        back.Value = false;
+        host.Run(10);
+        Assert.Equal("Dying", brain.CurrentState!.StateName);
+        Assert.Equal(2, played);
+    }
+
+    [Fact]
     public void MoveTowardsTargetWalksTheCharacterAndStopsNearIt()
     {
         var host = Fixtures.Host();

@@ -127,8 +127,5 @@ public class AIDecisionDistanceToCustomTarget : AIDecision
         return Compare(System.Numerics.Vector2.Distance(transform.position, CustomTarget.position), Distance, ComparisonMode);
     }
 
-    public static bool Compare(float d, float distance, int mode) => mode switch
-    {
-        0 => d < distance, 1 => d <= distance, 2 => d == distance, 3 => d >= distance, 4 => d > distance, _ => false,
-    };
+    public static bool Compare(float d, float distance, int mode) => Comparison.Compare(d, distance, (ComparisonModes)mode);
 }
