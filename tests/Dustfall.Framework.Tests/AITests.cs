@@ -153,6 +153,47 @@ public class AbilityTests
     }
 
     [Fact]
+    public void ADashPickupPermitsThePlayersDashOnly()
+    {
+        var host = Fixtures.Host();
+        Character Dasher(string name, Character.CharacterTypes type) => Fixtures.MakeCharacter(name, type, 10f, Vector2.Zero,
+            go => go.AddComponent<CharacterDash>().AbilityPermitted = false);
+        var hero = Dasher("Hero", Character.CharacterTypes.Player);
+        var zombie = Dasher("Zombie", Character.CharacterTypes.AI);
+        var pickup = new GameObject("DashPickup").AddComponent<Inventory.PickableDash2D>();
+        pickup.RequirePlayerType = false;
+        host.Run(1);
+
+        Assert.False(pickup.TryPick(zombie.gameObject));
+        Assert.False(zombie.FindAbility<CharacterDash>()!.AbilityPermitted);
+        Assert.True(pickup.TryPick(hero.gameObject));
+        Assert.True(hero.FindAbility<CharacterDash>()!.AbilityPermitted);
+        Assert.False(pickup.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void ADamageRunArmsItsDamageAreaOnlyWhileRunning()
+    {
+        var host = Fixtures.Host();
+        Damage.DamageOnTouch area = null!;
+        var hero = Fixtures.MakeCharacter("Bull", Character.CharacterTypes.AI, 10f, Vector2.Zero, go =>
+        {
+            area = new GameObject("Horns", go.transform).AddComponent<Damage.DamageOnTouch>();
+            go.AddComponent<CharacterDamageRun>().TargetDamageOnTouch = area;
+        });
+        host.Run(1);
+        var run = hero.FindAbility<CharacterDamageRun>()!;
+        Assert.False(area.gameObject.activeSelf);
+        run.RunStart();
+        Assert.True(area.gameObject.activeSelf);
+        run.RunStop();
+        Assert.False(area.gameObject.activeSelf);
+        run.AbilityPermitted = false;
+        run.RunStart();
+        Assert.False(area.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void FrozenOrDeadCharactersDoNotMove()
     {
         var host = Fixtures.Host();
