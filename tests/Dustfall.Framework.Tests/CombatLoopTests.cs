@@ -29,11 +29,7 @@ public class CombatLoopTests
             if (!physicsBullets) d.QueryRadius = 0.4f;
             b.AddComponent<Projectile>().Speed = 8f;
         });
-        go.AddComponent<WeaponAim>();
-        var aim = go.AddComponent<WeaponAutoAim>();
-        aim.ScanRadius = 5f;
-        aim.TargetsMask = 1 << Layers.Enemies;
-        aim.ObstacleMask = 1 << Layers.Obstacles;
+        AddAutoAim(go, 5f);
     });
 
     private static (EngineHost Host, Character Hero, Character Zombie) Arena(bool physicsBullets, Vector2 zombieAt)
@@ -115,16 +111,10 @@ public class CombatLoopTests
             var w = go.AddComponent<ProjectileWeapon>();
             w.TimeBetweenUses = 0.3f;
             w.Projectile = TriggerBullet("WideBullet", box);
-            go.AddComponent<WeaponAim>();
-            var aim = go.AddComponent<WeaponAutoAim>();
-            aim.ScanRadius = 5f;
-            aim.TargetsMask = 1 << Layers.Enemies;
-            aim.ObstacleMask = 1 << Layers.Obstacles;
+            AddAutoAim(go, 5f);
         });
         // the wall's right face is at x = -0.28, where both bodies touch it
-        var wall = new GameObject("WallLeft") { layer = Layers.Obstacles };
-        wall.transform.position = new Vector2(-0.78f, 0f);
-        wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 20f);
+        LeftWall();
         var hero = Fixtures.MakeCharacter("Hero", Character.CharacterTypes.Player, 10f, Vector2.Zero, go =>
         {
             go.layer = Layers.Player;
@@ -184,9 +174,7 @@ public class CombatLoopTests
             crate.AddComponent<BoxCollider2D>().size = new Vector2(1.2f, 0.5f);
         }
         Physics2D.IgnoreLayerCollision(Layers.Projectiles, Layers.Player);
-        var wall = new GameObject("WallLeft") { layer = Layers.Obstacles };
-        wall.transform.position = new Vector2(-0.78f, 0f);
-        wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 20f);
+        LeftWall();
         var hero = Fixtures.MakeCharacter("Hero", Character.CharacterTypes.Player, 10f, Vector2.Zero, go =>
         {
             go.layer = Layers.Player;
@@ -205,11 +193,7 @@ public class CombatLoopTests
                 w.TimeBetweenUses = 0.4f;
                 w.ProjectileSpawnOffset = new Vector2(0.45f, 0.05f);
                 w.Projectile = TriggerBullet("Bullet", 0.5f);
-                g.AddComponent<WeaponAim>();
-                var aim = g.AddComponent<WeaponAutoAim>();
-                aim.ScanRadius = 3.5f;
-                aim.TargetsMask = 1 << Layers.Enemies;
-                aim.ObstacleMask = 1 << Layers.Obstacles;
+                AddAutoAim(g, 3.5f);
             });
         });
         var zombie = Fixtures.MakeCharacter("Zombie", Character.CharacterTypes.AI, 12f, new Vector2(enemyDx, enemyDy), go =>
@@ -249,5 +233,23 @@ public class CombatLoopTests
         d.InvincibilityDuration = 0f;
         d.DamageCausedKnockbackForce = 0f;
         return d;
+    }
+
+    /// <summary>Aims along the movement, or at the nearest enemy in the radius that no obstacle hides.</summary>
+    private static void AddAutoAim(GameObject weapon, float radius)
+    {
+        weapon.AddComponent<WeaponAim>();
+        var aim = weapon.AddComponent<WeaponAutoAim>();
+        aim.ScanRadius = radius;
+        aim.TargetsMask = 1 << Layers.Enemies;
+        aim.ObstacleMask = 1 << Layers.Obstacles;
+    }
+
+    /// <summary>A tall wall whose right face is at x = -0.28.</summary>
+    private static void LeftWall()
+    {
+        var wall = new GameObject("WallLeft") { layer = Layers.Obstacles };
+        wall.transform.position = new Vector2(-0.78f, 0f);
+        wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 20f);
     }
 }
