@@ -68,7 +68,7 @@ public static class GameArt
     /// <summary>Sprites that carry lettering: mirrored they read backwards ("NOOLAS"), so nothing flips them.</summary>
     public static readonly IReadOnlySet<string> Lettered = new HashSet<string>(StringComparer.Ordinal)
     {
-        FrontierArt.Saloon, FrontierArt.Title, FrontierArt.LoadingLabel, Props.SpriteName("saloon"), HudArt.NewBadge,
+        FrontierArt.Saloon, FrontierArt.Title, Props.SpriteName("saloon"), HudArt.NewBadge,
     };
 
     public static bool HasLettering(Sprite? sprite) => sprite is not null && Lettered.Contains(sprite.Name);
