@@ -151,7 +151,7 @@ public class HealthTests
     }
 
     [Fact]
-    public void A_health_bar_is_green_when_full_and_reddens_as_it_drains()
+    public void AHealthBarIsGreenWhenFullAndReddensAsItDrains()
     {
         var (host, h, src) = Setup(100f, 45f, 0f);
         var bar = h.gameObject.AddComponent<GUI.HealthBar>();

@@ -47,7 +47,7 @@ public class HudLayoutTests
     }
 
     [Fact]
-    public void No_two_hud_panels_overlap_at_the_reference_size()
+    public void NoTwoHudPanelsOverlapAtTheReferenceSize()
     {
         var f = new HudFixture();
         Assert.Equal(1080f, Screen.width / Canvas.ScaleFor(Screen.width, Screen.height), 1);
@@ -111,7 +111,7 @@ public class HudLayoutTests
     }
 
     [Fact]
-    public void The_challenge_timers_digits_fit_their_cells_and_an_episode_without_rules_pops_up_nothing()
+    public void TheChallengeTimersDigitsFitTheirCellsAndAnEpisodeWithoutRulesPopsUpNothing()
     {
         // every digit as wide as its monospace cell or narrower, so none runs into the next
         for (char d = '0'; d <= '9'; d++)
