@@ -24,7 +24,7 @@ public sealed class HostStateTests
     }
 
     [Fact]
-    public void Two_hosts_in_a_row_start_from_the_same_defaults()
+    public void TwoHostsInARowStartFromTheSameDefaults()
     {
         var first = new EngineHost();
         var random = new Fixed();
@@ -58,7 +58,7 @@ public sealed class HostStateTests
     }
 
     [Fact]
-    public void Test_hosts_with_one_seed_draw_the_same_numbers_on_the_same_calendar()
+    public void TestHostsWithOneSeedDrawTheSameNumbersOnTheSameCalendar()
     {
         float[] Draw()
         {
@@ -70,7 +70,7 @@ public sealed class HostStateTests
     }
 
     [Fact]
-    public void Each_scene_load_starts_from_the_default_layer_matrix()
+    public void EachSceneLoadStartsFromTheDefaultLayerMatrix()
     {
         using var test = new TestHost(captureLog: false);
         var host = test.Host;
@@ -83,7 +83,7 @@ public sealed class HostStateTests
     }
 
     [Fact]
-    public void A_test_host_restores_the_log_and_deletes_its_data_folder()
+    public void ATestHostRestoresTheLogAndDeletesItsDataFolder()
     {
         var hostWas = EngineHost.HasCurrent ? EngineHost.Current : null;
         var sink = new CapturingLogSink();
@@ -93,7 +93,7 @@ public sealed class HostStateTests
         using (var test = new TestHost())
         {
             dir = test.DataDir;
-            Assert.Contains(nameof(A_test_host_restores_the_log_and_deletes_its_data_folder), dir);
+            Assert.Contains(nameof(ATestHostRestoresTheLogAndDeletesItsDataFolder), dir);
             Assert.Equal(dir, Application.persistentDataPath);
             Log.Warn("captured");
             Assert.True(test.LogSink.Contains("captured"));

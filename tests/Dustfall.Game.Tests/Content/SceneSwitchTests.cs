@@ -29,7 +29,7 @@ public sealed class SceneSwitchTests : IDisposable
     }
 
     [Fact]
-    public void The_arena_after_a_run_still_collects_its_pickups()
+    public void TheArenaAfterARunStillCollectsItsPickups()
     {
         var host = _test.Host;
         RunGame.Current = new MemoryRunGame();
