@@ -1,4 +1,5 @@
 // the game's namespaces, one folder each, visible everywhere in this project
+global using Dustfall.Game.Content;
 global using Dustfall.Game.Content.Arena;
 global using Dustfall.Game.Content.Art;
 global using Dustfall.Game.Content.Enemies;
@@ -11,14 +12,13 @@ global using Dustfall.Game.Content.Scenery;
 global using Dustfall.Game.Content.Scenes;
 global using Dustfall.Game.Content.Screens;
 global using Dustfall.Game.Content.Sound;
-global using Dustfall.Game.Content;
 global using Dustfall.Game.Core;
 global using Dustfall.Game.Presentation;
+global using Dustfall.Game.Run;
 global using Dustfall.Game.Run.Bot;
 global using Dustfall.Game.Run.Ending;
 global using Dustfall.Game.Run.Hero;
 global using Dustfall.Game.Run.Hud;
 global using Dustfall.Game.Run.Rooms;
 global using Dustfall.Game.Run.Triggers;
-global using Dustfall.Game.Run;
 global using Dustfall.Game.Services;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Engine.Rendering;
 using Dustfall.Engine.SceneLoading;
-using Dustfall.Game.Content;
 using Dustfall.Engine.UI;
+using Dustfall.Game.Content;
 
 namespace Dustfall.Desktop.Tests;
 

@@ -30,12 +30,12 @@ public class WorldEffectsWindowTests
             // the marker ring round the coin at world (1.9, 3.3): yellow pixels on a circle of about 60 px
             int ring = 0;
             for (int a = 0; a < 360; a += 3)
-            for (int rad = 48; rad <= 72; rad += 2)
-            {
-                float t = a * MathF.PI / 180f;
-                var c = bmp.GetPixel(460 + (int)(rad * MathF.Cos(t)), 150 + (int)(rad * MathF.Sin(t)));
-                if (c.Red > 200 && c.Green > 160 && c.Blue < 120) ring++;
-            }
+                for (int rad = 48; rad <= 72; rad += 2)
+                {
+                    float t = a * MathF.PI / 180f;
+                    var c = bmp.GetPixel(460 + (int)(rad * MathF.Cos(t)), 150 + (int)(rad * MathF.Sin(t)));
+                    if (c.Red > 200 && c.Green > 160 && c.Blue < 120) ring++;
+                }
             Assert.True(ring > 60, $"target marker ring not found ({ring} yellow pixels)");
         }
         finally

@@ -180,13 +180,13 @@ public sealed class WorldEffectsPass : IDisposable
     {
         var data = new XColor[size * size];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            // coordinates in [-1, 1] at texel centres
-            float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
-            float a = Math.Clamp(size == 1 ? 1f : alpha(u, v), 0f, 1f);
-            data[y * size + x] = new XColor(a, a, a, a);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                // coordinates in [-1, 1] at texel centres
+                float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
+                float a = Math.Clamp(size == 1 ? 1f : alpha(u, v), 0f, 1f);
+                data[y * size + x] = new XColor(a, a, a, a);
+            }
         var tex = new Texture2D(_device, size, size, false, SurfaceFormat.Color);
         tex.SetData(data);
         return tex;
@@ -220,13 +220,13 @@ public sealed class WorldEffectsPass : IDisposable
     {
         var data = new XColor[size * size];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float n = 0.65f * Value(x, y, size, 8, seed) + 0.35f * Value(x, y, size, 16, seed * 7 + 3);
-            float a = Math.Clamp((n - 0.35f) / 0.65f, 0f, 1f);
-            a *= a;
-            data[y * size + x] = new XColor(a, a, a, a);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float n = 0.65f * Value(x, y, size, 8, seed) + 0.35f * Value(x, y, size, 16, seed * 7 + 3);
+                float a = Math.Clamp((n - 0.35f) / 0.65f, 0f, 1f);
+                a *= a;
+                data[y * size + x] = new XColor(a, a, a, a);
+            }
         var tex = new Texture2D(_device, size, size, false, SurfaceFormat.Color);
         tex.SetData(data);
         return tex;

@@ -62,7 +62,8 @@ public sealed class TrackerSong
                 int len = 1;
                 while (len < ins.maxSteps && i + len < total && pattern[(i + len) % pattern.Length] == ".") len++;
                 var tone = new Tone(ins.wave, f, len * step, ins.envelope, ins.volume,
-                    ins.pitchDrop != 0f ? f * MathF.Pow(2f, -ins.pitchDrop / 12f) : 0f) { duty = ins.duty };
+                    ins.pitchDrop != 0f ? f * MathF.Pow(2f, -ins.pitchDrop / 12f) : 0f)
+                { duty = ins.duty };
                 SoundSynth.Add(channel, SoundSynth.SampleCount(i * step, sampleRate), in tone, ref s, sampleRate);
             }
             if (ins.lowPass > 0f) SoundSynth.LowPass(channel, ins.lowPass, -1f, sampleRate);

@@ -181,34 +181,34 @@ public abstract class Collider2D : Component
         other.world?.EnsureBuilt();
         var result = new ColliderDistance2D { distance = float.MaxValue };
         foreach (var fa in fixtures)
-        foreach (var fb in other.fixtures)
-        {
-            fa.Body.GetTransform(out var xa);
-            fb.Body.GetTransform(out var xb);
-            for (int ia = 0; ia < fa.Shape.ChildCount; ia++)
-            for (int ib = 0; ib < fb.Shape.ChildCount; ib++)
+            foreach (var fb in other.fixtures)
             {
-                var input = new DistanceInput
-                {
-                    ProxyA = new DistanceProxy(fa.Shape, ia), ProxyB = new DistanceProxy(fb.Shape, ib),
-                    TransformA = xa, TransformB = xb, UseRadii = true,
-                };
-                var cache = new SimplexCache();
-                nkast.Aether.Physics2D.Collision.Distance.ComputeDistance(out var output, out cache, input);
-                // polygons and edges carry a thin skin that is not part of their outline
-                float d = output.Distance + (fa.Shape is CircleShape ? 0f : fa.Shape.Radius) + (fb.Shape is CircleShape ? 0f : fb.Shape.Radius);
-                if (output.Distance <= 0f) d = 0f;
-                if (d >= result.distance) continue;
-                var pa = new Vector2(output.PointA.X, output.PointA.Y);
-                var pb = new Vector2(output.PointB.X, output.PointB.Y);
-                var n = pb - pa;
-                result = new ColliderDistance2D
-                {
-                    isValid = true, distance = d, pointA = pa, pointB = pb,
-                    normal = n.LengthSquared() > 1e-12f ? Vector2.Normalize(n) : Vector2.Zero,
-                };
+                fa.Body.GetTransform(out var xa);
+                fb.Body.GetTransform(out var xb);
+                for (int ia = 0; ia < fa.Shape.ChildCount; ia++)
+                    for (int ib = 0; ib < fb.Shape.ChildCount; ib++)
+                    {
+                        var input = new DistanceInput
+                        {
+                            ProxyA = new DistanceProxy(fa.Shape, ia), ProxyB = new DistanceProxy(fb.Shape, ib),
+                            TransformA = xa, TransformB = xb, UseRadii = true,
+                        };
+                        var cache = new SimplexCache();
+                        nkast.Aether.Physics2D.Collision.Distance.ComputeDistance(out var output, out cache, input);
+                        // polygons and edges carry a thin skin that is not part of their outline
+                        float d = output.Distance + (fa.Shape is CircleShape ? 0f : fa.Shape.Radius) + (fb.Shape is CircleShape ? 0f : fb.Shape.Radius);
+                        if (output.Distance <= 0f) d = 0f;
+                        if (d >= result.distance) continue;
+                        var pa = new Vector2(output.PointA.X, output.PointA.Y);
+                        var pb = new Vector2(output.PointB.X, output.PointB.Y);
+                        var n = pb - pa;
+                        result = new ColliderDistance2D
+                        {
+                            isValid = true, distance = d, pointA = pa, pointB = pb,
+                            normal = n.LengthSquared() > 1e-12f ? Vector2.Normalize(n) : Vector2.Zero,
+                        };
+                    }
             }
-        }
         if (!result.isValid) return default;
         result.isOverlapped = result.distance <= 0f;
         return result;

@@ -1,9 +1,8 @@
 namespace Dustfall.Framework.Events;
 
-using Dustfall.Framework.Health;
-
 using Dustfall.Engine;
 using Dustfall.Framework.Characters;
+using Dustfall.Framework.Health;
 
 /// <summary>Gameplay event types. The numbers are part of the contract: the game's types sit at 7 to 12.</summary>
 public enum GameplayEventType

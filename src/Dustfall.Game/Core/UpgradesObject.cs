@@ -68,12 +68,34 @@ public sealed class UpgradesObject
 
     private int Level(string what) => what switch
     {
-        "maxHp" => maxHp, "heal" => heal, "block" => block, "evasion" => evasion, "throwing" => throwing, "luck" => luck,
-        "coins" => coins, "exp" => exp, "ammo" => ammo, "minDmg" => minDmg, "power" => power, "powerRange" => powerRange,
-        "critChance" => critChance, "critDamage" => critDamage, "attackSpeed" => attackSpeed, "range" => range,
-        "reload" => reload, "splash" => splash, "period" => period, "rico" => rico, "burstFire" => burstFire,
-        "noChickenDmg" => noChickenDmg, "expOnStart" => expOnStart, "walk" => walk, "petHeal" => petHeal,
-        "petAttack" => petAttack, "petInvulnerability" => petInvulnerability, "petAttack1" => petAttack1,
+        "maxHp" => maxHp,
+        "heal" => heal,
+        "block" => block,
+        "evasion" => evasion,
+        "throwing" => throwing,
+        "luck" => luck,
+        "coins" => coins,
+        "exp" => exp,
+        "ammo" => ammo,
+        "minDmg" => minDmg,
+        "power" => power,
+        "powerRange" => powerRange,
+        "critChance" => critChance,
+        "critDamage" => critDamage,
+        "attackSpeed" => attackSpeed,
+        "range" => range,
+        "reload" => reload,
+        "splash" => splash,
+        "period" => period,
+        "rico" => rico,
+        "burstFire" => burstFire,
+        "noChickenDmg" => noChickenDmg,
+        "expOnStart" => expOnStart,
+        "walk" => walk,
+        "petHeal" => petHeal,
+        "petAttack" => petAttack,
+        "petInvulnerability" => petInvulnerability,
+        "petAttack1" => petAttack1,
         _ => 0,
     };
 
@@ -98,9 +120,20 @@ public sealed class UpgradesObject
             case "attackSpeed": return MathF.Max(1.2f + e, 0.1f);
             case "reload": return MathF.Max(2f + e, 0.2f);
             case "powerRange": return 1.25f * GetBaseStat("minDmg", equipped) + e;
-            case "heal": case "throwing": case "ammo": case "minDmg": case "splash": case "period": case "rico":
-            case "burstFire": case "noChickenDmg": case "expOnStart": case "petHeal": case "petAttack":
-            case "petInvulnerability": case "petAttack1":
+            case "heal":
+            case "throwing":
+            case "ammo":
+            case "minDmg":
+            case "splash":
+            case "period":
+            case "rico":
+            case "burstFire":
+            case "noChickenDmg":
+            case "expOnStart":
+            case "petHeal":
+            case "petAttack":
+            case "petInvulnerability":
+            case "petAttack1":
                 return e;
             default: return float.NaN;
         }
@@ -113,15 +146,37 @@ public sealed class UpgradesObject
     {
         switch (what)
         {
-            case "maxHp": case "heal": case "throwing": case "luck": case "coins": case "exp": case "ammo": case "power":
-            case "powerRange": case "critDamage": case "range": case "reload": case "splash": case "period": case "rico":
+            case "maxHp":
+            case "heal":
+            case "throwing":
+            case "luck":
+            case "coins":
+            case "exp":
+            case "ammo":
+            case "power":
+            case "powerRange":
+            case "critDamage":
+            case "range":
+            case "reload":
+            case "splash":
+            case "period":
+            case "rico":
                 return GetBaseStat(what, equipped) + GetUpgradeFloat(what) * Level(what);
-            case "evasion": case "block": case "critChance":
+            case "evasion":
+            case "block":
+            case "critChance":
                 return MathF.Min(GetBaseStat(what, equipped) + GetUpgradeFloat(what) * Level(what), 0.9f);
             case "attackSpeed":
                 return MathF.Max(GetBaseStat(what, equipped) + GetUpgradeFloat(what) * Level(what), 0.1f);
-            case "minDmg": case "burstFire": case "noChickenDmg": case "expOnStart": case "walk": case "petHeal":
-            case "petAttack": case "petInvulnerability": case "petAttack1":
+            case "minDmg":
+            case "burstFire":
+            case "noChickenDmg":
+            case "expOnStart":
+            case "walk":
+            case "petHeal":
+            case "petAttack":
+            case "petInvulnerability":
+            case "petAttack1":
                 return GetBaseStat(what, equipped);
             default: return float.NaN;
         }
@@ -184,7 +239,12 @@ public sealed class UpgradesObject
                 return effect is "common_attackSpeed0" or "common_attackSpeed1" or "rare_attackSpeed0" or "epic_attackSpeed0";
             case "range": return effect is "common_range0" or "common_range1" or "common_range2" or "rare_range0";
             case "luck": return effect is "common_luck0";
-            case "noChickenDmg": case "expOnStart": case "petHeal": case "petAttack": case "petInvulnerability": case "petAttack1":
+            case "noChickenDmg":
+            case "expOnStart":
+            case "petHeal":
+            case "petAttack":
+            case "petInvulnerability":
+            case "petAttack1":
                 return effect == stat;
             default: return false;
         }
@@ -211,7 +271,12 @@ public sealed class UpgradesObject
             case "splash": return effect is "up_splash0" or "up_splash1" or "up_splash2";
             case "period": return effect is "up_period0" or "up_period1";
             case "burstFire": return effect is "burstFire";
-            case "noChickenDmg": case "expOnStart": case "petHeal": case "petAttack": case "petInvulnerability": case "petAttack1":
+            case "noChickenDmg":
+            case "expOnStart":
+            case "petHeal":
+            case "petAttack":
+            case "petInvulnerability":
+            case "petAttack1":
                 return effect == stat;
             default: return false;
         }
@@ -310,10 +375,25 @@ public sealed class UpgradesObject
     /// <summary>The change of a stat per upgrade level; not-a-number for an id without upgrades.</summary>
     public float GetUpgradeFloat(string what) => what switch
     {
-        "maxHp" => 10f, "powerRange" => 2f, "power" => 0.05f, "coins" => 0.05f, "critDamage" => 0.1f,
-        "exp" => 0.05f, "rico" => 0.05f, "evasion" => 0.01f, "luck" => 0.01f, "splash" => 0.15f, "period" => 0.1f,
-        "heal" => 0.05f, "ammo" => 7f, "throwing" => 0.1f, "range" => 0.1f, "critChance" => 0.03f, "block" => 0.03f,
-        "attackSpeed" => -0.05f, "reload" => -0.16f,
+        "maxHp" => 10f,
+        "powerRange" => 2f,
+        "power" => 0.05f,
+        "coins" => 0.05f,
+        "critDamage" => 0.1f,
+        "exp" => 0.05f,
+        "rico" => 0.05f,
+        "evasion" => 0.01f,
+        "luck" => 0.01f,
+        "splash" => 0.15f,
+        "period" => 0.1f,
+        "heal" => 0.05f,
+        "ammo" => 7f,
+        "throwing" => 0.1f,
+        "range" => 0.1f,
+        "critChance" => 0.03f,
+        "block" => 0.03f,
+        "attackSpeed" => -0.05f,
+        "reload" => -0.16f,
         _ => float.NaN,
     };
 

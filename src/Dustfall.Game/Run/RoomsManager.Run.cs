@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
-using Dustfall.Game.Core;
 using Dustfall.Engine.CameraRig;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Events;
 using Dustfall.Framework.GUI;
 using Dustfall.Framework.Inventory;
 using Dustfall.Framework.Managers;
+using Dustfall.Game.Core;
 
 namespace Dustfall.Game.Run;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dustfall.Engine;
-using Dustfall.Game.Core;
 using Dustfall.Engine.Rendering;
 using Dustfall.Framework.Inventory;
+using Dustfall.Game.Core;
 
 namespace Dustfall.Game.Run;
 

@@ -1,7 +1,7 @@
 using Dustfall.Engine;
+using Dustfall.Engine.Rendering;
 using Dustfall.Game.Content.Run;
 using Dustfall.Game.Run;
-using Dustfall.Engine.Rendering;
 
 namespace Dustfall.Game.Tests.Run;
 

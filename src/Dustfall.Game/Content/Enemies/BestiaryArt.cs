@@ -522,8 +522,11 @@ public static class BestiaryArt
 
     private static void Ring(SKCanvas c)
     {
-        using var glow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4f, Color = new SKColor(0xFF, 0x9A, 0x2A),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f) };
+        using var glow = new SKPaint
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4f, Color = new SKColor(0xFF, 0x9A, 0x2A),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f)
+        };
         c.DrawOval(24, 10, 21, 7, glow);
         using var core = StrokePaint(new SKColor(0xFF, 0xE0, 0x7A), 1.6f);
         c.DrawOval(24, 10, 21, 7, core);

@@ -220,7 +220,7 @@ public static class HeroArt
         c.DrawCircle(100, 100, 96, glow);
         using var ring = StrokePaint(new SKColor(0xFF, 0xC0, 0x50, 0xB0), 5);
         c.DrawCircle(100, 100, 92, ring);
-        using var dash = StrokePaint(new SKColor(0xFF, 0xE8, 0xA0, 0xA0), 3) ;
+        using var dash = StrokePaint(new SKColor(0xFF, 0xE8, 0xA0, 0xA0), 3);
         dash.PathEffect = SKPathEffect.CreateDash([14, 10], 0);
         c.DrawCircle(100, 100, 80, dash);
     }
@@ -330,7 +330,8 @@ public static class HeroArt
                 path.MoveTo(cx, cy + r); path.CubicTo(cx - r * 1.6f, cy - r * 0.3f, cx - r * 0.4f, cy - r * 1.3f, cx, cy - r * 0.4f);
                 path.CubicTo(cx + r * 0.4f, cy - r * 1.3f, cx + r * 1.6f, cy - r * 0.3f, cx, cy + r); path.Close();
                 break;
-            case 2: path = Polygon(cx - r * 0.3f, cy - r, cx + r * 0.3f, cy - r, cx + r * 0.3f, cy - r * 0.3f, cx + r, cy - r * 0.3f, cx + r, cy + r * 0.3f,
+            case 2:
+                path = Polygon(cx - r * 0.3f, cy - r, cx + r * 0.3f, cy - r, cx + r * 0.3f, cy - r * 0.3f, cx + r, cy - r * 0.3f, cx + r, cy + r * 0.3f,
                 cx + r * 0.3f, cy + r * 0.3f, cx + r * 0.3f, cy + r, cx - r * 0.3f, cy + r, cx - r * 0.3f, cy + r * 0.3f, cx - r, cy + r * 0.3f,
                 cx - r, cy - r * 0.3f, cx - r * 0.3f, cy - r * 0.3f); break;
             case 3: path = new SKPath(); path.AddCircle(cx, cy, r); break;
@@ -522,7 +523,8 @@ public static class HeroArt
                 for (int k = 0; k < 3; k++) { c.Save(); c.Translate(m + k * inner * 0.3f, m + inner * 0.1f); c.Scale(inner * 0.6f / 50f); BulletIcon(c, 0, 25, 50); c.Restore(); }
                 using (var inf = StrokePaint(RedDark, 5)) { c.DrawOval(s * 0.4f, s * 0.78f, 10, 7, inf); c.DrawOval(s * 0.6f, s * 0.78f, 10, 7, inf); }
                 break;
-            case "alotGemsDrop": case "gemsDrop":
+            case "alotGemsDrop":
+            case "gemsDrop":
                 int gems = id == "alotGemsDrop" ? 3 : 1;
                 for (int k = 0; k < gems; k++) GemAt(c, s * (gems == 1 ? 0.5f : 0.3f + 0.2f * k), s * (0.5f + (k == 1 ? -0.1f : 0.05f)), s * 0.22f);
                 break;
@@ -553,7 +555,11 @@ public static class HeroArt
                     s * 0.58f, s * 0.78f, s * 0.42f, s * 0.78f, s * 0.42f, s * 0.58f, s * 0.22f, s * 0.58f, s * 0.22f, s * 0.42f, s * 0.42f, s * 0.42f))
                     Shape(c, plus, Vertical(0, s, RedLight, Red), 4, shadow: false);
                 break;
-            case "weapon1Drop": case "weapon2Drop": case "weapon3Drop": case "weapon4Drop": case "weapon5Drop":
+            case "weapon1Drop":
+            case "weapon2Drop":
+            case "weapon3Drop":
+            case "weapon4Drop":
+            case "weapon5Drop":
                 int n = id[6] - '0';
                 c.Translate(m - 4, m + inner * 0.22f); c.Scale((inner + 8) / 90f); WeaponShape(c, n, 90, 44);
                 break;

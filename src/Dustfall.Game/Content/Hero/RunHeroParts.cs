@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dustfall.Engine;
-using Dustfall.Game.Core;
 using Dustfall.Engine.Physics;
 using Dustfall.Engine.Rendering;
 using Dustfall.Framework.Characters;
@@ -10,6 +9,7 @@ using Dustfall.Framework.Health;
 using Dustfall.Framework.Inventory;
 using Dustfall.Framework.Weapons;
 using Dustfall.Game.Content.Arena;
+using Dustfall.Game.Core;
 using Dustfall.Game.Run;
 
 namespace Dustfall.Game.Content.Hero;

@@ -145,7 +145,9 @@ public static class HudArt
         float o = 3.5f;
         switch (id)
         {
-            case "killAll": case "killBoss": case "tutorialKill0":
+            case "killAll":
+            case "killBoss":
+            case "tutorialKill0":
             {
                 using var skull = new SKPath();
                 skull.AddRoundRect(new SKRect(12, 10, 52, 46), 16, 16);
@@ -187,7 +189,8 @@ public static class HudArt
                 Shape(c, needle, RedLight, 2, shadow: false);
                 break;
             }
-            case "findChest": case "tutorialKillChest":
+            case "findChest":
+            case "tutorialKillChest":
             {
                 using var box = RoundRect(8, 24, 48, 30, 4);
                 Shape(c, box, Vertical(24, 54, WoodLight, Wood), o);
@@ -197,7 +200,9 @@ public static class HudArt
                 Shape(c, latch, Brass, 2, shadow: false);
                 break;
             }
-            case "destroySpawnTower": case "destroyCrypts": case "openZaval":
+            case "destroySpawnTower":
+            case "destroyCrypts":
+            case "openZaval":
             {
                 using var tower = Polygon(18, 58, 20, 14, 28, 6, 36, 6, 44, 14, 46, 58);
                 Shape(c, tower, Vertical(6, 58, GreyLight, Grey), o);

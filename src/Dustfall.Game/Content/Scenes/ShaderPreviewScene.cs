@@ -23,8 +23,8 @@ public static class ShaderPreviewScene
         ground.cellSize = 1.28f;
         var tile = GameArt.Get(FrontierArt.GroundTile);
         for (int x = -4; x < 4; x++)
-        for (int y = -5; y < 5; y++)
-            ground.SetTile(x, y, tile);
+            for (int y = -5; y < 5; y++)
+                ground.SetTile(x, y, tile);
 
         SceneKit.AddSprite("Saloon", FrontierArt.Saloon, new Vector2(0f, 1.6f), "Characters", 0);
         SceneKit.AddSprite("Cactus A", FrontierArt.CactusSprite, new Vector2(-2f, -0.6f), "Characters", 1);

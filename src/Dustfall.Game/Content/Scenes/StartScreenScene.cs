@@ -1,9 +1,9 @@
 using System.Numerics;
 using Dustfall.Engine;
-using Dustfall.Engine.SceneLoading;
 using Dustfall.Engine.Audio;
 using Dustfall.Engine.Particles;
 using Dustfall.Engine.Rendering;
+using Dustfall.Engine.SceneLoading;
 using Dustfall.Engine.Tweens;
 using Dustfall.Engine.UI;
 

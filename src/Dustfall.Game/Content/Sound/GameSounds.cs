@@ -132,19 +132,19 @@ public static class GameSounds
             var watch = System.Diagnostics.Stopwatch.StartNew();
             var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
             foreach (var row in Table)
-            foreach (var name in row.Clips)
-            {
-                if (clips.ContainsKey(name)) continue;
-                var buf = GameSoundDesigns.Build(name);
-                if (buf is null)
+                foreach (var name in row.Clips)
                 {
-                    var preset = SoundPresets.Get(name);
-                    if (preset is not null) clips[name] = preset;
-                    else Log.Warn($"No sound design \"{name}\".");
-                    continue;
+                    if (clips.ContainsKey(name)) continue;
+                    var buf = GameSoundDesigns.Build(name);
+                    if (buf is null)
+                    {
+                        var preset = SoundPresets.Get(name);
+                        if (preset is not null) clips[name] = preset;
+                        else Log.Warn($"No sound design \"{name}\".");
+                        continue;
+                    }
+                    clips[name] = SoundSynth.ToClip(name, buf);
                 }
-                clips[name] = SoundSynth.ToClip(name, buf);
-            }
             _buildMs = watch.Elapsed.TotalMilliseconds;
             Log.Info($"Sounds: {clips.Count} clips built in {_buildMs:0} ms.");
             return _clips = clips;

@@ -237,13 +237,24 @@ public static class AmmoLayout
 
     public static int WeaponIndex(string? weaponId) => weaponId switch
     {
-        "BisonGun" => 0, "BisonShotgun" => 1, "BisonRifle1" => 2, "Gun3" => 3, "Gun4" => 4, "Gun5" => 5, _ => 0,
+        "BisonGun" => 0,
+        "BisonShotgun" => 1,
+        "BisonRifle1" => 2,
+        "Gun3" => 3,
+        "Gun4" => 4,
+        "Gun5" => 5,
+        _ => 0,
     };
 
     public static string? ShotMission(string? weaponId) => weaponId switch
     {
-        "BisonGun" => "shootRevolver", "BisonShotgun" => "shootShotgun", "BisonRifle1" => "shootMachinegun",
-        "Gun3" => "shootChickengun", "Gun4" => "shootPistol", "Gun5" => "shootFlamethrower", _ => null,
+        "BisonGun" => "shootRevolver",
+        "BisonShotgun" => "shootShotgun",
+        "BisonRifle1" => "shootMachinegun",
+        "Gun3" => "shootChickengun",
+        "Gun4" => "shootPistol",
+        "Gun5" => "shootFlamethrower",
+        _ => null,
     };
 
     /// <summary>Width of one bullet icon: narrower when the row would pass the panel's limit, never below 1.</summary>

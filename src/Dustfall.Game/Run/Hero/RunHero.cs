@@ -1,9 +1,9 @@
 using Dustfall.Engine;
-using Dustfall.Game.Core;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Health;
 using Dustfall.Framework.Managers;
 using Dustfall.Framework.Weapons;
+using Dustfall.Game.Core;
 
 namespace Dustfall.Game.Run.Hero;
 

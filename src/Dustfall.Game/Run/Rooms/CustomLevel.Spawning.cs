@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
-using Dustfall.Game.Core;
 using Dustfall.Engine.Physics;
 using Dustfall.Engine.Rendering;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Health;
+using Dustfall.Game.Core;
 
 namespace Dustfall.Game.Run.Rooms;
 

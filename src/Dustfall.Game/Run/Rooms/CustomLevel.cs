@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
-using Dustfall.Game.Core;
 using Dustfall.Engine.CameraRig;
 using Dustfall.Engine.Particles;
 using Dustfall.Engine.Rendering;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Events;
 using Dustfall.Framework.Inventory;
+using Dustfall.Game.Core;
 
 namespace Dustfall.Game.Run.Rooms;
 
