@@ -40,12 +40,18 @@ switch (which)
     }
     case "soak":
         return SoakCommand.Run(args);
+    case "startup":
+        return StartupBench.Run(args);
+    case "pacing":
+        return PacingBench.Run(args);
     default:
-        Console.Error.WriteLine("Usage: dotnet run --project bench/Dustfall.Bench -c Release -- sprites [frames] | physics | arena | arena-alloc | art [PREFIX]");
+        Console.Error.WriteLine("Usage: dotnet run --project bench/Dustfall.Bench -c Release -- sprites [frames] | physics | arena | arena-alloc | art [PREFIX] | soak ... | startup ... | pacing [SCENE]");
         Console.Error.WriteLine("  sprites   2,000 sprites from two atlases through the engine's renderer and through a bare SpriteBatch");
         Console.Error.WriteLine("  physics   500 bodies and 50 triggers stepped headless for 600 fixed steps");
         Console.Error.WriteLine("  arena     200 zombies with brains, 100 projectiles and 100 coins; ms and bytes per frame (arena-alloc: by type)");
         Console.Error.WriteLine("  art [PREFIX]  draws the game's atlases, prints the time and writes PREFIX-<atlas>.png");
         Console.Error.WriteLine(SoakCommand.Usage);
+        Console.Error.WriteLine(StartupBench.Usage);
+        Console.Error.WriteLine(PacingBench.Usage);
         return 2;
 }

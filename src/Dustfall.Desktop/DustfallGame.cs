@@ -33,6 +33,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private FontLibrary? _fonts;
     private UIDrawer? _ui;
     private readonly UIDrawList _uiList = new();
+    private readonly PresentReport _presents = new();
     private double _lastTick;
     private int _framesDrawn;
     private bool _f11WasDown;
@@ -40,6 +41,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private const int WarmUpFrames = 120;
     private long _allocatedAtWarmUp;
     private double _timeAtWarmUp;
+    private TimeSpan _cpuAtWarmUp;
 
     private readonly bool _canWriteData;
     private NoticeBanner? _banner;
@@ -175,10 +177,17 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         {
             _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             _timeAtWarmUp = _clock.Elapsed.TotalSeconds;
+            _cpuAtWarmUp = ProcessCpu();
         }
 
         if (last) Exit();
         else Pace();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_host is not null) _presents.Presented(_host.Scenes.activeScene);
     }
 
     /// <summary>The world, its shader effects, then the UI canvases (world-space ones first, then the overlays) on top.</summary>
@@ -207,8 +216,16 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             return;
         }
         double ms = (_clock.Elapsed.TotalSeconds - _timeAtWarmUp) * 1000 / frames;
+        double cpu = (ProcessCpu() - _cpuAtWarmUp).TotalMilliseconds / frames;
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / frames;
-        Log.Info($"Frames: {_framesDrawn} in {_clock.Elapsed.TotalSeconds:0.0} s; after warm-up {ms:0.0} ms a frame, {bytes} bytes allocated a frame");
+        Log.Info($"Frames: {_framesDrawn} in {_clock.Elapsed.TotalSeconds:0.0} s; after warm-up {ms:0.0} ms a frame ({1000 / ms:0} fps), {cpu:0.0} ms of CPU a frame, {bytes} bytes allocated a frame");
+    }
+
+    /// <summary>CPU time of the whole process (every thread: the driver's and the runtime's too), which is what a busy loop burns.</summary>
+    private static TimeSpan ProcessCpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private void SaveScreenshot(string file, int w, int h)

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using Dustfall.Desktop;
+using Dustfall.Engine.SceneLoading;
+
+namespace Dustfall.Bench;
+
+/// <summary>
+/// startup [--runs N]: launches the game's default start and a bare MonoGame window as child processes,
+/// in turns, and times each from its start to the line that says its frame was presented (the title's
+/// for the game); prints the medians and their ratio. Needs a display; a virtual one is fine.
+/// </summary>
+public static class StartupBench
+{
+    public const string Usage = "  startup [--runs N]  process start to the title's first presented frame, against a bare MonoGame window (median of N launches)";
+    public const double Target = 2.0;
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
+
+    public static int Run(string[] args)
+    {
+        int runs = 5;
+        if (args.Length > 1 && (args.Length != 3 || args[1] != "--runs" || !int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out runs) || runs < 1))
+        {
+            Console.Error.WriteLine("startup: the only option is --runs N (N >= 1).\n" + Usage);
+            return 2;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("startup needs a display: run it under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+            return 2;
+        }
+        var dir = AppContext.BaseDirectory;
+        var bareDll = Path.Combine(dir, "BareWindow.dll");
+        var gameDll = Path.Combine(dir, "Dustfall.dll");
+
+        var bare = new List<double>();
+        var first = new List<double>();
+        var title = new List<double>();
+        // one launch of each first, unmeasured, so that both start from a warm disk cache
+        Launch(bareDll, [], "Presented the first frame", null);
+        LaunchGame(gameDll, null, null);
+        for (int i = 0; i < runs; i++)
+        {
+            bare.Add(Launch(bareDll, [], "Presented the first frame", null).Last);
+            LaunchGame(gameDll, first, title);
+        }
+
+        double b = Median(bare), f = Median(first), t = Median(title), ratio = t / b;
+        Console.WriteLine($"startup: median of {runs} launches, process start to first presented frame");
+        Console.WriteLine($"  bare MonoGame window     {b:0.000} s   ({Join(bare)})");
+        Console.WriteLine($"  game, loading screen     {f:0.000} s   ({Join(first)})");
+        Console.WriteLine($"  game, title              {t:0.000} s   ({Join(title)})");
+        Console.WriteLine($"  ratio title / bare       {ratio:0.00}   (target at most {Target:0.#}: {(ratio <= Target ? "met" : "missed")})");
+        return 0;
+    }
+
+    private static void LaunchGame(string dll, List<double>? first, List<double>? title)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"dustfall-startup-{Environment.ProcessId}");
+        try
+        {
+            var r = Launch(dll, ["--data-dir", data, "--seconds", "20"], PresentReport.Prefix + SceneLoader.DefaultSceneName + "'", PresentReport.Prefix);
+            first?.Add(r.First);
+            title?.Add(r.Last);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>Starts dotnet on the dll and returns the seconds until a line starting with <paramref name="earlyMark"/> and one with <paramref name="mark"/> appeared.</summary>
+    private static (double First, double Last) Launch(string dll, string[] args, string mark, string? earlyMark)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        double early = double.NaN, seen = double.NaN;
+        var done = new ManualResetEventSlim();
+        var watch = Stopwatch.StartNew();
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {dll}.");
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) { done.Set(); return; }
+            double now = watch.Elapsed.TotalSeconds;
+            if (earlyMark is not null && double.IsNaN(early) && e.Data.StartsWith(earlyMark, StringComparison.Ordinal)) early = now;
+            if (double.IsNaN(seen) && e.Data.StartsWith(mark, StringComparison.Ordinal))
+            {
+                seen = now;
+                done.Set();
+            }
+        };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        bool ok = done.Wait(Timeout);
+        if (!p.HasExited) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        if (!ok || double.IsNaN(seen)) throw new InvalidOperationException($"{Path.GetFileName(dll)} never printed '{mark}' (exit code {p.ExitCode}).");
+        return (double.IsNaN(early) ? seen : early, seen);
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.OrderBy(x => x).ToArray();
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+    }
+
+    private static string Join(List<double> xs) => string.Join(" ", xs.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture)));
+}
