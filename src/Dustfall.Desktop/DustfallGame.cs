@@ -30,7 +30,9 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private TextureCache _textures = null!;
     private WorldRenderer _world = null!;
     private WorldEffectsPass _effects = null!;
+    private readonly Task<FontLibrary> _fontsLoading;
     private FontLibrary? _fonts;
+    private bool _stateDeferred;
     private UIDrawer? _ui;
     private readonly UIDrawList _uiList = new();
     private readonly PresentReport _presents = new();
@@ -65,6 +67,11 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Dustfall";
         Window.ClientSizeChanged += OnClientSizeChanged;
+
+        // the first scene's art is drawn while the window and the GL device open
+        _host.Scenes.PreparesInBackground = true;
+        _host.Scenes.Prepare(options.Scene ?? SceneLoader.LoadingSceneName);
+        _fontsLoading = Task.Run(() => new FontLibrary());
     }
 
     /// <summary>The exit code the process should end with.</summary>
@@ -97,22 +104,23 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice);
         _world = new WorldRenderer(GraphicsDevice, _batch, _textures);
         _effects = new WorldEffectsPass(GraphicsDevice, _batch);
-        _fonts = new FontLibrary();
+        _fonts = _fontsLoading.GetAwaiter().GetResult();
         _ui = new UIDrawer(GraphicsDevice, _batch, _textures, _fonts);
         TextLayout.DefaultMeasurer = new FontTextMeasurer(_fonts);
         _banner = new NoticeBanner(GraphicsDevice, _batch, _fonts);
 
-        GameArt.EnsureBuilt();
-        // the game state exists before the first scene's objects start
-        if (!CreateGameState()) return;
         if (_options.Scene is { } scene)
         {
-            // the command line has checked the name against the same registry
+            // the command line has checked the name against the same registry; the game state exists before
+            // the first scene's objects start
+            if (!CreateGameState()) return;
             if (_options.Episode is not null || _options.Challenge) SelectEpisode();
             _host.Scenes.LoadScene(scene);
         }
         else
         {
+            // the loading screen needs no game state: reading the save waits until the screen shows (see Update)
+            _stateDeferred = true;
             SceneLoader.Load("");
         }
         _clock.Start();
@@ -154,6 +162,13 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         double now = _clock.Elapsed.TotalSeconds;
         float dt = (float)(now - _lastTick);
         _lastTick = now;
+        // on the default road the state is made once the loading screen has been drawn, so reading the save
+        // falls within the screen's minimum time (this frame's work, in the next frame's time) and before it opens the title
+        if (_stateDeferred && _framesDrawn > 0)
+        {
+            _stateDeferred = false;
+            if (!CreateGameState()) return;
+        }
         _host.Update(dt);
         if (_host.Platform.quitRequested) Exit();
         base.Update(gameTime);
@@ -187,7 +202,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (_host is not null) _presents.Presented(_host.Scenes.activeScene);
+        _presents.Presented(_host.Scenes.activeScene);
     }
 
     /// <summary>The world, its shader effects, then the UI canvases (world-space ones first, then the overlays) on top.</summary>
@@ -286,7 +301,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
 
     private void UpdateScreenSize()
     {
-        if (_host is null || GraphicsDevice is null) return;
+        if (GraphicsDevice is null) return;
         var pp = GraphicsDevice.PresentationParameters;
         _host.Platform.screenWidth = pp.BackBufferWidth;
         _host.Platform.screenHeight = pp.BackBufferHeight;

@@ -39,7 +39,8 @@ public sealed class WorldEffectsPass : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly Texture2D _pixel, _hole, _ring, _arrow, _noise;
+    private Texture2D _pixel = null!, _hole = null!, _ring = null!, _arrow = null!, _noise = null!;
+    private bool _made;
     private float _k, _halfW, _halfH;
     private NVector2 _cam;
 
@@ -47,6 +48,13 @@ public sealed class WorldEffectsPass : IDisposable
     {
         _device = device;
         _batch = batch;
+    }
+
+    /// <summary>The generated textures, made when a scene first has a world material: the title and the loading screen never pay for them.</summary>
+    private void MakeTextures()
+    {
+        if (_made) return;
+        _made = true;
         _pixel = Make(1, (_, _) => 1f);
         _hole = Make(GradientSize, HoleAlpha);
         _ring = Make(GradientSize, RingAlpha);
@@ -64,6 +72,7 @@ public sealed class WorldEffectsPass : IDisposable
         var cam = Camera.main;
         var mat = FindWorldMaterial(host.Scenes.LiveComponents);
         if (cam is null || mat is null || width <= 0 || height <= 0) return;
+        MakeTextures();
 
         var f = WorldShaderLook.Read(mat);
         float k = height / (2f * Math.Max(cam.orthographicSize, 1e-4f)); // pixels per world unit
@@ -253,6 +262,7 @@ public sealed class WorldEffectsPass : IDisposable
 
     public void Dispose()
     {
+        if (!_made) return;
         _pixel.Dispose();
         _hole.Dispose();
         _ring.Dispose();

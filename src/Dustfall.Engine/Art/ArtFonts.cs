@@ -5,11 +5,12 @@ namespace Dustfall.Engine.Art;
 /// <summary>The shipped fonts, as typefaces for generated art. Looked up next to the executable, then up the tree.</summary>
 public static class ArtFonts
 {
-    private static SKTypeface? _bold;
-    private static SKTypeface? _regular;
+    // atlases may be drawn on worker threads at once: each face is loaded once
+    private static readonly Lazy<SKTypeface> BoldFace = new(() => Load("DejaVuSans-Bold.ttf"));
+    private static readonly Lazy<SKTypeface> RegularFace = new(() => Load("DejaVuSans.ttf"));
 
-    public static SKTypeface Bold => _bold ??= Load("DejaVuSans-Bold.ttf");
-    public static SKTypeface Regular => _regular ??= Load("DejaVuSans.ttf");
+    public static SKTypeface Bold => BoldFace.Value;
+    public static SKTypeface Regular => RegularFace.Value;
 
     /// <summary>The full path of a shipped font file, or null when it cannot be found.</summary>
     public static string? Find(string fileName)

@@ -37,6 +37,9 @@ public sealed class AtlasBuilder
     public int Padding { get; }
     public int Count => _entries.Count;
 
+    /// <summary>The names of the sprites added so far, before anything is drawn.</summary>
+    public IReadOnlyCollection<string> SpriteNames => _names;
+
     /// <summary>Adds a sprite of <paramref name="width"/> x <paramref name="height"/> pixels drawn by <paramref name="draw"/>.</summary>
     /// <param name="pivot">Pivot in [0, 1] from the left and from the bottom; the centre when omitted.</param>
     /// <param name="border">Nine-slice borders in pixels (left, bottom, right, top).</param>

@@ -28,11 +28,18 @@ public interface ISceneBuilder
 {
     string Name { get; }
     void Build(Scene scene);
+
+    /// <summary>
+    /// Starts the slow work the scene needs before it is built (drawing its art, say), off the main thread
+    /// where it can; the loading screen stays up until the task completes. Nothing to do by default.
+    /// </summary>
+    Task Prepare() => Task.CompletedTask;
 }
 
-/// <summary>A scene builder from a delegate.</summary>
-public sealed class DelegateSceneBuilder(string name, Action<Scene> build) : ISceneBuilder
+/// <summary>A scene builder from a delegate, with an optional preparation.</summary>
+public sealed class DelegateSceneBuilder(string name, Action<Scene> build, Func<Task>? prepare = null) : ISceneBuilder
 {
     public string Name { get; } = name;
     public void Build(Scene scene) => build(scene);
+    public Task Prepare() => prepare?.Invoke() ?? Task.CompletedTask;
 }

@@ -37,9 +37,25 @@ public sealed class SceneManager
 
     public void Register(ISceneBuilder builder) => _builders[builder.Name] = builder;
 
-    public void Register(string name, Action<Scene> build) => Register(new DelegateSceneBuilder(name, build));
+    public void Register(string name, Action<Scene> build, Func<Task>? prepare = null) => Register(new DelegateSceneBuilder(name, build, prepare));
 
     public bool HasScene(string name) => _builders.ContainsKey(name);
+
+    /// <summary>
+    /// Whether <see cref="Prepare"/> leaves a scene's preparation running. Off by default: a host on a manual
+    /// clock waits for it, so every run sees the same frames; the window turns it on, so its loading screen
+    /// animates meanwhile.
+    /// </summary>
+    public bool PreparesInBackground { get; set; }
+
+    /// <summary>Starts the named scene's preparation (see <see cref="ISceneBuilder.Prepare"/>); completed at once for an unknown name.</summary>
+    public Task Prepare(string name)
+    {
+        if (!_builders.TryGetValue(name, out var builder)) return Task.CompletedTask;
+        var task = builder.Prepare();
+        if (!PreparesInBackground) task.GetAwaiter().GetResult();
+        return task;
+    }
 
     public IEnumerable<string> SceneNames => _builders.Keys;
 

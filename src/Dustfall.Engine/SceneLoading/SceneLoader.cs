@@ -7,13 +7,18 @@ public sealed class SceneLoadRequest : IFrameSystem
 }
 
 /// <summary>
-/// Loads scenes through the loading screen: the loading scene is opened first and, after its short
-/// delay, takes the target with <see cref="TakeTarget"/> and loads it. An empty name asks for the title.
+/// Loads scenes through the loading screen: the loading scene is opened first, starts the target's
+/// preparation (<see cref="PrepareTarget"/>) and, once that is done and it has been up for
+/// <see cref="MinimumSeconds"/>, takes the target with <see cref="TakeTarget"/> and loads it.
+/// An empty name asks for the title.
 /// </summary>
 public static class SceneLoader
 {
     public const string LoadingSceneName = "LoadingScreen";
     public const string DefaultSceneName = "StartScreen";
+
+    /// <summary>Real seconds the loading screen stays up at least once shown, so that a fast load does not flash it.</summary>
+    public const float MinimumSeconds = 0.15f;
 
     /// <summary>Loads <paramref name="sceneName"/> (or the title when empty) through "LoadingScreen".</summary>
     public static void Load(string? sceneName) => LoadScene(sceneName, LoadingSceneName);
@@ -45,6 +50,9 @@ public static class SceneLoader
         request.Target = null;
         return string.IsNullOrEmpty(target) ? DefaultSceneName : target;
     }
+
+    /// <summary>Starts the preparation of the scene the loading screen will open; the screen waits for the task.</summary>
+    public static Task PrepareTarget() => EngineHost.Current.Scenes.Prepare(PeekTarget());
 
     /// <summary>The scene the loading screen will open, without taking it.</summary>
     public static string PeekTarget()

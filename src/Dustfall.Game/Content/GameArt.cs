@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Dustfall.Engine;
 using Dustfall.Engine.Art;
 using Dustfall.Engine.Rendering;
@@ -5,23 +6,75 @@ using Dustfall.Engine.Rendering;
 namespace Dustfall.Game.Content;
 
 /// <summary>
-/// Every generated sprite of the game by name. Content adds its art through <see cref="AddSource"/>;
-/// the atlases are drawn once, on first use, and shared by every scene and host of the process.
+/// Every generated sprite of the game by name. Content adds its art through <see cref="AddSource"/>.
+/// Each atlas is drawn once per process, when a sprite of it is first asked for or ahead of time off
+/// the main thread (<see cref="DrawInBackground"/>), and is then shared by every scene and host.
 /// </summary>
 public static class GameArt
 {
-    private static readonly List<(string Atlas, Action<AtlasBuilder> Add)> Sources = new() { ("frontier", FrontierArt.AddTo), ("bestiary", BestiaryArt.AddTo), ("props", PropsArt.AddTo), ("hero", HeroArt.AddTo), ("hud", HudArt.AddTo) };
-    private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
-    private static readonly List<SpriteAtlas> Atlases = new();
+    public const string Frontier = "frontier";
+    public const string Bestiary = "bestiary";
+    public const string Props = "props";
+    public const string Hero = "hero";
+    public const string Hud = "hud";
+
+    /// <summary>One atlas: its sprites are known as soon as the game is indexed, its pixels only once drawn.</summary>
+    private sealed class Slot
+    {
+        public Slot(string name, Action<AtlasBuilder> add)
+        {
+            Name = name;
+            Add = add;
+            Atlas = new Lazy<SpriteAtlas>(Draw, LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+
+        public string Name { get; }
+        public Action<AtlasBuilder> Add { get; }
+        public Lazy<SpriteAtlas> Atlas { get; }
+        public AtlasBuilder? Builder;
+        public double Milliseconds;
+        public bool Reported;
+
+        private SpriteAtlas Draw()
+        {
+            var watch = Stopwatch.StartNew();
+            var atlas = Builder!.Build();
+            Milliseconds = watch.Elapsed.TotalMilliseconds;
+            Builder = null; // the drawing closures are not needed again
+            return atlas;
+        }
+    }
+
+    private static readonly List<Slot> Slots = new()
+    {
+        new(Frontier, FrontierArt.AddTo), new(Bestiary, BestiaryArt.AddTo), new(Props, PropsArt.AddTo), new(Hero, HeroArt.AddTo), new(Hud, HudArt.AddTo),
+    };
+    private static readonly Dictionary<string, Sprite> Missing = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
-    private static bool _built;
+    private static Dictionary<string, Slot>? _index;
 
-    /// <summary>How long drawing the atlases took, in milliseconds.</summary>
-    public static double BuildMilliseconds { get; private set; }
+    /// <summary>How long drawing the atlases drawn so far took, in milliseconds.</summary>
+    public static double BuildMilliseconds
+    {
+        get
+        {
+            double ms = 0;
+            foreach (var slot in Slots)
+                if (slot.Atlas.IsValueCreated) ms += slot.Milliseconds;
+            return ms;
+        }
+    }
 
+    /// <summary>Every atlas, drawn now if it was not.</summary>
     public static IReadOnlyList<SpriteAtlas> AllAtlases
     {
-        get { EnsureBuilt(); return Atlases; }
+        get
+        {
+            Index();
+            var all = new List<SpriteAtlas>(Slots.Count);
+            foreach (var slot in Slots) all.Add(Drawn(slot));
+            return all;
+        }
     }
 
     /// <summary>Adds a set of sprites drawn into their own atlas; must be called before the first lookup.</summary>
@@ -29,39 +82,45 @@ public static class GameArt
     {
         lock (Gate)
         {
-            if (_built) throw new InvalidOperationException($"Art source '{atlasName}' was added after the atlases were built.");
-            Sources.Add((atlasName, add));
+            if (_index is not null) throw new InvalidOperationException($"Art source '{atlasName}' was added after the art was indexed.");
+            Slots.Add(new Slot(atlasName, add));
         }
     }
 
-    /// <summary>Draws every atlas now (at start-up, so the first scene does not stall).</summary>
-    public static void EnsureBuilt()
+    /// <summary>Draws every atlas now.</summary>
+    public static void EnsureBuilt() => _ = AllAtlases;
+
+    /// <summary>Whether the named atlas has been drawn.</summary>
+    public static bool IsDrawn(string atlasName) => FindSlot(atlasName).Atlas.IsValueCreated;
+
+    /// <summary>
+    /// Starts drawing the named atlases on a worker thread, so that a window can open or a loading screen
+    /// can animate meanwhile; a lookup that needs one of them waits for it. Completes at once when all are drawn.
+    /// </summary>
+    public static Task DrawInBackground(params string[] atlasNames)
     {
-        lock (Gate)
+        var pending = new List<Slot>(atlasNames.Length);
+        foreach (var name in atlasNames)
         {
-            if (_built) return;
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            foreach (var (name, add) in Sources)
-            {
-                var builder = new AtlasBuilder(name);
-                add(builder);
-                var atlas = builder.Build();
-                Atlases.Add(atlas);
-                foreach (var s in atlas.Sprites.Values) Sprites[s.Name] = s;
-            }
-            BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
-            _built = true;
-            Log.Debug($"Art: {Sprites.Count} sprites in {Atlases.Count} atlas(es), drawn in {BuildMilliseconds:0} ms.");
+            var slot = FindSlot(name);
+            if (!slot.Atlas.IsValueCreated) pending.Add(slot);
         }
+        if (pending.Count == 0) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            Index();
+            foreach (var slot in pending) _ = slot.Atlas.Value;
+        });
     }
 
     /// <summary>The sprite of that name; a missing name logs once and yields a white square, so a scene still builds.</summary>
     public static Sprite Get(string name)
     {
-        EnsureBuilt();
-        if (Sprites.TryGetValue(name, out var s)) return s;
-        Log.Error($"Sprite '{name}' is not in the game's art.");
-        Sprites[name] = Sprite.WhitePixel;
+        if (Index().TryGetValue(name, out var slot)) return Drawn(slot).Get(name)!;
+        lock (Gate)
+        {
+            if (Missing.TryAdd(name, Sprite.WhitePixel)) Log.Error($"Sprite '{name}' is not in the game's art.");
+        }
         return Sprite.WhitePixel;
     }
 
@@ -75,7 +134,61 @@ public static class GameArt
 
     public static bool TryGet(string name, out Sprite sprite)
     {
-        EnsureBuilt();
-        return Sprites.TryGetValue(name, out sprite!) && !ReferenceEquals(sprite, Sprite.WhitePixel);
+        if (Index().TryGetValue(name, out var slot))
+        {
+            sprite = Drawn(slot).Get(name)!;
+            return true;
+        }
+        sprite = null!;
+        return false;
+    }
+
+    private static Slot FindSlot(string atlasName)
+    {
+        lock (Gate)
+        {
+            foreach (var slot in Slots)
+                if (slot.Name == atlasName) return slot;
+        }
+        throw new ArgumentException($"There is no atlas '{atlasName}' in the game's art.", nameof(atlasName));
+    }
+
+    /// <summary>Which atlas holds each sprite: the sources are run (cheap: they only list their sprites), nothing is drawn.</summary>
+    private static Dictionary<string, Slot> Index()
+    {
+        var index = Volatile.Read(ref _index);
+        if (index is not null) return index;
+        lock (Gate)
+        {
+            if (_index is not null) return _index;
+            index = new Dictionary<string, Slot>(StringComparer.Ordinal);
+            foreach (var slot in Slots)
+            {
+                var builder = new AtlasBuilder(slot.Name);
+                slot.Add(builder);
+                slot.Builder = builder;
+                foreach (var sprite in builder.SpriteNames) index[sprite] = slot;
+            }
+            Volatile.Write(ref _index, index);
+            return index;
+        }
+    }
+
+    /// <summary>The slot's atlas, drawn here if no worker drew it; the first use logs what drawing it cost (on the caller's thread, where the log is written).</summary>
+    private static SpriteAtlas Drawn(Slot slot)
+    {
+        var atlas = slot.Atlas.Value;
+        if (!slot.Reported)
+        {
+            lock (Gate)
+            {
+                if (!slot.Reported)
+                {
+                    slot.Reported = true;
+                    Log.Debug($"Art: atlas '{slot.Name}', {atlas.Sprites.Count} sprites, {atlas.Texture.Width}x{atlas.Texture.Height}, drawn in {slot.Milliseconds:0} ms.");
+                }
+            }
+        }
+        return atlas;
     }
 }

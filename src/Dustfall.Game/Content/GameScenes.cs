@@ -7,13 +7,18 @@ public static class GameScenes
 {
     public const string HubStandInName = "Start";
 
+    /// <summary>The atlases the loading screen and the title show; the run shows them all.</summary>
+    private static readonly string[] TitleArt = { GameArt.Frontier };
+    private static readonly string[] RunArt = { GameArt.Frontier, GameArt.Hud, GameArt.Hero, GameArt.Bestiary, GameArt.Props };
+
     public static void RegisterAll(SceneManager scenes)
     {
-        scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
-        scenes.Register(StartScreenScene.Name, StartScreenScene.Build);
+        // each scene's art is drawn off the main thread while the loading screen is up; scenes without a list draw theirs as they are built
+        scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build, () => GameArt.DrawInBackground(TitleArt));
+        scenes.Register(StartScreenScene.Name, StartScreenScene.Build, () => GameArt.DrawInBackground(TitleArt));
         // until the hub exists, the title stands in for it: a run that ends returns there
-        scenes.Register(HubStandInName, StartScreenScene.Build);
-        scenes.Register(Run.RunScene.Name, Run.RunScene.Build);
+        scenes.Register(HubStandInName, StartScreenScene.Build, () => GameArt.DrawInBackground(TitleArt));
+        scenes.Register(Run.RunScene.Name, Run.RunScene.Build, () => GameArt.DrawInBackground(RunArt));
         scenes.Register(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Build);
         scenes.Register(ShaderPreviewScene.Name, ShaderPreviewScene.Build);
         Arena.ArenaScene.Register(scenes);

@@ -45,11 +45,15 @@ public static class LoadingScreenScene
     }
 }
 
-/// <summary>Fills the bar and the coin for a moment of real time, then opens the scene that was asked for.</summary>
+/// <summary>
+/// Stays up while the scene that was asked for prepares (its art drawn off the main thread) and for at
+/// least <see cref="SceneLoader.MinimumSeconds"/> of real time once shown, filling the bar and the coin, then opens it.
+/// </summary>
 public sealed class LoadingScreenController : Component
 {
-    /// <summary>Real seconds the screen stays up.</summary>
-    public float duration = 0.6f;
+    /// <summary>How far the bar fills while the preparation is still running, so it never reads as done early.</summary>
+    private const float WaitingFill = 0.9f;
+
     public Image? bar;
     public Image? coin;
 
@@ -57,15 +61,24 @@ public sealed class LoadingScreenController : Component
 
     private IEnumerator LoadCo()
     {
-        float t = 0;
-        while (t < duration)
+        var prepared = SceneLoader.PrepareTarget();
+        // the screen shows once its first frame is drawn: the time until the frame after that went to
+        // building and drawing it (and the window may update twice before it first draws)
+        yield return new WaitForEndOfFrame();
+        yield return null;
+        float shown = 0;
+        while (true)
         {
-            t += Time.unscaledDeltaTime;
-            float k = Math.Clamp(t / duration, 0f, 1f);
+            bool ready = prepared.IsCompleted;
+            if (ready && shown >= SceneLoader.MinimumSeconds) break;
+            float k = Math.Clamp(shown / SceneLoader.MinimumSeconds, 0f, ready ? 1f : WaitingFill);
             if (bar != null) bar.fillAmount = k;
             if (coin != null) coin.fillAmount = k;
             yield return null;
+            shown += Time.unscaledDeltaTime;
         }
+        if (bar != null) bar.fillAmount = 1f;
+        if (coin != null) coin.fillAmount = 1f;
         EngineHost.Current.Scenes.LoadScene(SceneLoader.TakeTarget());
     }
 }
