@@ -15,6 +15,7 @@ public static class StartupBench
     public const string Usage = "  startup [--runs N]  process start to the title's first presented frame, against a bare MonoGame window (median of N launches)";
     public const double Target = 2.0;
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
+    private const string BareMark = "Presented the first frame";
 
     public static int Run(string[] args)
     {
@@ -36,13 +37,24 @@ public static class StartupBench
         var bare = new List<double>();
         var first = new List<double>();
         var title = new List<double>();
-        // one launch of each first, unmeasured, so that both start from a warm disk cache
-        Launch(bareDll, [], "Presented the first frame", null);
-        LaunchGame(gameDll, null, null);
-        for (int i = 0; i < runs; i++)
+        // one data folder for every launch of the game, as a player's: the first launch, unmeasured, makes the save
+        // and the start-up JIT profile, and warms the disk cache for both programs
+        var data = Path.Combine(Path.GetTempPath(), $"dustfall-startup-{Environment.ProcessId}");
+        try
         {
-            bare.Add(Launch(bareDll, [], "Presented the first frame", null).Last);
-            LaunchGame(gameDll, first, title);
+            Launch(bareDll, [], BareMark, null);
+            LaunchGame(gameDll, data);
+            for (int i = 0; i < runs; i++)
+            {
+                bare.Add(Launch(bareDll, [], BareMark, null).Last);
+                var (shown, opened) = LaunchGame(gameDll, data);
+                first.Add(shown);
+                title.Add(opened);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
 
         double b = Median(bare), f = Median(first), t = Median(title), ratio = t / b;
@@ -54,22 +66,11 @@ public static class StartupBench
         return 0;
     }
 
-    private static void LaunchGame(string dll, List<double>? first, List<double>? title)
-    {
-        var data = Path.Combine(Path.GetTempPath(), $"dustfall-startup-{Environment.ProcessId}");
-        try
-        {
-            var r = Launch(dll, ["--data-dir", data, "--seconds", "20"], PresentReport.Prefix + SceneLoader.DefaultSceneName + "'", PresentReport.Prefix);
-            first?.Add(r.First);
-            title?.Add(r.Last);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
-    }
+    /// <summary>The game's default start, which quits a second after it opened (a normal exit writes its JIT profile).</summary>
+    private static (double First, double Title) LaunchGame(string dll, string data) =>
+        Launch(dll, ["--data-dir", data, "--seconds", "1"], PresentReport.Prefix + SceneLoader.DefaultSceneName + "'", PresentReport.Prefix);
 
-    /// <summary>Starts dotnet on the dll and returns the seconds until a line starting with <paramref name="earlyMark"/> and one with <paramref name="mark"/> appeared.</summary>
+    /// <summary>Runs dotnet on the dll to its end and returns the seconds from its start until a line starting with <paramref name="earlyMark"/>, and one with <paramref name="mark"/>, appeared.</summary>
     private static (double First, double Last) Launch(string dll, string[] args, string mark, string? earlyMark)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -77,25 +78,20 @@ public static class StartupBench
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         double early = double.NaN, seen = double.NaN;
-        var done = new ManualResetEventSlim();
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {dll}.");
         p.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is null) { done.Set(); return; }
+            if (e.Data is null) return;
             double now = watch.Elapsed.TotalSeconds;
             if (earlyMark is not null && double.IsNaN(early) && e.Data.StartsWith(earlyMark, StringComparison.Ordinal)) early = now;
-            if (double.IsNaN(seen) && e.Data.StartsWith(mark, StringComparison.Ordinal))
-            {
-                seen = now;
-                done.Set();
-            }
+            if (double.IsNaN(seen) && e.Data.StartsWith(mark, StringComparison.Ordinal)) seen = now;
         };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        bool ok = done.Wait(Timeout);
-        if (!p.HasExited) p.Kill(entireProcessTree: true);
+        bool ok = p.WaitForExit(Timeout);
+        if (!ok) p.Kill(entireProcessTree: true);
         p.WaitForExit();
         if (!ok || double.IsNaN(seen)) throw new InvalidOperationException($"{Path.GetFileName(dll)} never printed '{mark}' (exit code {p.ExitCode}).");
         return (double.IsNaN(early) ? seen : early, seen);

@@ -54,6 +54,8 @@ else
     Log.Warn($"The data directory \"{options.DataDir}\" cannot be written ({folder.Problem}); progress will not be saved and the log goes to the console only.");
 }
 
+if (folder.State == DataFolderState.Writable) StartJitProfile(options.DataDir);
+
 Log.Info(StartLine.Describe(args, options));
 Log.Debug($"Saves: \"{options.SavesDir}\"; log file: {(logFile is null ? "none" : $"\"{logPath}\"")}");
 try
@@ -65,4 +67,22 @@ try
 finally
 {
     logFile?.Dispose();
+}
+
+// Multi-core JIT: the methods the last start compiled are compiled again on spare cores ahead of the main
+// thread, which otherwise spends most of its way to the first frame compiling. The profile is only a cache.
+static void StartJitProfile(string dataDir)
+{
+    var dir = Path.Combine(dataDir, "Cache");
+    try
+    {
+        Directory.CreateDirectory(dir);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Log.Warn($"No start-up JIT profile: {e.Message}");
+        return;
+    }
+    System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+    System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
 }

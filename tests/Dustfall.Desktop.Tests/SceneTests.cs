@@ -24,6 +24,61 @@ public class SceneTests
         Assert.Equal(SceneLoader.DefaultSceneName, SceneLoader.PeekTarget());
     }
 
+    /// <summary>Frames of 1/60 s the loading screen is up, from its first frame until the target is the active scene.</summary>
+    private static int FramesUntil(HeadlessScope s, string target, int max = 600)
+    {
+        for (int frames = 1; frames <= max; frames++)
+        {
+            s.Host.Run(1);
+            if (s.Host.Scenes.activeScene.name == target) return frames;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void The_loading_screen_leaves_once_the_target_is_ready_after_its_minimum()
+    {
+        // frames the screen takes besides its minimum: its first frame, the one that starts the count, and the load
+        int minimum = (int)MathF.Ceiling(SceneLoader.MinimumSeconds * 60f);
+        const int overhead = 3;
+
+        // a target with nothing to prepare opens right after the minimum, well before the old fixed 0.6 s
+        using (var s = new HeadlessScope())
+        {
+            s.Host.Scenes.Register("Ready", _ => new GameObject("Here"));
+            SceneLoader.Load("Ready");
+            int frames = FramesUntil(s, "Ready");
+            Assert.InRange(frames, minimum + 1, minimum + overhead);
+        }
+
+        // a target still preparing keeps the screen up past the minimum, and it leaves within a frame or two of being ready
+        using (var s = new HeadlessScope())
+        {
+            var preparing = new TaskCompletionSource();
+            s.Host.Scenes.PreparesInBackground = true;
+            s.Host.Scenes.Register("Slow", _ => new GameObject("Here"), () => preparing.Task);
+            SceneLoader.Load("Slow");
+            s.Host.Run(minimum + 30);
+            Assert.Equal(SceneLoader.LoadingSceneName, s.Host.Scenes.activeScene.name);
+            var bar = GameObject.Find("BarFill")!.GetComponent<Image>()!;
+            Assert.InRange(bar.fillAmount, 0.5f, 0.95f); // filled near the end, never to the full while it waits
+            preparing.SetResult();
+            Assert.InRange(FramesUntil(s, "Slow"), 1, 2);
+        }
+    }
+
+    [Fact]
+    public void A_headless_host_waits_for_a_preparation_where_it_starts()
+    {
+        using var s = new HeadlessScope();
+        int prepared = 0;
+        s.Host.Scenes.Register("Drawn", _ => new GameObject("Here"), () => Task.Run(() => { Thread.Sleep(50); prepared++; }));
+        var task = s.Host.Scenes.Prepare("Drawn");
+        Assert.True(task.IsCompleted);
+        Assert.Equal(1, prepared);
+        Assert.True(s.Host.Scenes.Prepare("NoSuchScene").IsCompleted);
+    }
+
     [Fact]
     public void AnUnknownTargetIsRefusedAndTheSceneStays()
     {
