@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public bool Verbose { get; init; }
     /// <summary>The run's debugging switches from DUSTFALL_BOT, DUSTFALL_SCREEN and DUSTFALL_SCREEN_AT; null when neither is set.</summary>
     public RunDebugOptions? RunDebug { get; init; }
+    /// <summary>Frames a second at most where vertical sync is not honoured; 0 for no cap and no vertical sync.</summary>
+    public int Fps { get; init; } = CommandLine.DefaultFps;
 
     public string SavesDir => Path.Combine(DataDir, "Saves");
 }
@@ -43,9 +45,13 @@ public static class CommandLine
         "  --episode N         the episode a run plays, 0 to 11 (with --scene Game)\n" +
         "  --challenge         play that episode as a challenge run\n" +
         "  --verbose           also print the log's debug lines on the console\n" +
+        "  --fps N             frame cap where vsync is not honoured, 15 to 1000 (default 60); 0 for no cap and no vsync\n" +
         "  --help              print this text";
 
     public const int MaxEpisode = 11;
+    public const int DefaultFps = 60;
+    public const int MinFps = 15;
+    public const int MaxFps = 1000;
 
     /// <summary>The default data directory from the environment.</summary>
     public static string DefaultDataDir(Func<string, string?> env)
@@ -88,7 +94,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (arg is not ("--data-dir" or "--scene" or "--seconds" or "--screenshot" or "--windowed" or "--episode"))
+            if (arg is not ("--data-dir" or "--scene" or "--seconds" or "--screenshot" or "--windowed" or "--episode" or "--fps"))
                 return Fail($"Unknown option '{args[i]}'.");
 
             string value;
@@ -117,6 +123,11 @@ public static class CommandLine
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var ep) || ep < 0 || ep > MaxEpisode)
                         return Fail($"--episode wants an episode number from 0 to {MaxEpisode}, not '{value}'.");
                     o = o with { Episode = ep };
+                    break;
+                case "--fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || (fps != 0 && (fps < MinFps || fps > MaxFps)))
+                        return Fail($"--fps wants a frame cap from {MinFps} to {MaxFps}, or 0 for none, not '{value}'.");
+                    o = o with { Fps = fps };
                     break;
                 case "--windowed":
                     if (!TryParseSize(value, out var w, out var h))

@@ -24,6 +24,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputFeeder _input = new();
     private readonly Stopwatch _clock = new();
+    private readonly FramePacer _pacer;
     private DesktopAudio? _audio;
     private readonly EngineHost _host;
     private SpriteBatch _batch = null!;
@@ -55,11 +56,13 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _options = options;
         _host = host;
         _canWriteData = canWriteData;
+        _pacer = new FramePacer(options.Fps);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth ?? DefaultWidth,
             PreferredBackBufferHeight = options.WindowHeight ?? DefaultHeight,
-            SynchronizeWithVerticalRetrace = true,
+            // vertical sync paces the loop where the display honours it; the pacer caps it where not
+            SynchronizeWithVerticalRetrace = options.Fps != 0,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
@@ -95,6 +98,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _audio = DesktopAudio.TryCreate();
         if (_audio is not null) _host.GetOrAddSystem<AudioSystem>().Backend = _audio;
         Log.Debug(_audio is null ? "Audio: silent (no device)." : "Audio: MonoGame sound effects.");
+        Log.Debug(_options.Fps == 0 ? "Frames: no vsync, no cap." : $"Frames: vsync, and a cap of {_options.Fps} a second where vsync is not honoured.");
         base.Initialize();
     }
 
@@ -190,9 +194,9 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         if (_framesDrawn == WarmUpFrames)
         {
+            _cpuAtWarmUp = ProcessCpu();
             _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             _timeAtWarmUp = _clock.Elapsed.TotalSeconds;
-            _cpuAtWarmUp = ProcessCpu();
         }
 
         if (last) Exit();
@@ -215,11 +219,12 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _banner!.Draw(_host, w, h);
     }
 
-    /// <summary>True when the run has lasted its seconds of real time, or its worth of frames at 60 per second.</summary>
+    /// <summary>True when the run has lasted its seconds of real time, or four times its worth of frames at the cap (60 at least; none without a cap).</summary>
     private bool IsLastFrame()
     {
         if (_options.Seconds is not { } seconds) return false;
-        return _clock.Elapsed.TotalSeconds >= seconds || _framesDrawn + 1 >= Math.Ceiling(seconds * 60.0) * 4;
+        if (_clock.Elapsed.TotalSeconds >= seconds) return true;
+        return _options.Fps > 0 && _framesDrawn + 1 >= Math.Ceiling(seconds * Math.Max(60, _options.Fps)) * 4;
     }
 
     private void ReportFrames()
@@ -230,9 +235,10 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             Log.Info($"Frames: {_framesDrawn} in {_clock.Elapsed.TotalSeconds:0.0} s");
             return;
         }
+        // the allocation first: asking for the CPU time allocates
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / frames;
         double ms = (_clock.Elapsed.TotalSeconds - _timeAtWarmUp) * 1000 / frames;
         double cpu = (ProcessCpu() - _cpuAtWarmUp).TotalMilliseconds / frames;
-        long bytes = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / frames;
         Log.Info($"Frames: {_framesDrawn} in {_clock.Elapsed.TotalSeconds:0.0} s; after warm-up {ms:0.0} ms a frame ({1000 / ms:0} fps), {cpu:0.0} ms of CPU a frame, {bytes} bytes allocated a frame");
     }
 
@@ -261,13 +267,16 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    /// <summary>Holds the loop near the target frame rate when the display does not (no vertical sync under a virtual screen).</summary>
+    /// <summary>
+    /// Waits out what is left of the frame's time under the cap: the command line's, or the game's target frame
+    /// rate when that is lower. The host may wait; game code never does.
+    /// </summary>
     private void Pace()
     {
-        int fps = Math.Clamp(_host.Platform.targetFrameRate <= 0 ? 60 : _host.Platform.targetFrameRate, 15, 240);
-        double frame = 1.0 / fps;
-        double spent = _clock.Elapsed.TotalSeconds - _lastTick;
-        if (spent < frame - 0.002) Thread.Sleep(TimeSpan.FromSeconds(frame - spent - 0.001));
+        int target = _host.Platform.targetFrameRate;
+        _pacer.Fps = _options.Fps > 0 && target > 0 ? Math.Min(_options.Fps, target) : _options.Fps;
+        double wait = _pacer.WaitBeforePresent(_clock.Elapsed.TotalSeconds);
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
     private void ToggleFullscreenOnF11()

@@ -33,6 +33,28 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse([], NoEnv).Options!.Episode);
     }
 
+    [Theory]
+    [InlineData(new string[0], 60)]
+    [InlineData(new[] { "--fps", "144" }, 144)]
+    [InlineData(new[] { "--fps=15" }, 15)]
+    [InlineData(new[] { "--fps", "1000" }, 1000)]
+    [InlineData(new[] { "--fps", "0" }, 0)]
+    public void TheFrameCapIs60UnlessAskedAnd0MeansNone(string[] args, int expected)
+    {
+        var r = CommandLine.Parse(args, NoEnv);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(expected, r.Options!.Fps);
+    }
+
+    [Fact]
+    public void ABadFrameCapEndsTheGameWithExitCode2AndSaysWhatIsAccepted()
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), needsWindow: false, "--fps", "abc");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--fps wants a frame cap from 15 to 1000, or 0 for none, not 'abc'.", r.Output);
+        Assert.Contains("--fps N", r.Output);
+    }
+
     [Fact]
     public void VerboseEchoesDebugLines()
     {
@@ -97,6 +119,12 @@ public class CommandLineTests
     [InlineData("--challenge=yes")]
     [InlineData("--help=yes")]
     [InlineData("--data-dir")]
+    [InlineData("--fps")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "14")]
+    [InlineData("--fps", "1001")]
+    [InlineData("--fps", "60.5")]
+    [InlineData("--fps=fast")]
     public void BadInputIsAnErrorWithAMessage(params string[] args)
     {
         var r = CommandLine.Parse(args, NoEnv);
