@@ -98,7 +98,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _audio = DesktopAudio.TryCreate();
         if (_audio is not null) _host.GetOrAddSystem<AudioSystem>().Backend = _audio;
         Log.Debug(_audio is null ? "Audio: silent (no device)." : "Audio: MonoGame sound effects.");
-        Log.Debug(_options.Fps == 0 ? "Frames: no vsync, no cap." : $"Frames: vsync, and a cap of {_options.Fps} a second where vsync is not honoured.");
+        Log.Debug(_options.Fps == 0 ? "Pacing: no vsync, no frame cap." : $"Pacing: vsync, and a cap of {_options.Fps} frames a second where vsync is not honoured.");
         base.Initialize();
     }
 
