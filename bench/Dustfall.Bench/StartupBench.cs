@@ -68,7 +68,7 @@ public static class StartupBench
 
     /// <summary>The game's default start, which quits a second after it opened (a normal exit writes its JIT profile).</summary>
     private static (double First, double Title) LaunchGame(string dll, string data) =>
-        Launch(dll, ["--data-dir", data, "--seconds", "1"], PresentReport.Prefix + SceneLoader.DefaultSceneName + "'", PresentReport.Prefix);
+        Launch(dll, ["--data-dir", data, "--seconds", "1", "--verbose"], PresentReport.Prefix + SceneLoader.DefaultSceneName + "'", PresentReport.Prefix);
 
     /// <summary>Runs dotnet on the dll to its end and returns the seconds from its start until a line starting with <paramref name="earlyMark"/>, and one with <paramref name="mark"/>, appeared.</summary>
     private static (double First, double Last) Launch(string dll, string[] args, string mark, string? earlyMark)

@@ -19,7 +19,7 @@ public sealed class PresentReport
     {
         if (ReferenceEquals(scene, _last)) return;
         _last = scene;
-        Log.Info($"{Prefix}{scene.name}' {SinceProcessStart():0.000} s after process start.");
+        Log.Debug($"{Prefix}{scene.name}' {SinceProcessStart():0.000} s after process start.");
     }
 
     public double SinceProcessStart() => (DateTime.Now - _processStart).TotalSeconds;
