@@ -12,11 +12,11 @@ namespace Dustfall.Game.Content;
 /// </summary>
 public static class GameArt
 {
-    public const string Frontier = "frontier";
-    public const string Bestiary = "bestiary";
-    public const string Props = "props";
-    public const string Hero = "hero";
-    public const string Hud = "hud";
+    public const string FrontierAtlas = "frontier";
+    public const string BestiaryAtlas = "bestiary";
+    public const string PropsAtlas = "props";
+    public const string HeroAtlas = "hero";
+    public const string HudAtlas = "hud";
 
     /// <summary>One atlas: its sprites are known as soon as the game is indexed, its pixels only once drawn.</summary>
     private sealed class Slot
@@ -47,7 +47,7 @@ public static class GameArt
 
     private static readonly List<Slot> Slots = new()
     {
-        new(Frontier, FrontierArt.AddTo), new(Bestiary, BestiaryArt.AddTo), new(Props, PropsArt.AddTo), new(Hero, HeroArt.AddTo), new(Hud, HudArt.AddTo),
+        new(FrontierAtlas, FrontierArt.AddTo), new(BestiaryAtlas, BestiaryArt.AddTo), new(PropsAtlas, PropsArt.AddTo), new(HeroAtlas, HeroArt.AddTo), new(HudAtlas, HudArt.AddTo),
     };
     private static readonly Dictionary<string, Sprite> Missing = new(StringComparer.Ordinal);
     private static readonly object Gate = new();

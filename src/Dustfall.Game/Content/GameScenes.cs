@@ -8,8 +8,8 @@ public static class GameScenes
     public const string HubStandInName = "Start";
 
     /// <summary>The atlases the loading screen and the title show; the run shows them all.</summary>
-    private static readonly string[] TitleArt = { GameArt.Frontier };
-    private static readonly string[] RunArt = { GameArt.Frontier, GameArt.Hud, GameArt.Hero, GameArt.Bestiary, GameArt.Props };
+    private static readonly string[] TitleArt = { GameArt.FrontierAtlas };
+    private static readonly string[] RunArt = { GameArt.FrontierAtlas, GameArt.HudAtlas, GameArt.HeroAtlas, GameArt.BestiaryAtlas, GameArt.PropsAtlas };
 
     public static void RegisterAll(SceneManager scenes)
     {
