@@ -70,7 +70,7 @@ public static class StartupBench
     private static (double First, double Title) LaunchGame(string dll, string data) =>
         Launch(dll, ["--data-dir", data, "--seconds", "1", "--verbose"], PresentReport.Prefix + SceneLoader.DefaultSceneName + "'", PresentReport.Prefix);
 
-    /// <summary>Runs dotnet on the dll to its end and returns the seconds from its start until a line starting with <paramref name="earlyMark"/>, and one with <paramref name="mark"/>, appeared.</summary>
+    /// <summary>Runs dotnet on the dll to its end and returns the seconds from its start until a line with <paramref name="earlyMark"/>, and one with <paramref name="mark"/>, appeared.</summary>
     private static (double First, double Last) Launch(string dll, string[] args, string mark, string? earlyMark)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -84,8 +84,8 @@ public static class StartupBench
         {
             if (e.Data is null) return;
             double now = watch.Elapsed.TotalSeconds;
-            if (earlyMark is not null && double.IsNaN(early) && e.Data.StartsWith(earlyMark, StringComparison.Ordinal)) early = now;
-            if (double.IsNaN(seen) && e.Data.StartsWith(mark, StringComparison.Ordinal)) seen = now;
+            if (earlyMark is not null && double.IsNaN(early) && e.Data.Contains(earlyMark, StringComparison.Ordinal)) early = now;
+            if (double.IsNaN(seen) && e.Data.Contains(mark, StringComparison.Ordinal)) seen = now;
         };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
