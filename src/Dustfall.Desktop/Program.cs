@@ -16,6 +16,8 @@ if (options.ShowHelp)
     return 0;
 }
 
+StartJitProfile(options.DataDir);
+
 // the scenes are known before any window opens, so a wrong name costs no window
 var host = new EngineHost();
 GameScenes.RegisterAll(host.Scenes);
@@ -54,8 +56,6 @@ else
     Log.Warn($"The data directory \"{options.DataDir}\" cannot be written ({folder.Problem}); progress will not be saved and the log goes to the console only.");
 }
 
-if (folder.State == DataFolderState.Writable) StartJitProfile(options.DataDir);
-
 Log.Info(StartLine.Describe(args, options));
 Log.Debug($"Saves: \"{options.SavesDir}\"; log file: {(logFile is null ? "none" : $"\"{logPath}\"")}");
 try
@@ -70,7 +70,8 @@ finally
 }
 
 // Multi-core JIT: the methods the last start compiled are compiled again on spare cores ahead of the main
-// thread, which otherwise spends most of its way to the first frame compiling. The profile is only a cache.
+// thread, which otherwise spends most of its way to the first frame compiling. Started first, so it covers
+// the whole start. The profile is only a cache: where it cannot be kept, the start compiles as it goes.
 static void StartJitProfile(string dataDir)
 {
     var dir = Path.Combine(dataDir, "Cache");
@@ -78,9 +79,9 @@ static void StartJitProfile(string dataDir)
     {
         Directory.CreateDirectory(dir);
     }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
     {
-        Log.Warn($"No start-up JIT profile: {e.Message}");
+        // the data folder's own check reports what is wrong with it
         return;
     }
     System.Runtime.ProfileOptimization.SetProfileRoot(dir);

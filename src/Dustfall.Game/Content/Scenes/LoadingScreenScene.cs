@@ -66,16 +66,20 @@ public sealed class LoadingScreenController : Component
         // building and drawing it (and the window may update twice before it first draws)
         yield return new WaitForEndOfFrame();
         yield return null;
-        float shown = 0;
+        float shown = 0, shortest = float.PositiveInfinity;
         while (true)
         {
             bool ready = prepared.IsCompleted;
-            if (ready && shown >= SceneLoader.MinimumSeconds) break;
+            // the screen stays up through the frame that asks for the load, so that frame counts too, as the
+            // shortest seen (one frame can be long: the save is read in one)
+            float next = float.IsPositiveInfinity(shortest) ? 0f : shortest;
+            if (ready && shown + next >= SceneLoader.MinimumSeconds) break;
             float k = Math.Clamp(shown / SceneLoader.MinimumSeconds, 0f, ready ? 1f : WaitingFill);
             if (bar != null) bar.fillAmount = k;
             if (coin != null) coin.fillAmount = k;
             yield return null;
             shown += Time.unscaledDeltaTime;
+            shortest = Math.Min(shortest, Time.unscaledDeltaTime);
         }
         if (bar != null) bar.fillAmount = 1f;
         if (coin != null) coin.fillAmount = 1f;
