@@ -16,8 +16,6 @@ if (options.ShowHelp)
     return 0;
 }
 
-StartJitProfile(options.DataDir);
-
 // the scenes are known before any window opens, so a wrong name costs no window
 var host = new EngineHost();
 GameScenes.RegisterAll(host.Scenes);
@@ -33,6 +31,7 @@ if (folder.State == DataFolderState.NotAFolder)
     Console.Error.WriteLine(folder.Problem);
     return 2;
 }
+if (folder.State == DataFolderState.Writable) StartJitProfile(options.DataDir);
 
 var console = new ConsoleLogSink(echoDebug: options.Verbose);
 Log.Sink = console;
@@ -70,8 +69,8 @@ finally
 }
 
 // Multi-core JIT: the methods the last start compiled are compiled again on spare cores ahead of the main
-// thread, which otherwise spends most of its way to the first frame compiling. Started first, so it covers
-// the whole start. The profile is only a cache: where it cannot be kept, the start compiles as it goes.
+// thread, which otherwise spends most of its way to the first frame compiling. Started as soon as the data
+// folder is known to be writable. The profile is only a cache: where it cannot be kept, the start compiles as it goes.
 static void StartJitProfile(string dataDir)
 {
     var dir = Path.Combine(dataDir, "Cache");
@@ -81,7 +80,6 @@ static void StartJitProfile(string dataDir)
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
     {
-        // the data folder's own check reports what is wrong with it
         return;
     }
     System.Runtime.ProfileOptimization.SetProfileRoot(dir);
