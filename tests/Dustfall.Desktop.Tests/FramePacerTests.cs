@@ -28,14 +28,14 @@ public class FramePacerTests
     [InlineData(144, 0.002, 144.0)]
     [InlineData(60, 0.025, 40.0)]   // a slow frame is never held
     [InlineData(0, 0.002, 500.0)]   // no cap: as fast as the work goes
-    public void The_mean_rate_is_the_cap_or_what_the_work_allows(int fps, double work, double expected)
+    public void TheMeanRateIsTheCapOrWhatTheWorkAllows(int fps, double work, double expected)
     {
         var (rate, _) = Simulate(new FramePacer(fps), work, 600);
         Assert.InRange(rate, expected * 0.99, expected * 1.01);
     }
 
     [Fact]
-    public void A_late_frame_starts_the_schedule_again_without_a_burst()
+    public void ALateFrameStartsTheScheduleAgainWithoutABurst()
     {
         var pacer = new FramePacer(60);
         Assert.Equal(0, pacer.WaitBeforePresent(0));
@@ -48,7 +48,7 @@ public class FramePacerTests
     [Theory]
     [InlineData(60.05)]
     [InlineData(59.94)]
-    public void A_display_that_syncs_near_the_cap_paces_alone_and_never_misses_a_refresh(double refresh)
+    public void ADisplayThatSyncsNearTheCapPacesAloneAndNeverMissesARefresh(double refresh)
     {
         // a present returns at the next refresh after it is asked for; every frame should take exactly one refresh
         var pacer = new FramePacer(60);
@@ -66,7 +66,7 @@ public class FramePacerTests
     }
 
     [Fact]
-    public void A_new_cap_restarts_the_schedule()
+    public void ANewCapRestartsTheSchedule()
     {
         var pacer = new FramePacer(60);
         pacer.WaitBeforePresent(0);

@@ -36,7 +36,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void The_loading_screen_leaves_once_the_target_is_ready_after_its_minimum()
+    public void TheLoadingScreenLeavesOnceTheTargetIsReadyAfterItsMinimum()
     {
         // frames the screen takes besides its minimum: its first frame, the one that starts the count, and the load
         int minimum = (int)MathF.Ceiling(SceneLoader.MinimumSeconds * 60f);
@@ -68,7 +68,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void A_headless_host_waits_for_a_preparation_where_it_starts()
+    public void AHeadlessHostWaitsForAPreparationWhereItStarts()
     {
         using var s = new HeadlessScope();
         int prepared = 0;
