@@ -19,7 +19,7 @@ public static class StartupBench
 
     public static int Run(string[] args)
     {
-        int runs = 5;
+        int runs = 7;
         if (args.Length > 1 && (args.Length != 3 || args[1] != "--runs" || !int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out runs) || runs < 1))
         {
             Console.Error.WriteLine("startup: the only option is --runs N (N >= 1).\n" + Usage);
