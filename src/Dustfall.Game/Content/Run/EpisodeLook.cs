@@ -7,8 +7,9 @@ namespace Dustfall.Game.Content.Run;
 /// <summary>
 /// How an episode's rooms look: its ground tiles and their tint, the standing things along the fences
 /// (<see cref="dressing"/>), the flat decorations strewn on the ground (<see cref="scatter"/>, never solid),
-/// the tint of the soft patches that break up the ground, an optional rail track, and the world shader's
-/// colour grade (the episode rows of <see cref="WorldShaderProfiles"/>, kept in the same order). Every episode is one row of <see cref="Looks"/>.
+/// the tint of the soft patches that break up the ground and an optional rail track. The world shader grades
+/// only a few episodes by their number, so this is what sets an episode apart. Every episode is one row of
+/// <see cref="Looks"/>.
 /// </summary>
 public sealed record EpisodeLook(
     string name, Color ground, string floor, string floorAlt, string[] dressing, string[] scatter, int scatterCount,
