@@ -404,6 +404,34 @@ public class EndingSceneTests
     }
 
     [Fact]
+    public void ThePauseWindowsExitQuitsOnTheDesktopAndOnThePhoneOnlyWithTheBackKey()
+    {
+        using var s = new EndingScene();
+        var pause = s.screens.PauseScreen!.GetComponent<PauseSplashUi>()!;
+        void ClickExit()
+        {
+            TopDownGameManager.Instance.Pause();
+            s.host.Run(1);
+            var at = s.screens.PauseScreen.transform.Find("Panel/Exit")!.GetComponent<Dustfall.Engine.UI.RectTransform>()!.GetScreenRect().center;
+            s.host.Input.SetPointer(at, true);
+            s.host.Run(1);
+            s.host.Input.SetPointer(at, false);
+            s.host.Run(1);
+        }
+        ClickExit();
+        Assert.True(s.host.Platform.quitRequested);
+
+        s.host.Platform.quitRequested = false;
+        s.host.Platform.platform = PauseSplashUi.AndroidPlatform;
+        ClickExit();
+        Assert.False(s.host.Platform.quitRequested);
+        s.host.Input.SetKey(Key.Escape, true);
+        s.host.Run(1);
+        pause.OnExitClick(); // in the frame the back key went down
+        Assert.True(s.host.Platform.quitRequested);
+    }
+
+    [Fact]
     public void TheBackKeyIsIgnoredWhileTheDeathScreenShows()
     {
         using var s = new EndingScene();

@@ -277,7 +277,7 @@ public static class RunScreensContent
         var screen = Stretch("PauseScreen", parent).gameObject;
         var shade = Add<Image>(screen);
         shade.color = new Color(0.06f, 0.03f, 0.02f, 0.72f);
-        var panel = Img("Panel", screen.transform, FrontierArt.PanelParchment, Center, new Vector2(860, 1300), new Vector2(0, 40), sliced: true);
+        var panel = Img("Panel", screen.transform, FrontierArt.PanelParchment, Center, new Vector2(860, 1420), new Vector2(0, 40), sliced: true);
         var pt = panel.transform;
         Label("Title", pt, T("ui_pause"), 92, Ink, new Vector2(0.5f, 1f), new Vector2(800, 140), new Vector2(0, -110));
         var pause = screen.AddComponent<PauseSplashUi>();
@@ -291,9 +291,10 @@ public static class RunScreensContent
         var joyBox = SettingRow(pt, 3, T("ui_joystick"), ScreensArt.TickBox, () => pause.ChangeOption("dynamicJoystick"));
         pause.okJoystick = Img("Tick", joyBox.transform, ScreensArt.Tick, Center, new Vector2(80, 80), Vector2.Zero).gameObject;
 
-        var privacy = Button("Privacy", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 300), T("ui_privacy"), null, pause.PrivacyClick, plain: true);
+        var privacy = Button("Privacy", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 410), T("ui_privacy"), null, pause.PrivacyClick, plain: true);
         privacy.GetComponentInChildren<Text>()!.fontSize = 38;
-        pause.consentBtn = Button("Consent", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 410), T("ui_consent"), null, () => { }, plain: true);
+        pause.consentBtn = Button("Consent", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 520), T("ui_consent"), null, () => { }, plain: true);
+        Button("Exit", pt, new Vector2(0.5f, 0f), new Vector2(460, 110), new Vector2(0, 290), T("ui_quit"), null, pause.OnExitClick, plain: true);
         Button("Resume", pt, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 130), T("ui_resume"), null, () =>
         {
             pause.ClosePause();
