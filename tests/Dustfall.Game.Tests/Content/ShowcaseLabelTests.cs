@@ -12,8 +12,7 @@ public class ShowcaseLabelTests
 {
     private static EngineHost Load(string scene)
     {
-        var host = new EngineHost();
-        Rand.Source = new SeededRandom(7);
+        var host = new TestHost(seed: 7, captureLog: false).Host;
         GameScenes.RegisterAll(host.Scenes);
         Assert.True(host.Scenes.LoadSceneNow(scene));
         host.Run(2);
@@ -28,7 +27,7 @@ public class ShowcaseLabelTests
     }
 
     [Fact]
-    public void The_bestiary_names_every_creature_and_prop_with_plates_that_stay_apart_and_on_screen()
+    public void TheBestiaryNamesEveryCreatureAndPropWithPlatesThatStayApartAndOnScreen()
     {
         var host = Load(BestiaryScene.Name);
         var plates = EngineObject.FindObjectsOfType<Canvas>().Where(c => c.renderMode == RenderMode.WorldSpace).ToList();
@@ -63,7 +62,7 @@ public class ShowcaseLabelTests
     [Theory]
     [InlineData(SandboxScene.Name, SandboxScene.Caption)]
     [InlineData(ArenaScene.Name, ArenaScene.Caption)]
-    public void A_showcase_says_in_one_line_what_it_shows(string scene, string caption)
+    public void AShowcaseSaysInOneLineWhatItShows(string scene, string caption)
     {
         var host = Load(scene);
         var label = GameObject.Find("Caption")!.GetComponentInChildren<Text>()!;
