@@ -93,6 +93,8 @@ public sealed partial class PhysicsWorld
         {
             VelocityIterations = Physics2D.velocityIterations,
             PositionIterations = Physics2D.positionIterations,
+            // a force acts for one step; left on, a single push (a thrown coin) would accelerate the body for good
+            AutoClearForces = true,
         };
         // continuous collision runs only while some body asks for it: Aether's time-of-impact pass allocates
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = anyContinuous;

@@ -130,16 +130,12 @@ public class MoveMatherialCoords : Component
 
     private void StepProfileBlend(float dt)
     {
+        // the factor is the progress before this frame's step: the frame that reaches 1 still applies the
+        // last value below it, and no frame applies 1 itself
         float p = colorProfileAnimation;
         float factor = Math.Clamp(p, 0f, 1f);
         p += p < 0f ? dt : dt * colorProfileAnimationSpeedCof;
-        if (p >= 1f)
-        {
-            // land exactly on the target on the frame the blend completes, however long that frame was
-            p = 1f;
-            factor = 1f;
-        }
-        colorProfileAnimation = p;
+        colorProfileAnimation = Math.Min(p, 1f);
         _colorT = Color.Lerp(fromcolor, tocolor, factor);
         _effectAmount = fromeffect + (toeffect - fromeffect) * factor;
         _brightnessAmount = frombrightness + (tobrightness - frombrightness) * factor;

@@ -9,7 +9,7 @@ public readonly record struct ColorProfile(Color tint, float effect, float brigh
 
 /// <summary>
 /// The world shader's property names, its starting values and every colour profile the game uses,
-/// named and by number; the episodes' own rows live in their looks.
+/// named and by number.
 /// </summary>
 public static class WorldShaderProfiles
 {
@@ -60,29 +60,20 @@ public static class WorldShaderProfiles
         return true;
     }
 
-    /// <summary>Each episode's colour grade, in episode order; the run's episode looks are laid out to match.</summary>
-    private static readonly (string? Hex, Color Tint, float Effect, float Brightness)[] EpisodeGrades =
-    [
-        ("#81A49F", default, 0.5f, 2f),
-        (null, DefaultTint, DefaultEffect, DefaultBrightness),
-        ("#FBE752", default, 0.7f, 1.7f),
-        ("#FAAF48", default, 0.52f, 2.05f),
-        ("#C899CC", default, 0.77f, 1.64f),
-        ("#E2FA97", default, 0.77f, 1.64f),
-        ("#A9C48A", default, 0.6f, 1.85f),
-        (null, DefaultTint, DefaultEffect, DefaultBrightness),
-        ("#B8C4CE", default, 0.55f, 1.9f),
-        ("#FF9C66", default, 0.55f, 2f),
-        ("#B4CCF4", default, 0.58f, 1.85f),
-        ("#7C8CD8", default, 0.75f, 1.6f),
-    ];
-
-    /// <summary>The numbered profile row: hex tint or a tint given as numbers, effect, brightness.</summary>
+    /// <summary>
+    /// The numbered profile row: hex tint or a tint given as numbers, effect, brightness. Only these numbers
+    /// have a grade of their own; every other episode keeps the default grade and looks like itself through
+    /// its ground, props and decorations.
+    /// </summary>
     public static (string? Hex, Color Tint, float Effect, float Brightness) EpisodeRow(int no) => no switch
     {
+        0 => ("#81A49F", default, 0.5f, 2f),
+        2 => ("#FBE752", default, 0.7f, 1.7f),
+        3 => ("#FAAF48", default, 0.52f, 2.05f),
+        4 => ("#C899CC", default, 0.77f, 1.64f),
+        5 => ("#E2FA97", default, 0.77f, 1.64f),
         -1 => ("#CF9FC8", default, 0.6f, 1.55f),
         -2 => (null, DarkRed, 1f, 0.75f),
-        >= 0 when no < EpisodeGrades.Length => EpisodeGrades[no],
         _ => (null, DefaultTint, DefaultEffect, DefaultBrightness),
     };
 

@@ -175,8 +175,18 @@ public class MemoryRunGame : IRunGame
     }
     public float UpgradedStat(string id) => Stats.TryGetValue(id, out var v) ? v : float.NaN;
     public virtual string Text(string key) => key;
-    public void AddCoins(int amount, bool updateHud) => Coins += amount;
-    public void AddGems(int amount, bool updateHud) => Gems += amount;
+    // like the game state: a change that asks for it redraws the live HUD's labels
+    public void AddCoins(int amount, bool updateHud)
+    {
+        Coins += amount;
+        if (updateHud) Dustfall.Game.Core.GameManager.LiveHud?.RefreshCoins();
+    }
+
+    public void AddGems(int amount, bool updateHud)
+    {
+        Gems += amount;
+        if (updateHud) Dustfall.Game.Core.GameManager.LiveHud?.RefreshGems();
+    }
     public void ProceedDailyMission(string id, int num) => DailyMissions[id] = DailyMissions.GetValueOrDefault(id) + num;
     public void StartCountingDailyMissions() { }
     public void LogAnalytics(string id, int str, int num, string someString) => Analytics.Add($"{id}:{str}:{num}:{someString}");

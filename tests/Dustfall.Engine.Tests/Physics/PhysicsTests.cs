@@ -235,6 +235,26 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void AForceActsForOneStepAndPartialGravityDoesNotBuildUp()
+    {
+        var host = NewHost();
+        var coin = Mover("Coin", Vector2.Zero, Vector2.Zero);
+        var rb = coin.GetComponent<Rigidbody2D>()!;
+        host.Run(1);
+        rb.AddForce(new Vector2(300f, 0f));
+        host.Run(30);
+        // one step's push: 300 / mass 1 × one fixed step, then no more
+        Assert.Equal(300f * Time.fixedDeltaTime, rb.velocity.X, 0.01f);
+
+        var faller = Mover("Faller", new Vector2(0, 50), Vector2.Zero);
+        var fb = faller.GetComponent<Rigidbody2D>()!;
+        fb.gravityScale = 0.5f;
+        host.Run(60);
+        float t = 60 * Time.fixedDeltaTime;
+        Assert.Equal(Physics2D.gravity.Y * 0.5f * t, fb.velocity.Y, 0.3f);
+    }
+
+    [Fact]
     public void DestroyingAnObjectRemovesItsBodyAtTheEndOfTheFrame()
     {
         var host = NewHost();

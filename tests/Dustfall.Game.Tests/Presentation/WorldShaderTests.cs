@@ -43,10 +43,16 @@ public sealed class WorldShaderTests : IDisposable
     [Theory]
     [InlineData(0, "#81A49F", 0.5f, 2f)]
     [InlineData(2, "#FBE752", 0.7f, 1.7f)]
+    [InlineData(3, "#FAAF48", 0.52f, 2.05f)]
+    [InlineData(4, "#C899CC", 0.77f, 1.64f)]
     [InlineData(5, "#E2FA97", 0.77f, 1.64f)]
     [InlineData(-1, "#CF9FC8", 0.6f, 1.55f)]
+    // every number without a row of its own takes the default profile
     [InlineData(1, null, 0.66f, 1.9f)]
-    [InlineData(7, null, 0.66f, 1.9f)]
+    [InlineData(6, null, 0.66f, 1.9f)]
+    [InlineData(8, null, 0.66f, 1.9f)]
+    [InlineData(11, null, 0.66f, 1.9f)]
+    [InlineData(-3, null, 0.66f, 1.9f)]
     public void SetProfileAppliesTheEpisodeRowAtOnce(int no, string? hex, float effect, float brightness)
     {
         var (host, driver, _) = Hero();
@@ -81,9 +87,10 @@ public sealed class WorldShaderTests : IDisposable
         Assert.InRange(driver._effectAmount, DefaultEffect + 0.05f, 0.95f);
         host.Run(40, Dt);
         Assert.Equal(1f, driver.colorProfileAnimation);
-        AssertColor(new Color(0.8f, 0f, 0f, 1f), driver.mat!.GetColor(ColorT));
-        Assert.Equal(1f, driver.mat.GetFloat(EffectAmount), 4);
-        Assert.Equal(1f, driver.mat.GetFloat(BrightnessAmount), 4);
+        // within one frame's step of the target
+        AssertColor(new Color(0.8f, 0f, 0f, 1f), driver.mat!.GetColor(ColorT), 0.02f);
+        Assert.Equal(1f, driver.mat.GetFloat(EffectAmount), 1);
+        Assert.Equal(1f, driver.mat.GetFloat(BrightnessAmount), 1);
     }
 
     [Fact]
@@ -97,21 +104,27 @@ public sealed class WorldShaderTests : IDisposable
         AssertColor(DefaultTint, driver._colorT);
         host.Run(62, Dt); // 3 s: about half
         Assert.InRange(driver._effectAmount, 0.57f, 0.59f);
-        host.Run(62, Dt); // past 4 s: done, exactly on the target
+        host.Run(62, Dt); // past 4 s: done, one half-speed frame short of the target
         Assert.Equal(1f, driver.colorProfileAnimation);
-        AssertColor(boss.tint, driver._colorT);
-        Assert.Equal(boss.brightness, driver._brightnessAmount);
+        AssertColor(boss.tint, driver._colorT, 0.01f);
+        Assert.InRange(driver._brightnessAmount, boss.brightness - (boss.brightness - DefaultBrightness) * 0.5f * Dt - 1e-4f, boss.brightness);
     }
 
     [Fact]
-    public void BlendEndsOnItsTargetWithLongFrames()
+    public void BlendStopsOnTheLastFactorBeforeOne()
     {
         var (host, driver, _) = Hero();
         host.Run(1);
         driver.AnimateColorProfile(Color.blue, 0.2f, 3f, 0f, 1f);
-        host.Run(4, 0.25f); // factors 0, 0.25, 0.5, 0.75: the last frame completes the blend
-        AssertColor(Color.blue, driver._colorT);
-        Assert.Equal(3f, driver._brightnessAmount);
+        // factors 0, 0.25, 0.5, 0.75; the fourth frame's step reaches 1 and the blend stops there
+        host.Run(4, 0.25f);
+        Assert.Equal(1f, driver.colorProfileAnimation);
+        var expected = Color.Lerp(DefaultTint, Color.blue, 0.75f);
+        AssertColor(expected, driver._colorT);
+        Assert.Equal(DefaultBrightness + (3f - DefaultBrightness) * 0.75f, driver._brightnessAmount, 4);
+        host.Run(3, 0.25f);
+        AssertColor(expected, driver.mat!.GetColor(ColorT));
+        Assert.Equal(DefaultEffect + (0.2f - DefaultEffect) * 0.75f, driver.mat.GetFloat(EffectAmount), 4);
     }
 
     [Theory]

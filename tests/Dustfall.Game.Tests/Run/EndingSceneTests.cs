@@ -316,6 +316,36 @@ public class EndingSceneTests
     }
 
     [Fact]
+    public void OnceTheRowsHaveLeftTheBoardClosesUpAroundWhatStays()
+    {
+        using var s = new EndingScene();
+        s.Results_(5, 2, 1);
+        NamedGameEvent.Trigger("LevelComplete");
+        Assert.True(s.host.RunUntil(() => s.Results.Paid, 25f));
+        s.Seconds(2f);
+        var ui = s.Results;
+        Assert.All(ui.dissappearElements, row => Assert.False(row!.activeSelf));
+        var board = ui.titleObj!.transform.parent!.GetComponent<Dustfall.Engine.UI.RectTransform>()!.GetScreenRect();
+        var parts = new[] { ui.titleObj, ui.rewardObj!, ui.continueBtn! }
+            .Select(go => go.GetComponent<Dustfall.Engine.UI.RectTransform>()!.GetScreenRect()).OrderBy(r => r.y).ToArray();
+        // every part on the board, and no empty band across it taller than a fifth of it
+        float edge = board.y, widest = 0f;
+        foreach (var r in parts)
+        {
+            Assert.True(r.x >= board.x && r.xMax <= board.xMax && r.y >= board.y && r.yMax <= board.yMax, $"{r} outside {board}");
+            widest = Math.Max(widest, r.y - edge);
+            edge = Math.Max(edge, r.yMax);
+        }
+        widest = Math.Max(widest, board.yMax - edge);
+        Assert.True(widest < board.height / 5f, $"an empty band of {widest} on a board of {board.height}");
+
+        // the next end of play starts from the counting layout again
+        float endHeight = board.height;
+        ui.Setup(1, 1, 0, EndResult.Dead);
+        Assert.True(ui.titleObj.transform.parent!.GetComponent<Dustfall.Engine.UI.RectTransform>()!.GetScreenRect().height > endHeight * 1.5f);
+    }
+
+    [Fact]
     public void TheCoinShowerFliesOneCoinPer6CoinsOfARowAndClearsAway()
     {
         using var s = new EndingScene();
@@ -371,6 +401,34 @@ public class EndingSceneTests
         TopDownGameManager.Instance.UnPause();
         Assert.True(tracks.muted[AudioTrack.Sfx]);
         Assert.True(s.game.SoundMuted);
+    }
+
+    [Fact]
+    public void ThePauseWindowsExitQuitsOnTheDesktopAndOnThePhoneOnlyWithTheBackKey()
+    {
+        using var s = new EndingScene();
+        var pause = s.screens.PauseScreen!.GetComponent<PauseSplashUi>()!;
+        void ClickExit()
+        {
+            TopDownGameManager.Instance.Pause();
+            s.host.Run(1);
+            var at = s.screens.PauseScreen.transform.Find("Panel/Exit")!.GetComponent<Dustfall.Engine.UI.RectTransform>()!.GetScreenRect().center;
+            s.host.Input.SetPointer(at, true);
+            s.host.Run(1);
+            s.host.Input.SetPointer(at, false);
+            s.host.Run(1);
+        }
+        ClickExit();
+        Assert.True(s.host.Platform.quitRequested);
+
+        s.host.Platform.quitRequested = false;
+        s.host.Platform.platform = PauseSplashUi.AndroidPlatform;
+        ClickExit();
+        Assert.False(s.host.Platform.quitRequested);
+        s.host.Input.SetKey(Key.Escape, true);
+        s.host.Run(1);
+        pause.OnExitClick(); // in the frame the back key went down
+        Assert.True(s.host.Platform.quitRequested);
     }
 
     [Fact]

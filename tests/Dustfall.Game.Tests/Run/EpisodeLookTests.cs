@@ -23,6 +23,32 @@ public class EpisodeLookTests
         }
     }
 
+    [Fact]
+    public void EveryEpisodesFirstRoomHasItsOwnPlanBuiltFromItsOwnLandmarks()
+    {
+        var host = RoomsFixtures.Host();
+        RunGame.Current = new MemoryRunGame();
+        var tables = RunRooms.Build(MemoryRunGame.DefaultEpisodes);
+        var plans = new Dictionary<string, int>();
+        for (int ep = 0; ep < MemoryRunGame.DefaultEpisodes.Length; ep++)
+        {
+            var room = tables.staticZones[ep].goArr[0]!.Instantiate(null, new System.Numerics.Vector2(0, -100f * (ep + 1)), 0f);
+            var origin = room.transform.position;
+            var solid = room.GetComponentsInChildren<BoxCollider2D>(true)
+                .Where(c => !c.isTrigger && c.gameObject.name.StartsWith("Prop_"))
+                .Select(c => (Sprite: c.gameObject.GetComponentInChildren<SpriteRenderer>()!.sprite!.Name, At: c.transform.position - origin))
+                .ToList();
+            Assert.True(solid.Count >= 4, $"episode {ep}'s first room has {solid.Count} landmarks");
+            var own = EpisodeLook.For(ep).landmarks.Sprites.ToHashSet();
+            Assert.All(solid, p => Assert.Contains(p.Sprite, own));
+            var plan = string.Join(";", solid.Select(p => $"{p.Sprite}@{p.At.X:0.0},{p.At.Y:0.0}").Order());
+            Assert.False(plans.TryGetValue(plan, out int same), $"episode {ep}'s first room is laid out like episode {same}'s");
+            plans[plan] = ep;
+            EngineObject.Destroy(room);
+        }
+        host.Run(1);
+    }
+
     [Theory]
     [InlineData(RoomLayout.Start, 0)]
     [InlineData(RoomLayout.Trail, 3)]

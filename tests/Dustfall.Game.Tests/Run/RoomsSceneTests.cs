@@ -130,4 +130,27 @@ public class RoomsSceneTests
             if (p.gameObject.name == name) return true;
         return false;
     }
+
+    [Fact]
+    public void ALuckCoinLandsNearWhereTheZombieFellAndThePickShowsOnTheHud()
+    {
+        var (host, rm, game) = Load(0);
+        var hero = LevelManager.Instance.FirstPlayer!;
+        var gui = EngineObject.FindObjectsOfType<GameGUIManager>().Single();
+        gui.coinsSource = () => game.Coins;
+        var fell = hero.transform.position + new Vector2(4f, 0f);
+        rm.currentRoom!.SpawnCoin(false, fell, 1, 10, 10, true);
+        var coin = rm.currentRoom.GetComponentsInChildren<Dustfall.Framework.Inventory.ItemPicker>().Single(p => p.Item?.ItemID == "CoinPickup");
+        host.Run(120);
+        // thrown a step or two away, then it lies still
+        var lies = coin.transform.position;
+        Assert.InRange(Vector2.Distance(lies, fell), 0f, 3f);
+        host.Run(30);
+        Assert.Equal(lies, coin.transform.position);
+
+        hero.transform.position = lies + new Vector2(1f, 0f);
+        host.Run(60);
+        Assert.Equal(10, game.Coins);
+        Assert.Equal("10", gui.CoinsText[0]!.text);
+    }
 }

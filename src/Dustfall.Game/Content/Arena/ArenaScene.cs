@@ -106,6 +106,7 @@ public static class ArenaScene
         numbers.FloatingTextTemplate = DamageNumberTemplate();
         numbers.PoolSize = 24;
         BuildJoystick();
+        SceneKit.AddCaption(Caption, top: false);
         if (o.Sounds) SoundManager.Instance.PlayMusic(SoundPresets.Get(SoundPresets.FrontierLoop), 0.4f);
     }
 
@@ -327,6 +328,9 @@ public static class ArenaScene
         magnet.Target = hero;
         magnet.StartMagnetDistance = 1.5f;
     });
+
+    /// <summary>The showcase's one line on screen.</summary>
+    public const string Caption = "Arena: walk with WASD, the gun aims and fires itself";
 
     public const string DeathTitle = "YOU DIED";
     public const string DeathHint = "Tap or press Enter to ride again";

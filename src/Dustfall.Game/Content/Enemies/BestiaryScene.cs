@@ -4,19 +4,33 @@ using Dustfall.Framework.AI;
 
 namespace Dustfall.Game.Content.Enemies;
 
-/// <summary>A look at the bestiary: every enemy kind (and an elite) walking on the spot above every prop, on a sandy ground.</summary>
+/// <summary>A look at the bestiary: every enemy kind (and an elite) walking on the spot above every prop, each with its name, on a sandy ground.</summary>
 public static class BestiaryScene
 {
     public const string Name = "Bestiary";
 
-    // (id, x, y, elite) of every figure on show
-    private static readonly (string Id, float X, float Y, bool Elite)[] Figures =
+    // every figure on show, five to a row, with its name plate under its feet
+    private static readonly (string Id, float X, float Y, bool Elite, string Label)[] Figures =
     [
-        ("walker", -1.9f, 3.45f, false), ("runner", -0.63f, 3.45f, false), ("spitter", 0.63f, 3.45f, false), ("brute", 1.9f, 3.3f, false),
-        ("crawler", -1.9f, 2.3f, false), ("miner", -0.63f, 2.2f, false), ("undertaker", 0.63f, 2.2f, false), ("skeleton", 1.9f, 2.2f, false),
-        ("bandit", -2.25f, 0.95f, false), ("sheriff", -1.4f, 0.95f, false), ("frost", -0.55f, 0.95f, false), ("walker", 0.35f, 0.95f, true),
-        ("ant", 1.2f, 1.0f, false), ("hen", 1.85f, 1.0f, false), ("bombHen", 2.4f, 1.0f, false),
+        ("walker", -2.2f, 3.45f, false, "Walker"), ("runner", -1.1f, 3.45f, false, "Runner"), ("spitter", 0f, 3.45f, false, "Spitter"),
+        ("ant", 1.1f, 3.5f, false, "Ant"), ("brute", 2.15f, 3.35f, false, "Brute"),
+        ("crawler", -2.1f, 2.2f, false, "Crawler"), ("miner", -1.1f, 2.2f, false, "Miner"), ("undertaker", 0f, 2.2f, false, "Undertaker"),
+        ("skeleton", 1.1f, 2.2f, false, "Skeleton"), ("hen", 2.2f, 2.25f, false, "Hen"),
+        ("bandit", -2.2f, 0.95f, false, "Bandit"), ("sheriff", -1.1f, 0.95f, false, "Sheriff"), ("frost", 0f, 0.95f, false, "Frost"),
+        ("walker", 1.1f, 0.95f, true, "Elite walker"), ("bombHen", 2.2f, 1.0f, false, "Bomb hen"),
     ];
+
+    // every prop (x, y of its foot), and where its plate goes
+    private static readonly (string Id, float X, float Y, string Label, float LabelX, float LabelY)[] PropsOnShow =
+    [
+        ("saloon", -1.0f, -2.0f, "Saloon", -1.0f, -1.86f), ("waterTower", 1.85f, -2.0f, "Water tower", 1.85f, -1.86f),
+        ("fence", -2.25f, -2.95f, "Fence", -2.25f, -3.07f), ("cactus", -1.3f, -2.95f, "Cactus", -1.3f, -3.07f),
+        ("wagon", 0.2f, -2.95f, "Wagon", 0.2f, -3.07f), ("well", 1.95f, -2.95f, "Well", 1.95f, -3.07f),
+        ("grave", -2.2f, -3.95f, "Grave", -2.2f, -4.07f), ("tombstone", -1.1f, -3.95f, "Tombstone", -1.1f, -4.07f),
+        ("barrel", 0f, -3.95f, "Barrel", 0f, -4.07f), ("crate", 1.1f, -3.95f, "Crate", 1.1f, -4.07f), ("rock", 2.2f, -3.95f, "Rock", 2.2f, -4.07f),
+    ];
+
+    private const float WallY = -4.65f;
 
     public static void Build(Scene scene)
     {
@@ -32,25 +46,19 @@ public static class BestiaryScene
             if (go.GetComponent<AIBrain>() is { } brain) brain.BrainActive = false;
             if (go.GetComponent<EnemyAnimation>() is { } anim) anim.forceWalk = (i & 1) == 0;
             if (f.Elite) Bestiary.MakeElite(go);
+            SceneKit.AddWorldLabel(root.transform, f.Label, new Vector2(f.X, f.Y - 0.13f));
         }
 
         var props = new GameObject("Props");
-        Place(props, "saloon", -1.0f, -2.0f);
-        Place(props, "waterTower", 1.85f, -2.0f);
-        Place(props, "fence", -2.2f, -2.95f);
-        Place(props, "cactus", -1.2f, -2.95f);
-        Place(props, "wagon", 0.35f, -2.95f);
-        Place(props, "well", 1.95f, -2.95f);
-        Place(props, "grave", -2.3f, -3.95f);
-        Place(props, "tombstone", -1.5f, -3.95f);
-        Place(props, "barrel", -0.85f, -3.95f);
-        Place(props, "crate", -0.15f, -3.95f);
-        Place(props, "rock", 0.65f, -3.95f);
-        Place(props, Props.Wall, 1.75f, -3.75f);
-        Place(props, Props.HiddenWall, 2.6f, -3.75f);
-        Props.WallSegment(props.transform, new Vector2(-2.2f, -4.55f), Vector2.UnitX, 4);
-        Props.WallSegment(props.transform, new Vector2(1.8f, -4.55f), Vector2.UnitX, 1, hidden: true);
+        foreach (var p in PropsOnShow)
+        {
+            Props.Template(p.Id)!.Instantiate(props.transform, new Vector2(p.X, p.Y), 0f);
+            SceneKit.AddWorldLabel(props.transform, p.Label, new Vector2(p.LabelX, p.LabelY));
+        }
+        // the room walls, a plain run and one that a room can blow open
+        Props.WallSegment(props.transform, new Vector2(-2.2f, WallY), Vector2.UnitX, 4);
+        Props.WallSegment(props.transform, new Vector2(1.8f, WallY), Vector2.UnitX, 1, hidden: true);
+        SceneKit.AddWorldLabel(props.transform, "Wall", new Vector2(-0.7f, WallY + 0.2f));
+        SceneKit.AddWorldLabel(props.transform, "Hidden wall", new Vector2(1.8f, WallY + 0.2f));
     }
-
-    private static void Place(GameObject parent, string prop, float x, float y) => Props.Template(prop)!.Instantiate(parent.transform, new Vector2(x, y), 0f);
 }

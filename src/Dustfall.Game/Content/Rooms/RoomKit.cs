@@ -34,6 +34,9 @@ public sealed class RoomKit
     /// <summary>Rectangles (centre, size) that hold something solid, for the content check.</summary>
     public readonly List<(Vector2 c, Vector2 s)> solids = new();
 
+    /// <summary>Where the solid props are drawn (min, max): a saloon's roof rises well above what blocks.</summary>
+    private readonly List<(Vector2 min, Vector2 max)> _drawn = new();
+
     public readonly EpisodeLook look;
 
     private readonly int _seed;
@@ -178,11 +181,28 @@ public sealed class RoomKit
         return p;
     }
 
-    /// <summary>Scattered start spawns in a band of the room.</summary>
+    /// <summary>Scattered start spawns in a band of the room, clear of the solid things placed so far.</summary>
     public void Points(string id, int n, float y0, float y1, float chance = 1f)
     {
         for (int i = 0; i < n; i++)
-            Point(id, (float)(rng.NextDouble() * 2 - 1) * (HalfWidth - 0.8f) / XScale, y0 + (float)rng.NextDouble() * (y1 - y0), chance);
+        {
+            float x = 0f, y = 0f;
+            for (int tries = 0; tries < 8; tries++)
+            {
+                x = (float)(rng.NextDouble() * 2 - 1) * (HalfWidth - 0.8f);
+                y = y0 + (float)rng.NextDouble() * (y1 - y0);
+                if (!Blocked(new Vector2(x, y), 0.3f)) break;
+            }
+            Point(id, x / XScale, y, chance);
+        }
+    }
+
+    /// <summary>Whether a point of the room lies within <paramref name="margin"/> of a solid thing.</summary>
+    public bool Blocked(Vector2 at, float margin)
+    {
+        foreach (var (c, sz) in solids)
+            if (Math.Abs(at.X - c.X) < sz.X / 2f + margin && Math.Abs(at.Y - c.Y) < sz.Y / 2f + margin) return true;
+        return false;
     }
 
     public ConstantSpawner Spawner(float x, float y, float rate, int max, float after, params string[] ids)
@@ -217,8 +237,22 @@ public sealed class RoomKit
         {
             go.AddComponent<BoxCollider2D>().size = size;
             solids.Add((new Vector2(x, y), size));
+            var art = RunArt.Get(sprite);
+            float w = art.WorldWidth * scale, h = art.WorldHeight * scale;
+            _drawn.Add((new Vector2(x - w / 2f, y - h * art.PivotY), new Vector2(x + w / 2f, y + h * (1f - art.PivotY))));
         }
         return go;
+    }
+
+    /// <summary>
+    /// One of the episode's own landmarks of a size: the <paramref name="pick"/>-th of its kind (wrapping), so a
+    /// plan filled in order mixes them. It faces the middle of the room where it may be mirrored.
+    /// </summary>
+    public GameObject Landmark(LandmarkSize size, int pick, float x, float y)
+    {
+        var choices = look.landmarks.Of(size);
+        var l = choices[(pick % choices.Length + choices.Length) % choices.Length];
+        return Prop(l.sprite, x, y, l.collider, l.scale, flip: l.mirrors && x > 0f);
     }
 
     /// <summary>Decoration along the fences that never blocks the middle of the room.</summary>
@@ -285,8 +319,21 @@ public sealed class RoomKit
 
     private static readonly Template AmmoTemplate = RunTemplates.AmmoBox(24);
 
-    /// <summary>A box of main-gun ammunition.</summary>
-    public GameObject Ammo(float x, float y) => AmmoTemplate.Instantiate(T, root.transform.position + new Vector2(x * XScale, y), 0f);
+    /// <summary>A box of main-gun ammunition, moved up the room off any prop drawn where it would lie.</summary>
+    public GameObject Ammo(float x, float y)
+    {
+        var at = new Vector2(x * XScale, y);
+        for (int tries = 0; tries < 6 && OnAProp(at) is { } top && top + 0.5f < Height - 1.5f; tries++) at.Y = top + 0.5f;
+        return AmmoTemplate.Instantiate(T, root.transform.position + at, 0f);
+    }
+
+    // the top of a drawn prop that a box at this spot would lie on, if any
+    private float? OnAProp(Vector2 at)
+    {
+        foreach (var (min, max) in _drawn)
+            if (at.X + 0.4f > min.X && at.X - 0.4f < max.X && at.Y + 0.4f > min.Y && at.Y - 0.3f < max.Y) return max.Y;
+        return null;
+    }
 
     /// <summary>Hands the collected points, spawners and walls to the room controller.</summary>
     public void Finish()

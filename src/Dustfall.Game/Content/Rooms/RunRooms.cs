@@ -110,9 +110,7 @@ public static class RunRooms
                 k.Point("walker", 2.2f, 13.5f);
                 k.Points("walker", 2, 16f, 22f);
                 k.Point("any", 0f, 19f);
-                k.Prop(RunArt.Wagon, -2.9f, 3.6f, new Vector2(1.8f, 0.7f), 0.8f);
-                k.Prop(FrontierArt.Saloon, 3.3f, 23.5f, new Vector2(2.6f, 1.2f), 0.65f);
-                k.Prop(RunArt.Barrel, 3.5f, 5.5f, new Vector2(0.5f, 0.4f));
+                Opening(k, ep);
                 k.Dress(RunArt.Barrel, FrontierArt.CactusSprite, RunArt.Grave);
                 break;
             case RoomLayout.Street:
@@ -151,7 +149,7 @@ public static class RunRooms
                 k.Dress(RunArt.Grave, RunArt.Rock);
                 break;
             case RoomLayout.Trail:
-                Trail(k, n);
+                Trail(k, n, ep);
                 break;
             case RoomLayout.Station:
             {
@@ -176,8 +174,8 @@ public static class RunRooms
                 var ending = new GameObject("EndingTrigger", k.T).AddComponent<EndingTrigger>();
                 ending.target = compass.GetComponent<IAmTarget>();
                 k.Points("any", n, 9f, 23f);
-                k.Prop(RunArt.Rock, 2.5f, 11f, new Vector2(1f, 0.6f));
-                k.Prop(RunArt.Rock, -1.5f, 15f, new Vector2(1f, 0.6f));
+                k.Landmark(M, ep, 2.5f, 11f);
+                k.Landmark(M, ep + 1, -1.5f, 15f);
                 k.Dress(FrontierArt.CactusSprite, RunArt.Rock);
                 break;
             }
@@ -188,8 +186,8 @@ public static class RunRooms
                 k.Points("any", n, 9f, 22f);
                 k.Spawner(-3.5f, 23f, 3f, 3 + n / 2, -1, "any");
                 k.Spawner(3.5f, 23f, 3f, 3 + n / 2, -1, "any");
-                k.Prop(RunArt.Barrel, -1.8f, 12f, new Vector2(0.5f, 0.4f));
-                k.Prop(RunArt.Barrel, 1.8f, 12f, new Vector2(0.5f, 0.4f));
+                k.Landmark(S, ep, -1.8f, 12f);
+                k.Landmark(S, ep + 1, 1.8f, 12f);
                 break;
             case RoomLayout.Win:
             {
@@ -209,6 +207,38 @@ public static class RunRooms
         }
         k.Finish();
     });
+
+    private const LandmarkSize S = LandmarkSize.Small, M = LandmarkSize.Medium, B = LandmarkSize.Big;
+
+    /// <summary>
+    /// The plans of the episodes' first rooms: where the landmarks stand (x on the 10.4-wide grid, y up the
+    /// room). Side slots stand flush with the fence; the middle ones leave a way round on both sides.
+    /// </summary>
+    private static readonly (LandmarkSize Size, float X, float Y)[][] OpeningPlans =
+    [
+        // a camp by the entry, the town at the far end
+        [(B, -2.9f, 3.6f), (S, 3.5f, 5.5f), (M, -3.2f, 14f), (B, 3.3f, 23.5f)],
+        // a chicane: the way winds left and right
+        [(S, 3.3f, 4f), (M, -2.5f, 8f), (M, 2.5f, 13.5f), (S, -3.2f, 18.5f), (B, 3f, 22.5f)],
+        // a stand in the middle of the way
+        [(S, 3.4f, 4.5f), (M, 0f, 10f), (S, 1.4f, 16.5f), (B, -3f, 21.5f)],
+        // things staggered along both fences
+        [(S, -3.2f, 4.5f), (M, 3f, 8f), (S, -3.2f, 12f), (M, 3f, 16.5f), (B, -3f, 22.5f)],
+        // a gateway half way up
+        [(B, 3f, 4.5f), (S, -3.3f, 7f), (M, -2.4f, 15f), (M, 2.4f, 15f), (S, -3.3f, 22f)],
+        // two big things facing each other down the room
+        [(M, 3.2f, 4f), (B, -3f, 9f), (B, 3f, 17f), (S, -3.4f, 23f)],
+    ];
+
+    /// <summary>An episode's first room: its own plan (mirrored for the later episodes), filled from its own landmarks.</summary>
+    private static void Opening(RoomKit k, int ep)
+    {
+        var plan = OpeningPlans[ep % OpeningPlans.Length];
+        float side = ep / OpeningPlans.Length % 2 == 0 ? 1f : -1f;
+        var picks = new int[3];
+        foreach (var (size, x, y) in plan)
+            k.Landmark(size, picks[(int)size]++ + ep, side * x, y);
+    }
 
     private static WallTriggerZone Arena(RoomKit k, float cy, int kills)
     {
@@ -263,7 +293,7 @@ public static class RunRooms
         return arena;
     }
 
-    private static void Trail(RoomKit k, int n)
+    private static void Trail(RoomKit k, int n, int ep)
     {
         k.Objective("followTrail", 3);
         var light = RunTemplates.Sprite("TrailLight", RunArt.Exp, k.T, "Above", 3).AddComponent<IAmTarget>();
@@ -292,8 +322,8 @@ public static class RunRooms
         k.Points("miner", Math.Max(1, n / 2), 10f, 22f);
         k.Points("any", n - 1, 8f, 22f);
         k.Spawner(0f, 24f, 3.5f, 4 + n / 2, -1, "any");
-        k.Prop(RunArt.Rock, 1.8f, 9.5f, new Vector2(1f, 0.6f));
-        k.Prop(RunArt.Rock, -1.8f, 18f, new Vector2(1f, 0.6f));
+        k.Landmark(M, ep, 1.8f, 9.5f);
+        k.Landmark(M, ep + 1, -1.8f, 18f);
     }
 
     private static void Passage(RoomKit k, int n, int ep)

@@ -45,7 +45,8 @@ public static class RunContentCheck
                 problems.Add($"episode {ep}: the teleport zone {e.TeleportLevelNumber} has no fixed room");
         }
 
-        foreach (var entry in tables.entries.Values.GroupBy(x => x.Layout).Select(g => g.First()))
+        // a layout differs by episode (its landmarks), so each episode's own is checked
+        foreach (var entry in tables.entries.Values.GroupBy(x => (x.Layout, x.Episode)).Select(g => g.First()))
             CheckRoom(entry, ids, problems);
         return problems;
     }

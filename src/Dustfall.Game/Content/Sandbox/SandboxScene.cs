@@ -24,6 +24,9 @@ public static class SandboxScene
     public const float FlipperY = -5.2f;
     public const float FlipperX = 1.3f;
 
+    /// <summary>The showcase's one line on screen.</summary>
+    public const string Caption = "Physics table: hinge flippers (A/D), bumpers, Z zooms";
+
     public static void Build(Scene scene)
     {
         var cameraGo = new GameObject("Main Camera");
@@ -56,6 +59,7 @@ public static class SandboxScene
 
         for (int i = 0; i < BumperPositions.Length; i++) BuildBumper(i, BumperPositions[i], ball);
         BuildDrain(control);
+        SceneKit.AddCaption(Caption);
     }
 
     private static void BuildTable()

@@ -44,6 +44,52 @@ public static class SceneKit
         return image;
     }
 
+    private static readonly Color PlateCream = new(0.97f, 0.9f, 0.74f, 1f);
+    private static readonly Color PlateInk = new(0.12f, 0.07f, 0.04f, 0.72f);
+
+    /// <summary>Canvas units per world unit of a world-space name plate.</summary>
+    public const float WorldLabelScale = 200f;
+
+    /// <summary>
+    /// A name plate in the world, centred on <paramref name="position"/>: cream lettering on a dark plate just
+    /// wide enough for it, drawn over the world (the showcases name what they show with these).
+    /// </summary>
+    public static Text AddWorldLabel(Transform? parent, string text, Vector2 position, float fontSize = 30f)
+    {
+        var go = new GameObject("Label " + text, parent);
+        go.transform.position = position;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.sortingOrder = 4;
+        var label = AddLabel("Text", go.transform, text, fontSize, PlateCream, Vector2.Zero);
+        label.raycastTarget = false;
+        var size = new Vector2(label.preferredWidth + fontSize * 0.8f, fontSize * 1.35f);
+        canvas.rectTransform.sizeDelta = size;
+        canvas.worldSize = size / WorldLabelScale;
+        var plate = new GameObject("Plate", go.transform).AddComponent<RectTransform>();
+        plate.Stretch();
+        plate.transform.SetAsFirstSibling();
+        var image = plate.gameObject.AddComponent<Image>();
+        image.sprite = Sprite.WhitePixel;
+        image.color = PlateInk;
+        image.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>One line across the top (or the bottom) of the screen saying what a showcase shows.</summary>
+    public static Text AddCaption(string text, bool top = true)
+    {
+        var canvas = new GameObject("Caption").AddComponent<Canvas>();
+        canvas.sortingOrder = 50;
+        var anchor = new Vector2(0.5f, top ? 1f : 0f);
+        var plate = AddImage("Plate", canvas.transform, FrontierArt.PanelWood, anchor, new Vector2(1040, 84), new Vector2(0, top ? -62 : 62));
+        plate.type = ImageType.Sliced;
+        plate.raycastTarget = false;
+        var label = AddLabel("Text", plate.transform, text, 30, PlateCream, Vector2.Zero);
+        label.raycastTarget = false;
+        return label;
+    }
+
     /// <summary>A bold, centred label filling its parent, moved by <paramref name="offset"/> canvas units.</summary>
     public static Text AddLabel(string name, Transform parent, string text, float fontSize, Color color, Vector2 offset)
     {

@@ -145,7 +145,7 @@ public static class RunScreensContent
         shade.sprite = ScreensArt.Get(ScreensArt.Vignette);
         shade.type = ImageType.Sliced;
 
-        var panel = Img("Panel", screen.transform, FrontierArt.PanelWood, Center, new Vector2(940, 1320), new Vector2(0, 60), sliced: true);
+        var panel = Img("Panel", screen.transform, FrontierArt.PanelWood, Center, new Vector2(BoardWidth, BoardHeight), new Vector2(0, 60), sliced: true);
         var pt = panel.transform;
         var ui = screen.AddComponent<EndingScreenUi>();
         ui.roomsManager = rooms;
@@ -200,6 +200,7 @@ public static class RunScreensContent
         ui.rewardIcon = id => ScreensArt.Find(id == "mm_skull" ? ScreensArt.Skull : ScreensArt.Flag);
 
         ui.missionIngameUi = BuildMissionPanel(screen.transform);
+        ui.endLayout = EndLayout(panel.rectTransform, ui.missionIngameUi.GetComponent<RectTransform>()!);
 
         var selector = screen.AddComponent<RunLevelSelector>();
         ui.continueBtn = Button("Continue", pt, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 150), T("ui_continue"), null, () =>
@@ -222,10 +223,31 @@ public static class RunScreensContent
         return screen;
     }
 
+    private const float BoardWidth = 940, BoardHeight = 1320;
+    // what stays on the board at the end: the title at the top, the coin total and the way out at the bottom
+    private const float TitleBand = 185, RewardBand = 485, EndGap = 60;
+    private const float MissionHeight = 230, MissionGap = 55;
+
+    /// <summary>
+    /// Once the rows have left, the board closes up about its centre to the title, the coin total and the button
+    /// (anchored to its top and bottom edges); the mission panel, while it still shows, follows its lower edge.
+    /// </summary>
+    private static EndPlacement[] EndLayout(RectTransform board, RectTransform mission)
+    {
+        const float height = TitleBand + EndGap + RewardBand;
+        float boardY = board.anchoredPosition.Y;
+        float missionY = boardY - height / 2f - MissionGap - MissionHeight / 2f;
+        return new[]
+        {
+            new EndPlacement { rect = board, endPosition = new Vector2(0, boardY), endSize = new Vector2(BoardWidth, height) },
+            new EndPlacement { rect = mission, endPosition = new Vector2(0, missionY), endSize = mission.sizeDelta },
+        };
+    }
+
     // the daily mission advanced by the run, under the results panel
     private static MissionIngameUi BuildMissionPanel(Transform parent)
     {
-        var box = Img("MissionPanel", parent, FrontierArt.PanelParchment, Center, new Vector2(880, 230), new Vector2(0, -770), sliced: true);
+        var box = Img("MissionPanel", parent, FrontierArt.PanelParchment, Center, new Vector2(880, MissionHeight), new Vector2(0, -770), sliced: true);
         var panel = box.gameObject.AddComponent<MissionIngameUi>();
         panel.cg = box.gameObject.AddComponent<CanvasGroup>();
         panel.cg.alpha = 0f;
@@ -255,7 +277,7 @@ public static class RunScreensContent
         var screen = Stretch("PauseScreen", parent).gameObject;
         var shade = Add<Image>(screen);
         shade.color = new Color(0.06f, 0.03f, 0.02f, 0.72f);
-        var panel = Img("Panel", screen.transform, FrontierArt.PanelParchment, Center, new Vector2(860, 1300), new Vector2(0, 40), sliced: true);
+        var panel = Img("Panel", screen.transform, FrontierArt.PanelParchment, Center, new Vector2(860, 1420), new Vector2(0, 40), sliced: true);
         var pt = panel.transform;
         Label("Title", pt, T("ui_pause"), 92, Ink, new Vector2(0.5f, 1f), new Vector2(800, 140), new Vector2(0, -110));
         var pause = screen.AddComponent<PauseSplashUi>();
@@ -269,9 +291,10 @@ public static class RunScreensContent
         var joyBox = SettingRow(pt, 3, T("ui_joystick"), ScreensArt.TickBox, () => pause.ChangeOption("dynamicJoystick"));
         pause.okJoystick = Img("Tick", joyBox.transform, ScreensArt.Tick, Center, new Vector2(80, 80), Vector2.Zero).gameObject;
 
-        var privacy = Button("Privacy", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 300), T("ui_privacy"), null, pause.PrivacyClick, plain: true);
+        var privacy = Button("Privacy", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 410), T("ui_privacy"), null, pause.PrivacyClick, plain: true);
         privacy.GetComponentInChildren<Text>()!.fontSize = 38;
-        pause.consentBtn = Button("Consent", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 410), T("ui_consent"), null, () => { }, plain: true);
+        pause.consentBtn = Button("Consent", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 520), T("ui_consent"), null, () => { }, plain: true);
+        Button("Exit", pt, new Vector2(0.5f, 0f), new Vector2(460, 110), new Vector2(0, 290), T("ui_quit"), null, pause.OnExitClick, plain: true);
         Button("Resume", pt, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 130), T("ui_resume"), null, () =>
         {
             pause.ClosePause();

@@ -15,6 +15,49 @@ public sealed class ElementsHighlightFadeGroups
 }
 
 /// <summary>
+/// Where one part of the board goes once the result rows have left: the board closes up around what stays
+/// (the title, the coin total, the way out), so the end state is no big empty board.
+/// </summary>
+public sealed class EndPlacement
+{
+    public RectTransform? rect;
+    public Vector2 endPosition, endSize;
+    private Vector2 _startPosition, _startSize;
+    private bool _captured;
+
+    /// <summary>Back to the counting layout (taken the first time the screen is prepared).</summary>
+    public void Restore()
+    {
+        if (rect == null) return;
+        if (!_captured)
+        {
+            (_startPosition, _startSize, _captured) = (rect.anchoredPosition, rect.sizeDelta, true);
+            return;
+        }
+        rect.DOKill();
+        rect.anchoredPosition = _startPosition;
+        rect.sizeDelta = _startSize;
+    }
+
+    public void ToEnd(float delay, float duration)
+    {
+        var rt = rect;
+        if (rt == null) return;
+        rt.DOKill();
+        var fromPos = rt.anchoredPosition;
+        var fromSize = rt.sizeDelta;
+        (var toPos, var toSize) = (endPosition, endSize);
+        float k = 0f;
+        DOTween.To(() => k, x =>
+        {
+            k = x;
+            rt.anchoredPosition = Vector2.Lerp(fromPos, toPos, x);
+            rt.sizeDelta = Vector2.Lerp(fromSize, toSize, x);
+        }, 1f, duration).SetDelay(delay).SetEase(Ease.OutCubic).SetTarget(rt);
+    }
+}
+
+/// <summary>
 /// The results screen: counts kills, passed rooms and boss kills up into coins, pays them, raises the episode's
 /// best zone and saves; a won run may first show the challenge or main-mission banner.
 /// </summary>
@@ -36,6 +79,9 @@ public class EndingScreenUi : Component
     public Template? coinGo;
     public RectTransform? coinsHolder;
     public RoomsManager? roomsManager;
+
+    /// <summary>The board's end-state layout, applied as the title slides back in.</summary>
+    public EndPlacement[] endLayout = Array.Empty<EndPlacement>();
 
     /// <summary>The counting tick's sound id.</summary>
     public string countMoney = "pickCoin";
@@ -82,6 +128,7 @@ public class EndingScreenUi : Component
         winElement?.SetActive(false);
         winElementOkGo?.SetActive(false);
         continueBtn?.SetActive(false);
+        foreach (var place in endLayout) place.Restore();
     }
 
     /// <summary>Starts the results: once per end of play; a second request (button and count-down in one frame) does nothing.</summary>
@@ -266,6 +313,7 @@ public class EndingScreenUi : Component
             _ => "ui_end_result_win",
         });
         float delay = n * 0.1f + 0.5f;
+        foreach (var place in endLayout) place.ToEnd(delay, 0.5f);
         if (titleObj != null) SlideIn(titleObj, delay, 0.75f);
         if (continueBtn != null)
         {

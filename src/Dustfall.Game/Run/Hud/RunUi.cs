@@ -128,8 +128,18 @@ public class PauseSplashUi : Component
         else Log.Info("Privacy policy: no address is configured.");
     }
 
-    /// <summary>Quitting from the window is a phone's back-key gesture; the desktop quits through its own window.</summary>
-    public void OnExitClick() { }
+    /// <summary>
+    /// The window's exit. On the desktop a click quits; on the phone only the back key's gesture does (the key went
+    /// down in this frame), so a stray tap never closes the game.
+    /// </summary>
+    public void OnExitClick()
+    {
+        if (Application.platform == AndroidPlatform && !Input.BackPressed) return;
+        Log.Info("Exit from the pause window");
+        Application.Quit();
+    }
+
+    public const string AndroidPlatform = "Android";
 
     private void DrawPictures()
     {
