@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Dustfall.Desktop.Rendering;
+using Dustfall.Desktop.Services;
 using Dustfall.Engine;
 using Dustfall.Engine.Audio;
 using Dustfall.Engine.SceneLoading;
@@ -42,6 +43,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private double _timeAtWarmUp;
 
     private readonly bool _canWriteData;
+    private readonly HttpClientGet _http = new();
     private NoticeBanner? _banner;
 
     /// <param name="host">the engine host, with the game's scenes registered.</param>
@@ -80,7 +82,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _host.Platform.systemLanguage = DesktopLocale.SystemLanguage(Environment.GetEnvironmentVariable);
         Log.Debug($"System language: {_host.Platform.systemLanguage}");
         _host.Scenes.sceneLoaded += s => Log.Debug($"Scene loaded: {s.name}");
-        _host.UrlOpener = url => Log.Info($"Open URL: {url}");
+        _host.UrlOpener = OpenInBrowser;
         UpdateScreenSize();
         // without a sound device the audio model keeps its silent backend
         _audio = DesktopAudio.TryCreate();
@@ -111,7 +113,8 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            SceneLoader.Load("");
+            // every start without a chosen scene boots: status texts, sign-in and the cloud read, age and consent
+            _host.Scenes.LoadScene(InitSceneBuilder.Name);
         }
         _clock.Start();
     }
@@ -123,6 +126,10 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             var services = GameServices.CreateDefault(_options.DataDir);
             services.canWriteData = _canWriteData;
             services.runDebug = _options.RunDebug;
+            var cloud = CloudFolderGameServices.ResolveFolder(_options.DataDir, services.config.Services.CloudFolder);
+            services.savedGames = new CloudFolderGameServices(cloud, services.config.Services);
+            Log.Debug($"Cloud folder: \"{cloud}\"");
+            services.http = _http;
             GameManager.Create(services);
             return true;
         }
@@ -132,6 +139,25 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             ExitCode = 1;
             Exit();
             return false;
+        }
+    }
+
+    /// <summary>Opens a page in the system browser; only http and https addresses, and the address is not logged.</summary>
+    private static void OpenInBrowser(string url)
+    {
+        if (WebAddress.Parse(url) is not { } address)
+        {
+            Log.Warn("A page was not opened: only http and https addresses are.");
+            return;
+        }
+        try
+        {
+            Process.Start(new ProcessStartInfo(address.AbsoluteUri) { UseShellExecute = true })?.Dispose();
+            Log.Info("Opened a page in the browser.");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warn($"The browser could not be opened ({e.Message}).");
         }
     }
 
@@ -284,6 +310,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _textures?.Dispose();
         _batch?.Dispose();
         _audio?.Dispose();
+        _http.Dispose();
         base.UnloadContent();
     }
 }

@@ -9,6 +9,7 @@ public static class GameScenes
 
     public static void RegisterAll(SceneManager scenes)
     {
+        scenes.Register(InitSceneBuilder.Name, InitSceneBuilder.Build);
         scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         scenes.Register(StartScreenScene.Name, StartScreenScene.Build);
         // until the hub exists, the title stands in for it: a run that ends returns there
