@@ -19,10 +19,12 @@ public static class ConsentWindowsContent
     public static readonly Vector2 PanelSize = new(900, 880);
     public static readonly Vector2 PanelRest = new(0, -30);
 
-    private static string T(string key) => GameManager.lang.GetString(key);
+    private static string GameText(string key) => GameManager.lang.GetString(key);
 
-    public static AgeGateMenuExample BuildAgeWindow(Transform parent)
+    /// <param name="text">the text of a key; the game's text table when not given.</param>
+    public static AgeGateMenuExample BuildAgeWindow(Transform parent, Func<string, string>? text = null)
     {
+        var T = text ?? GameText;
         var (root, panel) = Window("AgeWindow", parent);
         var window = root.gameObject.AddComponent<AgeGateMenuExample>();
         window.rt = root;
@@ -40,16 +42,18 @@ public static class ConsentWindowsContent
         return window;
     }
 
-    public static ConsentFormMenuExample BuildConsentWindow(Transform parent)
+    /// <param name="text">the text of a key; the game's text table when not given.</param>
+    public static ConsentFormMenuExample BuildConsentWindow(Transform parent, Func<string, string>? text = null)
     {
+        var T = text ?? GameText;
         var (root, panel) = Window("ConsentWindow", parent);
         var window = root.gameObject.AddComponent<ConsentFormMenuExample>();
         window.rt = root;
 
         Label("Title", panel, T("ui_consent"), 72, Ink, new Vector2(0, 300), new Vector2(800, 130));
-        var text = Label("Text", panel, T("ui_consentText"), 52, Ink, new Vector2(0, 90), new Vector2(760, 300));
-        text.bold = false;
-        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var body = Label("Text", panel, T("ui_consentText"), 52, Ink, new Vector2(0, 90), new Vector2(760, 300));
+        body.bold = false;
+        body.horizontalOverflow = HorizontalWrapMode.Wrap;
         window.yesButton = Button("YesButton", panel, new Vector2(0, -140), new Vector2(560, 160), T("ui_yes"), ScreensArt.ButtonGreen, ScreensArt.ButtonGreenPressed).Button;
         window.noButton = Button("NoButton", panel, new Vector2(0, -310), new Vector2(560, 140), T("ui_no"), ScreensArt.ButtonWood, ScreensArt.ButtonWoodPressed).Button;
         root.gameObject.SetActive(false);

@@ -271,7 +271,11 @@ public static class RunScreensContent
 
         var privacy = Button("Privacy", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 300), T("ui_privacy"), null, pause.PrivacyClick, plain: true);
         privacy.GetComponentInChildren<Text>()!.fontSize = 38;
-        pause.consentBtn = Button("Consent", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 410), T("ui_consent"), null, () => { }, plain: true);
+        // the consent window opens over the pause window; the services manager answers whether it may
+        var consent = ConsentWindowsContent.BuildConsentWindow(parent, T);
+        pause.canUpdateConsent = static () => AdsManager.TryGetInstance()?.CanUpdateConsent() ?? false;
+        pause.openPrivacy = static () => AdsManager.TryGetInstance()?.OpenPrivacyPolicy();
+        pause.consentBtn = Button("Consent", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 410), T("ui_consent"), null, () => consent.Show(null), plain: true);
         Button("Resume", pt, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 130), T("ui_resume"), null, () =>
         {
             pause.ClosePause();
