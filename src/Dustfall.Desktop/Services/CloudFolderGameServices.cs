@@ -114,7 +114,7 @@ public sealed class CloudFolderGameServices : ISavedGameServices
             }
             long version = _nextVersion++;
             _opened[version] = name;
-            return (SavedGameRequestStatus.Success, new SavedGameMetadata(name, Played(best), version));
+            return (SavedGameRequestStatus.Success, new SavedGameMetadata(name, SavedGameMetadata.PlayedTime(best), version));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -167,7 +167,7 @@ public sealed class CloudFolderGameServices : ISavedGameServices
             {
                 // another machine got further: its copy stays, as the longest play time wins
                 Log.Info($"Cloud folder: the stored \"{name}\" was played {stored} s, longer than {seconds} s; it is kept.");
-                return (SavedGameRequestStatus.Success, new SavedGameMetadata(name, Played(stored), game.Version));
+                return (SavedGameRequestStatus.Success, new SavedGameMetadata(name, SavedGameMetadata.PlayedTime(stored), game.Version));
             }
             Directory.CreateDirectory(FolderPath);
             var all = new byte[HeaderBytes + data.Length];
@@ -175,7 +175,7 @@ public sealed class CloudFolderGameServices : ISavedGameServices
             BinaryPrimitives.WriteUInt64LittleEndian(all.AsSpan(8), seconds);
             data.CopyTo(all, HeaderBytes);
             AtomicFile.Write(path, all);
-            return (SavedGameRequestStatus.Success, new SavedGameMetadata(name, Played(seconds), game.Version));
+            return (SavedGameRequestStatus.Success, new SavedGameMetadata(name, SavedGameMetadata.PlayedTime(seconds), game.Version));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -195,7 +195,4 @@ public sealed class CloudFolderGameServices : ISavedGameServices
         if (fs.ReadAtLeast(head, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes || !HasHeader(head)) return null;
         return BinaryPrimitives.ReadUInt64LittleEndian(head[8..]);
     }
-
-    private static TimeSpan Played(ulong seconds) =>
-        seconds >= (ulong)TimeSpan.MaxValue.TotalSeconds ? TimeSpan.MaxValue : TimeSpan.FromSeconds((long)seconds);
 }

@@ -198,11 +198,8 @@ public sealed partial class AdsManager : PersistentSingleton<AdsManager>
     public void DoSaveGame(SavedGameRequestStatus status, SavedGameMetadata? game)
     {
         if (status != SavedGameRequestStatus.Success || game is null || savedData is null) return;
-        Games.CommitSavedGame(game, PlayedTime(savedTotalPlaytime), savedData, OnSavedGameWritten);
+        Games.CommitSavedGame(game, SavedGameMetadata.PlayedTime(savedTotalPlaytime), savedData, OnSavedGameWritten);
     }
 
     public void OnSavedGameWritten(SavedGameRequestStatus status, SavedGameMetadata? game) { }
-
-    private static TimeSpan PlayedTime(ulong seconds) =>
-        seconds >= (ulong)TimeSpan.MaxValue.TotalSeconds ? TimeSpan.MaxValue : TimeSpan.FromSeconds((long)seconds);
 }

@@ -19,7 +19,12 @@ public enum SavedGameRequestStatus
 }
 
 /// <summary>An opened saved game: its name, the played time it was last committed with, and the provider's own version.</summary>
-public sealed record SavedGameMetadata(string Name, TimeSpan TotalTimePlayed, long Version = 0);
+public sealed record SavedGameMetadata(string Name, TimeSpan TotalTimePlayed, long Version = 0)
+{
+    /// <summary>Whole seconds of play as a time span; more than a time span holds is its largest value.</summary>
+    public static TimeSpan PlayedTime(ulong seconds) =>
+        seconds >= (ulong)TimeSpan.MaxValue.TotalSeconds ? TimeSpan.MaxValue : TimeSpan.FromSeconds((long)seconds);
+}
 
 /// <summary>
 /// The store's game services for sign-in and the cloud saved games. Every request is answered exactly

@@ -106,23 +106,8 @@ public static class ConsentWindowsContent
         return slider;
     }
 
-    private static Text Label(string name, RectTransform parent, string text, float size, Color color, Vector2 pos, Vector2 box)
-    {
-        var rt = new GameObject(name, parent.transform).AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = Center;
-        rt.sizeDelta = box;
-        rt.anchoredPosition = pos;
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.bold = true;
-        label.color = color;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.resizeTextForBestFit = true;
-        label.resizeTextMaxSize = size;
-        label.resizeTextMinSize = Math.Min(size, 24);
-        return label;
-    }
+    private static Text Label(string name, RectTransform parent, string text, float size, Color color, Vector2 pos, Vector2 box) =>
+        RunScreensContent.Label(name, parent, text, size, color, Center, box, pos);
 
     private static (Button Button, Text Label) Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string text, string normal, string pressed)
     {

@@ -357,7 +357,8 @@ public static class RunScreensContent
     private static Sprite SpriteOf(string name) =>
         name.StartsWith("scr_", StringComparison.Ordinal) || name.StartsWith("note_", StringComparison.Ordinal) ? ScreensArt.Get(name) : GameArt.Get(name);
 
-    private static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos)
+    /// <summary>A bold, centred label that shrinks to fit its box; the consent windows use it too.</summary>
+    internal static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos)
     {
         var rt = Rect(name, parent, anchor, box, pos);
         var label = rt.gameObject.AddComponent<Text>();
