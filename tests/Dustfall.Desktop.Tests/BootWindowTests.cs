@@ -8,7 +8,7 @@ public class BootWindowTests
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     [Fact]
-    public void A_first_start_boots_through_the_statuses_to_the_age_window()
+    public void AFirstStartBootsThroughTheStatusesToTheAgeWindow()
     {
         var dir = Directory.CreateTempSubdirectory("dustfall-boot-");
         try

@@ -50,7 +50,7 @@ public sealed class CloudFolderTests : IDisposable
     private SignInStatus SignIn(CloudFolderGameServices p) => Answer<SignInStatus>(p.SignIn);
 
     [Fact]
-    public void Saved_games_go_through_the_folder_and_the_longest_play_time_wins()
+    public void SavedGamesGoThroughTheFolderAndTheLongestPlayTimeWins()
     {
         var a = Provider();
         Assert.Equal(SignInStatus.Success, SignIn(a));
@@ -86,7 +86,7 @@ public sealed class CloudFolderTests : IDisposable
     }
 
     [Fact]
-    public void Every_refusal_has_its_status()
+    public void EveryRefusalHasItsStatus()
     {
         var p = Provider();
         // signed out
@@ -117,7 +117,7 @@ public sealed class CloudFolderTests : IDisposable
     }
 
     [Fact]
-    public void The_folder_is_the_configured_one_or_Cloud_in_the_data_directory()
+    public void TheFolderIsTheConfiguredOneOrCloudInTheDataDirectory()
     {
         Assert.Equal(Path.Combine("/data", "Cloud"), CloudFolderGameServices.ResolveFolder("/data", null));
         Assert.Equal(Path.Combine("/data", "Cloud"), CloudFolderGameServices.ResolveFolder("/data", "  "));
@@ -127,7 +127,7 @@ public sealed class CloudFolderTests : IDisposable
     }
 
     [Fact]
-    public void The_services_section_is_read_and_bad_values_are_warned_about_without_repeating_addresses()
+    public void TheServicesSectionIsReadAndBadValuesAreWarnedAboutWithoutRepeatingAddresses()
     {
         var config = GameConfig.Parse($$"""
             { "save": { "key": "{{Key}}", "salt": "{{Salt}}" },
@@ -175,7 +175,7 @@ public sealed class CloudFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_save_written_on_one_data_folder_is_picked_up_from_the_cloud_folder_by_another()
+    public void ASaveWrittenOnOneDataFolderIsPickedUpFromTheCloudFolderByAnother()
     {
         var (gmA, adsA) = StartGame(Path.Combine(_root.FullName, "machineA"));
         Assert.Equal("noSave", adsA.loadingState);
@@ -194,7 +194,7 @@ public sealed class CloudFolderTests : IDisposable
     }
 
     [Fact]
-    public void The_EEA_check_asks_a_real_loopback_server_and_takes_its_answer()
+    public void TheEEACheckAsksARealLoopbackServerAndTakesItsAnswer()
     {
         using var server = new TinyHttpServer();
         using var http = new HttpClientGet();

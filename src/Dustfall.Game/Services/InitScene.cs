@@ -125,7 +125,7 @@ public sealed class InitScene : Component
         string? target = selectedLevelScene;
         FaderCoverEvent.Trigger(0, FadeSeconds, ignoreTimeScale: true);
         if (Time.timeScale > 0) yield return new WaitForSeconds(FadeSeconds);
-        Dustfall.Framework.Managers.SceneLoader.LoadScene(SceneOrFallback(target), LoadingSceneName);
+        Dustfall.Engine.SceneLoading.SceneLoader.LoadScene(SceneOrFallback(target), LoadingSceneName);
     }
 
     /// <summary>The scene to load: the target when it is known, else the title.</summary>

@@ -66,7 +66,7 @@ public class BootTests
     }
 
     [Fact]
-    public void A_returning_player_sees_the_four_statuses_on_time_then_ads_start_and_the_hub_loads_through_the_loading_screen()
+    public void AReturningPlayerSeesTheFourStatusesOnTimeThenAdsStartAndTheHubLoadsThroughTheLoadingScreen()
     {
         using var b = new Boot(state: gm => { gm.selectedAge = 30; gm.tutorial = 1; });
         b.Run(1.8f);
@@ -94,7 +94,7 @@ public class BootTests
     }
 
     [Fact]
-    public void A_first_start_asks_the_age_then_plays_the_tutorial_run()
+    public void AFirstStartAsksTheAgeThenPlaysTheTutorialRun()
     {
         using var b = new Boot();
         b.Run(2f);
@@ -121,7 +121,7 @@ public class BootTests
     }
 
     [Fact]
-    public void An_adult_in_the_EEA_answers_the_consent_window_after_the_age_window()
+    public void AnAdultInTheEEAAnswersTheConsentWindowAfterTheAgeWindow()
     {
         using var b = new Boot();
         b.Ads.ApplyEeaAnswer(true);
@@ -142,7 +142,7 @@ public class BootTests
     }
 
     [Fact]
-    public void A_stored_age_with_consent_due_opens_the_consent_window_alone()
+    public void AStoredAgeWithConsentDueOpensTheConsentWindowAlone()
     {
         using var b = new Boot(state: gm => { gm.selectedAge = 40; gm.tutorial = 2; });
         b.Ads.ApplyEeaAnswer(true);
@@ -156,7 +156,7 @@ public class BootTests
     }
 
     [Fact]
-    public void Game_services_that_never_answer_hold_the_boot_fifteen_seconds_of_real_time_at_most()
+    public void GameServicesThatNeverAnswerHoldTheBootFifteenSecondsOfRealTimeAtMost()
     {
         using var b = new Boot(f => f.games.signIn = null, state: gm => { gm.selectedAge = 30; gm.tutorial = 1; });
         b.Run(15.5f);
@@ -171,7 +171,7 @@ public class BootTests
     }
 
     [Fact]
-    public void Without_the_hub_the_boot_goes_to_the_title()
+    public void WithoutTheHubTheBootGoesToTheTitle()
     {
         using var b = new Boot(withHub: false, state: gm => { gm.selectedAge = 30; gm.tutorial = 1; });
         b.Run(4f);

@@ -15,7 +15,7 @@ public class CloudSaveTests
     [InlineData(Copy.Garbage, "dataProcessingError", 10)]
     [InlineData(Copy.ReadFails, "saveError", 10)]
     [InlineData(Copy.OpenFails, "saveError", 10)]
-    public void The_boot_read_ends_in_its_state_and_only_a_copy_played_longer_replaces_local_state(Copy copy, string state, int coins)
+    public void TheBootReadEndsInItsStateAndOnlyACopyPlayedLongerReplacesLocalState(Copy copy, string state, int coins)
     {
         using var f = new ServicesFixture();
         f.gm.Coins = 10;
@@ -48,7 +48,7 @@ public class CloudSaveTests
     }
 
     [Fact]
-    public void After_the_boot_read_every_local_save_is_committed_with_its_bytes_and_play_time()
+    public void AfterTheBootReadEveryLocalSaveIsCommittedWithItsBytesAndPlayTime()
     {
         using var f = new ServicesFixture();
         var ads = f.StartAds();
@@ -66,7 +66,7 @@ public class CloudSaveTests
     }
 
     [Fact]
-    public void A_failed_sign_in_never_uploads_even_after_a_later_manual_sign_in()
+    public void AFailedSignInNeverUploadsEvenAfterALaterManualSignIn()
     {
         using var f = new ServicesFixture();
         f.games.signIn = SignInStatus.Canceled;
@@ -88,7 +88,7 @@ public class CloudSaveTests
     }
 
     [Fact]
-    public void A_read_that_answers_after_the_boot_went_on_leaves_the_progress_made_meanwhile()
+    public void AReadThatAnswersAfterTheBootWentOnLeavesTheProgressMadeMeanwhile()
     {
         using var f = new ServicesFixture();
         f.games.holdRead = true;

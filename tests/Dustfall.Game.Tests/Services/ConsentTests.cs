@@ -15,7 +15,7 @@ public class ConsentTests
     [InlineData(13, true, true, false, true, true)]
     [InlineData(20, false, false, false, false, true)]
     [InlineData(20, false, true, false, false, true)]
-    public void Consent_predicates_follow_age_EEA_answer_and_settled_consent(int age, bool inEea, bool settled, bool showForm, bool canUpdate, bool canCreate)
+    public void ConsentPredicatesFollowAgeEEAAnswerAndSettledConsent(int age, bool inEea, bool settled, bool showForm, bool canUpdate, bool canCreate)
     {
         using var f = new ServicesFixture();
         var ads = f.StartAds();
@@ -28,7 +28,7 @@ public class ConsentTests
     }
 
     [Fact]
-    public void A_child_settles_consent_at_once_saves_twice_and_starts_ads()
+    public void AChildSettlesConsentAtOnceSavesTwiceAndStartsAds()
     {
         using var f = new ServicesFixture();
         var ads = f.StartAds();
@@ -45,7 +45,7 @@ public class ConsentTests
     }
 
     [Fact]
-    public void An_adult_in_the_EEA_waits_for_the_consent_window_and_either_answer_starts_ads()
+    public void AnAdultInTheEEAWaitsForTheConsentWindowAndEitherAnswerStartsAds()
     {
         foreach (bool allow in new[] { true, false })
         {
@@ -69,7 +69,7 @@ public class ConsentTests
     }
 
     [Fact]
-    public void EEA_answers_change_personalised_ads_only_while_consent_is_not_settled()
+    public void EEAAnswersChangePersonalisedAdsOnlyWhileConsentIsNotSettled()
     {
         using var f = new ServicesFixture();
         var ads = f.StartAds();
@@ -98,7 +98,7 @@ public class ConsentTests
     }
 
     [Fact]
-    public void Without_an_age_an_answer_from_outside_the_EEA_does_not_start_ads()
+    public void WithoutAnAgeAnAnswerFromOutsideTheEEADoesNotStartAds()
     {
         using var f = new ServicesFixture();
         var ads = f.StartAds();
@@ -107,7 +107,7 @@ public class ConsentTests
     }
 
     [Fact]
-    public void The_EEA_check_keeps_one_request_in_flight_times_it_out_and_asks_every_second_until_a_good_reply()
+    public void TheEEACheckKeepsOneRequestInFlightTimesItOutAndAsksEverySecondUntilAGoodReply()
     {
         using var f = new ServicesFixture(withEndpoint: true);
         var ads = f.StartAds();
@@ -148,7 +148,7 @@ public class ConsentTests
     }
 
     [Fact]
-    public void Without_an_endpoint_or_without_a_network_nothing_is_asked()
+    public void WithoutAnEndpointOrWithoutANetworkNothingIsAsked()
     {
         using (var f = new ServicesFixture(withEndpoint: false))
         {
@@ -180,7 +180,7 @@ public class ConsentTests
     [InlineData(0.994f, "99", 99, true)]
     [InlineData(0.999f, "100+", 100, true)]
     [InlineData(1f, "100+", 100, true)]
-    public void The_age_slider_shows_the_age_and_enables_OK_only_for_one(float value, string shown, int age, bool ok)
+    public void TheAgeSliderShowsTheAgeAndEnablesOKOnlyForOne(float value, string shown, int age, bool ok)
     {
         using var f = new ServicesFixture();
         var window = AgeWindow(f);
@@ -193,7 +193,7 @@ public class ConsentTests
     }
 
     [Fact]
-    public void OK_without_an_age_does_nothing_and_with_one_stores_it_closes_and_continues()
+    public void OKWithoutAnAgeDoesNothingAndWithOneStoresItClosesAndContinues()
     {
         using var f = new ServicesFixture();
         var ads = f.StartAds();
@@ -211,7 +211,7 @@ public class ConsentTests
     }
 
     [Fact]
-    public void A_window_slides_up_from_one_height_below_in_six_tenths_of_a_second()
+    public void AWindowSlidesUpFromOneHeightBelowInSixTenthsOfASecond()
     {
         using var f = new ServicesFixture();
         var window = AgeWindow(f);
