@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Dustfall.Desktop.Rendering;
+using Dustfall.Desktop.Services;
 using Dustfall.Engine;
 using Dustfall.Engine.Audio;
 using Dustfall.Engine.SceneLoading;
@@ -33,7 +34,6 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private WorldEffectsPass _effects = null!;
     private readonly Task<FontLibrary> _fontsLoading;
     private FontLibrary? _fonts;
-    private bool _stateDeferred;
     private UIDrawer? _ui;
     private readonly UIDrawList _uiList = new();
     private readonly PresentReport _presents = new();
@@ -47,6 +47,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private TimeSpan _cpuAtWarmUp;
 
     private readonly bool _canWriteData;
+    private readonly HttpClientGet _http = new();
     private NoticeBanner? _banner;
 
     /// <param name="host">the engine host, with the game's scenes registered.</param>
@@ -73,7 +74,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
 
         // the first scene's art is drawn while the window and the GL device open
         _host.Scenes.PreparesInBackground = true;
-        _host.Scenes.Prepare(options.Scene ?? SceneLoader.LoadingSceneName);
+        _host.Scenes.Prepare(options.Scene ?? InitSceneBuilder.Name);
         _fontsLoading = Task.Run(() => new FontLibrary());
     }
 
@@ -92,7 +93,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _host.Platform.systemLanguage = DesktopLocale.SystemLanguage(Environment.GetEnvironmentVariable);
         Log.Debug($"System language: {_host.Platform.systemLanguage}");
         _host.Scenes.sceneLoaded += s => Log.Debug($"Scene loaded: {s.name}");
-        _host.UrlOpener = url => Log.Info($"Open URL: {url}");
+        _host.UrlOpener = OpenInBrowser;
         UpdateScreenSize();
         // without a sound device the audio model keeps its silent backend
         _audio = DesktopAudio.TryCreate();
@@ -123,9 +124,9 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            // the loading screen needs no game state: reading the save waits until the screen shows (see Update)
-            _stateDeferred = true;
-            SceneLoader.Load("");
+            if (!CreateGameState()) return;
+            // every start without a chosen scene boots: status texts, sign-in and the cloud read, age and consent
+            _host.Scenes.LoadScene(InitSceneBuilder.Name);
         }
         _clock.Start();
     }
@@ -137,6 +138,10 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             var services = GameServices.CreateDefault(_options.DataDir);
             services.canWriteData = _canWriteData;
             services.runDebug = _options.RunDebug;
+            var cloud = CloudFolderGameServices.ResolveFolder(_options.DataDir, services.config.Services.CloudFolder);
+            services.savedGames = new CloudFolderGameServices(cloud, services.config.Services);
+            Log.Debug($"Cloud folder: \"{cloud}\"");
+            services.http = _http;
             GameManager.Create(services);
             return true;
         }
@@ -146,6 +151,25 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             ExitCode = 1;
             Exit();
             return false;
+        }
+    }
+
+    /// <summary>Opens a page in the system browser; only http and https addresses, and the address is not logged.</summary>
+    private static void OpenInBrowser(string url)
+    {
+        if (WebAddress.Parse(url) is not { } address)
+        {
+            Log.Warn("A page was not opened: only http and https addresses are.");
+            return;
+        }
+        try
+        {
+            Process.Start(new ProcessStartInfo(address.AbsoluteUri) { UseShellExecute = true })?.Dispose();
+            Log.Info("Opened a page in the browser.");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warn($"The browser could not be opened ({e.Message}).");
         }
     }
 
@@ -166,13 +190,6 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         double now = _clock.Elapsed.TotalSeconds;
         float dt = (float)(now - _lastTick);
         _lastTick = now;
-        // on the default road the state is made once the loading screen has been drawn, so reading the save
-        // falls within the screen's minimum time (this frame's work, in the next frame's time) and before it opens the title
-        if (_stateDeferred && _framesDrawn > 0)
-        {
-            _stateDeferred = false;
-            if (!CreateGameState()) return;
-        }
         _host.Update(dt);
         if (_host.Platform.quitRequested) Exit();
         base.Update(gameTime);
@@ -325,6 +342,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _textures?.Dispose();
         _batch?.Dispose();
         _audio?.Dispose();
+        _http.Dispose();
         base.UnloadContent();
     }
 }

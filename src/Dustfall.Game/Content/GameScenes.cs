@@ -13,6 +13,7 @@ public static class GameScenes
 
     public static void RegisterAll(SceneManager scenes)
     {
+        scenes.Register(InitSceneBuilder.Name, InitSceneBuilder.Build, () => GameArt.DrawInBackground(TitleArt));
         // each scene's art is drawn off the main thread while the loading screen is up; scenes without a list draw theirs as they are built
         scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build, () => GameArt.DrawInBackground(TitleArt));
         scenes.Register(StartScreenScene.Name, StartScreenScene.Build, () => GameArt.DrawInBackground(TitleArt));

@@ -26,6 +26,12 @@ public sealed class GameServices
     /// <summary>The analytics back end; the desktop's JSON-lines file when none is given.</summary>
     public IAnalytics? analytics;
 
+    /// <summary>Sign-in and the cloud saved game; none signs nobody in.</summary>
+    public ISavedGameServices? savedGames;
+
+    /// <summary>HTTP GETs of the EEA check; none makes no request.</summary>
+    public IHttpGet? http;
+
     /// <summary>Whole play seconds are counted on this clock: real seconds since the app started.</summary>
     public Func<double> realtimeSinceStartup = () => EngineHost.Current.Time.realtimeSinceStartup;
 

@@ -101,6 +101,7 @@ internal static class TextKeys
         "ui_deathTitle", "ui_noAmmoTitle", "ui_reviveFree", "ui_reviveGems", "ui_reviveAd", "ui_continue",
         "ui_kills", "ui_zones", "ui_bosses", "ui_pause", "ui_sound", "ui_music", "ui_blinking", "ui_joystick", "ui_privacy",
         "ui_consent", "ui_resume", "tutorial_freeRevive",
+        "ui_age", "ui_ok", "ui_yes", "ui_no", "ui_consentText", "ui_terms",
         "notice_cannotSave", "notice_saveFailed", "notice_saveDamaged",
     };
 

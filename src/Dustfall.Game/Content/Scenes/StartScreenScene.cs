@@ -62,7 +62,8 @@ public static class StartScreenScene
         controller.dust = ps;
     }
 
-    private static void BuildBackdrop()
+    /// <summary>The saloon on the desert at dusk, in the world; the boot scene stands on it too.</summary>
+    public static void BuildBackdrop()
     {
         var backdrop = new GameObject("Backdrop");
         var sky = SceneKit.AddSprite("Sky", FrontierArt.Sky, new Vector2(0, 1.2f), "Background", 0, backdrop.transform);

@@ -293,7 +293,11 @@ public static class RunScreensContent
 
         var privacy = Button("Privacy", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 410), T("ui_privacy"), null, pause.PrivacyClick, plain: true);
         privacy.GetComponentInChildren<Text>()!.fontSize = 38;
-        pause.consentBtn = Button("Consent", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 520), T("ui_consent"), null, () => { }, plain: true);
+        // the consent window opens over the pause window; the services manager answers whether it may
+        var consent = ConsentWindowsContent.BuildConsentWindow(parent, T);
+        pause.canUpdateConsent = static () => AdsManager.TryGetInstance()?.CanUpdateConsent() ?? false;
+        pause.openPrivacy = static () => AdsManager.TryGetInstance()?.OpenPrivacyPolicy();
+        pause.consentBtn = Button("Consent", pt, new Vector2(0.5f, 0f), new Vector2(460, 90), new Vector2(0, 520), T("ui_consent"), null, () => consent.Show(null), plain: true);
         Button("Exit", pt, new Vector2(0.5f, 0f), new Vector2(460, 110), new Vector2(0, 290), T("ui_quit"), null, pause.OnExitClick, plain: true);
         Button("Resume", pt, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 130), T("ui_resume"), null, () =>
         {
@@ -376,7 +380,8 @@ public static class RunScreensContent
     private static Sprite SpriteOf(string name) =>
         name.StartsWith("scr_", StringComparison.Ordinal) || name.StartsWith("note_", StringComparison.Ordinal) ? ScreensArt.Get(name) : GameArt.Get(name);
 
-    private static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos)
+    /// <summary>A bold, centred label that shrinks to fit its box; the consent windows use it too.</summary>
+    internal static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos)
     {
         var rt = Rect(name, parent, anchor, box, pos);
         var label = rt.gameObject.AddComponent<Text>();
