@@ -21,6 +21,9 @@ public sealed class GameConfig
     public string SaveKey { get; }
     public string SaveSalt { get; }
 
+    /// <summary>Ad ids, achievement and leaderboard identifiers, store prices and the desktop advert's settings.</summary>
+    public Dustfall.Game.Services.ServiceSettings Services { get; init; } = Dustfall.Game.Services.ServiceSettings.Default;
+
     public GameConfig(string saveKey, string saveSalt)
     {
         if (saveKey is null || saveKey.Length != SaveKeyLength)
@@ -57,7 +60,10 @@ public sealed class GameConfig
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (!doc.RootElement.TryGetProperty("save", out var save) || save.ValueKind != JsonValueKind.Object)
                 throw new GameConfigException($"Configuration \"{source}\": the \"save\" section is missing.");
-            return new GameConfig(ReadString(save, "key", source), ReadString(save, "salt", source));
+            return new GameConfig(ReadString(save, "key", source), ReadString(save, "salt", source))
+            {
+                Services = Dustfall.Game.Services.ServiceSettings.From(doc.RootElement, source),
+            };
         }
         catch (JsonException e)
         {
