@@ -75,6 +75,9 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _host.Scenes.PreparesInBackground = true;
         _host.Scenes.Prepare(options.Scene ?? SceneLoader.LoadingSceneName);
         _fontsLoading = Task.Run(() => new FontLibrary());
+        // the services hear the app go to the background and back, as on the phone
+        Activated += (_, _) => AdsManager.TryGetInstance()?.OnApplicationPause(false);
+        Deactivated += (_, _) => AdsManager.TryGetInstance()?.OnApplicationPause(true);
     }
 
     /// <summary>The exit code the process should end with.</summary>
@@ -92,7 +95,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _host.Platform.systemLanguage = DesktopLocale.SystemLanguage(Environment.GetEnvironmentVariable);
         Log.Debug($"System language: {_host.Platform.systemLanguage}");
         _host.Scenes.sceneLoaded += s => Log.Debug($"Scene loaded: {s.name}");
-        _host.UrlOpener = url => Log.Info($"Open URL: {url}");
+        _host.UrlOpener = WebAddress.Open;
         UpdateScreenSize();
         // without a sound device the audio model keeps its silent backend
         _audio = DesktopAudio.TryCreate();
@@ -137,7 +140,12 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             var services = GameServices.CreateDefault(_options.DataDir);
             services.canWriteData = _canWriteData;
             services.runDebug = _options.RunDebug;
+            DesktopServices.Install(services);
             GameManager.Create(services);
+            // a scene started by name skips the boot, which otherwise decides when ads may start
+            bool bootDecides = _options.Scene == DesktopServices.BootSceneName
+                || (_options.Scene is null && _host.Scenes.HasScene(DesktopServices.BootSceneName));
+            DesktopServices.Start(startAds: !bootDecides);
             return true;
         }
         catch (GameConfigException e)

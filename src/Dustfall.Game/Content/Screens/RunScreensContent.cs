@@ -209,6 +209,8 @@ public static class RunScreensContent
             selector.LoadScene(StartScreenScene.Name);
         }, green: true);
 
+        ServiceButtons.Add(pt, new Vector2(0.5f, 0f), new Vector2(-380, 150), new Vector2(380, 150));
+
         var holder = Stretch("CoinsHolder", pt);
         ui.coinsHolder = holder;
         ui.coinGo = new Template("FlyingCoin", go =>
@@ -281,6 +283,7 @@ public static class RunScreensContent
         var pt = panel.transform;
         Label("Title", pt, T("ui_pause"), 92, Ink, new Vector2(0.5f, 1f), new Vector2(800, 140), new Vector2(0, -110));
         var pause = screen.AddComponent<PauseSplashUi>();
+        ServiceButtons.Add(pt, new Vector2(0.5f, 1f), new Vector2(-330, -110), new Vector2(330, -110));
         pause.soundSprites = new Sprite?[] { ScreensArt.Get(ScreensArt.SoundOn), ScreensArt.Get(ScreensArt.SoundOff) };
         pause.musicSprites = new Sprite?[] { ScreensArt.Get(ScreensArt.MusicOn), ScreensArt.Get(ScreensArt.MusicOff) };
 
