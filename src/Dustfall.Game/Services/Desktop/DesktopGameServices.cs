@@ -123,7 +123,7 @@ public sealed class GameServicesScreen : Component
             screen.rows.Add(row.gameObject);
             i++;
         }
-        ServiceCards.Button("Close", panel, new Vector2(0.5f, 0f), new Vector2(480, 130), new Vector2(0, 100), ServiceCards.T("desk_close"), () =>
+        ServiceCards.Button("ScreenClose", panel, new Vector2(0.5f, 0f), new Vector2(480, 130), new Vector2(0, 100), ServiceCards.T("desk_close"), () =>
         {
             hold.Release();
             Destroy(root);

@@ -32,6 +32,7 @@ public static class DesktopServices
         PlatformServices.GameServices = ads;
         if (startAds) ads.Init();
         if (GameManager.Instance.Services.notifications is DesktopNotifications n) n.ShowDue();
+        PressDriver.AttachFromEnvironment();
         return ads;
     }
 }

@@ -84,7 +84,7 @@ public sealed class StoreDialog : Component
         d._onClosed = onClosed;
         d._hold = new ServiceCards.TimeHold();
 
-        var panel = ServiceCards.Panel("Dialog", area, wood: false, new Vector2(900, 900), new Vector2(0, 0));
+        var panel = ServiceCards.Panel("Dialog", area, wood: false, new Vector2(900, 1000), new Vector2(0, 0));
         ServiceCards.Label("Title", panel, ServiceCards.T("desk_store_title"), 72, ServiceCards.Ink, new Vector2(0.5f, 1f), new Vector2(820, 110), new Vector2(0, -90));
         var icon = product.id.StartsWith("sgb_ess", StringComparison.Ordinal)
             ? ScreensArt.Get(product.id == "sgb_ess0" ? ScreensArt.GemPackSmall : ScreensArt.GemPackLarge)
@@ -92,10 +92,10 @@ public sealed class StoreDialog : Component
         ServiceCards.Img("Picture", panel, icon, new Vector2(0.5f, 1f), new Vector2(200, 200), new Vector2(0, -260));
         ServiceCards.Label("Product", panel, ServiceCards.T("store_product_" + product.id), 54, ServiceCards.Ink, new Vector2(0.5f, 1f), new Vector2(820, 90), new Vector2(0, -420));
         ServiceCards.Label("Price", panel, product.LocalizedPriceString, 64, new Color(0.55f, 0.36f, 0.08f, 1f), new Vector2(0.5f, 1f), new Vector2(600, 90), new Vector2(0, -505));
-        var note = ServiceCards.Panel("Note", panel, wood: true, new Vector2(800, 120), new Vector2(0, -130));
+        var note = ServiceCards.Panel("Note", panel, wood: true, new Vector2(800, 120), new Vector2(0, -150));
         ServiceCards.Label("Free", note, ServiceCards.T("desk_store_free"), 38, ServiceCards.Gold, ServiceCards.Center, new Vector2(740, 100), Vector2.Zero);
-        d.cancelBtn = ServiceCards.Button("Cancel", panel, new Vector2(0.5f, 0f), new Vector2(340, 130), new Vector2(-200, 110), ServiceCards.T("desk_store_cancel"), () => d.Close(false));
-        d.buyBtn = ServiceCards.Button("Buy", panel, new Vector2(0.5f, 0f), new Vector2(340, 130), new Vector2(200, 110), ServiceCards.T("desk_store_buy"), () => d.Close(true), green: true);
+        d.cancelBtn = ServiceCards.Button("StoreCancel", panel, new Vector2(0.5f, 0f), new Vector2(340, 130), new Vector2(-200, 110), ServiceCards.T("desk_store_cancel"), () => d.Close(false));
+        d.buyBtn = ServiceCards.Button("StoreBuy", panel, new Vector2(0.5f, 0f), new Vector2(340, 130), new Vector2(200, 110), ServiceCards.T("desk_store_buy"), () => d.Close(true), green: true);
         Log.Info("Desktop store: confirm '" + product.id + "' for " + product.LocalizedPriceString + "?");
         return d;
     }
