@@ -111,7 +111,7 @@ public sealed class GameServicesScreen : Component
 
         var names = leaderboards ? AdsManager.LeaderboardNames : AdsManager.AchievementNames;
         var map = leaderboards ? settings.leaderboards : settings.achievements;
-        float rowH = leaderboards ? 150f : 84f;
+        float rowH = leaderboards ? 150f : 80f;
         int i = 0;
         foreach (var name in names)
         {
