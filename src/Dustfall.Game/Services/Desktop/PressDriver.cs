@@ -7,12 +7,15 @@ namespace Dustfall.Game.Services.Desktop;
 /// <summary>
 /// A debugging aid for looking at the services' cards in a window nobody can click: DUSTFALL_PRESS lists
 /// buttons by object name with the real-time second to press each, e.g. "AdRevive@4;Close@11". A button that
-/// is not on screen then is skipped with a log line.
+/// has not appeared a few seconds after its time is skipped with a log line.
 /// </summary>
 public sealed class PressDriver : Component
 {
     public readonly List<(string Name, float At)> presses = new();
     private int _next;
+
+    /// <summary>How long past its time a press waits for its button to appear.</summary>
+    public const float WaitSeconds = 4f;
 
     public static void AttachFromEnvironment()
     {
@@ -39,15 +42,20 @@ public sealed class PressDriver : Component
     {
         while (_next < presses.Count && Time.realtimeSinceStartup >= presses[_next].At)
         {
-            var (name, _) = presses[_next++];
+            var (name, at) = presses[_next];
             var button = GameObject.Find(name)?.GetComponent<Button>();
             if (button is null || !button.interactable)
             {
+                // a slow start may bring the screen a little late
+                if (Time.realtimeSinceStartup < at + WaitSeconds) return;
+                _next++;
                 Log.Info("Press driver: no button '" + name + "' on screen");
                 continue;
             }
+            _next++;
             Log.Info("Press driver: pressing '" + name + "'");
             button.onClick.Invoke();
+            return;
         }
     }
 }
