@@ -157,6 +157,8 @@ public sealed class AdvertCard : Component
     public static AdvertCard Show(bool rewarded, float seconds, Action<bool> onClosed)
     {
         var (root, area) = ServiceCards.Overlay(rewarded ? "RewardedAdvert" : "InterstitialAdvert", 0.94f);
+        // the advert is a screen of its own: a scene change under it (the results' way out) leaves it up
+        DontDestroyOnLoad(root);
         var card = root.AddComponent<AdvertCard>();
         card.rewarded = rewarded;
         card.secondsLeft = seconds;
@@ -173,7 +175,7 @@ public sealed class AdvertCard : Component
         card.stateTxt = ServiceCards.Label("State", panel, "", 46, ServiceCards.Gold, new Vector2(0.5f, 0f), new Vector2(820, 90), new Vector2(0, 215));
         card.closeBtn = ServiceCards.Button("AdvertClose", panel, new Vector2(0.5f, 0f), new Vector2(520, 140), new Vector2(0, 120), ServiceCards.T("desk_close"), card.Close);
         card.ShowCount();
-        Log.Info("Desktop adverts: showing a " + (rewarded ? "rewarded video" : "interstitial") + " for " + seconds.ToString("0.#", CultureInfo.InvariantCulture) + " s");
+        Log.Info("Desktop adverts: showing " + (rewarded ? "a rewarded video" : "an interstitial") + " for " + seconds.ToString("0.#", CultureInfo.InvariantCulture) + " s");
         return card;
     }
 
@@ -208,7 +210,7 @@ public sealed class AdvertCard : Component
 
     protected override void OnDestroy()
     {
-        // gone with its scene: time runs again and nothing is paid
+        // gone without a close: time runs again and nothing is paid
         _hold?.Release();
         var done = _onClosed;
         _onClosed = null;
