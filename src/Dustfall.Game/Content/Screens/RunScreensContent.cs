@@ -18,9 +18,9 @@ public static class RunScreensContent
 
     public const int CanvasOrder = 60;
 
-    private static readonly Color Ink = new(0.23f, 0.14f, 0.08f, 1f);
-    private static readonly Color Cream = new(0.97f, 0.9f, 0.74f, 1f);
-    private static readonly Color Gold = new(0.98f, 0.89f, 0.55f, 1f);
+    internal static readonly Color Ink = new(0.23f, 0.14f, 0.08f, 1f);
+    internal static readonly Color Cream = new(0.97f, 0.9f, 0.74f, 1f);
+    internal static readonly Color Gold = new(0.98f, 0.89f, 0.55f, 1f);
     private static readonly Color AlertRed = new(0.95f, 0.3f, 0.2f, 1f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
@@ -349,7 +349,7 @@ public static class RunScreensContent
 
     private static T Add<T>(GameObject go) where T : Component, new() => go.GetComponent<T>() ?? go.AddComponent<T>();
 
-    private static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos)
+    internal static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos)
     {
         var rt = new GameObject(name, parent.transform).AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = anchor;
@@ -379,7 +379,7 @@ public static class RunScreensContent
     private static Sprite SpriteOf(string name) =>
         name.StartsWith("scr_", StringComparison.Ordinal) || name.StartsWith("note_", StringComparison.Ordinal) ? ScreensArt.Get(name) : GameArt.Get(name);
 
-    private static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos)
+    internal static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos)
     {
         var rt = Rect(name, parent, anchor, box, pos);
         var label = rt.gameObject.AddComponent<Text>();

@@ -18,9 +18,10 @@ public static class ServiceCards
     /// <summary>Above the run's screens and the HUD.</summary>
     public const int CanvasOrder = 500;
 
-    public static readonly Color Ink = new(0.23f, 0.14f, 0.08f, 1f);
-    public static readonly Color Cream = new(0.97f, 0.9f, 0.74f, 1f);
-    public static readonly Color Gold = new(0.98f, 0.89f, 0.55f, 1f);
+    // the run's screens' palette, so the cards sit with them
+    public static readonly Color Ink = RunScreensContent.Ink;
+    public static readonly Color Cream = RunScreensContent.Cream;
+    public static readonly Color Gold = RunScreensContent.Gold;
     public static readonly Color Faded = new(0.45f, 0.38f, 0.3f, 1f);
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
@@ -40,15 +41,8 @@ public static class ServiceCards
         return (root, area);
     }
 
-    public static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos)
-    {
-        var rt = new GameObject(name, parent.transform).AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = Center;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
+    public static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos) =>
+        RunScreensContent.Rect(name, parent, anchor, size, pos);
 
     public static Image Img(string name, Component parent, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 pos, bool sliced = false)
     {
@@ -65,15 +59,8 @@ public static class ServiceCards
     public static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos,
         TextAnchor align = TextAnchor.MiddleCenter)
     {
-        var label = Rect(name, parent, anchor, box, pos).gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.bold = true;
-        label.color = color;
+        var label = RunScreensContent.Label(name, parent, text, size, color, anchor, box, pos);
         label.alignment = align;
-        label.resizeTextForBestFit = true;
-        label.resizeTextMaxSize = size;
-        label.resizeTextMinSize = Math.Min(size, 20);
         return label;
     }
 
