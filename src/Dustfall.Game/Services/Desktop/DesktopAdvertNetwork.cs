@@ -170,9 +170,9 @@ public sealed class AdvertCard : Component
         ServiceCards.Label("Title", inner, ServiceCards.T("desk_ad_title"), 84, ServiceCards.Ink, new Vector2(0.5f, 1f), new Vector2(760, 120), new Vector2(0, -100));
         ServiceCards.Img("Film", inner, ScreensArt.Get(ScreensArt.Film), ServiceCards.Center, new Vector2(300, 300), new Vector2(0, 40));
         ServiceCards.Label("StandIn", inner, ServiceCards.T("desk_ad_standIn"), 40, ServiceCards.Faded, new Vector2(0.5f, 0f), new Vector2(740, 150), new Vector2(0, 140));
-        var ring = ServiceCards.Img("Ring", panel, ScreensArt.Get(ScreensArt.Ring), new Vector2(0.5f, 0f), new Vector2(200, 200), new Vector2(0, 350));
+        var ring = ServiceCards.Img("Ring", panel, ScreensArt.Get(ScreensArt.Ring), new Vector2(0.5f, 0f), new Vector2(200, 200), new Vector2(0, 370));
         card.countTxt = ServiceCards.Label("Count", ring, "", 90, ServiceCards.Cream, ServiceCards.Center, new Vector2(200, 200), Vector2.Zero);
-        card.stateTxt = ServiceCards.Label("State", panel, "", 46, ServiceCards.Gold, new Vector2(0.5f, 0f), new Vector2(820, 90), new Vector2(0, 215));
+        card.stateTxt = ServiceCards.Label("State", panel, "", 46, ServiceCards.Gold, new Vector2(0.5f, 0f), new Vector2(820, 70), new Vector2(0, 232));
         card.closeBtn = ServiceCards.Button("AdvertClose", panel, new Vector2(0.5f, 0f), new Vector2(520, 140), new Vector2(0, 120), ServiceCards.T("desk_close"), card.Close);
         card.ShowCount();
         Log.Info("Desktop adverts: showing " + (rewarded ? "a rewarded video" : "an interstitial") + " for " + seconds.ToString("0.#", CultureInfo.InvariantCulture) + " s");
