@@ -145,7 +145,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             // a scene started by name skips the boot, which otherwise decides when ads may start
             bool bootDecides = _options.Scene == DesktopServices.BootSceneName
                 || (_options.Scene is null && _host.Scenes.HasScene(DesktopServices.BootSceneName));
-            DesktopServices.Start(startAds: !bootDecides);
+            DesktopServices.Start(startAds: !bootDecides, Environment.GetEnvironmentVariable("DUSTFALL_PRESS"));
             return true;
         }
         catch (GameConfigException e)

@@ -24,7 +24,7 @@ public static class DesktopServices
     /// After the game state exists: makes the services manager and points the run's service seams at it,
     /// starts ads when no boot scene will decide that, and shows a reminder that fell due while the game was closed.
     /// </summary>
-    public static AdsManager Start(bool startAds)
+    public static AdsManager Start(bool startAds, string? presses = null)
     {
         var ads = AdsManager.Instance;
         PlatformServices.RewardedAds = ads;
@@ -32,7 +32,7 @@ public static class DesktopServices
         PlatformServices.GameServices = ads;
         if (startAds) ads.Init();
         if (GameManager.Instance.Services.notifications is DesktopNotifications n) n.ShowDue();
-        PressDriver.AttachFromEnvironment();
+        PressDriver.Attach(presses);
         return ads;
     }
 }

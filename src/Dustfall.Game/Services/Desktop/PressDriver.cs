@@ -17,9 +17,9 @@ public sealed class PressDriver : Component
     /// <summary>How long past its time a press waits for its button to appear.</summary>
     public const float WaitSeconds = 4f;
 
-    public static void AttachFromEnvironment()
+    /// <summary>Starts pressing by <paramref name="spec"/> (the host reads DUSTFALL_PRESS); nothing when it is empty.</summary>
+    public static void Attach(string? spec)
     {
-        string? spec = Environment.GetEnvironmentVariable("DUSTFALL_PRESS");
         if (string.IsNullOrWhiteSpace(spec)) return;
         var go = new GameObject("PressDriver");
         DontDestroyOnLoad(go);
