@@ -33,7 +33,7 @@ public class ServicesWindowTests
     }
 
     [Fact]
-    public void The_death_screen_revives_by_a_watched_advert_and_by_a_confirmed_gem_pack()
+    public void TheDeathScreenRevivesByAWatchedAdvertAndByAConfirmedGemPack()
     {
         var dir = Directory.CreateTempSubdirectory("dustfall-services-");
         try
@@ -71,5 +71,5 @@ public class ServicesWindowTests
     [InlineData("--help", false)]
     [InlineData("dustfall.example/privacy", false)]
     [InlineData("", false)]
-    public void Only_plain_web_addresses_are_opened(string url, bool openable) => Assert.Equal(openable, WebAddress.IsOpenable(url));
+    public void OnlyPlainWebAddressesAreOpened(string url, bool openable) => Assert.Equal(openable, WebAddress.IsOpenable(url));
 }

@@ -27,7 +27,7 @@ public class AdsManagerTests
     [InlineData(13, false, "MAX_AD_CONTENT_RATING_T")]
     [InlineData(17, false, "MAX_AD_CONTENT_RATING_T")]
     [InlineData(18, false, "MAX_AD_CONTENT_RATING_MA")]
-    public void Init_sets_consent_and_the_age_settings_in_order_once(int age, bool child, string rating)
+    public void InitSetsConsentAndTheAgeSettingsInOrderOnce(int age, bool child, string rating)
     {
         var (f, gm, ads, m, _) = Start(g => { g.selectedAge = age; g.showPersonalisedAds = true; });
         using var _ = f;
@@ -47,7 +47,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void A_reward_runs_its_action_once_and_a_late_or_repeated_report_grants_nothing()
+    public void ARewardRunsItsActionOnceAndALateOrRepeatedReportGrantsNothing()
     {
         var (f, _, ads, m, _) = Start();
         using var _f = f;
@@ -75,7 +75,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void Interstitials_wait_for_the_mediation_then_load_and_show_only_when_ready()
+    public void InterstitialsWaitForTheMediationThenLoadAndShowOnlyWhenReady()
     {
         var (f, _, ads, m, _) = Start();
         using var _f = f;
@@ -106,7 +106,7 @@ public class AdsManagerTests
     [InlineData("challenge5", null)]
     [InlineData("Complete0", null)]
     [InlineData("", null)]
-    public void Achievements_go_by_their_exact_names_and_unknown_ones_do_nothing(string name, string? call)
+    public void AchievementsGoByTheirExactNamesAndUnknownOnesDoNothing(string name, string? call)
     {
         var (f, _, ads, _, a) = Start();
         using var _f = f;
@@ -115,7 +115,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void Scores_post_to_known_boards_only_and_errors_are_logged_not_thrown()
+    public void ScoresPostToKnownBoardsOnlyAndErrorsAreLoggedNotThrown()
     {
         var (f, _, ads, _, a) = Start();
         using var _f = f;
@@ -137,7 +137,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void Screens_open_when_signed_in_and_start_the_sign_in_instead_when_not()
+    public void ScreensOpenWhenSignedInAndStartTheSignInInsteadWhenNot()
     {
         var (f, _, ads, _, a) = Start();
         using var _f = f;

@@ -59,7 +59,7 @@ public class DeathScreenServicesTests
     }
 
     [Fact]
-    public void The_ad_revive_plays_the_advert_and_revives_only_when_it_was_watched_to_the_end()
+    public void TheAdRevivePlaysTheAdvertAndRevivesOnlyWhenItWasWatchedToTheEnd()
     {
         using var t = new Setup(PlatformFixture.Settings());
         t.Die();
@@ -90,7 +90,7 @@ public class DeathScreenServicesTests
     }
 
     [Fact]
-    public void The_gem_pack_buys_through_the_store_dialog_and_revives_without_charging_the_revive()
+    public void TheGemPackBuysThroughTheStoreDialogAndRevivesWithoutChargingTheRevive()
     {
         using var t = new Setup(PlatformFixture.Settings());
         t.Die();
@@ -116,7 +116,7 @@ public class DeathScreenServicesTests
     }
 
     [Fact]
-    public void No_ad_revive_is_offered_while_the_configuration_has_no_video_ready()
+    public void NoAdReviveIsOfferedWhileTheConfigurationHasNoVideoReady()
     {
         var settings = PlatformFixture.Settings();
         settings.rewardedReady = DesktopAdReadiness.Never;

@@ -8,7 +8,7 @@ namespace Dustfall.Game.Tests.Platform;
 public class DesktopServicesTests
 {
     [Fact]
-    public void Unlocks_and_best_scores_are_kept_in_the_data_folder_and_listed_on_the_screens()
+    public void UnlocksAndBestScoresAreKeptInTheDataFolderAndListedOnTheScreens()
     {
         var f = new GameFixture();
         using var _ = f;
@@ -36,7 +36,7 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void A_damaged_record_is_kept_aside_and_the_services_start_afresh()
+    public void ADamagedRecordIsKeptAsideAndTheServicesStartAfresh()
     {
         var f = new GameFixture();
         using var _ = f;
@@ -52,7 +52,7 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void The_advert_readiness_follows_the_configuration_and_an_interstitial_just_shows()
+    public void TheAdvertReadinessFollowsTheConfigurationAndAnInterstitialJustShows()
     {
         var f = new GameFixture();
         using var _ = f;
@@ -89,7 +89,7 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void The_configuration_reads_the_services_sections_and_a_bad_value_keeps_its_default_with_a_warning()
+    public void TheConfigurationReadsTheServicesSectionsAndABadValueKeepsItsDefaultWithAWarning()
     {
         var f = new GameFixture();
         using var _ = f;

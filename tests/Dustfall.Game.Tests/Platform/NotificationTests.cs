@@ -12,10 +12,10 @@ public class NotificationTests
     [InlineData(3, "icon_4")]
     [InlineData(4, "icon_0")]
     [InlineData(9, "icon_0")]
-    public void The_large_icon_follows_the_training_day(int day, string icon) => Assert.Equal(icon, NotificationManager.LargeIcon(day));
+    public void TheLargeIconFollowsTheTrainingDay(int day, string icon) => Assert.Equal(icon, NotificationManager.LargeIcon(day));
 
     [Fact]
-    public void Claims_leave_one_pending_reminder_kept_in_the_data_folder_and_shown_at_the_next_start_after_its_time()
+    public void ClaimsLeaveOnePendingReminderKeptInTheDataFolderAndShownAtTheNextStartAfterItsTime()
     {
         var f = new GameFixture();
         using var _ = f;
@@ -53,7 +53,7 @@ public class NotificationTests
     }
 
     [Fact]
-    public void A_damaged_schedule_is_kept_aside_and_a_failing_send_does_not_reach_the_caller()
+    public void ADamagedScheduleIsKeptAsideAndAFailingSendDoesNotReachTheCaller()
     {
         var f = new GameFixture();
         using var _ = f;

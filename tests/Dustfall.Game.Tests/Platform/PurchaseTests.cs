@@ -36,7 +36,7 @@ public class PurchaseTests
     [InlineData("sgb_healerpack", 0, 50, "pet0:5")]
     [InlineData("sgb_offensivepack", 2500, 0, "pet1:5")]
     [InlineData("sgb_unknown", 0, 0, "")]
-    public void A_purchase_grants_its_contents_saves_and_raises_the_event(string id, int coins, int gems, string items)
+    public void APurchaseGrantsItsContentsSavesAndRaisesTheEvent(string id, int coins, int gems, string items)
     {
         var (f, gm, iap, l) = Start();
         using var _ = f;
@@ -54,7 +54,7 @@ public class PurchaseTests
     }
 
     [Fact]
-    public void An_owned_bundle_grants_nothing_but_still_saves_and_raises_the_event()
+    public void AnOwnedBundleGrantsNothingButStillSavesAndRaisesTheEvent()
     {
         var (f, gm, iap, l) = Start();
         using var _ = f;
@@ -72,7 +72,7 @@ public class PurchaseTests
     [InlineData(0, 3, 7, 7)]
     [InlineData(12, 3, 12, 7)]
     [InlineData(2, 9, 7, 9)]
-    public void The_starter_pack_raises_tickets_and_their_cap_to_seven_and_never_lowers_them(int tickets, int cap, int ticketsAfter, int capAfter)
+    public void TheStarterPackRaisesTicketsAndTheirCapToSevenAndNeverLowersThem(int tickets, int cap, int ticketsAfter, int capAfter)
     {
         var (f, gm, iap, _) = Start();
         using var _ = f;
@@ -84,7 +84,7 @@ public class PurchaseTests
     }
 
     [Fact]
-    public void Prices_come_from_the_latest_fetch_and_a_product_the_store_did_not_return_costs_dollar()
+    public void PricesComeFromTheLatestFetchAndAProductTheStoreDidNotReturnCostsDollar()
     {
         var (f, _, iap, l) = Start();
         using var _ = f;
@@ -104,7 +104,7 @@ public class PurchaseTests
     }
 
     [Fact]
-    public void The_desktop_store_reports_a_confirmed_purchase_only()
+    public void TheDesktopStoreReportsAConfirmedPurchaseOnly()
     {
         var f = new GameFixture();
         using var _ = f;
