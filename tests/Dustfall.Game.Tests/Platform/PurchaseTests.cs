@@ -116,6 +116,7 @@ public class PurchaseTests
         f.Host.Run(2);
         Assert.Equal("$0.99", iap.GetPriceStringById("sgb_ess0"));
         Assert.Same(iap, PlatformServices.Purchases);
+        Assert.Same(iap, IAPManager.instance);
 
         PlatformServices.Purchases.BuyProduct("sgb_ess0");
         Assert.Equal(0f, Time.timeScale);

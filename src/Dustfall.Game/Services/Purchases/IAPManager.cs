@@ -13,8 +13,13 @@ public readonly record struct IdAndPrice(string id, string price);
 /// </summary>
 public sealed class IAPManager : Component, IPurchases, IStoreListener
 {
-    private static IAPManager? _instance;
-    private EngineHost? _host;
+    // the manager that woke last, kept by its host
+    private sealed class HostState
+    {
+        public IAPManager? instance;
+    }
+
+    private static HostState S => EngineHost.Current.State<HostState>();
 
     /// <summary>Every (product, price) pair received, in order of arrival.</summary>
     public readonly List<IdAndPrice> prices = new();
@@ -23,22 +28,20 @@ public sealed class IAPManager : Component, IPurchases, IStoreListener
     public IStore? store;
 
     /// <summary>The manager of the scene that woke last, while it lives.</summary>
-    public static IAPManager? instance =>
-        EngineObject.IsAlive(_instance) && EngineHost.HasCurrent && ReferenceEquals(_instance!._host, EngineHost.Current) ? _instance : null;
+    public static IAPManager? instance => EngineHost.HasCurrent && EngineObject.IsAlive(S.instance) ? S.instance : null;
 
     private IStore Store => store ??= GameManager.TryGetInstance()?.Services.store ?? new NoStore();
 
     protected override void Awake()
     {
-        _host = EngineHost.Current;
-        _instance = this;
+        S.instance = this;
         PlatformServices.Purchases = this;
         Store.FetchProducts(ProductCatalogue.ProductIds, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S.instance, this)) S.instance = null;
         if (ReferenceEquals(PlatformServices.Purchases, this)) PlatformServices.Purchases = new NoPurchases();
     }
 
