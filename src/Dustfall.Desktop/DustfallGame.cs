@@ -76,6 +76,9 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _host.Scenes.PreparesInBackground = true;
         _host.Scenes.Prepare(options.Scene ?? InitSceneBuilder.Name);
         _fontsLoading = Task.Run(() => new FontLibrary());
+        // the services hear the app go to the background and back, as on the phone
+        Activated += (_, _) => AdsManager.TryGetInstance()?.OnApplicationPause(false);
+        Deactivated += (_, _) => AdsManager.TryGetInstance()?.OnApplicationPause(true);
     }
 
     /// <summary>The exit code the process should end with.</summary>
@@ -93,7 +96,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _host.Platform.systemLanguage = DesktopLocale.SystemLanguage(Environment.GetEnvironmentVariable);
         Log.Debug($"System language: {_host.Platform.systemLanguage}");
         _host.Scenes.sceneLoaded += s => Log.Debug($"Scene loaded: {s.name}");
-        _host.UrlOpener = OpenInBrowser;
+        _host.UrlOpener = WebAddress.Open;
         UpdateScreenSize();
         // without a sound device the audio model keeps its silent backend
         _audio = DesktopAudio.TryCreate();
@@ -142,7 +145,12 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             services.savedGames = new CloudFolderGameServices(cloud, services.config.Services);
             Log.Debug($"Cloud folder: \"{cloud}\"");
             services.http = _http;
+            DesktopServices.Install(services);
             GameManager.Create(services);
+            // a scene started by name skips the boot, which otherwise decides when ads may start
+            bool bootDecides = _options.Scene == DesktopServices.BootSceneName
+                || (_options.Scene is null && _host.Scenes.HasScene(DesktopServices.BootSceneName));
+            DesktopServices.Start(startAds: !bootDecides, Environment.GetEnvironmentVariable("DUSTFALL_PRESS"));
             return true;
         }
         catch (GameConfigException e)
@@ -155,24 +163,6 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Opens a page in the system browser; only http and https addresses, and the address is not logged.</summary>
-    private static void OpenInBrowser(string url)
-    {
-        if (WebAddress.Parse(url) is not { } address)
-        {
-            Log.Warn("A page was not opened: only http and https addresses are.");
-            return;
-        }
-        try
-        {
-            Process.Start(new ProcessStartInfo(address.AbsoluteUri) { UseShellExecute = true })?.Dispose();
-            Log.Info("Opened a page in the browser.");
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log.Warn($"The browser could not be opened ({e.Message}).");
-        }
-    }
-
     /// <summary>Writes the episode chosen on the command line into the game state, as the episode map would.</summary>
     private void SelectEpisode()
     {

@@ -22,3 +22,6 @@ global using Dustfall.Game.Run.Hud;
 global using Dustfall.Game.Run.Rooms;
 global using Dustfall.Game.Run.Triggers;
 global using Dustfall.Game.Services;
+global using Dustfall.Game.Services.Desktop;
+global using Dustfall.Game.Services.Notifications;
+global using Dustfall.Game.Services.Purchases;

@@ -26,7 +26,7 @@ public sealed class HttpClientGet : IHttpGet, IDisposable
 
     public IHttpGetRequest Get(Uri address, TimeSpan timeout)
     {
-        if (WebAddress.Parse(address?.OriginalString) is not { } checkedAddress)
+        if (Dustfall.Game.Services.WebAddress.Parse(address?.OriginalString) is not { } checkedAddress)
             throw new ArgumentException("only absolute http and https addresses are asked", nameof(address));
         var request = new Request();
         _ = RunAsync(request, checkedAddress, timeout);

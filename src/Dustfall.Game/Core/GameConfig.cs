@@ -24,6 +24,9 @@ public sealed class GameConfig
     /// <summary>The platform services' addresses and the desktop stand-ins' settings.</summary>
     public Dustfall.Game.Services.ServicesConfig Services { get; init; } = Dustfall.Game.Services.ServicesConfig.None;
 
+    /// <summary>Ad ids, achievement and leaderboard identifiers, store prices and the desktop advert's settings.</summary>
+    public Dustfall.Game.Services.ServiceSettings ServiceSettings { get; init; } = Dustfall.Game.Services.ServiceSettings.Default;
+
     public GameConfig(string saveKey, string saveSalt)
     {
         if (saveKey is null || saveKey.Length != SaveKeyLength)
@@ -63,6 +66,7 @@ public sealed class GameConfig
             return new GameConfig(ReadString(save, "key", source), ReadString(save, "salt", source))
             {
                 Services = Dustfall.Game.Services.ServicesConfig.Read(doc.RootElement, source),
+                ServiceSettings = Dustfall.Game.Services.ServiceSettings.From(doc.RootElement, source),
             };
         }
         catch (JsonException e)

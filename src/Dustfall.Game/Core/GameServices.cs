@@ -32,6 +32,18 @@ public sealed class GameServices
     /// <summary>HTTP GETs of the EEA check; none makes no request.</summary>
     public IHttpGet? http;
 
+    /// <summary>The ads mediation; none by default, so no advert is ever ready.</summary>
+    public IAdsMediation adsMediation = new NoAdsMediation();
+
+    /// <summary>The store's achievements and leaderboards; by default every call is forgotten.</summary>
+    public IAchievementServices achievementServices = new NoAchievementServices();
+
+    /// <summary>The in-app store; by default no purchase completes.</summary>
+    public Dustfall.Game.Services.Purchases.IStore store = new Dustfall.Game.Services.Purchases.NoStore();
+
+    /// <summary>Local notifications; by default none is shown.</summary>
+    public Dustfall.Game.Services.Notifications.ILocalNotifications notifications = new Dustfall.Game.Services.Notifications.NoLocalNotifications();
+
     /// <summary>Whole play seconds are counted on this clock: real seconds since the app started.</summary>
     public Func<double> realtimeSinceStartup = () => EngineHost.Current.Time.realtimeSinceStartup;
 

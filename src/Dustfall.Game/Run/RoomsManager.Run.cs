@@ -313,7 +313,19 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         }
     }
 
-    public void ShowIntAds() { }
+    /// <summary>An interstitial between the results and the hub, from the second episode on and never for a buyer.</summary>
+    public void ShowIntAds()
+    {
+        if (Episode <= 0 || Dustfall.Game.Core.GameManager.TryGetInstance()?.madeInapp == true) return;
+        try
+        {
+            Dustfall.Game.Services.PlatformServices.InterstitialAds.ShowInterstitialAd();
+        }
+        catch (Exception e)
+        {
+            Log.Warn("Interstitial not shown: " + e.Message);
+        }
+    }
 
     public void ProceedWithOptions()
     {

@@ -2,19 +2,6 @@ using Dustfall.Engine;
 
 namespace Dustfall.Game.Services;
 
-public enum IAPManagerEventTypes
-{
-    PriceUpdated = 0,
-    ItemPurchased = 1,
-}
-
-/// <summary>A store event on the event bus: prices arrived or a purchase completed (its contents already granted).</summary>
-public readonly record struct IAPManagerEvent(IAPManagerEventTypes EventType, string ItemId)
-{
-    public static void Trigger(IAPManagerEventTypes eventType, string itemId) => EventBus.Trigger(new IAPManagerEvent(eventType, itemId));
-    public static void Trigger(IAPManagerEventTypes eventType) => Trigger(eventType, "");
-}
-
 /// <summary>In-app purchases. A completed purchase grants its contents, saves and raises <see cref="IAPManagerEvent"/>.</summary>
 public interface IPurchases
 {

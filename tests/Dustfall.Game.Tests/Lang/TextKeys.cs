@@ -103,6 +103,9 @@ internal static class TextKeys
         "ui_consent", "ui_resume", "tutorial_freeRevive",
         "ui_age", "ui_ok", "ui_yes", "ui_no", "ui_consentText", "ui_terms",
         "notice_cannotSave", "notice_saveFailed", "notice_saveDamaged",
+        "desk_ad_title", "desk_ad_standIn", "desk_ad_rewardIn", "desk_ad_rewardEarned", "desk_close",
+        "desk_store_title", "desk_store_free", "desk_store_buy", "desk_store_cancel",
+        "desk_gs_achievements", "desk_gs_leaderboards", "desk_gs_unlocked", "desk_gs_locked", "desk_gs_best", "desk_gs_noScore",
     };
 
     /// <summary>Keys whose text must carry a placeholder, with the placeholder.</summary>
@@ -115,6 +118,8 @@ internal static class TextKeys
         yield return ("tutorial_teleport", "%WHAT");
         yield return ("minigames_common", "%WHAT1");
         yield return ("minigames_common", "%WHAT2");
+        yield return ("desk_ad_rewardIn", "%NUM");
+        yield return ("desk_gs_best", "%NUM");
         foreach (var id in EffectLabels)
             if (id.StartsWith("up_", StringComparison.Ordinal) || id.StartsWith("pet", StringComparison.Ordinal))
                 yield return ("descForEffect_" + id, "%NUM");
@@ -123,6 +128,10 @@ internal static class TextKeys
     public static IEnumerable<string> All()
     {
         foreach (var k in FixedKeys) yield return k;
+        // the desktop services' store dialog and achievements and leaderboards screens
+        foreach (var id in Dustfall.Game.Services.Purchases.ProductCatalogue.ProductIds) yield return "store_product_" + id;
+        foreach (var n in Dustfall.Game.Services.AdsManager.AchievementNames) yield return "gs_achievement_" + n;
+        foreach (var n in Dustfall.Game.Services.AdsManager.LeaderboardNames) yield return "gs_leaderboard_" + n;
         foreach (var id in ItemIds)
         {
             yield return "item_name_" + id;

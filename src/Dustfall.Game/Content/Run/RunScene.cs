@@ -27,6 +27,8 @@ public static class RunScene
 
         var managers = new GameObject("Managers");
         managers.AddComponent<LevelManager>().DelayBeforeDeathScreen = 1f;
+        // the death screen sells gem packs
+        managers.AddComponent<IAPManager>();
 
         var go = new GameObject(RoomsManager.ObjectName);
         var rooms = go.AddComponent<RoomsManager>();

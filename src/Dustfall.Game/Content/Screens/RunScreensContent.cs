@@ -18,9 +18,9 @@ public static class RunScreensContent
 
     public const int CanvasOrder = 60;
 
-    private static readonly Color Ink = new(0.23f, 0.14f, 0.08f, 1f);
-    private static readonly Color Cream = new(0.97f, 0.9f, 0.74f, 1f);
-    private static readonly Color Gold = new(0.98f, 0.89f, 0.55f, 1f);
+    internal static readonly Color Ink = new(0.23f, 0.14f, 0.08f, 1f);
+    internal static readonly Color Cream = new(0.97f, 0.9f, 0.74f, 1f);
+    internal static readonly Color Gold = new(0.98f, 0.89f, 0.55f, 1f);
     private static readonly Color AlertRed = new(0.95f, 0.3f, 0.2f, 1f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
@@ -209,6 +209,8 @@ public static class RunScreensContent
             selector.LoadScene(StartScreenScene.Name);
         }, green: true);
 
+        ServiceButtons.Add(pt, new Vector2(0.5f, 0f), new Vector2(-380, 150), new Vector2(380, 150));
+
         var holder = Stretch("CoinsHolder", pt);
         ui.coinsHolder = holder;
         ui.coinGo = new Template("FlyingCoin", go =>
@@ -281,6 +283,7 @@ public static class RunScreensContent
         var pt = panel.transform;
         Label("Title", pt, T("ui_pause"), 92, Ink, new Vector2(0.5f, 1f), new Vector2(800, 140), new Vector2(0, -110));
         var pause = screen.AddComponent<PauseSplashUi>();
+        ServiceButtons.Add(pt, new Vector2(0.5f, 1f), new Vector2(-330, -110), new Vector2(330, -110));
         pause.soundSprites = new Sprite?[] { ScreensArt.Get(ScreensArt.SoundOn), ScreensArt.Get(ScreensArt.SoundOff) };
         pause.musicSprites = new Sprite?[] { ScreensArt.Get(ScreensArt.MusicOn), ScreensArt.Get(ScreensArt.MusicOff) };
 
@@ -350,7 +353,7 @@ public static class RunScreensContent
 
     private static T Add<T>(GameObject go) where T : Component, new() => go.GetComponent<T>() ?? go.AddComponent<T>();
 
-    private static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos)
+    internal static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos)
     {
         var rt = new GameObject(name, parent.transform).AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = anchor;
