@@ -18,7 +18,7 @@ public static partial class PacingBench
 
     public static int Run(string[] args)
     {
-        var scene = args.Length > 1 ? args[1] : "StartScreen";
+        var scene = args.Length > 1 ? args[1] : "Start";
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("pacing needs a display: run it under xvfb-run -a -s \"-screen 0 1280x1024x24\".");

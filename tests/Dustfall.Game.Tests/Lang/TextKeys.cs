@@ -103,6 +103,10 @@ internal static class TextKeys
         "ui_consent", "ui_resume", "tutorial_freeRevive",
         "ui_age", "ui_ok", "ui_yes", "ui_no", "ui_consentText", "ui_terms",
         "notice_cannotSave", "notice_saveFailed", "notice_saveDamaged",
+        "ui_shop", "ui_equipment", "ui_map", "ui_training", "ui_more", "ui_comingSoon", "ui_completed", "ui_play", "ui_claim",
+        "ui_close", "ui_settings", "ui_dailyMissions", "ui_dailyReward", "ui_timeLeft", "ui_mainMission", "ui_reward",
+        "tutorial_tapEquip", "tutorial_tapBuy", "tutorial_completeMissions", "tutorial_tapPlay", "tutorial_shop",
+        "tutorial_training", "tutorial_training2",
     };
 
     /// <summary>Keys whose text must carry a placeholder, with the placeholder.</summary>

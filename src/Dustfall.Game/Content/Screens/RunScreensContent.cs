@@ -206,7 +206,7 @@ public static class RunScreensContent
         ui.continueBtn = Button("Continue", pt, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 150), T("ui_continue"), null, () =>
         {
             rooms.ShowIntAds();
-            selector.LoadScene(StartScreenScene.Name);
+            selector.LoadScene(HubScene.Name);
         }, green: true);
 
         var holder = Stretch("CoinsHolder", pt);

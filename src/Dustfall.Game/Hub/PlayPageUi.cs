@@ -1,0 +1,75 @@
+using Dustfall.Engine;
+using Dustfall.Engine.SceneLoading;
+using Dustfall.Engine.UI;
+
+namespace Dustfall.Game.Hub;
+
+/// <summary>
+/// The episode-map page as far as the hub frame needs it: a play button that starts a run of the selected
+/// episode, the episode plate, and the hooks the controller calls (play lock, onboarding check, item pop-up).
+/// </summary>
+public class PlayPageUi : PageUi
+{
+    public Button? playBtn;
+    public Text? episodeTxt;
+    public Text? bestTxt;
+    public StartScreenUi? startScreen;
+
+    /// <summary>The scene the play button opens; none keeps the hub (tests).</summary>
+    public string? playScene = "Game";
+
+    private bool _locked;
+    private bool _leaving;
+
+    public override void Init(int currentLevelNum)
+    {
+        DrawEpisode();
+        base.Init(currentLevelNum);
+    }
+
+    public override void UpdatePage() => DrawEpisode();
+
+    private void DrawEpisode()
+    {
+        var gm = GameManager.Instance;
+        int ep = Math.Clamp(gm.currentSelectedLevelNumber, 0, gm.gameLevels.Length - 1);
+        var level = gm.gameLevels[ep];
+        var lang = GameManager.lang;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (episodeTxt is not null) episodeTxt.text = lang.GetString("ui_episode") + " " + (ep + 1).ToString(inv) + ": " + lang.GetString(level.name);
+        if (bestTxt is not null)
+            bestTxt.text = lang.GetString("ui_bestRun") + " " + level.bestScore.ToString(inv) + "/" + level.sublevelsNumber.ToString(inv);
+    }
+
+    /// <summary>Starts a run of the selected episode through the loading screen, once.</summary>
+    public void Play()
+    {
+        if (_locked || _leaving) return;
+        startScreen?.PlaySound("playClicked");
+        Log.Info("Play episode " + GameManager.Instance.currentSelectedLevelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (string.IsNullOrEmpty(playScene)) return;
+        _leaving = true;
+        SceneLoader.Load(playScene);
+    }
+
+    public void DisablePlayBtn(bool disable)
+    {
+        _locked = disable;
+        if (playBtn is not null) playBtn.interactable = !disable;
+    }
+
+    public bool PlayLocked => _locked;
+
+    /// <summary>The onboarding asks the page to point at play; the plain button is always ready.</summary>
+    public void CheckPlayBtn() { }
+
+    /// <summary>Shows the episode being looked at when it is not unlocked; the plain page shows only the selected one.</summary>
+    public void ShowCurrentIfShowingNotUnlocked(bool toMap) { }
+
+    /// <summary>The item pop-up; until the map's item cards exist it names the item in the log.</summary>
+    public void ShowItemInfo(CharacterItemSave item) => Log.Info("Item info: " + item.id);
+
+    public void HideItemInfo() { }
+
+    public void UnlockLevel(int level) => DrawEpisode();
+}
