@@ -12,7 +12,7 @@ namespace Dustfall.Game.Content.Hub;
 /// </summary>
 public static class HubArt
 {
-    public const string Plate = "hub_plate", Gear = "hub_gear", Lock = "hub_lock", Key = "hub_key", Cup = "hub_cup";
+    public const string Dot = "hub_dot", Plate = "hub_plate", Gear = "hub_gear", Lock = "hub_lock", Key = "hub_key", Cup = "hub_cup";
     public const string MenuShop = "hub_menu_shop", MenuGear = "hub_menu_gear", MenuMap = "hub_menu_map", MenuTraining = "hub_menu_training",
         MenuMore = "hub_menu_more", MenuGlow = "hub_menu_glow", MenuBar = "hub_menu_bar";
     public const string TileLock = "hub_tile_lock", TileOk = "hub_tile_ok", TileToday = "hub_tile_today";
@@ -61,6 +61,12 @@ public static class HubArt
         b.Add(TileOk, 96, 96, c => PlateShape(c, 96, 96, Cactus, CactusLight), border: tile);
         b.Add(TileToday, 96, 96, c => PlateShape(c, 96, 96, Brass, BrassLight), border: tile);
         b.Add(Gear, 96, 96, c => GearShape(c, 96));
+        b.Add(Dot, 64, 64, c =>
+        {
+            using var p = new SKPath();
+            p.AddCircle(31, 30, 26);
+            Shape(c, p, Vertical(4, 56, RedLight, RedDark), 4f);
+        });
         b.Add(Lock, 96, 96, c => LockShape(c, 96));
         b.Add(Key, 128, 128, c => KeyShape(c, 128));
         b.Add(Cup, 64, 64, c => CupShape(c, 64));

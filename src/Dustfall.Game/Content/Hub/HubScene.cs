@@ -46,6 +46,7 @@ public static class HubScene
         ui.pauseSplashUi = HubWindows.BuildSettings(ct, ui);
         ui.infoTextUi = HubWindows.BuildNotice(ct);
         BuildFlyIn(ct, ui, icons);
+        HubShowcase.AttachFromEnvironment(canvas.gameObject, ui);
     }
 
     /// <summary>Icons by id for item cards, mission rewards and chain steps ("mm_" + id), with the rarity backgrounds.</summary>
@@ -104,7 +105,7 @@ public static class HubScene
         map.episodeTxt = Label("Episode", plate.transform, "", 54, Gold, Center, new Vector2(760, 80), new Vector2(0, 35));
         map.bestTxt = Label("Best", plate.transform, "", 42, Cream, Center, new Vector2(760, 60), new Vector2(0, -45));
 
-        var play = Button("PlayButton", page, Bottom, new Vector2(620, 210), new Vector2(0, MenuHeight + 170), T("ui_play"), map.Play, green: true);
+        var play = Button("PlayButton", page, Bottom, new Vector2(560, 210), new Vector2(0, MenuHeight + 170), T("ui_play"), map.Play, green: true);
         map.playBtn = play.GetComponent<Button>();
 
         ui.mainMissionUi = HubWindows.BuildMainMissionCard(page.transform, icons);

@@ -53,14 +53,14 @@ internal static class HubWindows
         var window = Stretch("MainMissionWindow", ct);
         var info = window.gameObject.AddComponent<MainMissionInfoUi>();
         var shade = ShadeOf(window);
-        var panel = Img("Panel", window, FrontierArt.PanelParchment, Center, new Vector2(900, 1000), new Vector2(0, 60), sliced: true);
+        var panel = Img("Panel", window, FrontierArt.PanelParchment, Center, new Vector2(900, 1120), new Vector2(0, 60), sliced: true);
         panel.raycastTarget = true;
         var pt = panel.transform;
         Label("Title", pt, T("ui_mainMission"), 72, Ink, Top, new Vector2(800, 110), new Vector2(0, -90));
         info.descTxt = Label("Description", pt, "", 46, Ink, Top, new Vector2(780, 300), new Vector2(0, -320), bold: false);
         Label("RewardHeading", pt, T("ui_reward"), 50, new Color(0.55f, 0.3f, 0.15f, 1f), Center, new Vector2(600, 70), new Vector2(0, -60));
 
-        var itemPart = Rect("ItemPart", pt, Center, new Vector2(300, 300), new Vector2(-190, -250));
+        var itemPart = Rect("ItemPart", pt, Center, new Vector2(300, 300), new Vector2(-190, -230));
         info.onShowCGs[0] = Group(itemPart.gameObject);
         var bg = Img("Bg", itemPart, HeroArt.Icon("bgCommon"), Top, new Vector2(200, 200), new Vector2(0, -100));
         bg.raycastTarget = true;
@@ -75,7 +75,7 @@ internal static class HubWindows
         info.rewardItem = iu;
         info.rewardItemTxt = Label("ItemTitle", itemPart, "", 38, Ink, Bottom, new Vector2(320, 80), new Vector2(0, 40));
 
-        var coinPart = Rect("CoinPart", pt, Center, new Vector2(300, 300), new Vector2(190, -250));
+        var coinPart = Rect("CoinPart", pt, Center, new Vector2(300, 300), new Vector2(190, -230));
         info.onShowCGs[1] = Group(coinPart.gameObject);
         Img("Coins", coinPart, HubArt.DayReward(2), Top, new Vector2(190, 190), new Vector2(0, -100));
         info.rewardCoinsTxt = Label("CoinsText", coinPart, "", 56, Ink, Bottom, new Vector2(300, 80), new Vector2(0, 40));
@@ -85,7 +85,7 @@ internal static class HubWindows
         var shadeButton = shade.gameObject.AddComponent<Button>();
         shadeButton.transition = Selectable.Transition.None;
         shadeButton.onClick.AddListener(info.Hide);
-        Button("Close", pt, Bottom, new Vector2(460, 140), new Vector2(0, -40), T("ui_close"), info.Hide, plain: true);
+        Button("Close", pt, Bottom, new Vector2(460, 140), new Vector2(0, 100), T("ui_close"), info.Hide, plain: true);
         window.gameObject.SetActive(false);
         return info;
     }
@@ -94,22 +94,22 @@ internal static class HubWindows
 
     public static void BuildMissionsButton(Transform page, StartScreenUi screen)
     {
-        var button = Img("MissionsButton", page, FrontierArt.PanelWood, TopRight, new Vector2(230, 230), new Vector2(-150, -740), sliced: true);
+        // beside the play button, where the thumb already is
+        var button = Img("MissionsButton", page, FrontierArt.PanelWood, new Vector2(0, 0), new Vector2(200, 200), new Vector2(135, HubScene.MenuHeight + 170), sliced: true);
         button.raycastTarget = true;
         var b = button.gameObject.AddComponent<Button>();
         b.targetGraphic = button;
-        Img("Icon", button.transform, HubArt.Scroll, Center, new Vector2(150, 150), new Vector2(0, 20));
-        Label("Label", button.transform, T("ui_dailyMissions"), 30, Cream, Bottom, new Vector2(210, 50), new Vector2(0, 30));
+        Img("Icon", button.transform, HubArt.Scroll, Center, new Vector2(130, 130), new Vector2(0, 18));
+        Label("Label", button.transform, T("ui_dailyMissions"), 28, Cream, Bottom, new Vector2(180, 46), new Vector2(0, 26));
         var ui = button.gameObject.AddComponent<DailyMissionsUi>();
         ui.missionsButton = Group(button.gameObject);
         ui.startScreenUi = screen;
-        var badge = Img("Badge", button.transform, ScreensArt.Badge, TopLeft, new Vector2(100, 60), new Vector2(20, -10));
-        badge.color = new Color(0.85f, 0.25f, 0.2f, 1f);
-        Label("Count", badge.transform, "0", 40, Color.white, Center, new Vector2(90, 56), new Vector2(0, 2));
+        var badge = Img("Badge", button.transform, HubArt.Dot, TopLeft, new Vector2(76, 76), new Vector2(22, -14));
+        Label("Count", badge.transform, "0", 40, Color.white, Center, new Vector2(70, 60), new Vector2(0, 2));
         ui.missionsNumberOnButton = badge.gameObject;
         ui.alertOnButton = Img("Alert", button.transform, ScreensArt.Tick, TopRight, new Vector2(80, 80), new Vector2(-10, -10)).gameObject;
         ui.alertOnButton.SetActive(false);
-        ui.newOnButton = Img("New", button.transform, ScreensArt.Badge, Bottom, new Vector2(110, 55), new Vector2(0, -15)).gameObject;
+        ui.newOnButton = Img("New", button.transform, ScreensArt.Badge, Top, new Vector2(110, 55), new Vector2(0, 10)).gameObject;
         ui.newOnButton.SetActive(false);
         screen.dMissions = ui;
         b.onClick.AddListener(() => ui.Show(true));
@@ -124,8 +124,8 @@ internal static class HubWindows
         panel.raycastTarget = true;
         var pt = panel.transform;
         Label("Title", pt, T("ui_dailyMissions"), 72, Gold, Top, new Vector2(860, 110), new Vector2(0, -90));
-        Label("TimeLabel", pt, T("ui_timeLeft"), 40, Cream, Top, new Vector2(420, 60), new Vector2(-120, -175), TextAnchor.MiddleRight);
-        ui.timeTxt = Label("Time", pt, "", 44, Gold, Top, new Vector2(260, 60), new Vector2(180, -175), TextAnchor.MiddleLeft);
+        Label("TimeLabel", pt, T("ui_timeLeft"), 40, Cream, Top, new Vector2(360, 60), new Vector2(-100, -175), TextAnchor.MiddleRight);
+        ui.timeTxt = Label("Time", pt, "", 44, Gold, Top, new Vector2(250, 60), new Vector2(215, -175), TextAnchor.MiddleLeft);
         var holder = Rect("Rows", pt, Top, new Vector2(920, 920), new Vector2(0, -700));
         var layout = holder.gameObject.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 24;
@@ -148,24 +148,25 @@ internal static class HubWindows
         row.startScreenUi = screen;
         row.normalDescColor = Ink;
         row.rewardedDescColor = new Color(0.45f, 0.4f, 0.35f, 1f);
-        row.rewardWaitingDescColor = Color.white;
+        row.rewardWaitingDescColor = Cream;
         var t = go.transform;
-        row.rewardWaitingGo = Img("Waiting", t, ScreensArt.Glow, Center, new Vector2(940, 225), Vector2.Zero, sliced: true).gameObject;
-        var back = Img("Back", t, FrontierArt.PanelParchment, Center, new Vector2(920, 205), Vector2.Zero, sliced: true);
-        row.descTxt = Label("Description", t, "", 42, Ink, new Vector2(0, 0.5f), new Vector2(560, 110), new Vector2(310, 30), TextAnchor.MiddleLeft);
-        row.progressTxt = Label("Progress", t, "", 38, Ink, new Vector2(0, 0.5f), new Vector2(560, 56), new Vector2(310, -60), TextAnchor.MiddleLeft);
+        Img("Back", t, FrontierArt.PanelParchment, Center, new Vector2(920, 205), Vector2.Zero, sliced: true);
+        // a claimable row turns green, so its light texts read
+        row.rewardWaitingGo = Img("Waiting", t, ScreensArt.ButtonGreen, Center, new Vector2(910, 195), Vector2.Zero, sliced: true).gameObject;
+        row.descTxt = Label("Description", t, "", 40, Ink, new Vector2(0, 0.5f), new Vector2(460, 110), new Vector2(260, 28), TextAnchor.MiddleLeft);
+        row.progressTxt = Label("Progress", t, "", 38, Ink, new Vector2(0, 0.5f), new Vector2(460, 56), new Vector2(260, -62), TextAnchor.MiddleLeft);
 
-        var rewards = Rect("Rewards", t, new Vector2(1, 0.5f), new Vector2(280, 190), new Vector2(-150, 0));
+        var rewards = Rect("Rewards", t, new Vector2(1, 0.5f), new Vector2(200, 190), new Vector2(-300, 0));
         row.rewardsGo = rewards.gameObject;
-        var coins = Rect("Coins", rewards, Center, new Vector2(280, 190), Vector2.Zero);
+        var coins = Rect("Coins", rewards, Center, new Vector2(200, 190), Vector2.Zero);
         Img("Icon", coins, FrontierArt.Coin, Center, new Vector2(90, 90), new Vector2(0, 30));
-        row.rewardCoins_numTxt = Label("Number", coins, "", 46, Ink, Center, new Vector2(260, 60), new Vector2(0, -50));
+        row.rewardCoins_numTxt = Label("Number", coins, "", 44, Ink, Center, new Vector2(190, 60), new Vector2(0, -50));
         row.rewardCoins = coins.gameObject;
-        var gems = Rect("Gems", rewards, Center, new Vector2(280, 190), Vector2.Zero);
+        var gems = Rect("Gems", rewards, Center, new Vector2(200, 190), Vector2.Zero);
         Img("Icon", gems, FrontierArt.Gem, Center, new Vector2(90, 90), new Vector2(0, 30));
-        row.rewardGems_numTxt = Label("Number", gems, "", 46, Ink, Center, new Vector2(260, 60), new Vector2(0, -50));
+        row.rewardGems_numTxt = Label("Number", gems, "", 44, Ink, Center, new Vector2(190, 60), new Vector2(0, -50));
         row.rewardGems = gems.gameObject;
-        var item = Rect("Item", rewards, Center, new Vector2(280, 190), Vector2.Zero);
+        var item = Rect("Item", rewards, Center, new Vector2(200, 190), Vector2.Zero);
         var bg = Img("Bg", item, HeroArt.Icon("bgCommon"), Center, new Vector2(120, 120), new Vector2(0, 25));
         bg.raycastTarget = true;
         var ib = bg.gameObject.AddComponent<Button>();
@@ -177,12 +178,11 @@ internal static class HubWindows
         iu.iconBgImg = bg;
         iu.sprites = icons;
         row.rewardItemUnlock_itemIcon = iu;
-        row.rewardItemUnlock_nameTxt = Label("Name", item, "", 30, Ink, Center, new Vector2(270, 50), new Vector2(0, -65));
+        row.rewardItemUnlock_nameTxt = Label("Name", item, "", 30, Ink, Center, new Vector2(200, 50), new Vector2(0, -65));
         row.rewardItemUnlock = item.gameObject;
 
-        row.claimRewardGo = Button("Claim", t, new Vector2(1, 0.5f), new Vector2(260, 120), new Vector2(-150, 0), T("ui_claim"), row.ClaimReward, green: true);
-        row.rewardedGo = Img("Rewarded", t, ScreensArt.Tick, new Vector2(1, 0.5f), new Vector2(130, 130), new Vector2(-150, 0)).gameObject;
-        _ = back;
+        row.claimRewardGo = Button("Claim", t, new Vector2(1, 0.5f), new Vector2(200, 120), new Vector2(-110, 0), T("ui_claim"), row.ClaimReward, plain: true);
+        row.rewardedGo = Img("Rewarded", t, ScreensArt.Tick, new Vector2(1, 0.5f), new Vector2(130, 130), new Vector2(-110, 0)).gameObject;
     });
 
     // ---- the daily-reward calendar
@@ -212,7 +212,9 @@ internal static class HubWindows
         ui.today = Tile("Today", grid, 0, true);
         ui.rewardSpritesLock = Repeat(HubArt.TileLock);
         ui.rewardSpritesOk = Repeat(HubArt.TileOk);
-        ui.rewardSpritesToday = Repeat(HubArt.TileToday);
+        var pictures = new Sprite?[DailyRewardRules.Days];
+        for (int i = 0; i < pictures.Length; i++) pictures[i] = HubArt.Get(HubArt.DayReward(i));
+        ui.rewardSpritesToday = pictures;
 
         Button("Claim", window, Center, new Vector2(600, 190), new Vector2(0, -560), T("ui_claim"), ui.OnClaim, green: true);
         window.gameObject.SetActive(false);
@@ -232,9 +234,11 @@ internal static class HubWindows
         rt.sizeDelta = new Vector2(300, 360);
         var tile = rt.gameObject.AddComponent<DailyRewardDayUi>();
         Group(rt.gameObject);
-        tile.image = Img("Back", rt, today ? HubArt.TileToday : HubArt.TileLock, Center, new Vector2(300, 360), Vector2.Zero, sliced: true);
+        var back = Img("Back", rt, today ? HubArt.TileToday : HubArt.TileLock, Center, new Vector2(300, 360), Vector2.Zero, sliced: true);
         tile.dayTxt = Label("Day", rt, "", 44, Color.white, Top, new Vector2(270, 64), new Vector2(0, -44));
-        Img("Picture", rt, HubArt.DayReward(day), Center, new Vector2(150, 150), new Vector2(0, 20));
+        var picture = Img("Picture", rt, HubArt.DayReward(day), Center, new Vector2(150, 150), new Vector2(0, 20));
+        // a day tile swaps its backing (locked, collected); today's tile shows the day's picture on brass
+        tile.image = today ? picture : back;
         tile.rewardTxt = Label("Reward", rt, "", 30, Ink, Bottom, new Vector2(270, 90), new Vector2(0, 56));
         tile.lockGo = Img("Lock", rt, HubArt.Lock, TopRight, new Vector2(70, 70), new Vector2(-36, -36)).gameObject;
         tile.okGo = Img("Tick", rt, ScreensArt.Tick, Center, new Vector2(150, 150), new Vector2(0, 20)).gameObject;

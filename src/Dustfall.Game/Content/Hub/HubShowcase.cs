@@ -1,0 +1,51 @@
+using Dustfall.Engine;
+
+namespace Dustfall.Game.Content.Hub;
+
+/// <summary>
+/// A debugging aid for looking at the hub's windows in the window: DUSTFALL_HUB=missions, card, settings, claim,
+/// claimmission or page0 … page4 opens that window (or claims, or changes page) after DUSTFALL_HUB_AT seconds (default 1.5).
+/// </summary>
+public sealed class HubShowcase : Component
+{
+    public StartScreenUi? ui;
+    public string what = "";
+    public float at = 1.5f;
+    private float _elapsed;
+    private bool _done;
+
+    public static void AttachFromEnvironment(GameObject host, StartScreenUi ui)
+    {
+        var what = Environment.GetEnvironmentVariable("DUSTFALL_HUB");
+        if (string.IsNullOrEmpty(what)) return;
+        var d = host.AddComponent<HubShowcase>();
+        d.ui = ui;
+        d.what = what;
+        if (float.TryParse(Environment.GetEnvironmentVariable("DUSTFALL_HUB_AT"), System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 0f)
+            d.at = s;
+        Log.Info($"Hub showcase: '{what}' at {d.at} s");
+    }
+
+    protected override void Update()
+    {
+        _elapsed += Time.unscaledDeltaTime;
+        if (_done || ui is null || _elapsed < at) return;
+        _done = true;
+        switch (what)
+        {
+            case "missions": ui.dMissions?.Show(true); break;
+            case "card": ui.mainMissionUi?.OnClick(); break;
+            case "settings": ui.ToggleSettings(); break;
+            case "claim": ui.dailyReward?.OnClaim(); break;
+            case "claimmission":
+                if (GameManager.Instance.dailyMissions is { } list)
+                    foreach (var m in list)
+                        if (DailyMissionRules.CanClaim(m)) { ui.ClaimReward(m, new System.Numerics.Vector2(540, -1200), false); break; }
+                break;
+            default:
+                if (what.StartsWith("page", StringComparison.Ordinal) && int.TryParse(what.AsSpan(4), out int p)) ui.ChangePageWithButton(p);
+                break;
+        }
+    }
+}
