@@ -71,5 +71,24 @@ public class PlayPageUi : PageUi
 
     public void HideItemInfo() { }
 
-    public void UnlockLevel(int level) => DrawEpisode();
+    /// <summary>The newly opened episode becomes the one played next.</summary>
+    public void UnlockLevel(int level)
+    {
+        var gm = GameManager.Instance;
+        gm.currentSelectedLevelNumber = Math.Clamp(level, 0, gm.gameLevels.Length - 1);
+        gm.challengeModeSelected = false;
+        DrawEpisode();
+    }
+
+    /// <summary>Steps the selected episode among the unlocked ones (the plate's arrows).</summary>
+    public void ShowOther(int step)
+    {
+        var gm = GameManager.Instance;
+        int next = Math.Clamp(gm.currentSelectedLevelNumber + step, 0, Math.Min(gm.currentLevelNumber, gm.gameLevels.Length - 1));
+        if (next == gm.currentSelectedLevelNumber) return;
+        gm.currentSelectedLevelNumber = next;
+        gm.challengeModeSelected = false;
+        startScreen?.PlaySound("click");
+        DrawEpisode();
+    }
 }

@@ -1,4 +1,3 @@
-using Dustfall.Engine;
 using Dustfall.Engine.Art;
 using Dustfall.Engine.Rendering;
 using SkiaSharp;
@@ -22,33 +21,11 @@ public static class HubArt
     /// <summary>The calendar's reward pictures by day, from a few coins to a chest of coins and gems.</summary>
     public static string DayReward(int day) => "hub_day_" + day;
 
-    private static readonly object Gate = new();
-    private static Dictionary<string, Sprite>? _sprites;
+    private static readonly LazyAtlas Atlas = new("hub", 2048, AddTo);
 
-    public static Sprite Get(string name)
-    {
-        var all = Sprites();
-        if (all.TryGetValue(name, out var s)) return s;
-        Log.Error($"Hub sprite '{name}' is not drawn.");
-        all[name] = Sprite.WhitePixel;
-        return Sprite.WhitePixel;
-    }
+    public static Sprite Get(string name) => Atlas.Get(name);
 
-    public static bool Has(string name) => Sprites().ContainsKey(name);
-
-    private static Dictionary<string, Sprite> Sprites()
-    {
-        lock (Gate)
-        {
-            if (_sprites is not null) return _sprites;
-            var b = new AtlasBuilder("hub", 2048);
-            AddTo(b);
-            var atlas = b.Build();
-            _sprites = new Dictionary<string, Sprite>(atlas.Sprites.Count, StringComparer.Ordinal);
-            foreach (var s in atlas.Sprites.Values) _sprites[s.Name] = s;
-            return _sprites;
-        }
-    }
+    public static bool Has(string name) => Atlas.Find(name) is not null;
 
     public static void AddTo(AtlasBuilder b)
     {

@@ -104,6 +104,10 @@ public static class HubScene
         ui.charInfo = Group(plate.gameObject);
         map.episodeTxt = Label("Episode", plate.transform, "", 54, Gold, Center, new Vector2(760, 80), new Vector2(0, 35));
         map.bestTxt = Label("Best", plate.transform, "", 42, Cream, Center, new Vector2(760, 60), new Vector2(0, -45));
+        var left = IconButton("Previous", plate.transform, HubArt.Hand, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(-30, 0), () => map.ShowOther(-1));
+        left.transform.localRotation = -90f;
+        var right = IconButton("Next", plate.transform, HubArt.Hand, new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(30, 0), () => map.ShowOther(1));
+        right.transform.localRotation = 90f;
 
         var play = Button("PlayButton", page, Bottom, new Vector2(560, 210), new Vector2(0, MenuHeight + 170), T("ui_play"), map.Play, green: true);
         map.playBtn = play.GetComponent<Button>();
@@ -119,10 +123,10 @@ public static class HubScene
         // the counters sit where the fly-in collects: gems left, coins right
         var gems = Img("GemsPlate", header, HubArt.Plate, TopLeft, new Vector2(190, 96), ui.gemsTarget + new Vector2(45, 0), sliced: true);
         Img("GemIcon", ct, FrontierArt.Gem, TopLeft, new Vector2(88, 88), ui.gemsTarget);
-        ui.GemsText = Label("Gems", gems.transform, "0", 52, Cream, new Vector2(0, 0.5f), new Vector2(110, 80), new Vector2(135, 0));
+        ui.GemsText = Label("Gems", gems.transform, "0", 46, Cream, new Vector2(0, 0.5f), new Vector2(116, 80), new Vector2(122, 0));
         var coins = Img("CoinsPlate", header, HubArt.Plate, TopLeft, new Vector2(190, 96), ui.coinsTarget + new Vector2(45, 0), sliced: true);
         Img("CoinIcon", ct, FrontierArt.Coin, TopLeft, new Vector2(88, 88), ui.coinsTarget);
-        ui.CoinsText = Label("Coins", coins.transform, "0", 52, Cream, new Vector2(0, 0.5f), new Vector2(110, 80), new Vector2(135, 0));
+        ui.CoinsText = Label("Coins", coins.transform, "0", 46, Cream, new Vector2(0, 0.5f), new Vector2(116, 80), new Vector2(122, 0));
         IconButton("SettingsButton", ct, HubArt.Gear, TopRight, new Vector2(120, 120), new Vector2(-90, -85), ui.ToggleSettings);
     }
 
