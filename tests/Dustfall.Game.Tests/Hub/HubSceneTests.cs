@@ -17,6 +17,8 @@ public sealed class HubFixture : IDisposable
 
     public HubFixture(Action<GameManager>? setup = null)
     {
+        // the settings window reads the game state through the run's view; no run test's state may stand in
+        RunGame.Current = null!;
         gm = f.Start();
         GameScenes.RegisterAll(f.Host.Scenes);
         PlatformServices.Notifications = notes;
