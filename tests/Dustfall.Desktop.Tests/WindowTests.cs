@@ -21,7 +21,7 @@ public class WindowTests
             Assert.True(Directory.Exists(Path.Combine(data, "Saves")), "the data directory gets a Saves folder");
             Assert.True(File.Exists(Path.Combine(data, "dustfall.log")), "the log goes into the data directory");
             var log = File.ReadAllLines(Path.Combine(data, "dustfall.log"));
-            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} INFO  === Dustfall \S+ start; options: --scene StartScreen --seconds 3 ", log[0]);
+            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} INFO  === Dustfall \S+ start; options: --scene Start --seconds 3 ", log[0]);
             Assert.All(log, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (DEBUG|INFO |WARN |ERROR) ", l));
             Assert.Contains(log, l => l.Contains("DEBUG System language:"));
             Assert.DoesNotContain("System language:", r.Output); // debug lines stay out of the console
