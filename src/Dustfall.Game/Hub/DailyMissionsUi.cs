@@ -94,10 +94,16 @@ public class DailyMissionsUi : Component
         if (startScreenUi?.swiper is { } swiper) swiper.canDrag = !show;
     }
 
+    private long _shownSecond = long.MinValue;
+
     protected override void Update()
     {
         if (!Panel.activeInHierarchy) return;
         timeLeft -= Time.deltaTime;
+        // the text changes once a second, so the open panel does not make a new string every frame
+        long second = (long)Math.Ceiling(timeLeft);
+        if (second == _shownSecond) return;
+        _shownSecond = second;
         if (timeTxt is not null) timeTxt.text = DailyMissionRules.Countdown(timeLeft);
     }
 

@@ -60,8 +60,11 @@ public class PlayPageUi : PageUi
 
     public bool PlayLocked => _locked;
 
-    /// <summary>The onboarding asks the page to point at play; the plain button is always ready.</summary>
-    public void CheckPlayBtn() { }
+    /// <summary>During the onboarding the page points at play once the map is reached.</summary>
+    public void CheckPlayBtn()
+    {
+        if (startScreen is { tutorialStep: not 0 } s) s.ShowHint(s.tutorial_tap_play, 2.66f);
+    }
 
     /// <summary>Shows the episode being looked at when it is not unlocked; the plain page shows only the selected one.</summary>
     public void ShowCurrentIfShowingNotUnlocked(bool toMap) { }

@@ -100,7 +100,7 @@ public static class HubScene
         ui.playPage = map;
 
         // the episode plate: what the play button starts
-        var plate = Img("EpisodePlate", page, FrontierArt.PanelWood, Center, new Vector2(820, 190), new Vector2(0, -260), sliced: true);
+        var plate = Img("EpisodePlate", page, FrontierArt.PanelWood, Center, new Vector2(820, 190), new Vector2(0, -170), sliced: true);
         ui.charInfo = Group(plate.gameObject);
         map.episodeTxt = Label("Episode", plate.transform, "", 54, Gold, Center, new Vector2(760, 80), new Vector2(0, 35));
         map.bestTxt = Label("Best", plate.transform, "", 42, Cream, Center, new Vector2(760, 60), new Vector2(0, -45));

@@ -4,7 +4,7 @@ namespace Dustfall.Game.Content.Hub;
 
 /// <summary>
 /// A debugging aid for looking at the hub's windows in the window: DUSTFALL_HUB=missions, card, settings, claim,
-/// claimmission or page0 … page4 opens that window (or claims, or changes page) after DUSTFALL_HUB_AT seconds (default 1.5).
+/// claimmission, backtomap or page0 … page4 opens that window (or claims, or changes page) after DUSTFALL_HUB_AT seconds (default 1.5).
 /// </summary>
 public sealed class HubShowcase : Component
 {
@@ -38,6 +38,11 @@ public sealed class HubShowcase : Component
             case "card": ui.mainMissionUi?.OnClick(); break;
             case "settings": ui.ToggleSettings(); break;
             case "claim": ui.dailyReward?.OnClaim(); break;
+            case "backtomap":
+                // as after the onboarding's equipment step: back on the map, ready to play
+                ui.tutorialStep = 3;
+                ui.ChangePageWithButton(2);
+                break;
             case "claimmission":
                 if (GameManager.Instance.dailyMissions is { } list)
                     foreach (var m in list)

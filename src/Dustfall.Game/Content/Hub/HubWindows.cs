@@ -307,8 +307,8 @@ internal static class HubWindows
         ui.tutorial_tap_equip2 = Pointer(ct, "TapEquip2", new Vector2(0, -120));
         ui.tutorial_tap_buy = Hint(ct, "TapBuy", "tutorial_tapBuy", new Vector2(0, 140));
         ui.tutorial_tap_buy2 = Pointer(ct, "TapBuy2", new Vector2(0, -120));
-        ui.tutorial_completeMissions = Hint(ct, "CompleteMissions", "tutorial_completeMissions", new Vector2(0, 330));
-        ui.tutorial_tap_play = Hint(ct, "TapPlay", "tutorial_tapPlay", new Vector2(0, -420));
+        ui.tutorial_completeMissions = Hint(ct, "CompleteMissions", "tutorial_completeMissions", new Vector2(0, 300));
+        ui.tutorial_tap_play = Hint(ct, "TapPlay", "tutorial_tapPlay", new Vector2(0, -362));
         ui.tutorial_shop = Hint(ct, "Shop", "tutorial_shop", new Vector2(0, 140));
         ui.tutorial_training = Hint(ct, "Training", "tutorial_training", new Vector2(0, 140));
         ui.tutorial_training2 = Hint(ct, "Training2", "tutorial_training2", new Vector2(0, -60));
