@@ -133,7 +133,10 @@ public static class DailyMissionRules
             switch (m.rewardType)
             {
                 case RewardTypes.Item:
-                    if (!string.IsNullOrEmpty(m.rewardId)) gm.CharacterItemsStash = Append(gm.CharacterItemsStash, new CharacterItemSave(m.rewardId!, 0, true));
+                    // an item the catalogue does not know would only be dropped by the next load
+                    if (gm.GetItemById(m.rewardId ?? "") is not null)
+                        gm.CharacterItemsStash = Append(gm.CharacterItemsStash, new CharacterItemSave(m.rewardId!, 0, true));
+                    else Log.Warn($"Daily mission \"{m.id}\" rewards \"{m.rewardId}\", which names no item; nothing is added");
                     break;
                 case RewardTypes.Gems:
                     gm.Gems += m.rewardNumber;

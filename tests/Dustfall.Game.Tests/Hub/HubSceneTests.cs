@@ -251,6 +251,32 @@ public class HubSceneTests
     }
 
     [Fact]
+    public void A_reward_naming_no_catalogue_item_shows_as_common_without_a_blank_icon()
+    {
+        using var h = new HubFixture(gm =>
+        {
+            gm.tutorial = 2;
+            gm.dailyMissions = new[] { new GameMission("zones", 30, 30, false, RewardTypes.Item, "noSuchItem", 1) };
+        });
+        h.gm.dailyRewardSavedTime = h.Now;
+        h.gm.dailyMissionsSavedTime = h.Now;
+        h.Open();
+        h.ui.dMissions!.Show(true);
+        var row = h.ui.dMissions.mGos[0].GetComponent<MissionUi>()!;
+        Assert.True(row.rewardItemUnlock!.activeSelf);
+        Assert.False(row.rewardItemUnlock_itemIcon!.iconImg!.enabled);
+        row.ClaimReward();
+        h.Seconds(2.5f); // the fly-in of an unknown item plays as Common and ends
+        Assert.True(h.gm.dailyMissions![0].rewarded);
+        Assert.DoesNotContain(h.gm.CharacterItemsStash, i => i.id == "noSuchItem");
+
+        // a card of an id outside the chain keeps its reward and opens its window
+        h.ui.mainMissionUi!.Setup(false, "noSuchStep");
+        h.ui.mainMissionUi.OnClick();
+        Assert.True(h.ui.mainMissionUi.mainMissionInfoUi!.window!.activeSelf);
+    }
+
+    [Fact]
     public void An_old_sets_complete_mission_is_paid_when_the_new_set_is_made()
     {
         using var h = new HubFixture(gm =>
