@@ -23,6 +23,10 @@ public class PlayPageUi : PageUi
 
     public override void Init(int currentLevelNum)
     {
+        // the map opens on the episode the hub shows, the furthest unlocked one
+        var gm = GameManager.Instance;
+        gm.currentSelectedLevelNumber = Math.Clamp(currentLevelNum, 0, gm.gameLevels.Length - 1);
+        gm.challengeModeSelected = false;
         DrawEpisode();
         base.Init(currentLevelNum);
     }
@@ -80,6 +84,7 @@ public class PlayPageUi : PageUi
         var gm = GameManager.Instance;
         gm.currentSelectedLevelNumber = Math.Clamp(level, 0, gm.gameLevels.Length - 1);
         gm.challengeModeSelected = false;
+        if (startScreen is not null) startScreen.currentShowingLevelNo = gm.currentSelectedLevelNumber;
         DrawEpisode();
     }
 
@@ -91,7 +96,12 @@ public class PlayPageUi : PageUi
         if (next == gm.currentSelectedLevelNumber) return;
         gm.currentSelectedLevelNumber = next;
         gm.challengeModeSelected = false;
-        startScreen?.PlaySound("click");
         DrawEpisode();
+        if (startScreen is null) return;
+        startScreen.PlaySound("click");
+        // the main mission belongs to the furthest episode: its card shows only there
+        startScreen.currentShowingLevelNo = next;
+        if (next == gm.currentLevelNumber && !string.IsNullOrEmpty(gm.mainMissionId)) startScreen.mainMissionUi?.Highlight(0f);
+        else startScreen.mainMissionUi?.Disable();
     }
 }

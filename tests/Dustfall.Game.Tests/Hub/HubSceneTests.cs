@@ -219,6 +219,30 @@ public class HubSceneTests
     }
 
     [Fact]
+    public void The_map_opens_on_the_furthest_episode_and_browses_only_the_unlocked_ones()
+    {
+        using var h = new HubFixture(gm => { gm.tutorial = 2; gm.currentLevelNumber = 2; gm.mainMissionId = "findHorse"; gm.currentSelectedLevelNumber = 0; });
+        h.gm.dailyRewardSavedTime = h.Now;
+        h.Open();
+        h.Seconds(2f);
+        var map = h.ui.playPage!;
+        Assert.Equal(2, h.gm.currentSelectedLevelNumber);
+        map.ShowOther(1);
+        Assert.Equal(2, h.gm.currentSelectedLevelNumber);
+        map.ShowOther(-1);
+        Assert.Equal(1, h.gm.currentSelectedLevelNumber);
+        Assert.Equal(0f, h.ui.mainMissionUi!.cg!.alpha); // the chain's card belongs to the furthest episode
+        map.ShowOther(-1);
+        map.ShowOther(-1);
+        Assert.Equal(0, h.gm.currentSelectedLevelNumber);
+        map.ShowOther(2);
+        map.ShowOther(1);
+        Assert.Equal(2, h.gm.currentSelectedLevelNumber);
+        h.Seconds(1f);
+        Assert.Equal(1f, h.ui.mainMissionUi.cg.alpha, 2);
+    }
+
+    [Fact]
     public void A_rows_claim_button_pays_a_complete_mission_once()
     {
         using var h = new HubFixture(gm =>
