@@ -231,6 +231,22 @@ public partial class StartScreenUi : Component, IEventListener<NamedGameEvent>
     /// <summary>The equipment and shop pages after the worn items changed.</summary>
     public void UpdateLookFeedback() => OnboardingAfterLookChange();
 
+    /// <summary>The target dummy of the hero scene went down: the pages show what it changed, and it is kept.</summary>
+    public void TargetBuddyDie()
+    {
+        UpdatePages();
+        Gm.SaveGame();
+    }
+
+    /// <summary>The training card's pack of coins: 1000 coins fly from its claim button, the pages redraw, and it is kept.</summary>
+    public void ClaimCoinsUpgradeReward(Transform? claimButton)
+    {
+        Gm.AddCoins(1000, true);
+        AnimateReward(RewardTypes.Coins, 1000, "", PointOf(claimButton), 0f);
+        UpdatePages();
+        Gm.SaveGame();
+    }
+
     public void ShowInfoForUpgradedItem(string id) =>
         infoTextUi?.ShowInfoID(id, UpgradeNotice.Text(id, Gm.Upgrades, T), false);
 

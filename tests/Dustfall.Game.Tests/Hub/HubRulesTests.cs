@@ -422,3 +422,16 @@ public class ShopAndMoneyTests : IDisposable
     public void The_end_of_a_drag_settles_back_or_changes_the_page(float p, int page, int[] disabled, bool back, int after) =>
         Assert.Equal((back, after), PageSwiper.Decide(p, page, 5, disabled, 0.2f));
 }
+
+public class UpgradeNoticeTests
+{
+    [Theory]
+    [InlineData("heal", "+5% L")]
+    [InlineData("splash", "+1.5m. L")]
+    [InlineData("maxHp", "+10 L")]
+    [InlineData("power", "+x0.1 L")]
+    [InlineData("reload", "-0.2sec. L")]
+    [InlineData("walk", "")]
+    public void The_notice_formats_the_new_upgrade_by_stat(string id, string text) =>
+        Assert.Equal(text, UpgradeNotice.Text(id, new UpgradesObject(), k => k == "infoUpgraded_" + id ? "L" : k));
+}
