@@ -14,7 +14,7 @@ public partial class StartScreenUi
     public static readonly Color GemsTextColor = new(1f, 0f, 1f, 1f);
 
     /// <summary>Where coins and gems collect, from the fly-in holder's top-left corner in canvas units.</summary>
-    public Vector2 coinsTarget = new(330, -85), gemsTarget = new(130, -85);
+    public Vector2 coinsTarget = new(400, -85), gemsTarget = new(130, -85);
 
     public Template? reward_coins, reward_gems, reward_item, reward_txt, reward_cups;
 

@@ -119,14 +119,14 @@ public static class HubScene
 
     private static void BuildHeader(Transform ct, StartScreenUi ui)
     {
-        var header = Rect("Header", ct, TopLeft, new Vector2(560, 170), new Vector2(280, -85));
+        var header = Rect("Header", ct, TopLeft, new Vector2(640, 170), new Vector2(320, -85));
         // the counters sit where the fly-in collects: gems left, coins right
-        var gems = Img("GemsPlate", header, HubArt.Plate, TopLeft, new Vector2(190, 96), ui.gemsTarget + new Vector2(45, 0), sliced: true);
+        var gems = Img("GemsPlate", header, HubArt.Plate, TopLeft, new Vector2(230, 96), ui.gemsTarget + new Vector2(70, 0), sliced: true);
         Img("GemIcon", ct, FrontierArt.Gem, TopLeft, new Vector2(88, 88), ui.gemsTarget);
-        ui.GemsText = Label("Gems", gems.transform, "0", 46, Cream, new Vector2(0, 0.5f), new Vector2(116, 80), new Vector2(122, 0));
-        var coins = Img("CoinsPlate", header, HubArt.Plate, TopLeft, new Vector2(190, 96), ui.coinsTarget + new Vector2(45, 0), sliced: true);
+        ui.GemsText = Label("Gems", gems.transform, "0", 46, Cream, new Vector2(0, 0.5f), new Vector2(120, 80), new Vector2(150, 0));
+        var coins = Img("CoinsPlate", header, HubArt.Plate, TopLeft, new Vector2(230, 96), ui.coinsTarget + new Vector2(70, 0), sliced: true);
         Img("CoinIcon", ct, FrontierArt.Coin, TopLeft, new Vector2(88, 88), ui.coinsTarget);
-        ui.CoinsText = Label("Coins", coins.transform, "0", 46, Cream, new Vector2(0, 0.5f), new Vector2(116, 80), new Vector2(122, 0));
+        ui.CoinsText = Label("Coins", coins.transform, "0", 46, Cream, new Vector2(0, 0.5f), new Vector2(120, 80), new Vector2(150, 0));
         IconButton("SettingsButton", ct, HubArt.Gear, TopRight, new Vector2(120, 120), new Vector2(-90, -85), ui.ToggleSettings);
     }
 
