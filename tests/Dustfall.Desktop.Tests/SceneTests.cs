@@ -13,7 +13,7 @@ public class SceneTests
     [InlineData("", "Start")]
     [InlineData(null, "Start")]
     [InlineData("Start", "Start")]
-    public void Loading_goes_through_the_loading_screen_then_opens_the_target(string? asked, string expected)
+    public void LoadingGoesThroughTheLoadingScreenThenOpensTheTarget(string? asked, string expected)
     {
         using var s = new HeadlessScope();
         using var data = new HubData(s.Host);
@@ -114,7 +114,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void The_hubs_play_button_opens_its_scene_through_the_loading_screen_once()
+    public void TheHubsPlayButtonOpensItsSceneThroughTheLoadingScreenOnce()
     {
         using var s = new HeadlessScope();
         using var data = new HubData(s.Host);
@@ -137,7 +137,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Releasing_off_the_play_button_is_no_click_and_the_label_is_text()
+    public void ReleasingOffThePlayButtonIsNoClickAndTheLabelIsText()
     {
         using var s = new HeadlessScope();
         using var data = new HubData(s.Host);

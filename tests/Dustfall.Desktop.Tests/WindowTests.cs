@@ -8,7 +8,7 @@ public class WindowTests
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     [Fact]
-    public void Hub_draws_backdrop_header_play_button_and_menu()
+    public void HubDrawsBackdropHeaderPlayButtonAndMenu()
     {
         var dir = Directory.CreateTempSubdirectory("dustfall-window-");
         try

@@ -63,7 +63,11 @@ public static class MainMissionChain
     /// <summary>The unlock after a completion: the episode a "completeN" step opens, or -1.</summary>
     public static int UnlockedEpisode(string previousId) => previousId switch
     {
-        "complete0" => 1, "complete1" => 2, "complete2" => 3, "complete3" => 4, "complete4" => 5,
+        "complete0" => 1,
+        "complete1" => 2,
+        "complete2" => 3,
+        "complete3" => 4,
+        "complete4" => 5,
         _ => -1,
     };
 

@@ -18,6 +18,13 @@ public static class MoneyRules
         int n = type == RewardTypes.Gems ? count / 3 : count / 12;
         return Math.Clamp(n, 4, 60);
     }
+
+    // shots a minute gained: the interval shrinks by the upgrade
+    private static float AttackSpeedGain(UpgradesObject upgrades, float v)
+    {
+        float b = upgrades.GetBaseStat("attackSpeed");
+        return 60f / (b + v) - 60f / b;
+    }
 }
 
 /// <summary>
@@ -58,6 +65,13 @@ public sealed class MoneyCounter
         }
         return true;
     }
+
+    // shots a minute gained: the interval shrinks by the upgrade
+    private static float AttackSpeedGain(UpgradesObject upgrades, float v)
+    {
+        float b = upgrades.GetBaseStat("attackSpeed");
+        return 60f / (b + v) - 60f / b;
+    }
 }
 
 /// <summary>The notice after a permanent upgrade: the stat's new upgrade value, formatted by stat.</summary>
@@ -68,26 +82,23 @@ public static class UpgradeNotice
         float v = upgrades.GetUpgradeFloat(id);
         string label = text("infoUpgraded_" + id);
         var ci = CultureInfo.InvariantCulture;
-        switch (id)
+        return id switch
         {
-            case "heal": case "evasion": case "throwing": case "exp": case "coins": case "period":
-            case "critChance": case "critDamage": case "block": case "luck":
-                return "+" + (v * 100f).ToString("N0", ci) + "% " + label;
-            case "splash": case "range":
-                return "+" + (v * 10f).ToString("N1", ci) + "m. " + label;
-            case "maxHp": case "powerRange": case "ammo":
-                return "+" + v.ToString("N0", ci) + " " + label;
-            case "power":
-                return "+x" + v.ToString("N1", ci) + " " + label;
-            case "attackSpeed":
-            {
-                float b = upgrades.GetBaseStat("attackSpeed");
-                return "+" + (60f / (b + v) - 60f / b).ToString("N0", ci) + " " + label;
-            }
-            case "reload":
-                return v.ToString("N1", ci) + "sec. " + label;
-            default:
-                return "";
-        }
+            "heal" or "evasion" or "throwing" or "exp" or "coins" or "period" or "critChance" or "critDamage" or "block" or "luck" =>
+                "+" + (v * 100f).ToString("N0", ci) + "% " + label,
+            "splash" or "range" => "+" + (v * 10f).ToString("N1", ci) + "m. " + label,
+            "maxHp" or "powerRange" or "ammo" => "+" + v.ToString("N0", ci) + " " + label,
+            "power" => "+x" + v.ToString("N1", ci) + " " + label,
+            "attackSpeed" => "+" + AttackSpeedGain(upgrades, v).ToString("N0", ci) + " " + label,
+            "reload" => v.ToString("N1", ci) + "sec. " + label,
+            _ => "",
+        };
+    }
+
+    // shots a minute gained: the interval shrinks by the upgrade
+    private static float AttackSpeedGain(UpgradesObject upgrades, float v)
+    {
+        float b = upgrades.GetBaseStat("attackSpeed");
+        return 60f / (b + v) - 60f / b;
     }
 }

@@ -104,7 +104,11 @@ public partial class StartScreenUi
                 gm.SaveGame();
                 yield return new WaitForSeconds(0.5f);
                 break;
-            case "complete0": case "complete1": case "complete2": case "complete3": case "complete4":
+            case "complete0":
+            case "complete1":
+            case "complete2":
+            case "complete3":
+            case "complete4":
                 gm.currentLevelNumber = MainMissionChain.UnlockedEpisode(previosMissionId);
                 playPage?.UnlockLevel(gm.currentLevelNumber);
                 gm.SaveGame();

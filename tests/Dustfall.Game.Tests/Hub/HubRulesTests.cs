@@ -15,14 +15,14 @@ public class DailyRewardRulesTests : IDisposable
     [Theory]
     [InlineData(57600, false)]
     [InlineData(57601, true)]
-    public void A_new_day_starts_only_after_sixteen_hours(double elapsed, bool newDay) =>
+    public void ANewDayStartsOnlyAfterSixteenHours(double elapsed, bool newDay) =>
         Assert.Equal(newDay, DailyRewardRules.IsNewDay(elapsed));
 
     [Theory]
     [InlineData(144000, 3, 3)]   // the streak goes on
     [InlineData(144001, 3, 0)]   // more than 40 h: it starts again
     [InlineData(60000, 5, 0)]    // a finished cycle starts again
-    public void The_rollover_continues_or_restarts_the_streak(double elapsed, int day, int expected)
+    public void TheRolloverContinuesOrRestartsTheStreak(double elapsed, int day, int expected)
     {
         _gm.dailyRewardDay = day;
         DailyRewardRules.Rollover(_gm, elapsed);
@@ -35,7 +35,7 @@ public class DailyRewardRulesTests : IDisposable
     [InlineData(-1, -1, 3, 0, 0, false, false)]
     [InlineData(1, 2, 3, 2, 3, true, true)]
     [InlineData(1, 2, 2, 2, 3, true, false)]
-    public void The_rollover_moves_training_on(int day, int unlocked, int tutorial, int dayAfter, int unlockedAfter, bool reset, bool markNew)
+    public void TheRolloverMovesTrainingOn(int day, int unlocked, int tutorial, int dayAfter, int unlockedAfter, bool reset, bool markNew)
     {
         _gm.trainingDay = day;
         _gm.trainingDaysUnlocked = unlocked;
@@ -58,7 +58,7 @@ public class DailyRewardRulesTests : IDisposable
     [InlineData(3, 750, 15)]
     [InlineData(4, 1500, 30)]
     [InlineData(5, 0, 0)]
-    public void A_claim_pays_the_day_stamps_moves_on_schedules_the_reminder_and_saves(int day, int coins, int gems)
+    public void AClaimPaysTheDayStampsMovesOnSchedulesTheReminderAndSaves(int day, int coins, int gems)
     {
         var notes = new RecordingNotifications();
         _gm.dailyRewardDay = day;
@@ -72,7 +72,7 @@ public class DailyRewardRulesTests : IDisposable
     }
 
     [Fact]
-    public void Reward_texts_name_coins_and_essence()
+    public void RewardTextsNameCoinsAndEssence()
     {
         Func<string, string> t = k => k switch { "ui_coins" => "coins", "ui_and" => "and", "ui_essence" => "essence", _ => k };
         Assert.Equal("+100 coins", DailyRewardRules.RewardText(0, t));
@@ -90,7 +90,7 @@ public class MinigamePayoutTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void Coins_without_points_fly_after_0_8_s()
+    public void CoinsWithoutPointsFlyAfter08S()
     {
         var plan = MinigamePayout.Credit(_gm, new MinigameReward { coins = 50, gamePlayed = true });
         Assert.Equal(50, _gm.Coins);
@@ -98,7 +98,7 @@ public class MinigamePayoutTests : IDisposable
     }
 
     [Fact]
-    public void A_game_not_played_pays_nothing()
+    public void AGameNotPlayedPaysNothing()
     {
         var plan = MinigamePayout.Credit(_gm, new MinigameReward { coins = 50, gems = 3, points = 1200, gamePlayed = false });
         Assert.Empty(plan);
@@ -106,7 +106,7 @@ public class MinigamePayoutTests : IDisposable
     }
 
     [Fact]
-    public void The_first_thousand_points_of_the_day_also_pay_the_minigame_mission_and_later_ones_do_not()
+    public void TheFirstThousandPointsOfTheDayAlsoPayTheMinigameMissionAndLaterOnesDoNot()
     {
         _gm.trainingDay = 2;
         var first = MinigamePayout.Credit(_gm, new MinigameReward { coins = 20, gems = 2, points = 1000, gamePlayed = true });
@@ -138,7 +138,7 @@ public class DailyMissionRulesTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void The_pool_follows_the_furthest_episode()
+    public void ThePoolFollowsTheFurthestEpisode()
     {
         Assert.Equal(new[] { "kills", "chickens", "revive", "zones", "zonesNoDamage", "exp", "shootRevolver", "shootShotgun", "shootMachinegun", "gold" },
             DailyMissionRules.PoolFor(0).Select(m => m.id));
@@ -150,7 +150,7 @@ public class DailyMissionRulesTests : IDisposable
     }
 
     [Fact]
-    public void The_first_set_is_fixed()
+    public void TheFirstSetIsFixed()
     {
         var set = DailyMissionRules.FirstSet();
         Assert.Equal(new[] { ("kills", 100, RewardTypes.Coins, 250), ("revive", 2, RewardTypes.Coins, 350), ("findChest", 5, RewardTypes.Gems, 20), ("zones", 15, RewardTypes.Item, 1) },
@@ -159,7 +159,7 @@ public class DailyMissionRulesTests : IDisposable
     }
 
     [Fact]
-    public void Rerolls_make_gem_or_coin_missions_in_their_ranges()
+    public void RerollsMakeGemOrCoinMissionsInTheirRanges()
     {
         var rnd = new SeededRandom(11);
         int gems = 0, coins = 0;
@@ -185,7 +185,7 @@ public class DailyMissionRulesTests : IDisposable
     }
 
     [Fact]
-    public void A_new_set_has_four_distinct_missions_and_the_fourth_is_an_item_while_any_pool_item_is_unowned()
+    public void ANewSetHasFourDistinctMissionsAndTheFourthIsAnItemWhileAnyPoolItemIsUnowned()
     {
         var rnd = new SeededRandom(5);
         for (int i = 0; i < 50; i++)
@@ -206,7 +206,7 @@ public class DailyMissionRulesTests : IDisposable
     }
 
     [Fact]
-    public void Common_items_are_twice_the_candidates()
+    public void CommonItemsAreTwiceTheCandidates()
     {
         var c = DailyMissionRules.ItemCandidates(_gm);
         foreach (var id in ShopRotation.OfferPool)
@@ -218,7 +218,7 @@ public class DailyMissionRulesTests : IDisposable
     [InlineData(RewardTypes.Gems, 0, 17, false)]
     [InlineData(RewardTypes.Item, 0, 0, true)]
     [InlineData(RewardTypes.Cups, 0, 0, false)]
-    public void A_claim_pays_by_type_once(RewardTypes type, int coins, int gems, bool item)
+    public void AClaimPaysByTypeOnce(RewardTypes type, int coins, int gems, bool item)
     {
         var m = new GameMission("kills", 190, 190, false, type, type == RewardTypes.Item ? "hat3" : "", type == RewardTypes.Gems ? 17 : 300);
         _gm.dailyMissions = new[] { m };
@@ -230,7 +230,7 @@ public class DailyMissionRulesTests : IDisposable
     }
 
     [Fact]
-    public void An_incomplete_mission_pays_nothing_and_an_absent_list_counts_as_expired()
+    public void AnIncompleteMissionPaysNothingAndAnAbsentListCountsAsExpired()
     {
         var m = new GameMission("kills", 10, 190, false, RewardTypes.Coins, "", 300);
         _gm.dailyMissions = new[] { m };
@@ -244,7 +244,7 @@ public class DailyMissionRulesTests : IDisposable
     }
 
     [Fact]
-    public void Rows_show_the_target_in_the_text_and_the_countdown_in_hours_minutes_seconds()
+    public void RowsShowTheTargetInTheTextAndTheCountdownInHoursMinutesSeconds()
     {
         var m = new GameMission("kills", 12, 190, false, RewardTypes.Coins, "", 300);
         Assert.Equal("Kill 190 zombies", DailyMissionRules.Description(m, k => k == "dmission_kills" ? "Kill %0 zombies" : k));
@@ -283,7 +283,7 @@ public class MainMissionChainTests : IDisposable
     [InlineData("complete4", 4, 20, true)]
     [InlineData("complete5", 5, 15, true)]
     [InlineData("", 0, 3, false)]
-    public void A_step_completes_when_its_episodes_best_zone_equals_its_zone(string step, int episode, int best, bool completes)
+    public void AStepCompletesWhenItsEpisodesBestZoneEqualsItsZone(string step, int episode, int best, bool completes)
     {
         _gm.mainMissionId = step;
         _gm.gameLevels[episode].bestScore = best;
@@ -295,7 +295,7 @@ public class MainMissionChainTests : IDisposable
     [InlineData("complete0", 750, "beltAccessorise1", "complete1", 1, 1)]
     [InlineData("findHorse", 1250, "cape5", "complete2", 2, 1)]
     [InlineData("complete5", 2000, "pet3", "", 5, 1)]
-    public void A_completed_step_pays_and_moves_the_chain_on(string step, int coins, string item, string next, int level, int tutorial)
+    public void ACompletedStepPaysAndMovesTheChainOn(string step, int coins, string item, string next, int level, int tutorial)
     {
         _gm.tutorial = 1;
         _gm.mainMissionId = step;
@@ -309,7 +309,7 @@ public class MainMissionChainTests : IDisposable
     }
 
     [Fact]
-    public void A_chain_that_ended_at_the_fifth_episode_catches_up()
+    public void AChainThatEndedAtTheFifthEpisodeCatchesUp()
     {
         _gm.mainMissionId = "";
         _gm.currentLevelNumber = 4;
@@ -323,7 +323,7 @@ public class MainMissionChainTests : IDisposable
     }
 
     [Fact]
-    public void Cards_show_the_steps_reward_and_the_minigame_missions_item_or_coins()
+    public void CardsShowTheStepsRewardAndTheMinigameMissionsItemOrCoins()
     {
         Assert.Equal(("mm_findTargetBuddy", "key0", "mm_rewardTitle_findTargetBuddy", "500"), MainMissionChain.CardReward(_gm, "findTargetBuddy", k => k));
         Assert.Equal(("mm_complete1", "accessorise2", "item_name_accessorise2", "1000"), MainMissionChain.CardReward(_gm, "complete1", k => k));
@@ -352,7 +352,7 @@ public class ShopAndMoneyTests : IDisposable
     [InlineData(12345, "12.3k")]
     [InlineData(1234567, "1,234.6k")]
     [InlineData(0, "0")]
-    public void Prices_show_in_the_short_form(int price, string text) => Assert.Equal(text, MoneyRules.PriceToString(price));
+    public void PricesShowInTheShortForm(int price, string text) => Assert.Equal(text, MoneyRules.PriceToString(price));
 
     [Theory]
     [InlineData(RewardTypes.Coins, 30, 4)]
@@ -361,11 +361,11 @@ public class ShopAndMoneyTests : IDisposable
     [InlineData(RewardTypes.Gems, 9, 4)]
     [InlineData(RewardTypes.Gems, 300, 60)]
     [InlineData(RewardTypes.Cups, 120, 10)]
-    public void Fly_ins_have_a_piece_per_amount_within_4_to_60(RewardTypes type, int count, int pieces) =>
+    public void FlyInsHaveAPiecePerAmountWithin4To60(RewardTypes type, int count, int pieces) =>
         Assert.Equal(pieces, MoneyRules.PieceCount(type, count));
 
     [Fact]
-    public void A_count_up_climbs_in_steps_and_ends_at_the_balance()
+    public void ACountUpClimbsInStepsAndEndsAtTheBalance()
     {
         var c = new MoneyCounter();
         c.Begin(1000, 1500);
@@ -389,7 +389,7 @@ public class ShopAndMoneyTests : IDisposable
     }
 
     [Fact]
-    public void A_rotation_offers_up_to_six_unowned_pool_items_and_stamps_the_period_start()
+    public void ARotationOffersUpToSixUnownedPoolItemsAndStampsThePeriodStart()
     {
         double now = 18000.0 * 1000 + 7200; // two hours into a period
         ShopRotation.Rotate(_gm, new SeededRandom(1), now);
@@ -419,7 +419,7 @@ public class ShopAndMoneyTests : IDisposable
     [InlineData(0.25f, 3, new[] { 4 }, true, 3)]
     [InlineData(0.5f, 5, new int[0], false, 5)]
     [InlineData(-0.5f, 1, new int[0], false, 1)]
-    public void The_end_of_a_drag_settles_back_or_changes_the_page(float p, int page, int[] disabled, bool back, int after) =>
+    public void TheEndOfADragSettlesBackOrChangesThePage(float p, int page, int[] disabled, bool back, int after) =>
         Assert.Equal((back, after), PageSwiper.Decide(p, page, 5, disabled, 0.2f));
 }
 
@@ -432,6 +432,6 @@ public class UpgradeNoticeTests
     [InlineData("power", "+x0.1 L")]
     [InlineData("reload", "-0.2sec. L")]
     [InlineData("walk", "")]
-    public void The_notice_formats_the_new_upgrade_by_stat(string id, string text) =>
+    public void TheNoticeFormatsTheNewUpgradeByStat(string id, string text) =>
         Assert.Equal(text, UpgradeNotice.Text(id, new UpgradesObject(), k => k == "infoUpgraded_" + id ? "L" : k));
 }

@@ -51,7 +51,7 @@ public sealed class HubFixture : IDisposable
 public class HubSceneTests
 {
     [Fact]
-    public void A_new_save_opens_the_map_with_the_onboarding_locks_and_hints_and_no_calendar()
+    public void ANewSaveOpensTheMapWithTheOnboardingLocksAndHintsAndNoCalendar()
     {
         using var h = new HubFixture().Open();
         var ui = h.ui;
@@ -90,7 +90,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void A_second_visit_after_the_equipment_step_has_no_hints_an_open_shop_and_a_locked_training_page()
+    public void ASecondVisitAfterTheEquipmentStepHasNoHintsAnOpenShopAndALockedTrainingPage()
     {
         using var h = new HubFixture(gm => gm.tutorial = 1).Open();
         h.Seconds(4f);
@@ -108,7 +108,7 @@ public class HubSceneTests
     [Theory]
     [InlineData(57600, false)]
     [InlineData(57601, true)]
-    public void The_calendar_comes_more_than_sixteen_hours_after_the_last_claim(double ago, bool calendar)
+    public void TheCalendarComesMoreThanSixteenHoursAfterTheLastClaim(double ago, bool calendar)
     {
         using var h = new HubFixture(gm => gm.tutorial = 2);
         h.gm.dailyRewardSavedTime = h.Now - ago;
@@ -119,7 +119,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void The_claim_pays_once_saves_schedules_the_reminder_shows_the_hub_and_counts_the_header_up()
+    public void TheClaimPaysOnceSavesSchedulesTheReminderShowsTheHubAndCountsTheHeaderUp()
     {
         using var h = new HubFixture(gm => { gm.tutorial = 2; gm.dailyRewardDay = 4; gm.Coins = 1000; });
         h.gm.dailyRewardSavedTime = h.Now - 60000;
@@ -152,7 +152,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void A_minigames_coins_are_saved_before_the_calendar_and_fly_in_at_the_first_show()
+    public void AMinigamesCoinsAreSavedBeforeTheCalendarAndFlyInAtTheFirstShow()
     {
         using var h = new HubFixture(gm =>
         {
@@ -171,7 +171,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void Reaching_the_steps_zone_completes_it_on_the_return_locks_navigation_and_unlocks_the_next_episode()
+    public void ReachingTheStepsZoneCompletesItOnTheReturnLocksNavigationAndUnlocksTheNextEpisode()
     {
         using var h = new HubFixture(gm =>
         {
@@ -202,7 +202,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void The_first_step_opens_training_and_moves_there()
+    public void TheFirstStepOpensTrainingAndMovesThere()
     {
         using var h = new HubFixture(gm =>
         {
@@ -219,7 +219,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void The_map_opens_on_the_furthest_episode_and_browses_only_the_unlocked_ones()
+    public void TheMapOpensOnTheFurthestEpisodeAndBrowsesOnlyTheUnlockedOnes()
     {
         using var h = new HubFixture(gm => { gm.tutorial = 2; gm.currentLevelNumber = 2; gm.mainMissionId = "findHorse"; gm.currentSelectedLevelNumber = 0; });
         h.gm.dailyRewardSavedTime = h.Now;
@@ -243,7 +243,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void A_rows_claim_button_pays_a_complete_mission_once()
+    public void ARowsClaimButtonPaysACompleteMissionOnce()
     {
         using var h = new HubFixture(gm =>
         {
@@ -275,7 +275,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void A_reward_naming_no_catalogue_item_shows_as_common_without_a_blank_icon()
+    public void ARewardNamingNoCatalogueItemShowsAsCommonWithoutABlankIcon()
     {
         using var h = new HubFixture(gm =>
         {
@@ -301,7 +301,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void An_old_sets_complete_mission_is_paid_when_the_new_set_is_made()
+    public void AnOldSetsCompleteMissionIsPaidWhenTheNewSetIsMade()
     {
         using var h = new HubFixture(gm =>
         {
@@ -318,7 +318,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void The_swiper_measures_drags_in_canvas_units_on_a_scaled_window()
+    public void TheSwiperMeasuresDragsInCanvasUnitsOnAScaledWindow()
     {
         using var h = new HubFixture(gm => gm.tutorial = 2);
         h.gm.dailyRewardSavedTime = h.Now;
@@ -354,7 +354,7 @@ public class HubSceneTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void The_saved_mute_flags_mute_what_they_name(bool sound, bool music)
+    public void TheSavedMuteFlagsMuteWhatTheyName(bool sound, bool music)
     {
         var tracks = new FakeTracks();
         StartScreenUi.ApplySoundSettings(tracks, sound, music);
@@ -371,7 +371,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void Escape_opens_the_settings_and_closing_keeps_the_change()
+    public void EscapeOpensTheSettingsAndClosingKeepsTheChange()
     {
         using var h = new HubFixture(gm => gm.tutorial = 2);
         h.gm.dailyRewardSavedTime = h.Now;

@@ -46,7 +46,7 @@ public static class HubScene
         ui.pauseSplashUi = HubWindows.BuildSettings(ct, ui);
         ui.infoTextUi = HubWindows.BuildNotice(ct);
         BuildFlyIn(ct, ui, icons);
-        HubShowcase.AttachFromEnvironment(canvas.gameObject, ui);
+        HubShowcase.Attach(canvas.gameObject, ui, GameManager.TryGetInstance()?.Services.hubDebug);
     }
 
     /// <summary>Icons by id for item cards, mission rewards and chain steps ("mm_" + id), with the rarity backgrounds.</summary>

@@ -3,8 +3,9 @@ using Dustfall.Engine;
 namespace Dustfall.Game.Content.Hub;
 
 /// <summary>
-/// A debugging aid for looking at the hub's windows in the window: DUSTFALL_HUB=missions, card, settings, claim,
-/// claimmission, backtomap or page0 … page4 opens that window (or claims, or changes page) after DUSTFALL_HUB_AT seconds (default 1.5).
+/// A debugging aid for looking at the hub's windows in the window: missions, card, settings, claim, claimmission,
+/// backtomap or page0 … page4 opens that window (or claims, or changes page) after the given seconds. The host passes
+/// the switch in <see cref="HubDebugOptions"/> (the desktop reads DUSTFALL_HUB and DUSTFALL_HUB_AT).
 /// </summary>
 public sealed class HubShowcase : Component
 {
@@ -14,17 +15,15 @@ public sealed class HubShowcase : Component
     private float _elapsed;
     private bool _done;
 
-    public static void AttachFromEnvironment(GameObject host, StartScreenUi ui)
+    /// <summary>Adds the showcase to the hub when the host asked for one.</summary>
+    public static void Attach(GameObject host, StartScreenUi ui, HubDebugOptions? options)
     {
-        var what = Environment.GetEnvironmentVariable("DUSTFALL_HUB");
-        if (string.IsNullOrEmpty(what)) return;
+        if (options is null || options.What.Length == 0) return;
         var d = host.AddComponent<HubShowcase>();
         d.ui = ui;
-        d.what = what;
-        if (float.TryParse(Environment.GetEnvironmentVariable("DUSTFALL_HUB_AT"), System.Globalization.NumberStyles.Float,
-                System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 0f)
-            d.at = s;
-        Log.Info($"Hub showcase: '{what}' at {d.at} s");
+        d.what = options.What;
+        d.at = options.At;
+        Log.Info($"Hub showcase: '{d.what}' at {d.at} s");
     }
 
     protected override void Update()
