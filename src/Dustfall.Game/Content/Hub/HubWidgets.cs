@@ -28,22 +28,10 @@ internal static class HubWidgets
         return GameArt.Get(name);
     }
 
-    public static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos)
-    {
-        var rt = new GameObject(name, parent.transform).AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = Center;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
+    public static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos) =>
+        SceneKit.UiRect(name, parent, anchor, size, pos);
 
-    public static RectTransform Stretch(string name, Component parent)
-    {
-        var rt = new GameObject(name, parent.transform).AddComponent<RectTransform>();
-        rt.Stretch();
-        return rt;
-    }
+    public static RectTransform Stretch(string name, Component parent) => SceneKit.UiStretch(name, parent);
 
     public static Image Img(string name, Component parent, string sprite, Vector2 anchor, Vector2 size, Vector2 pos, bool sliced = false)
     {
@@ -71,20 +59,8 @@ internal static class HubWidgets
     }
 
     public static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true)
-    {
-        var rt = Rect(name, parent, anchor, box, pos);
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.bold = bold;
-        label.color = color;
-        label.alignment = align;
-        label.resizeTextForBestFit = true;
-        label.resizeTextMaxSize = size;
-        label.resizeTextMinSize = Math.Min(size, 20);
-        return label;
-    }
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true) =>
+        SceneKit.FitLabel(name, parent, text, size, color, anchor, box, pos, align, bold);
 
     public static GameObject Button(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos, string? label, Action onClick,
         bool green = false, bool plain = false, string? icon = null)
