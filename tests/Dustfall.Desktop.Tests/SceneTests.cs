@@ -160,6 +160,19 @@ public class SceneTests
             if (c.Kind == UIDrawKind.Text && c.TextSpan.SequenceEqual(label)) texts++;
         Assert.Equal(2, texts); // the label and its shadow
     }
+    [Fact]
+    public void TheResultsScreensContinueReturnsToTheHub()
+    {
+        using var s = new HeadlessScope();
+        using var data = new HubData(s.Host);
+        s.Host.Scenes.LoadSceneNow(Dustfall.Game.Content.Run.RunScene.Name);
+        s.Host.Run(10);
+        RunScreens.Current!.ShowResults();
+        s.Host.Run(1);
+        var results = RunScreens.Current.endingScreenUi!;
+        results.continueBtn!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(s.Host.RunUntil(() => s.Host.Scenes.activeScene.name == HubScene.Name, 5f), s.Host.Scenes.activeScene.name);
+    }
 }
 
 /// <summary>The game state of a hub test on its own data folder, with the shipped text table.</summary>
