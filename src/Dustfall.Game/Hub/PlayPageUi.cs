@@ -13,6 +13,7 @@ public class PlayPageUi : PageUi
     public Button? playBtn;
     public Text? episodeTxt;
     public Text? bestTxt;
+    public GameObject? previousBtn, nextBtn;
     public StartScreenUi? startScreen;
 
     /// <summary>The scene the play button opens; none keeps the hub (tests).</summary>
@@ -43,6 +44,9 @@ public class PlayPageUi : PageUi
         if (episodeTxt is not null) episodeTxt.text = lang.GetString("ui_episode") + " " + (ep + 1).ToString(inv) + ": " + lang.GetString(level.name);
         if (bestTxt is not null)
             bestTxt.text = lang.GetString("ui_bestRun") + " " + level.bestScore.ToString(inv) + "/" + level.sublevelsNumber.ToString(inv);
+        // the arrows show only where another unlocked episode lies
+        previousBtn?.SetActive(ep > 0);
+        nextBtn?.SetActive(ep < Math.Min(gm.currentLevelNumber, gm.gameLevels.Length - 1));
     }
 
     /// <summary>Starts a run of the selected episode through the loading screen, once.</summary>

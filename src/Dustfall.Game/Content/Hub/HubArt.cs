@@ -7,7 +7,7 @@ namespace Dustfall.Game.Content.Hub;
 
 /// <summary>
 /// The hub's sprites: menu icons, the calendar's tiles, mission pictures, the main chain's pictures, the
-/// counters' plates and the fly-in's training cup. Drawn into their own atlas on first use.
+/// counters' plates and the fly-in's training cup, in the game's "hub" atlas.
 /// </summary>
 public static class HubArt
 {
@@ -20,12 +20,6 @@ public static class HubArt
 
     /// <summary>The calendar's reward pictures by day, from a few coins to a chest of coins and gems.</summary>
     public static string DayReward(int day) => "hub_day_" + day;
-
-    private static readonly LazyAtlas Atlas = new("hub", 2048, AddTo);
-
-    public static Sprite Get(string name) => Atlas.Get(name);
-
-    public static bool Has(string name) => Atlas.Find(name) is not null;
 
     public static void AddTo(AtlasBuilder b)
     {

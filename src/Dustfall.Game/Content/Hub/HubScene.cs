@@ -54,11 +54,11 @@ public static class HubScene
     {
         var list = new List<SpriteAndId>(HeroSetup.ItemIcons());
         foreach (var item in GameTables.SharedItems) list.Add(new SpriteAndId("mm_" + item.id, GameArt.Get(HeroArt.Icon(item.id))));
-        list.Add(new SpriteAndId("mm_findTargetBuddy", HubArt.Get(HubArt.Dummy)));
-        list.Add(new SpriteAndId("mm_findHorse", HubArt.Get(HubArt.Horseshoe)));
-        for (int i = 0; i <= 5; i++) list.Add(new SpriteAndId("mm_complete" + i, HubArt.Get(HubArt.Star)));
-        list.Add(new SpriteAndId("mm_coins", HubArt.Get(HubArt.DayReward(2))));
-        list.Add(new SpriteAndId("key0", HubArt.Get(HubArt.Key)));
+        list.Add(new SpriteAndId("mm_findTargetBuddy", GameArt.Get(HubArt.Dummy)));
+        list.Add(new SpriteAndId("mm_findHorse", GameArt.Get(HubArt.Horseshoe)));
+        for (int i = 0; i <= 5; i++) list.Add(new SpriteAndId("mm_complete" + i, GameArt.Get(HubArt.Star)));
+        list.Add(new SpriteAndId("mm_coins", GameArt.Get(HubArt.DayReward(2))));
+        list.Add(new SpriteAndId("key0", GameArt.Get(HubArt.Key)));
         return list.ToArray();
     }
 
@@ -108,6 +108,8 @@ public static class HubScene
         left.transform.localRotation = -90f;
         var right = IconButton("Next", plate.transform, HubArt.Hand, new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(30, 0), () => map.ShowOther(1));
         right.transform.localRotation = 90f;
+        map.previousBtn = left.gameObject;
+        map.nextBtn = right.gameObject;
 
         var play = Button("PlayButton", page, Bottom, new Vector2(560, 210), new Vector2(0, MenuHeight + 170), T("ui_play"), map.Play, green: true);
         map.playBtn = play.GetComponent<Button>();

@@ -23,7 +23,6 @@ internal static class HubWidgets
     /// <summary>A sprite of any of the game's art sets by its name.</summary>
     public static Sprite SpriteOf(string name)
     {
-        if (name.StartsWith("hub_", StringComparison.Ordinal)) return HubArt.Get(name);
         if (name.StartsWith("scr_", StringComparison.Ordinal) || name.StartsWith("note_", StringComparison.Ordinal)) return ScreensArt.Get(name);
         return GameArt.Get(name);
     }

@@ -213,7 +213,7 @@ internal static class HubWindows
         ui.rewardSpritesLock = Repeat(HubArt.TileLock);
         ui.rewardSpritesOk = Repeat(HubArt.TileOk);
         var pictures = new Sprite?[DailyRewardRules.Days];
-        for (int i = 0; i < pictures.Length; i++) pictures[i] = HubArt.Get(HubArt.DayReward(i));
+        for (int i = 0; i < pictures.Length; i++) pictures[i] = GameArt.Get(HubArt.DayReward(i));
         ui.rewardSpritesToday = pictures;
 
         Button("Claim", window, Center, new Vector2(600, 190), new Vector2(0, -560), T("ui_claim"), ui.OnClaim, green: true);
@@ -224,7 +224,7 @@ internal static class HubWindows
     private static Sprite?[] Repeat(string sprite)
     {
         var a = new Sprite?[DailyRewardRules.Days];
-        for (int i = 0; i < a.Length; i++) a[i] = HubArt.Get(sprite);
+        for (int i = 0; i < a.Length; i++) a[i] = GameArt.Get(sprite);
         return a;
     }
 

@@ -29,11 +29,33 @@ public static class ScreensArt
         new(0x9A, 0x9A, 0xA6), new(0x8A, 0x5A, 0x32), new(0x5A, 0x6A, 0x7A), new(0xE8, 0xE0, 0xD0), new(0x7A, 0x7A, 0x86), new(0xD8, 0x60, 0x20),
     };
 
-    private static readonly LazyAtlas Atlas = new("screens", 2048, AddTo);
+    private static readonly object Gate = new();
+    private static Dictionary<string, Sprite>? _sprites;
 
-    public static Sprite Get(string name) => Atlas.Get(name);
+    public static Sprite Get(string name)
+    {
+        var all = Sprites();
+        if (all.TryGetValue(name, out var s)) return s;
+        Log.Error($"Screen sprite '{name}' is not drawn.");
+        all[name] = Sprite.WhitePixel;
+        return Sprite.WhitePixel;
+    }
 
-    public static Sprite? Find(string name) => Atlas.Find(name);
+    public static Sprite? Find(string name) => Sprites().TryGetValue(name, out var s) ? s : null;
+
+    private static Dictionary<string, Sprite> Sprites()
+    {
+        lock (Gate)
+        {
+            if (_sprites is not null) return _sprites;
+            var b = new AtlasBuilder("screens", 2048);
+            AddTo(b);
+            var atlas = b.Build();
+            _sprites = new Dictionary<string, Sprite>(atlas.Sprites.Count, StringComparer.Ordinal);
+            foreach (var s in atlas.Sprites.Values) _sprites[s.Name] = s;
+            return _sprites;
+        }
+    }
 
     public static void AddTo(AtlasBuilder b)
     {
