@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs the game. Arguments go to the game, e.g. ./run.sh --scene StartScreen --seconds 4 --screenshot /tmp/title.png
+# Runs the game. Arguments go to the game, e.g. ./run.sh --scene Start --seconds 4 --screenshot /tmp/hub.png
 set -euo pipefail
 cd "$(dirname "$0")"
 source .ci/xvfb.sh

@@ -10,7 +10,7 @@ namespace Dustfall.Bench;
 /// </summary>
 public static partial class PacingBench
 {
-    public const string Usage = "  pacing [SCENE]     frames a second and CPU a frame of the game with the default cap and with --fps 0 (StartScreen by default)";
+    public const string Usage = "  pacing [SCENE]     frames a second and CPU a frame of the game with the default cap and with --fps 0 (Start, the hub, by default)";
     private const double Seconds = 4;
 
     [GeneratedRegex(@"after warm-up (?<ms>[0-9.]+) ms a frame \((?<fps>[0-9]+) fps\), (?<cpu>[0-9.]+) ms of CPU a frame, (?<bytes>[0-9]+) bytes")]
@@ -18,7 +18,7 @@ public static partial class PacingBench
 
     public static int Run(string[] args)
     {
-        var scene = args.Length > 1 ? args[1] : "StartScreen";
+        var scene = args.Length > 1 ? args[1] : "Start";
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("pacing needs a display: run it under xvfb-run -a -s \"-screen 0 1280x1024x24\".");

@@ -22,6 +22,8 @@ public sealed record LaunchOptions
     public RunDebugOptions? RunDebug { get; init; }
     /// <summary>Frames a second at most where vertical sync is not honoured; 0 for no cap and no vertical sync.</summary>
     public int Fps { get; init; } = CommandLine.DefaultFps;
+    /// <summary>The hub's debugging switch from DUSTFALL_HUB and DUSTFALL_HUB_AT; null when DUSTFALL_HUB is not set.</summary>
+    public HubDebugOptions? HubDebug { get; init; }
 
     public string SavesDir => Path.Combine(DataDir, "Saves");
 }
@@ -136,7 +138,7 @@ public static class CommandLine
                     break;
             }
         }
-        return new ParseResult(o with { DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(env)), RunDebug = RunDebugFrom(env) }, null);
+        return new ParseResult(o with { DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(env)), RunDebug = RunDebugFrom(env), HubDebug = HubDebugFrom(env) }, null);
     }
 
     /// <summary>
@@ -152,6 +154,17 @@ public static class CommandLine
         if (float.TryParse(env("DUSTFALL_SCREEN_AT"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0f)
             at = s;
         return new RunDebugOptions(bot, screen, at);
+    }
+
+    /// <summary>The hub's debugging switch: DUSTFALL_HUB (what to open) and DUSTFALL_HUB_AT (seconds, 1.5 when missing or not a number of at least 0).</summary>
+    public static HubDebugOptions? HubDebugFrom(Func<string, string?> env)
+    {
+        var what = env("DUSTFALL_HUB") ?? "";
+        if (what.Length == 0) return null;
+        float at = HubDebugOptions.DefaultAt;
+        if (float.TryParse(env("DUSTFALL_HUB_AT"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0f)
+            at = s;
+        return new HubDebugOptions(what, at);
     }
 
     private static bool TryParseSize(string text, out int w, out int h)

@@ -141,6 +141,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             var services = GameServices.CreateDefault(_options.DataDir);
             services.canWriteData = _canWriteData;
             services.runDebug = _options.RunDebug;
+            services.hubDebug = _options.HubDebug;
             var cloud = CloudFolderGameServices.ResolveFolder(_options.DataDir, services.config.Services.CloudFolder);
             services.savedGames = new CloudFolderGameServices(cloud, services.config.Services);
             Log.Debug($"Cloud folder: \"{cloud}\"");

@@ -5,7 +5,7 @@ namespace Dustfall.Desktop;
 
 /// <summary>
 /// Logs the first presented frame of each scene with the time since the process started, which the
-/// startup bench reads: "Presented the first frame of 'StartScreen' 0.512 s after process start."
+/// startup bench reads: "Presented the first frame of 'Start' 0.512 s after process start."
 /// </summary>
 public sealed class PresentReport
 {

@@ -9,12 +9,12 @@ public class CommandLineTests
     [Fact]
     public void AllOptionsAreReadInBothSpellings()
     {
-        var r = CommandLine.Parse(["--data-dir", "/tmp/d", "--scene", "StartScreen", "--seconds=2.5", "--screenshot", "/tmp/s.png", "--windowed", "600x900"], NoEnv);
+        var r = CommandLine.Parse(["--data-dir", "/tmp/d", "--scene", "Start", "--seconds=2.5", "--screenshot", "/tmp/s.png", "--windowed", "600x900"], NoEnv);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(Path.Combine("/tmp/d", "Saves"), o.SavesDir);
-        Assert.Equal("StartScreen", o.Scene);
+        Assert.Equal("Start", o.Scene);
         Assert.Equal(2.5, o.Seconds);
         Assert.Equal("/tmp/s.png", o.Screenshot);
         Assert.Equal((600, 900), (o.WindowWidth!.Value, o.WindowHeight!.Value));

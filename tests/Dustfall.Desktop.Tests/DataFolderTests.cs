@@ -51,7 +51,7 @@ public class DataFolderTests
             var shot = Path.Combine(dir.FullName, "shot.png");
             // on a Spanish desktop, so the notice also shows the system language reaching the game
             var spanish = new Dictionary<string, string> { ["LC_ALL"] = "", ["LC_MESSAGES"] = "", ["LANG"] = "es_ES.UTF-8" };
-            var r = GameProcess.Run(Timeout, true, spanish, "--data-dir", data, "--scene", "StartScreen", "--seconds", "1.5", "--screenshot", shot);
+            var r = GameProcess.Run(Timeout, true, spanish, "--data-dir", data, "--scene", "Start", "--seconds", "1.5", "--screenshot", shot);
 
             Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Output}");
             Assert.Contains("cannot be written", r.Output);
@@ -151,7 +151,7 @@ public class DataFolderTests
                 try { while (true) { fill.Write(block); fill.Flush(); } }
                 catch (IOException) { }
             }
-            var r = GameProcess.Run(Timeout, true, "--data-dir", data, "--scene", "StartScreen", "--seconds", "1");
+            var r = GameProcess.Run(Timeout, true, "--data-dir", data, "--scene", "Start", "--seconds", "1");
             Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Output}");
             Assert.Contains("No space left", r.Output);
             Assert.Contains("Notice shown: " + CannotSave, r.Output);

@@ -10,17 +10,18 @@ namespace Dustfall.Desktop.Tests;
 public class SceneTests
 {
     [Theory]
-    [InlineData("", "StartScreen")]
-    [InlineData(null, "StartScreen")]
-    [InlineData("StartScreen", "StartScreen")]
+    [InlineData("", "Start")]
+    [InlineData(null, "Start")]
+    [InlineData("Start", "Start")]
     public void LoadingGoesThroughTheLoadingScreenThenOpensTheTarget(string? asked, string expected)
     {
         using var s = new HeadlessScope();
+        using var data = new HubData(s.Host);
         SceneLoader.Load(asked);
         s.Host.Run(1);
         Assert.Equal("LoadingScreen", s.Host.Scenes.activeScene.name);
         Assert.True(s.Host.RunUntil(() => s.Host.Scenes.activeScene.name == expected, 3f));
-        // the request is used once: a later loading screen alone falls back to the title
+        // the request is used once: a later loading screen alone falls back to the hub
         Assert.Equal(SceneLoader.DefaultSceneName, SceneLoader.PeekTarget());
     }
 
@@ -83,10 +84,11 @@ public class SceneTests
     public void AnUnknownTargetIsRefusedAndTheSceneStays()
     {
         using var s = new HeadlessScope();
-        s.Host.Scenes.LoadSceneNow("StartScreen");
+        using var data = new HubData(s.Host);
+        s.Host.Scenes.LoadSceneNow(HubScene.Name);
         SceneLoader.Load("NoSuchScene");
         s.Host.Run(3);
-        Assert.Equal("StartScreen", s.Host.Scenes.activeScene.name);
+        Assert.Equal(HubScene.Name, s.Host.Scenes.activeScene.name);
         Assert.True(s.Capture.Contains("NoSuchScene"));
     }
 
@@ -112,63 +114,17 @@ public class SceneTests
     }
 
     [Fact]
-    public void TitleSlidesInAndTheButtonAnswersAClickWithAPunchSoundDustAndALogLine()
+    public void TheHubsPlayButtonOpensItsSceneThroughTheLoadingScreenOnce()
     {
         using var s = new HeadlessScope();
-        s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);
-        GameObject.Find("Canvas")!.GetComponent<TitleScreenController>()!.playScene = null;
-        var logo = GameObject.Find("Logo")!.GetComponent<RectTransform>()!;
-        var button = GameObject.Find("PlayButton")!;
-        var buttonRt = button.GetComponent<RectTransform>()!;
-        Assert.True(logo.anchoredPosition.Y > StartScreenScene.TitleRest.Y + 300, "the lettering starts off its place");
-        Assert.True(buttonRt.GetScreenRect().yMin > s.Host.Platform.screenHeight, "the button starts below the screen");
-
-        s.Host.Run(90);
-        Assert.True(Vector2.Distance(StartScreenScene.TitleRest, logo.anchoredPosition) < 1e-3f, $"lettering at {logo.anchoredPosition}");
-        Assert.True(Vector2.Distance(StartScreenScene.ButtonRest, buttonRt.anchoredPosition) < 1e-3f, $"button at {buttonRt.anchoredPosition}");
-        var rect = buttonRt.GetScreenRect();
-        Assert.True(rect.yMax <= s.Host.Platform.screenHeight && rect.xMin >= 0 && rect.xMax <= s.Host.Platform.screenWidth, $"button on screen: {rect}");
-
-        var at = ButtonCentre();
-        s.Host.Input.SetPointer(at, true);
-        s.Host.Run(2);
-        Assert.Equal(FrontierArt.ButtonPressed, button.GetComponent<Image>()!.sprite!.Name);
-        Assert.False(s.Capture.Contains("Title button clicked"), "a press alone is not a click");
-        s.Host.Input.SetPointer(at, false);
-        s.Host.Run(1);
-        Assert.True(s.Capture.Contains("Title button clicked"));
-        Assert.True(GameObject.Find("Dust")!.GetComponent<Dustfall.Engine.Particles.ParticleSystem>()!.particleCount > 0, "a click kicks up dust");
-        Assert.Equal(1, Dustfall.Engine.Audio.AudioSystem.Current.playingCount);
-
-        float maxScale = 1f;
-        for (int i = 0; i < 20; i++)
-        {
-            s.Host.Run(1);
-            maxScale = Math.Max(maxScale, button.transform.localScale.X);
-        }
-        Assert.True(maxScale > 1.05f, $"the button punches (largest scale {maxScale})");
-        s.Host.Run(60);
-        Assert.True(Vector2.Distance(Vector2.One, button.transform.localScale) < 1e-4f, $"scale after the punch {button.transform.localScale}");
-
-        // a second click while punching starts again from the resting scale, never growing the button for good
+        using var data = new HubData(s.Host);
+        s.Host.Scenes.LoadSceneNow(HubScene.Name);
+        s.Host.Run(30);
+        var map = GameObject.Find("Page2")!.GetComponent<PlayPageUi>()!;
+        map.playScene = Dustfall.Game.Content.Sandbox.SandboxScene.Name;
+        Assert.Equal(HubScene.Name, s.Host.Scenes.activeScene.name);
         Tap(s, ButtonCentre());
-        s.Host.Run(3);
         Tap(s, ButtonCentre());
-        s.Host.Run(60);
-        Assert.True(Vector2.Distance(Vector2.One, button.transform.localScale) < 1e-4f, $"scale after two quick clicks {button.transform.localScale}");
-        Assert.Equal(3, GameObject.Find("Canvas")!.GetComponent<TitleScreenController>()!.clicks);
-    }
-
-    [Fact]
-    public void PlayOpensItsSceneThroughTheLoadingScreenOnce()
-    {
-        using var s = new HeadlessScope();
-        s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);
-        var title = GameObject.Find("Canvas")!.GetComponent<TitleScreenController>()!;
-        title.playScene = Dustfall.Game.Content.Sandbox.SandboxScene.Name;
-        s.Host.Run(5);
-        title.Click();
-        title.Click();
         var seen = new List<string>();
         Assert.True(s.Host.RunUntil(() =>
         {
@@ -176,28 +132,74 @@ public class SceneTests
             if (seen.Count == 0 || seen[^1] != name) seen.Add(name);
             return name == Dustfall.Game.Content.Sandbox.SandboxScene.Name;
         }, 5f));
-        Assert.Equal(new[] { StartScreenScene.Name, "LoadingScreen", "Sandbox" }, seen);
+        Assert.Equal(new[] { "LoadingScreen", "Sandbox" }, seen);
+        Assert.Equal(1, s.Capture.Lines.Count(l => l.Message.Contains("Play episode 0")));
     }
 
     [Fact]
-    public void ReleasingOffTheButtonIsNoClickAndTheLabelIsText()
+    public void ReleasingOffThePlayButtonIsNoClickAndTheLabelIsText()
     {
         using var s = new HeadlessScope();
-        s.Host.Scenes.LoadSceneNow(StartScreenScene.Name);
-        s.Host.Run(90);
+        using var data = new HubData(s.Host);
+        s.Host.Scenes.LoadSceneNow(HubScene.Name);
+        s.Host.Run(30);
+        GameObject.Find("Page2")!.GetComponent<PlayPageUi>()!.playScene = null;
         s.Host.Input.SetPointer(ButtonCentre(), true);
         s.Host.Run(1);
-        s.Host.Input.SetPointer(new Vector2(10, 10), true);
+        s.Host.Input.SetPointer(ButtonCentre() + new Vector2(0, 200), true);
         s.Host.Run(1);
-        s.Host.Input.SetPointer(new Vector2(10, 10), false);
+        s.Host.Input.SetPointer(ButtonCentre() + new Vector2(0, 200), false);
         s.Host.Run(1);
-        Assert.False(s.Capture.Contains("Title button clicked"));
+        Assert.False(s.Capture.Contains("Play episode"));
 
         var list = new UIDrawList();
         UIRenderer.Collect(list);
         int texts = 0;
+        var label = GameManager.lang.GetString("ui_play");
         foreach (ref readonly var c in list.Commands)
-            if (c.Kind == UIDrawKind.Text && c.TextSpan.SequenceEqual(StartScreenScene.PlayText)) texts++;
+            if (c.Kind == UIDrawKind.Text && c.TextSpan.SequenceEqual(label)) texts++;
         Assert.Equal(2, texts); // the label and its shadow
+    }
+    [Fact]
+    public void TheResultsScreensContinueReturnsToTheHub()
+    {
+        using var s = new HeadlessScope();
+        using var data = new HubData(s.Host);
+        s.Host.Scenes.LoadSceneNow(Dustfall.Game.Content.Run.RunScene.Name);
+        s.Host.Run(10);
+        RunScreens.Current!.ShowResults();
+        s.Host.Run(1);
+        var results = RunScreens.Current.endingScreenUi!;
+        results.continueBtn!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(s.Host.RunUntil(() => s.Host.Scenes.activeScene.name == HubScene.Name, 5f), s.Host.Scenes.activeScene.name);
+    }
+}
+
+/// <summary>The game state of a hub test on its own data folder, with the shipped text table.</summary>
+public sealed class HubData : IDisposable
+{
+    public readonly string Dir = Path.Combine(Path.GetTempPath(), "dustfall-hub-" + Guid.NewGuid().ToString("N"));
+    public readonly ManualCalendarClock Clock = new(3_900_000_000);
+    public readonly GameManager Game;
+
+    public HubData(EngineHost host, Action<GameManager>? setup = null)
+    {
+        Directory.CreateDirectory(Dir);
+        var config = GameConfig.LoadFile(Path.Combine(GameProcess.RepoRoot(), "content", "config", "dustfall.json"));
+        var texts = Path.Combine(GameProcess.RepoRoot(), "content", "alltexts.xml");
+        Game = GameManager.Create(new GameServices(Dir, config)
+        {
+            clock = Clock,
+            random = new SeededRandom(3),
+            realtimeSinceStartup = () => 0,
+            loadLang = lang => Dustfall.Game.Core.Lang.LoadFromFile(texts, "English"),
+        });
+        setup?.Invoke(Game);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Dir, recursive: true); }
+        catch (IOException) { }
     }
 }

@@ -10,17 +10,17 @@ public sealed class SceneLoadRequest : IFrameSystem
 /// Loads scenes through the loading screen: the loading scene is opened first, starts the target's
 /// preparation (<see cref="PrepareTarget"/>) and, once that is done and it has been up for
 /// <see cref="MinimumSeconds"/>, takes the target with <see cref="TakeTarget"/> and loads it.
-/// An empty name asks for the title.
+/// An empty name asks for the hub, "Start".
 /// </summary>
 public static class SceneLoader
 {
     public const string LoadingSceneName = "LoadingScreen";
-    public const string DefaultSceneName = "StartScreen";
+    public const string DefaultSceneName = "Start";
 
     /// <summary>Real seconds the loading screen stays up at least once shown, so that a fast load does not flash it.</summary>
     public const float MinimumSeconds = 0.15f;
 
-    /// <summary>Loads <paramref name="sceneName"/> (or the title when empty) through "LoadingScreen".</summary>
+    /// <summary>Loads <paramref name="sceneName"/> (or the hub when empty) through "LoadingScreen".</summary>
     public static void Load(string? sceneName) => LoadScene(sceneName, LoadingSceneName);
 
     /// <summary>Loads <paramref name="sceneName"/> through the named loading scene; without one registered, directly.</summary>
@@ -42,7 +42,7 @@ public static class SceneLoader
         host.Scenes.LoadScene(loadingSceneName);
     }
 
-    /// <summary>The scene the loading screen should open, once; the title when nothing was asked for.</summary>
+    /// <summary>The scene the loading screen should open, once; the hub when nothing was asked for.</summary>
     public static string TakeTarget()
     {
         var request = EngineHost.Current.GetOrAddSystem<SceneLoadRequest>();

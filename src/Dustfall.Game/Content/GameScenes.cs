@@ -5,20 +5,17 @@ namespace Dustfall.Game.Content;
 /// <summary>Registers the game's authored scenes with a host.</summary>
 public static class GameScenes
 {
-    public const string HubStandInName = "Start";
-
-    /// <summary>The atlases the loading screen and the title show; the run shows them all.</summary>
-    private static readonly string[] TitleArt = { GameArt.FrontierAtlas };
+    /// <summary>The atlases the loading screen and the hub show; the run shows them all.</summary>
+    private static readonly string[] LoadingArt = { GameArt.FrontierAtlas };
+    private static readonly string[] HubArtSet = { GameArt.FrontierAtlas, GameArt.HeroAtlas, GameArt.HubAtlas };
     private static readonly string[] RunArt = { GameArt.FrontierAtlas, GameArt.HudAtlas, GameArt.HeroAtlas, GameArt.BestiaryAtlas, GameArt.PropsAtlas };
 
     public static void RegisterAll(SceneManager scenes)
     {
-        scenes.Register(InitSceneBuilder.Name, InitSceneBuilder.Build, () => GameArt.DrawInBackground(TitleArt));
+        scenes.Register(InitSceneBuilder.Name, InitSceneBuilder.Build, () => GameArt.DrawInBackground(LoadingArt));
         // each scene's art is drawn off the main thread while the loading screen is up; scenes without a list draw theirs as they are built
-        scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build, () => GameArt.DrawInBackground(TitleArt));
-        scenes.Register(StartScreenScene.Name, StartScreenScene.Build, () => GameArt.DrawInBackground(TitleArt));
-        // until the hub exists, the title stands in for it: a run that ends returns there
-        scenes.Register(HubStandInName, StartScreenScene.Build, () => GameArt.DrawInBackground(TitleArt));
+        scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build, () => GameArt.DrawInBackground(LoadingArt));
+        scenes.Register(HubScene.Name, HubScene.Build, () => GameArt.DrawInBackground(HubArtSet));
         scenes.Register(Run.RunScene.Name, Run.RunScene.Build, () => GameArt.DrawInBackground(RunArt));
         scenes.Register(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Build);
         scenes.Register(ShaderPreviewScene.Name, ShaderPreviewScene.Build);

@@ -62,6 +62,9 @@ public sealed class GameServices
     /// <summary>The run's debugging switches (a bot, a forced screen); none in the player's build.</summary>
     public RunDebugOptions? runDebug;
 
+    /// <summary>The hub's debugging switch (a window to open); none in the player's build.</summary>
+    public Hub.HubDebugOptions? hubDebug;
+
     /// <summary>Turns the log off once the game has started, as the player's build does.</summary>
     public bool silenceLogAfterStart;
 

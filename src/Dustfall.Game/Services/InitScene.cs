@@ -15,7 +15,7 @@ public sealed class InitScene : Component
     public const string RunSceneName = "Game";
     public const string HubSceneName = "Start";
     /// <summary>Where the boot goes when its target is empty or no such scene exists.</summary>
-    public const string FallbackSceneName = "StartScreen";
+    public const string FallbackSceneName = HubSceneName;
     public const string LoadingSceneName = "LoadingScreen";
 
     public const float FirstStatusSeconds = 0.75f;
@@ -128,7 +128,7 @@ public sealed class InitScene : Component
         Dustfall.Engine.SceneLoading.SceneLoader.LoadScene(SceneOrFallback(target), LoadingSceneName);
     }
 
-    /// <summary>The scene to load: the target when it is known, else the title.</summary>
+    /// <summary>The scene to load: the target when it is known, else the hub.</summary>
     public static string SceneOrFallback(string? target) =>
         !string.IsNullOrEmpty(target) && EngineHost.Current.Scenes.HasScene(target) ? target : FallbackSceneName;
 }

@@ -14,6 +14,7 @@ public static class PlatformServices
         public IInterstitialAds interstitialAds = new NoInterstitialAds();
         public IPurchases purchases = new NoPurchases();
         public IGameServices gameServices = new NoGameServices();
+        public INotifications notifications = new NoNotifications();
     }
 
     private static HostState S => EngineHost.Current.State<HostState>();
@@ -22,6 +23,7 @@ public static class PlatformServices
     public static IInterstitialAds InterstitialAds { get => S.interstitialAds; set => S.interstitialAds = value; }
     public static IPurchases Purchases { get => S.purchases; set => S.purchases = value; }
     public static IGameServices GameServices { get => S.gameServices; set => S.gameServices = value; }
+    public static INotifications Notifications { get => S.notifications; set => S.notifications = value; }
 
     public static void Reset()
     {
@@ -29,5 +31,6 @@ public static class PlatformServices
         InterstitialAds = new NoInterstitialAds();
         Purchases = new NoPurchases();
         GameServices = new NoGameServices();
+        Notifications = new NoNotifications();
     }
 }

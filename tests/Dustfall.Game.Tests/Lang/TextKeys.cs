@@ -106,6 +106,10 @@ internal static class TextKeys
         "desk_ad_title", "desk_ad_standIn", "desk_ad_rewardIn", "desk_ad_rewardEarned", "desk_close",
         "desk_store_title", "desk_store_free", "desk_store_buy", "desk_store_cancel",
         "desk_gs_achievements", "desk_gs_leaderboards", "desk_gs_unlocked", "desk_gs_locked", "desk_gs_best", "desk_gs_noScore",
+        "ui_shop", "ui_equipment", "ui_map", "ui_training", "ui_more", "ui_comingSoon", "ui_completed", "ui_play", "ui_claim",
+        "ui_close", "ui_settings", "ui_dailyMissions", "ui_dailyReward", "ui_timeLeft", "ui_mainMission", "ui_reward",
+        "tutorial_tapEquip", "tutorial_tapBuy", "tutorial_completeMissions", "tutorial_tapPlay", "tutorial_shop",
+        "tutorial_training", "tutorial_training2",
     };
 
     /// <summary>Keys whose text must carry a placeholder, with the placeholder.</summary>

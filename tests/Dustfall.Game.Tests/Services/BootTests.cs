@@ -25,7 +25,6 @@ public class BootTests
             s.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
             s.Register("Game", _ => new GameObject("RunStandIn"));
             if (withHub) s.Register("Start", _ => new GameObject("HubStandIn"));
-            s.Register("StartScreen", _ => new GameObject("TitleStandIn"));
             s.sceneLoaded += scene => scenes.Add(scene.name);
             s.LoadSceneNow(InitSceneBuilder.Name);
             init = GameObject.Find("Canvas")!.GetComponent<InitScene>()!;
@@ -171,12 +170,13 @@ public class BootTests
     }
 
     [Fact]
-    public void WithoutTheHubTheBootGoesToTheTitle()
+    public void AnEmptyOrUnknownTargetFallsBackToTheHub()
     {
-        using var b = new Boot(withHub: false, state: gm => { gm.selectedAge = 30; gm.tutorial = 1; });
+        using var b = new Boot(state: gm => { gm.selectedAge = 30; gm.tutorial = 1; });
         b.Run(4f);
-        Assert.Equal(new[] { "Init", "LoadingScreen", "StartScreen" }, b.scenes);
-        Assert.Equal("StartScreen", InitScene.SceneOrFallback(""));
-        Assert.Equal("StartScreen", InitScene.SceneOrFallback(null));
+        Assert.Equal(new[] { "Init", "LoadingScreen", "Start" }, b.scenes);
+        Assert.Equal("Start", InitScene.SceneOrFallback(""));
+        Assert.Equal("Start", InitScene.SceneOrFallback(null));
+        Assert.Equal("Start", InitScene.SceneOrFallback("NoSuchScene"));
     }
 }

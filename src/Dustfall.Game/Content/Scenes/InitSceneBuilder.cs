@@ -19,7 +19,7 @@ public static class InitSceneBuilder
     public static void Build(Scene scene)
     {
         SceneKit.AddCamera(new Color(0.16f, 0.09f, 0.05f));
-        StartScreenScene.BuildBackdrop();
+        SaloonBackdrop.Build();
 
         // the services manager wakes with the scene (the EEA check) and signs in when it starts
         if (!AdsManager.HasInstance) new GameObject(nameof(AdsManager)).AddComponent<AdsManager>();
@@ -29,7 +29,7 @@ public static class InitSceneBuilder
         var ct = canvas.transform;
         var boot = canvas.gameObject.AddComponent<InitScene>();
 
-        var logo = SceneKit.AddImage("Logo", ct, FrontierArt.Title, new Vector2(0.5f, 1f), new Vector2(1000, 340), StartScreenScene.TitleRest);
+        var logo = SceneKit.AddImage("Logo", ct, FrontierArt.Title, new Vector2(0.5f, 1f), new Vector2(1000, 340), SaloonBackdrop.TitleRest);
         logo.raycastTarget = false;
 
         var sign = SceneKit.AddImage("StatusSign", ct, FrontierArt.PanelWood, new Vector2(0.5f, 0f), new Vector2(900, 170), StatusRest);

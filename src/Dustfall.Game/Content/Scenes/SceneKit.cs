@@ -106,4 +106,40 @@ public static class SceneKit
         label.color = color;
         return label;
     }
+
+    /// <summary>A UI element anchored at one point of its parent, pivot in its centre, in canvas units.</summary>
+    public static RectTransform UiRect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos)
+    {
+        var rt = new GameObject(name, parent.transform).AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = pos;
+        return rt;
+    }
+
+    /// <summary>A UI element filling its parent.</summary>
+    public static RectTransform UiStretch(string name, Component parent)
+    {
+        var rt = new GameObject(name, parent.transform).AddComponent<RectTransform>();
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>A label in a box that shrinks its text to fit, from <paramref name="size"/> down to 20.</summary>
+    public static Text FitLabel(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos,
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true)
+    {
+        var rt = UiRect(name, parent, anchor, box, pos);
+        var label = rt.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.bold = bold;
+        label.color = color;
+        label.alignment = align;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = size;
+        label.resizeTextMinSize = Math.Min(size, 20);
+        return label;
+    }
 }

@@ -206,7 +206,7 @@ public static class RunScreensContent
         ui.continueBtn = Button("Continue", pt, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 150), T("ui_continue"), null, () =>
         {
             rooms.ShowIntAds();
-            selector.LoadScene(StartScreenScene.Name);
+            selector.LoadScene(HubScene.Name);
         }, green: true);
 
         ServiceButtons.Add(pt, new Vector2(0.5f, 0f), new Vector2(-380, 150), new Vector2(380, 150));
@@ -353,22 +353,10 @@ public static class RunScreensContent
 
     private static T Add<T>(GameObject go) where T : Component, new() => go.GetComponent<T>() ?? go.AddComponent<T>();
 
-    internal static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos)
-    {
-        var rt = new GameObject(name, parent.transform).AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = Center;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
+    internal static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos) =>
+        SceneKit.UiRect(name, parent, anchor, size, pos);
 
-    private static RectTransform Stretch(string name, Component parent)
-    {
-        var rt = new GameObject(name, parent.transform).AddComponent<RectTransform>();
-        rt.Stretch();
-        return rt;
-    }
+    private static RectTransform Stretch(string name, Component parent) => SceneKit.UiStretch(name, parent);
 
     private static Image Img(string name, Component parent, string sprite, Vector2 anchor, Vector2 size, Vector2 pos, bool sliced = false)
     {
@@ -384,20 +372,8 @@ public static class RunScreensContent
         name.StartsWith("scr_", StringComparison.Ordinal) || name.StartsWith("note_", StringComparison.Ordinal) ? ScreensArt.Get(name) : GameArt.Get(name);
 
     /// <summary>A bold, centred label that shrinks to fit its box; the consent windows use it too.</summary>
-    internal static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos)
-    {
-        var rt = Rect(name, parent, anchor, box, pos);
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.bold = true;
-        label.color = color;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.resizeTextForBestFit = true;
-        label.resizeTextMaxSize = size;
-        label.resizeTextMinSize = Math.Min(size, 20);
-        return label;
-    }
+    internal static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos) =>
+        SceneKit.FitLabel(name, parent, text, size, color, anchor, box, pos);
 
     private static GameObject Button(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos, string? label, string? icon,
         Action onClick, bool green = false, bool plain = false)

@@ -24,6 +24,7 @@ public static class GameSounds
         ("boss", true, 0.75f, ["music_boss"]),
         ("horseRide", true, 0.7f, ["music_gallop"]),
         ("menu", true, 0.6f, ["music_menu"]),
+        ("cover", false, 0.55f, ["music_menu"]),
         ("wind", false, 0.45f, ["loop_wind"]),
         ("bg", false, 0.5f, ["loop_minigame"]),
         ("rideBg", false, 0.55f, ["loop_ride"]),

@@ -183,7 +183,12 @@ public class ItemIconUi : Component
 
     public void Setup(string id, CharacterItemQuality quality)
     {
-        if (iconImg is not null) iconImg.sprite = sprites?.GetSpriteById(id);
+        if (iconImg is not null)
+        {
+            iconImg.sprite = sprites?.GetSpriteById(id);
+            // an id without a picture shows nothing rather than a blank square
+            iconImg.enabled = iconImg.sprite is not null;
+        }
         if (iconBgImg is not null) iconBgImg.sprite = sprites?.GetSpriteById("bg" + quality);
     }
 }

@@ -4,7 +4,7 @@ using Dustfall.Game.Core;
 namespace Dustfall.Game.Services.Notifications;
 
 /// <summary>The one local reminder that the next daily reward can be collected.</summary>
-public sealed class NotificationManager : Component
+public sealed class NotificationManager : Component, INotifications
 {
     public const string DailyRewardId = "dailyReward";
     public const string ChannelId = "channel_id";

@@ -1,0 +1,55 @@
+using Dustfall.Engine;
+
+namespace Dustfall.Game.Content.Hub;
+
+/// <summary>
+/// A debugging aid for looking at the hub's windows in the window: missions, card, settings, claim, claimmission,
+/// backtomap or page0 … page4 opens that window (or claims, or changes page) after the given seconds. The host passes
+/// the switch in <see cref="HubDebugOptions"/> (the desktop reads DUSTFALL_HUB and DUSTFALL_HUB_AT).
+/// </summary>
+public sealed class HubShowcase : Component
+{
+    public StartScreenUi? ui;
+    public string what = "";
+    public float at = 1.5f;
+    private float _elapsed;
+    private bool _done;
+
+    /// <summary>Adds the showcase to the hub when the host asked for one.</summary>
+    public static void Attach(GameObject host, StartScreenUi ui, HubDebugOptions? options)
+    {
+        if (options is null || options.What.Length == 0) return;
+        var d = host.AddComponent<HubShowcase>();
+        d.ui = ui;
+        d.what = options.What;
+        d.at = options.At;
+        Log.Info($"Hub showcase: '{d.what}' at {d.at} s");
+    }
+
+    protected override void Update()
+    {
+        _elapsed += Time.unscaledDeltaTime;
+        if (_done || ui is null || _elapsed < at) return;
+        _done = true;
+        switch (what)
+        {
+            case "missions": ui.dMissions?.Show(true); break;
+            case "card": ui.mainMissionUi?.OnClick(); break;
+            case "settings": ui.ToggleSettings(); break;
+            case "claim": ui.dailyReward?.OnClaim(); break;
+            case "backtomap":
+                // as after the onboarding's equipment step: back on the map, ready to play
+                ui.tutorialStep = 3;
+                ui.ChangePageWithButton(2);
+                break;
+            case "claimmission":
+                if (GameManager.Instance.dailyMissions is { } list)
+                    foreach (var m in list)
+                        if (DailyMissionRules.CanClaim(m)) { ui.ClaimReward(m, new System.Numerics.Vector2(540, -1200), false); break; }
+                break;
+            default:
+                if (what.StartsWith("page", StringComparison.Ordinal) && int.TryParse(what.AsSpan(4), out int p)) ui.ChangePageWithButton(p);
+                break;
+        }
+    }
+}

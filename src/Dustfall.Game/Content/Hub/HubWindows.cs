@@ -1,0 +1,360 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Engine.Rendering;
+using Dustfall.Engine.UI;
+using Dustfall.Game.Run.Hero;
+using static Dustfall.Game.Content.Hub.HubWidgets;
+
+namespace Dustfall.Game.Content.Hub;
+
+/// <summary>The hub's windows and widgets beyond the frame: calendar, missions, main-mission card and window, settings, hints.</summary>
+internal static class HubWindows
+{
+    // ---- the main-mission card and its window
+
+    public static MainMissionUi BuildMainMissionCard(Transform page, SpritesWithId icons)
+    {
+        var card = Img("MainMissionCard", page, FrontierArt.PanelParchment, Top, new Vector2(900, 230), new Vector2(0, -470), sliced: true);
+        card.raycastTarget = true;
+        var ui = card.gameObject.AddComponent<MainMissionUi>();
+        ui.cg = Group(card.gameObject);
+        ui.btn = card.gameObject.AddComponent<Button>();
+        ui.btn.targetGraphic = card;
+        ui.btn.onClick.AddListener(ui.OnClick);
+        ui.bg = Img("CompletedGlow", card.transform, ScreensArt.Glow, Center, new Vector2(940, 260), Vector2.Zero, sliced: true).gameObject;
+        ui.bg.transform.SetAsFirstSibling();
+        ui.bg.SetActive(false);
+        Label("Heading", card.transform, T("ui_mainMission"), 36, new Color(0.55f, 0.3f, 0.15f, 1f), TopLeft, new Vector2(560, 50), new Vector2(330, -40),
+            TextAnchor.MiddleLeft);
+        ui.missionTxt = Label("Mission", card.transform, "", 50, Ink, TopLeft, new Vector2(600, 80), new Vector2(350, -100), TextAnchor.MiddleLeft);
+        ui.rewardTxt = Label("Reward", card.transform, "", 36, new Color(0.4f, 0.3f, 0.2f, 1f), TopLeft, new Vector2(600, 50), new Vector2(350, -170),
+            TextAnchor.MiddleLeft);
+
+        var itemBack = Img("ItemBack", card.transform, HeroArt.Icon("bgCommon"), new Vector2(1, 0.5f), new Vector2(180, 180), new Vector2(-120, 0));
+        var icon = Img("ItemIcon", itemBack.transform, HubArt.Dummy, Center, new Vector2(150, 150), Vector2.Zero);
+        var iu = itemBack.gameObject.AddComponent<ItemIconUi>();
+        iu.iconImg = icon;
+        iu.sprites = icons;
+        ui.itemIcon = iu;
+        ui.itemGo = itemBack.gameObject;
+        Group(itemBack.gameObject);
+
+        ui.isNewGo = Img("New", card.transform, ScreensArt.Badge, TopRight, new Vector2(110, 55), new Vector2(-60, -10)).gameObject;
+        ui.isNewGo.SetActive(false);
+        var done = Img("CompletedTexts", card.transform, ScreensArt.Ribbon, Center, new Vector2(620, 120), new Vector2(-80, 0), sliced: true);
+        Label("Text", done.transform, T("ui_completed"), 60, Cream, Center, new Vector2(540, 100), new Vector2(0, 4));
+        ui.completedTxtsGo = done.gameObject;
+        done.gameObject.SetActive(false);
+        return ui;
+    }
+
+    public static MainMissionInfoUi BuildMainMissionWindow(Transform ct, StartScreenUi screen, SpritesWithId icons)
+    {
+        var window = Stretch("MainMissionWindow", ct);
+        var info = window.gameObject.AddComponent<MainMissionInfoUi>();
+        var shade = ShadeOf(window);
+        var panel = Img("Panel", window, FrontierArt.PanelParchment, Center, new Vector2(900, 1120), new Vector2(0, 60), sliced: true);
+        panel.raycastTarget = true;
+        var pt = panel.transform;
+        Label("Title", pt, T("ui_mainMission"), 72, Ink, Top, new Vector2(800, 110), new Vector2(0, -90));
+        info.descTxt = Label("Description", pt, "", 46, Ink, Top, new Vector2(780, 300), new Vector2(0, -320), bold: false);
+        Label("RewardHeading", pt, T("ui_reward"), 50, new Color(0.55f, 0.3f, 0.15f, 1f), Center, new Vector2(600, 70), new Vector2(0, -60));
+
+        var itemPart = Rect("ItemPart", pt, Center, new Vector2(300, 300), new Vector2(-190, -230));
+        info.onShowCGs[0] = Group(itemPart.gameObject);
+        var bg = Img("Bg", itemPart, HeroArt.Icon("bgCommon"), Top, new Vector2(200, 200), new Vector2(0, -100));
+        bg.raycastTarget = true;
+        var ib = bg.gameObject.AddComponent<Button>();
+        ib.targetGraphic = bg;
+        ib.onClick.AddListener(info.OnButtonClick);
+        var icon = Img("Icon", bg.transform, HubArt.Key, Center, new Vector2(160, 160), Vector2.Zero);
+        var iu = bg.gameObject.AddComponent<ItemIconUi>();
+        iu.iconImg = icon;
+        iu.iconBgImg = bg;
+        iu.sprites = icons;
+        info.rewardItem = iu;
+        info.rewardItemTxt = Label("ItemTitle", itemPart, "", 38, Ink, Bottom, new Vector2(320, 80), new Vector2(0, 40));
+
+        var coinPart = Rect("CoinPart", pt, Center, new Vector2(300, 300), new Vector2(190, -230));
+        info.onShowCGs[1] = Group(coinPart.gameObject);
+        Img("Coins", coinPart, HubArt.DayReward(2), Top, new Vector2(190, 190), new Vector2(0, -100));
+        info.rewardCoinsTxt = Label("CoinsText", coinPart, "", 56, Ink, Bottom, new Vector2(300, 80), new Vector2(0, 40));
+
+        info.playPageUi = screen.playPage;
+        info.window = window.gameObject;
+        var shadeButton = shade.gameObject.AddComponent<Button>();
+        shadeButton.transition = Selectable.Transition.None;
+        shadeButton.onClick.AddListener(info.Hide);
+        Button("Close", pt, Bottom, new Vector2(460, 140), new Vector2(0, 100), T("ui_close"), info.Hide, plain: true);
+        window.gameObject.SetActive(false);
+        return info;
+    }
+
+    // ---- daily missions: the map's button and the panel
+
+    public static void BuildMissionsButton(Transform page, StartScreenUi screen)
+    {
+        // beside the play button, where the thumb already is
+        var button = Img("MissionsButton", page, FrontierArt.PanelWood, new Vector2(0, 0), new Vector2(200, 200), new Vector2(135, HubScene.MenuHeight + 170), sliced: true);
+        button.raycastTarget = true;
+        var b = button.gameObject.AddComponent<Button>();
+        b.targetGraphic = button;
+        Img("Icon", button.transform, HubArt.Scroll, Center, new Vector2(130, 130), new Vector2(0, 18));
+        Label("Label", button.transform, T("ui_dailyMissions"), 28, Cream, Bottom, new Vector2(180, 46), new Vector2(0, 26));
+        var ui = button.gameObject.AddComponent<DailyMissionsUi>();
+        ui.missionsButton = Group(button.gameObject);
+        ui.startScreenUi = screen;
+        var badge = Img("Badge", button.transform, HubArt.Dot, TopLeft, new Vector2(76, 76), new Vector2(22, -14));
+        Label("Count", badge.transform, "0", 40, Color.white, Center, new Vector2(70, 60), new Vector2(0, 2));
+        ui.missionsNumberOnButton = badge.gameObject;
+        ui.alertOnButton = Img("Alert", button.transform, ScreensArt.Tick, TopRight, new Vector2(80, 80), new Vector2(-10, -10)).gameObject;
+        ui.alertOnButton.SetActive(false);
+        ui.newOnButton = Img("New", button.transform, ScreensArt.Badge, Top, new Vector2(110, 55), new Vector2(0, 10)).gameObject;
+        ui.newOnButton.SetActive(false);
+        screen.dMissions = ui;
+        b.onClick.AddListener(() => ui.Show(true));
+    }
+
+    public static void BuildMissionsPanel(Transform ct, StartScreenUi screen, SpritesWithId icons)
+    {
+        var ui = screen.dMissions!;
+        var window = Stretch("DailyMissionsPanel", ct);
+        ShadeOf(window);
+        var panel = Img("Panel", window, FrontierArt.PanelWood, Center, new Vector2(1000, 1360), new Vector2(0, 40), sliced: true);
+        panel.raycastTarget = true;
+        var pt = panel.transform;
+        Label("Title", pt, T("ui_dailyMissions"), 72, Gold, Top, new Vector2(860, 110), new Vector2(0, -90));
+        Label("TimeLabel", pt, T("ui_timeLeft"), 40, Cream, Top, new Vector2(360, 60), new Vector2(-100, -175), TextAnchor.MiddleRight);
+        ui.timeTxt = Label("Time", pt, "", 44, Gold, Top, new Vector2(250, 60), new Vector2(215, -175), TextAnchor.MiddleLeft);
+        var holder = Rect("Rows", pt, Top, new Vector2(920, 920), new Vector2(0, -700));
+        var layout = holder.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 24;
+        layout.childControlWidth = layout.childControlHeight = false;
+        layout.childForceExpandWidth = layout.childForceExpandHeight = false;
+        layout.childAlignment = TextAnchor.UpperCenter;
+        ui.holderTransform = holder.transform;
+        ui.missionGo = MissionRow(screen, icons);
+        ui.panel = window.gameObject;
+        Button("Close", pt, Bottom, new Vector2(460, 140), new Vector2(0, 100), T("ui_close"), () => ui.Show(false), plain: true);
+        window.gameObject.SetActive(false);
+    }
+
+    private static Template MissionRow(StartScreenUi screen, SpritesWithId icons) => new("MissionRow", go =>
+    {
+        var rt = go.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(920, 205);
+        go.AddComponent<CanvasGroup>();
+        var row = go.AddComponent<MissionUi>();
+        row.startScreenUi = screen;
+        row.normalDescColor = Ink;
+        row.rewardedDescColor = new Color(0.45f, 0.4f, 0.35f, 1f);
+        row.rewardWaitingDescColor = Cream;
+        var t = go.transform;
+        Img("Back", t, FrontierArt.PanelParchment, Center, new Vector2(920, 205), Vector2.Zero, sliced: true);
+        // a claimable row turns green, so its light texts read
+        row.rewardWaitingGo = Img("Waiting", t, ScreensArt.ButtonGreen, Center, new Vector2(910, 195), Vector2.Zero, sliced: true).gameObject;
+        row.descTxt = Label("Description", t, "", 40, Ink, new Vector2(0, 0.5f), new Vector2(460, 110), new Vector2(260, 28), TextAnchor.MiddleLeft);
+        row.progressTxt = Label("Progress", t, "", 38, Ink, new Vector2(0, 0.5f), new Vector2(460, 56), new Vector2(260, -62), TextAnchor.MiddleLeft);
+
+        var rewards = Rect("Rewards", t, new Vector2(1, 0.5f), new Vector2(200, 190), new Vector2(-300, 0));
+        row.rewardsGo = rewards.gameObject;
+        var coins = Rect("Coins", rewards, Center, new Vector2(200, 190), Vector2.Zero);
+        Img("Icon", coins, FrontierArt.Coin, Center, new Vector2(90, 90), new Vector2(0, 30));
+        row.rewardCoins_numTxt = Label("Number", coins, "", 44, Ink, Center, new Vector2(190, 60), new Vector2(0, -50));
+        row.rewardCoins = coins.gameObject;
+        var gems = Rect("Gems", rewards, Center, new Vector2(200, 190), Vector2.Zero);
+        Img("Icon", gems, FrontierArt.Gem, Center, new Vector2(90, 90), new Vector2(0, 30));
+        row.rewardGems_numTxt = Label("Number", gems, "", 44, Ink, Center, new Vector2(190, 60), new Vector2(0, -50));
+        row.rewardGems = gems.gameObject;
+        var item = Rect("Item", rewards, Center, new Vector2(200, 190), Vector2.Zero);
+        var bg = Img("Bg", item, HeroArt.Icon("bgCommon"), Center, new Vector2(120, 120), new Vector2(0, 25));
+        bg.raycastTarget = true;
+        var ib = bg.gameObject.AddComponent<Button>();
+        ib.targetGraphic = bg;
+        ib.onClick.AddListener(row.OnButtonClicked);
+        var icon = Img("Icon", bg.transform, HeroArt.Icon("hat0"), Center, new Vector2(100, 100), Vector2.Zero);
+        var iu = bg.gameObject.AddComponent<ItemIconUi>();
+        iu.iconImg = icon;
+        iu.iconBgImg = bg;
+        iu.sprites = icons;
+        row.rewardItemUnlock_itemIcon = iu;
+        row.rewardItemUnlock_nameTxt = Label("Name", item, "", 30, Ink, Center, new Vector2(200, 50), new Vector2(0, -65));
+        row.rewardItemUnlock = item.gameObject;
+
+        row.claimRewardGo = Button("Claim", t, new Vector2(1, 0.5f), new Vector2(200, 120), new Vector2(-110, 0), T("ui_claim"), row.ClaimReward, plain: true);
+        row.rewardedGo = Img("Rewarded", t, ScreensArt.Tick, new Vector2(1, 0.5f), new Vector2(130, 130), new Vector2(-110, 0)).gameObject;
+    });
+
+    // ---- the daily-reward calendar
+
+    public static DailyRewardUi BuildCalendar(Transform ct, StartScreenUi screen)
+    {
+        var window = Stretch("DailyReward", ct);
+        var shadeImg = ShadeOf(window);
+        shadeImg.color = new Color(0.08f, 0.04f, 0.02f, 0.88f);
+        var ui = window.gameObject.AddComponent<DailyRewardUi>();
+        ui.startScreen = screen;
+        // the reminder of the next reward lives beside the calendar that schedules it
+        ui.notificationManager = new GameObject("NotificationManager", ct).AddComponent<NotificationManager>();
+        Group(window.gameObject);
+        var band = Img("WhiteBand", window, ScreensArt.Glow, Center, new Vector2(1400, 1000), new Vector2(0, 80), sliced: true);
+        band.color = new Color(1f, 0.95f, 0.8f, 0.35f);
+        ui.whiteband = band.gameObject;
+        var title = Img("TitleRibbon", window, ScreensArt.Ribbon, Center, new Vector2(860, 170), new Vector2(0, 640), sliced: true);
+        Label("Title", title.transform, T("ui_dailyReward"), 76, Cream, Center, new Vector2(760, 140), new Vector2(0, 4));
+
+        var grid = Rect("Tiles", window, Center, new Vector2(960, 760), new Vector2(0, 120));
+        var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
+        layout.cellSize = new Vector2(300, 360);
+        layout.spacing = new Vector2(30, 40);
+        layout.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.constraintCount = 3;
+        layout.childAlignment = TextAnchor.UpperCenter;
+        for (int i = 0; i < DailyRewardRules.Days; i++) ui.days[i] = Tile("Day" + i, grid, i, false);
+        ui.today = Tile("Today", grid, 0, true);
+        ui.rewardSpritesLock = Repeat(HubArt.TileLock);
+        ui.rewardSpritesOk = Repeat(HubArt.TileOk);
+        var pictures = new Sprite?[DailyRewardRules.Days];
+        for (int i = 0; i < pictures.Length; i++) pictures[i] = GameArt.Get(HubArt.DayReward(i));
+        ui.rewardSpritesToday = pictures;
+
+        Button("Claim", window, Center, new Vector2(600, 190), new Vector2(0, -560), T("ui_claim"), ui.OnClaim, green: true);
+        window.gameObject.SetActive(false);
+        return ui;
+    }
+
+    private static Sprite?[] Repeat(string sprite)
+    {
+        var a = new Sprite?[DailyRewardRules.Days];
+        for (int i = 0; i < a.Length; i++) a[i] = GameArt.Get(sprite);
+        return a;
+    }
+
+    private static DailyRewardDayUi Tile(string name, Component grid, int day, bool today)
+    {
+        var rt = new GameObject(name, grid.transform).AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(300, 360);
+        var tile = rt.gameObject.AddComponent<DailyRewardDayUi>();
+        Group(rt.gameObject);
+        var back = Img("Back", rt, today ? HubArt.TileToday : HubArt.TileLock, Center, new Vector2(300, 360), Vector2.Zero, sliced: true);
+        tile.dayTxt = Label("Day", rt, "", 44, Color.white, Top, new Vector2(270, 64), new Vector2(0, -44));
+        var picture = Img("Picture", rt, HubArt.DayReward(day), Center, new Vector2(150, 150), new Vector2(0, 20));
+        // a day tile swaps its backing (locked, collected); today's tile shows the day's picture on brass
+        tile.image = today ? picture : back;
+        tile.rewardTxt = Label("Reward", rt, "", 30, Ink, Bottom, new Vector2(270, 90), new Vector2(0, 56));
+        tile.lockGo = Img("Lock", rt, HubArt.Lock, TopRight, new Vector2(70, 70), new Vector2(-36, -36)).gameObject;
+        tile.okGo = Img("Tick", rt, ScreensArt.Tick, Center, new Vector2(150, 150), new Vector2(0, 20)).gameObject;
+        tile.okGo.SetActive(false);
+        if (today) tile.lockGo.SetActive(false);
+        return tile;
+    }
+
+    // ---- the settings window
+
+    public static GameObject BuildSettings(Transform ct, StartScreenUi screen)
+    {
+        var window = Stretch("Settings", ct);
+        ShadeOf(window);
+        var panel = Img("Panel", window, FrontierArt.PanelParchment, Center, new Vector2(860, 820), new Vector2(0, 60), sliced: true);
+        panel.raycastTarget = true;
+        var pt = panel.transform;
+        Label("Title", pt, T("ui_settings"), 84, Ink, Top, new Vector2(780, 130), new Vector2(0, -100));
+        var pause = window.gameObject.AddComponent<PauseSplashUi>();
+        pause.soundSprites = new Sprite?[] { ScreensArt.Get(ScreensArt.SoundOn), ScreensArt.Get(ScreensArt.SoundOff) };
+        pause.musicSprites = new Sprite?[] { ScreensArt.Get(ScreensArt.MusicOn), ScreensArt.Get(ScreensArt.MusicOff) };
+        pause.soundImg = SettingRow(pt, 0, T("ui_sound"), ScreensArt.SoundOn, pause.MuteSound);
+        pause.musicImg = SettingRow(pt, 1, T("ui_music"), ScreensArt.MusicOn, pause.MuteMusic);
+        Button("Close", pt, Bottom, new Vector2(520, 150), new Vector2(0, 130), T("ui_close"), screen.CloseSettings, green: true);
+        window.gameObject.SetActive(false);
+        return window.gameObject;
+    }
+
+    private static Image SettingRow(Component parent, int index, string label, string icon, Action onClick)
+    {
+        var row = Rect("Setting" + index, parent, Top, new Vector2(740, 140), new Vector2(0, -280 - index * 170));
+        var back = row.gameObject.AddComponent<Image>();
+        back.sprite = GameArt.Get(FrontierArt.PanelWood);
+        back.type = ImageType.Sliced;
+        back.pixelsPerUnitMultiplier = 0.5f;
+        back.color = new Color(1f, 1f, 1f, 0.45f);
+        var button = row.gameObject.AddComponent<Button>();
+        button.targetGraphic = back;
+        button.onClick.AddListener(onClick);
+        Label("Label", row, label, 50, Ink, new Vector2(0, 0.5f), new Vector2(520, 110), new Vector2(300, 0), TextAnchor.MiddleLeft);
+        return Img("Icon", row, icon, new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(-80, 0));
+    }
+
+    // ---- the notice line
+
+    public static InfoTextUi BuildNotice(Transform ct)
+    {
+        var holder = Stretch("Notices", ct);
+        var info = holder.gameObject.AddComponent<InfoTextUi>();
+        var box = Img("Notice", holder, ScreensArt.Ribbon, Top, new Vector2(860, 150), new Vector2(0, -380), sliced: true);
+        info.fadeGroup = Group(box.gameObject);
+        info.fadeGroup.blocksRaycasts = false;
+        info.img = Img("Icon", box.transform, HubArt.Star, new Vector2(0, 0.5f), new Vector2(110, 110), new Vector2(110, 0));
+        info.txt = Label("Text", box.transform, "", 44, Cream, Center, new Vector2(620, 130), new Vector2(50, 0));
+        box.gameObject.SetActive(false);
+        return info;
+    }
+
+    // ---- the onboarding hints
+
+    public static void BuildHints(Transform ct, StartScreenUi ui)
+    {
+        ui.tutorial_slide_right = Hint(ct, "SlideRight", "tutorial_slideToGear", new Vector2(-40, 250), arrowRight: true);
+        ui.tutorial_slide_left = Hint(ct, "SlideLeft", "tutorial_slideToPlay", new Vector2(40, 250), arrowLeft: true);
+        ui.tutorial_tap_equip = Hint(ct, "TapEquip", "tutorial_tapEquip", new Vector2(0, 140));
+        ui.tutorial_tap_equip2 = Pointer(ct, "TapEquip2", new Vector2(0, -120));
+        ui.tutorial_tap_buy = Hint(ct, "TapBuy", "tutorial_tapBuy", new Vector2(0, 140));
+        ui.tutorial_tap_buy2 = Pointer(ct, "TapBuy2", new Vector2(0, -120));
+        ui.tutorial_completeMissions = Hint(ct, "CompleteMissions", "tutorial_completeMissions", new Vector2(0, 300));
+        ui.tutorial_tap_play = Hint(ct, "TapPlay", "tutorial_tapPlay", new Vector2(0, -362));
+        ui.tutorial_shop = Hint(ct, "Shop", "tutorial_shop", new Vector2(0, 140));
+        ui.tutorial_training = Hint(ct, "Training", "tutorial_training", new Vector2(0, 140));
+        ui.tutorial_training2 = Hint(ct, "Training2", "tutorial_training2", new Vector2(0, -60));
+    }
+
+    private static CanvasGroup Hint(Transform ct, string name, string textKey, Vector2 pos, bool arrowLeft = false, bool arrowRight = false)
+    {
+        var box = Img("Hint_" + name, ct, ScreensArt.Ribbon, Center, new Vector2(760, 150), pos, sliced: true);
+        var g = Group(box.gameObject);
+        g.blocksRaycasts = false;
+        Label("Text", box.transform, T(textKey), 46, Cream, Center, new Vector2(600, 120), new Vector2(0, 4));
+        if (arrowRight) Arrow(box.transform, new Vector2(1, 0.5f), new Vector2(40, 0), 90f);
+        if (arrowLeft) Arrow(box.transform, new Vector2(0, 0.5f), new Vector2(-40, 0), -90f);
+        box.gameObject.SetActive(false);
+        return g;
+    }
+
+    private static CanvasGroup Pointer(Transform ct, string name, Vector2 pos)
+    {
+        var img = Img("Hint_" + name, ct, HubArt.Hand, Center, new Vector2(140, 140), pos);
+        var g = Group(img.gameObject);
+        g.blocksRaycasts = false;
+        img.gameObject.AddComponent<HintBob>();
+        img.gameObject.SetActive(false);
+        return g;
+    }
+
+    private static void Arrow(Component parent, Vector2 anchor, Vector2 pos, float rotation)
+    {
+        var a = Img("Arrow", parent, HubArt.Hand, anchor, new Vector2(120, 120), pos);
+        a.transform.localRotation = rotation;
+        a.gameObject.AddComponent<HintBob>();
+    }
+}
+
+/// <summary>Bobs a hint's pointer gently, so the eye finds it.</summary>
+public sealed class HintBob : Component
+{
+    public float amplitude = 0.08f;
+    public float speed = 5f;
+
+    protected override void Update()
+    {
+        float k = 1f + amplitude * MathF.Sin(Time.unscaledTime * speed);
+        transform.localScale = new Vector2(k, k);
+    }
+}
