@@ -21,5 +21,6 @@ public static class GameScenes
         scenes.Register(ShaderPreviewScene.Name, ShaderPreviewScene.Build);
         Arena.ArenaScene.Register(scenes);
         scenes.Register(BestiaryScene.Name, BestiaryScene.Build);
+        scenes.Register(MinigamesScene.Name, MinigamesScene.Build);
     }
 }

@@ -95,7 +95,7 @@ internal static class TextKeys
         "ui_end_run", "ui_end_result_dead", "ui_end_result_noAmmo", "ui_end_result_win", "ui_end_result_minigame",
         "ui_end_mainElshort", "ui_end_mainEl",
         "ui_coins", "ui_and", "ui_essence", "ui_day", "ui_today",
-        "mm_rewardTitle_findTargetBuddy", "minigames_common", "minigames_go",
+        "mm_rewardTitle_findTargetBuddy", "minigames_common", "minigames_go", "minigames_lastLife",
         "upgrades_packOfCoins", "upgrades_maxLevel", "upgrades_openChest_forFree", "upgrades_openChest_forSomething",
         "shop_free", "translation_by",
         "ui_deathTitle", "ui_noAmmoTitle", "ui_reviveFree", "ui_reviveGems", "ui_reviveAd", "ui_continue",

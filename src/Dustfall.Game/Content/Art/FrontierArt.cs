@@ -132,7 +132,7 @@ public static class FrontierArt
         foreach (var (x, y) in new[] { (15f, 15f), (w - 19f, 15f), (15f, h - 19f), (w - 19f, h - 19f) }) c.DrawCircle(x, y, 3, nail);
     }
 
-    private static void CoinIcon(SKCanvas c, int s)
+    internal static void CoinIcon(SKCanvas c, int s)
     {
         float r = s * 0.4f, cx = s / 2f - 1, cy = s / 2f - 1;
         using var disc = new SKPath();
@@ -147,7 +147,7 @@ public static class FrontierArt
         c.DrawPath(star, starLine);
     }
 
-    private static void GemIcon(SKCanvas c, int s)
+    internal static void GemIcon(SKCanvas c, int s)
     {
         float m = s * 0.12f;
         using var gem = Polygon(s * 0.3f, m + 4, s * 0.7f, m + 4, s - m, s * 0.38f, s / 2f, s - m, m, s * 0.38f);
