@@ -24,6 +24,10 @@ public sealed record LaunchOptions
     public int Fps { get; init; } = CommandLine.DefaultFps;
     /// <summary>The hub's debugging switch from DUSTFALL_HUB and DUSTFALL_HUB_AT; null when DUSTFALL_HUB is not set.</summary>
     public HubDebugOptions? HubDebug { get; init; }
+    /// <summary>The training day whose minigame the minigame scene plays (0 to 4), written into the game state before the scene loads.</summary>
+    public int? TrainingDay { get; init; }
+    /// <summary>The minigame scene's self-playing switch from DUSTFALL_MINIGAME ("play", "pause", "end") and DUSTFALL_SCREEN_AT.</summary>
+    public MinigameDebugOptions? MinigameDebug { get; init; }
 
     public string SavesDir => Path.Combine(DataDir, "Saves");
 }
@@ -46,6 +50,7 @@ public static class CommandLine
         "  --windowed WxH      window size in pixels, e.g. 540x960\n" +
         "  --episode N         the episode a run plays, 0 to 11 (with --scene Game)\n" +
         "  --challenge         play that episode as a challenge run\n" +
+        "  --training-day N    the training day, 0 to 4, whose minigame --scene Minigames plays\n" +
         "  --verbose           also print the log's debug lines on the console\n" +
         "  --fps N             frame cap where vsync is not honoured, 15 to 1000 (default 60); 0 for no cap and no vsync\n" +
         "  --help              print this text";
@@ -54,6 +59,7 @@ public static class CommandLine
     public const int DefaultFps = 60;
     public const int MinFps = 15;
     public const int MaxFps = 1000;
+    public const int MaxTrainingDay = 4;
 
     /// <summary>The default data directory from the environment.</summary>
     public static string DefaultDataDir(Func<string, string?> env)
@@ -96,7 +102,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (arg is not ("--data-dir" or "--scene" or "--seconds" or "--screenshot" or "--windowed" or "--episode" or "--fps"))
+            if (arg is not ("--data-dir" or "--scene" or "--seconds" or "--screenshot" or "--windowed" or "--episode" or "--fps" or "--training-day"))
                 return Fail($"Unknown option '{args[i]}'.");
 
             string value;
@@ -131,6 +137,11 @@ public static class CommandLine
                         return Fail($"--fps wants a frame cap from {MinFps} to {MaxFps}, or 0 for none, not '{value}'.");
                     o = o with { Fps = fps };
                     break;
+                case "--training-day":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var day) || day > MaxTrainingDay)
+                        return Fail($"--training-day wants a training day from 0 to {MaxTrainingDay}, not '{value}'.");
+                    o = o with { TrainingDay = day };
+                    break;
                 case "--windowed":
                     if (!TryParseSize(value, out var w, out var h))
                         return Fail($"--windowed wants WIDTHxHEIGHT such as 540x960 (each 64 to 8192), not '{value}'.");
@@ -138,7 +149,10 @@ public static class CommandLine
                     break;
             }
         }
-        return new ParseResult(o with { DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(env)), RunDebug = RunDebugFrom(env), HubDebug = HubDebugFrom(env) }, null);
+        return new ParseResult(o with
+        {
+            DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(env)), RunDebug = RunDebugFrom(env), HubDebug = HubDebugFrom(env), MinigameDebug = MinigameDebugFrom(env),
+        }, null);
     }
 
     /// <summary>
@@ -165,6 +179,16 @@ public static class CommandLine
         if (float.TryParse(env("DUSTFALL_HUB_AT"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0f)
             at = s;
         return new HubDebugOptions(what, at);
+    }
+
+    /// <summary>The minigame scene's switch from DUSTFALL_MINIGAME, its moment from DUSTFALL_SCREEN_AT (6 s when missing).</summary>
+    public static MinigameDebugOptions? MinigameDebugFrom(Func<string, string?> env)
+    {
+        var mode = env("DUSTFALL_MINIGAME") ?? "";
+        if (mode.Length == 0) return null;
+        float at = 6f;
+        if (float.TryParse(env("DUSTFALL_SCREEN_AT"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0f) at = s;
+        return new MinigameDebugOptions(mode, at);
     }
 
     private static bool TryParseSize(string text, out int w, out int h)

@@ -123,6 +123,8 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             // the first scene's objects start
             if (!CreateGameState()) return;
             if (_options.Episode is not null || _options.Challenge) SelectEpisode();
+            // in memory only, as the hub's day change would before the visit
+            if (_options.TrainingDay is { } day) GameManager.Instance.trainingDay = day;
             _host.Scenes.LoadScene(scene);
         }
         else
@@ -142,6 +144,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
             services.canWriteData = _canWriteData;
             services.runDebug = _options.RunDebug;
             services.hubDebug = _options.HubDebug;
+            services.minigameDebug = _options.MinigameDebug;
             var cloud = CloudFolderGameServices.ResolveFolder(_options.DataDir, services.config.Services.CloudFolder);
             services.savedGames = new CloudFolderGameServices(cloud, services.config.Services);
             Log.Debug($"Cloud folder: \"{cloud}\"");

@@ -65,6 +65,9 @@ public sealed class GameServices
     /// <summary>The hub's debugging switch (a window to open); none in the player's build.</summary>
     public Hub.HubDebugOptions? hubDebug;
 
+    /// <summary>The minigame scene's debugging switch (a self-playing visit); none in the player's build.</summary>
+    public Minigames.MinigameDebugOptions? minigameDebug;
+
     /// <summary>Turns the log off once the game has started, as the player's build does.</summary>
     public bool silenceLogAfterStart;
 

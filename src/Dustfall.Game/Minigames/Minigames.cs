@@ -123,6 +123,7 @@ public sealed partial class Minigames : Component
 
         PlayBackground("bg");
         GM.LogAnalytics("window", 0, 0, "minigame" + dayToLoad);
+        MinigameDebugDriver.Attach(this, GM.Services.minigameDebug);
     }
 
     // only the slots the game has a picture for are shown

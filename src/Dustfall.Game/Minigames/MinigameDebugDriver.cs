@@ -1,0 +1,89 @@
+using System.Collections;
+using Dustfall.Engine;
+using Dustfall.Game.Minigames.Cards;
+
+namespace Dustfall.Game.Minigames;
+
+/// <summary>
+/// The minigame scene's debugging switch, given by the host: "play" presses play and plays by itself,
+/// "pause" also opens the pause window after <see cref="At"/> seconds, "end" ends the game then.
+/// </summary>
+public sealed record MinigameDebugOptions(string Mode, float At = 6f)
+{
+    public static bool IsKnown(string mode) => mode is "play" or "pause" or "end";
+}
+
+/// <summary>Drives the hub and its game as a player would, for looks at every screen.</summary>
+public sealed class MinigameDebugDriver : Component
+{
+    public Minigames? hub;
+    public MinigameDebugOptions options = new("play");
+
+    public static void Attach(Minigames hub, MinigameDebugOptions? options)
+    {
+        if (options is null) return;
+        if (!MinigameDebugOptions.IsKnown(options.Mode))
+        {
+            Log.Warn($"Minigame debug mode \"{options.Mode}\" is not one of play, pause, end; ignored.");
+            return;
+        }
+        var d = hub.gameObject.AddComponent<MinigameDebugDriver>();
+        d.hub = hub;
+        d.options = options;
+        Log.Info($"Minigame debug: {options.Mode} at {options.At} s");
+    }
+
+    protected override void Start() => StartCoroutine(DriveCo());
+
+    private IEnumerator DriveCo()
+    {
+        var gm = GameManager.Instance;
+        if (gm.trainingDay >= 0 && string.IsNullOrEmpty(gm.minigameRewardId)) gm.minigameRewardId = "mm_coins";
+        if (gm.trainingBuddiesNumber <= 0) gm.trainingBuddiesNumber = 1;
+        yield return new WaitForSeconds(0.8f);
+        hub!.PlayMinigame();
+        float left = options.At;
+        while (left > 0f)
+        {
+            left -= Time.deltaTime;
+            if (hub.currentGame is Minigame_cards cards) PlayCards(cards);
+            else if (hub.currentGame is Ninja.Minigame_ninja ninja) PlayGallery(ninja, ref _cooldown);
+            yield return null;
+        }
+        if (options.Mode == "pause") hub.Pause(true);
+        else if (options.Mode == "end") hub.ShowEnding();
+    }
+
+    private float _cooldown;
+
+    // shoots the highest good target in the air now and then, and sometimes the air
+    private void PlayGallery(Ninja.Minigame_ninja ninja, ref float cooldown)
+    {
+        cooldown -= Time.deltaTime;
+        if (!ninja.isPlaying || cooldown > 0f || ninja.revolver.Reloading) return;
+        cooldown = Rand.Range(0.25f, 0.6f);
+        Ninja.Minigame_ninja_proj? best = null;
+        foreach (var go in hub!.spawnedProjs)
+        {
+            var p = go.GetComponent<Ninja.Minigame_ninja_proj>();
+            if (p is null || !go.activeSelf || !p.hittable || p.projType == Ninja.NinjaProjType.Bad || go.transform.position.Y < -4f) continue;
+            if (best is null || go.transform.position.Y > best.transform.position.Y) best = p;
+        }
+        var at = best is not null && Rand.value < 0.85f ? (System.Numerics.Vector2)best.transform.position : new System.Numerics.Vector2(Rand.Range(-2.5f, 2.5f), Rand.Range(-2f, 4f));
+        ninja.Tap(at);
+    }
+
+    // turns a random face-down card whenever the table takes a touch; the second card is often the first one's pair
+    private static void PlayCards(Minigame_cards cards)
+    {
+        if (!cards.canTouch || cards.openedCards.Count >= 2 || cards.cardsList.Count == 0) return;
+        if (cards.openedCards.Count == 1 && Rand.value < 0.6f)
+        {
+            var first = cards.openedCards[0];
+            foreach (var c in cards.cardsList)
+                if (!ReferenceEquals(c, first) && CardsRules.Matches(c.type, c.id, first.type, first.id)) { cards.Touch(c); return; }
+        }
+        var card = cards.cardsList[Rand.Range(0, cards.cardsList.Count)];
+        if (!card.opened) cards.Touch(card);
+    }
+}
