@@ -16,6 +16,8 @@ public sealed partial class Minigames
         PlaySound("end");
         pauseGo?.SetActive(false);
         pauseBtGo?.SetActive(false);
+        // the game's own displays would show through the ending's shade
+        currentGame?.uiGo?.SetActive(false);
         StartCoroutine(ShowEndingCo());
     }
 
