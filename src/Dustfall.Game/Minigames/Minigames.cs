@@ -127,7 +127,7 @@ public sealed partial class Minigames : Component
     }
 
     // only the slots the game has a picture for are shown
-    private void FillRules()
+    public void FillRules()
     {
         var sprites = currentGame?.rulesSprites ?? [];
         for (int i = 0; i < rulesImages.Length; i++)

@@ -221,5 +221,54 @@ public class MinigameSceneTests
     }
 
     [Fact]
+    public void WorldTouchesSkipPausedGamesAndTheInterface()
+    {
+        using var s = new MinigameSceneFixture();
+        s.hub.PlayMinigame();
+        s.Step(MinigameRules.StartAt + 0.1f);
+        var cam = s.hub.mainCamera;
+        var pause = s.hub.pauseBtGo!.GetComponent<Dustfall.Engine.UI.RectTransform>()!.GetScreenRect().center;
+        var open = cam!.WorldToScreenPoint(new Vector2(0f, 1f));
+
+        bool Began(Vector2 at, bool paused)
+        {
+            s.fx.Host.Input.SetPointer(at, true);
+            s.fx.Host.Frame(1f / 60f);
+            bool took = MinigameTouch.TryBegan(0, paused, cam, out _);
+            s.fx.Host.Input.SetPointer(at, false);
+            s.fx.Host.Frame(1f / 60f);
+            return took;
+        }
+
+        Assert.True(Began(open, paused: false));
+        Assert.False(Began(open, paused: true));
+        Assert.False(Began(pause, paused: false));
+    }
+
+    [Fact]
+    public void OnlyRulesSlotsWithPicturesShow()
+    {
+        using var s = new MinigameSceneFixture();
+        Assert.All(s.hub.rulesImages, img => Assert.True(img.gameObject.activeSelf));
+        s.hub.currentGame!.rulesSprites = [s.hub.currentGame.rulesSprites[0], null];
+        s.hub.FillRules();
+        Assert.Equal([true, false, false], s.hub.rulesImages.Select(i => i.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void AWaitingTableAllocatesNothingAFrame()
+    {
+        using var s = new MinigameSceneFixture();
+        var cards = (Minigame_cards)s.hub.currentGame!;
+        s.hub.PlayMinigame();
+        s.Step(MinigameRules.StartAt + 6f);
+        Assert.True(cards.canTouch);
+        s.Step(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) s.fx.Host.Frame(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void LostLifeText() => Assert.Equal("<color=#FF9B9B>-1<color=red>♥", MinigameRules.LostLifeText);
 }
