@@ -64,6 +64,23 @@ public sealed class MinigameLives : Component
         for (int k = 0; k < 4; k++) t.DOPunchScale(new Vector2(0.15f, 0.15f), 0.6f, 1, 1f).SetDelay(k);
     }
 
+    /// <summary>
+    /// One life less, as both games lose it: the sound, the flash of the heart going, the warning when one is
+    /// left. Returns the lives left.
+    /// </summary>
+    public static int Lose(MinigameLives? display, Minigames? hub, int lifes)
+    {
+        hub?.PlaySound("loseLife");
+        display?.FlashLoss(lifes);
+        lifes -= 1;
+        if (lifes == 1)
+        {
+            display?.ShowLastLife();
+            hub?.PlaySound("lastLife");
+        }
+        return lifes;
+    }
+
     /// <summary>The world point under this display's place on screen.</summary>
     public Vector2 WorldPoint(Camera? cam)
     {

@@ -353,23 +353,25 @@ public static class MinigamesArt
 
     private static void MiniCard(SKCanvas c, float x, float y, int n, float angle)
     {
-        c.Save();
-        c.Translate(x + 45, y + 65);
-        c.RotateDegrees(angle);
-        c.Translate(-45, -65);
-        c.Scale(90f / CardW);
+        TiltedSmall(c, x, y, angle);
         NumberCard(c, n);
         c.Restore();
     }
 
-    // 0 bomb, 1 coin, 2 gem
-    private static void MiniSpecial(SKCanvas c, float x, float y, float angle, int kind)
+    // a card-sized drawing at 90 px wide, turned about its centre; the caller restores
+    private static void TiltedSmall(SKCanvas c, float x, float y, float angle)
     {
         c.Save();
         c.Translate(x + 45, y + 65);
         c.RotateDegrees(angle);
         c.Translate(-45, -65);
         c.Scale(90f / CardW);
+    }
+
+    // 0 bomb, 1 coin, 2 gem
+    private static void MiniSpecial(SKCanvas c, float x, float y, float angle, int kind)
+    {
+        TiltedSmall(c, x, y, angle);
         switch (kind)
         {
             case 0: Face(c, new SKColor(0xE8, 0x9A, 0x86), RedDark); c.Translate(25, 50); DynamiteIcon(c, 80); break;

@@ -23,8 +23,8 @@ public static partial class MinigamesScene
             mesa.transform.localScale = new Vector2(1.3f, 1.3f);
             mesa.flipX = i != 0;
         }
-        var ground = SceneKit.AddSprite("Ground", FrontierArt.GroundTile, new Vector2(0, -4.2f), "Background", 3, go.transform);
-        ground.size = new Vector2(18f, 3f);
+        var ground = SceneKit.AddSprite("Ground", FrontierArt.GroundTile, new Vector2(0, -3.4f), "Background", 3, go.transform);
+        ground.size = new Vector2(18f, 5.2f);
         // the throws come up from behind the fence
         var fence = SceneKit.AddSprite("Fence", MinigamesArt.Fence, new Vector2(0, -6.2f), "Foreground", 0, go.transform);
         fence.size = new Vector2(18f, 2.4f);

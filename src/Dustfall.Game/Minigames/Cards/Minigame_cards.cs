@@ -394,16 +394,9 @@ public sealed class Minigame_cards : Minigame
     /// <summary>One life less; true when that was the last one and the game is over.</summary>
     public bool LoseLife()
     {
-        minigames?.PlaySound("loseLife");
         if (minigames is not null && lifesGo is not null)
             minigames.ShowNumber(lifesGo.WorldPoint(WorldCamera) - new Vector2(0f, 1f), MinigameRules.LostLifeText, Color.white, 1f, 1f);
-        lifesGo?.FlashLoss(lifes);
-        lifes -= 1;
-        if (lifes == 1)
-        {
-            lifesGo?.ShowLastLife();
-            minigames?.PlaySound("lastLife");
-        }
+        lifes = MinigameLives.Lose(lifesGo, minigames, lifes);
         if (lifes > 0) return false;
         minigames?.ShowEnding();
         return true;
@@ -440,14 +433,7 @@ public sealed class Minigame_cards : Minigame
                 {
                     shuffleUiTxt.gameObject.SetActive(true);
                     shuffleUiTxt.text = Small(maxTurnsToShuffle - turnsToShuffle);
-                    if (wasVisible)
-                    {
-                        var t = shuffleUiTxt.transform;
-                        t.DOKill();
-                        t.localScale = Vector2.One;
-                        t.DOScale(1.3f, 0.2f);
-                        t.DOScale(1f, 0.3f).SetDelay(0.2f);
-                    }
+                    if (wasVisible) Pulse(shuffleUiTxt.transform, 1.3f, 0.3f);
                     else Pop(shuffleUiGo, shuffleUiTxt, 1.3f);
                 }
                 break;
@@ -472,16 +458,15 @@ public sealed class Minigame_cards : Minigame
 
     private static void Pop(GameObject go, Text? text, float p)
     {
-        var t = go.transform;
+        Pulse(go.transform, p, 0.6f);
+        if (text is not null) Pulse(text.transform, 1.3f, 0.6f);
+    }
+
+    private static void Pulse(Transform t, float to, float back)
+    {
         t.DOKill();
         t.localScale = Vector2.One;
-        t.DOScale(p, 0.2f);
-        t.DOScale(1f, 0.6f).SetDelay(0.2f);
-        if (text is null) return;
-        var tt = text.transform;
-        tt.DOKill();
-        tt.localScale = Vector2.One;
-        tt.DOScale(1.3f, 0.2f);
-        tt.DOScale(1f, 0.6f).SetDelay(0.2f);
+        t.DOScale(to, 0.2f);
+        t.DOScale(1f, back).SetDelay(0.2f);
     }
 }

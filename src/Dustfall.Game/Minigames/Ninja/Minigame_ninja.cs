@@ -290,14 +290,7 @@ public sealed class Minigame_ninja : Minigame
     public void LoseLife()
     {
         if (!isPlaying) return;
-        minigames.PlaySound("loseLife");
-        lifesGo?.FlashLoss(lifes);
-        lifes -= 1;
-        if (lifes == 1)
-        {
-            lifesGo?.ShowLastLife();
-            minigames.PlaySound("lastLife");
-        }
+        lifes = MinigameLives.Lose(lifesGo, minigames, lifes);
         if (lifes <= 0)
         {
             isPlaying = false;
