@@ -215,9 +215,16 @@ public class MinigameSceneTests
         ninja.HitObject(proj);
         Assert.Equal(before, s.hub.pointsNum);
 
-        // a tap on nothing still spends a bullet
-        ninja.Tap(new Vector2(-2.5f, 6.5f));
+        // a tap on nothing still spends a bullet and leaves a mark; the seventh, in the reload, does neither
+        var air = new Vector2(-2.5f, 6.5f);
+        ninja.Tap(air);
         Assert.Equal(5, ninja.bulletsNum);
+        for (int i = 0; i < 5; i++) Assert.True(ninja.Tap(air));
+        int marks = ninja.transform.childCount;
+        Assert.False(ninja.Tap(air));
+        Assert.Equal(marks, ninja.transform.childCount);
+        s.Step(1f);
+        Assert.Equal(6, ninja.bulletsNum);
     }
 
     [Fact]
