@@ -8,6 +8,7 @@ public static class GameScenes
     /// <summary>The atlases the loading screen and the hub show; the run shows them all.</summary>
     private static readonly string[] LoadingArt = { GameArt.FrontierAtlas };
     private static readonly string[] HubArtSet = { GameArt.FrontierAtlas, GameArt.HeroAtlas, GameArt.HubAtlas };
+    private static readonly string[] MinigameArt = { GameArt.FrontierAtlas, GameArt.HudAtlas, GameArt.HeroAtlas, GameArt.MinigamesAtlas };
     private static readonly string[] RunArt = { GameArt.FrontierAtlas, GameArt.HudAtlas, GameArt.HeroAtlas, GameArt.BestiaryAtlas, GameArt.PropsAtlas };
 
     public static void RegisterAll(SceneManager scenes)
@@ -21,6 +22,6 @@ public static class GameScenes
         scenes.Register(ShaderPreviewScene.Name, ShaderPreviewScene.Build);
         Arena.ArenaScene.Register(scenes);
         scenes.Register(BestiaryScene.Name, BestiaryScene.Build);
-        scenes.Register(MinigamesScene.Name, MinigamesScene.Build);
+        scenes.Register(MinigamesScene.Name, MinigamesScene.Build, () => GameArt.DrawInBackground(MinigameArt));
     }
 }

@@ -6,11 +6,12 @@ namespace Dustfall.Game.Minigames;
 
 /// <summary>
 /// The minigame scene's debugging switch, given by the host: "play" presses play and plays by itself,
-/// "pause" also opens the pause window after <see cref="At"/> seconds, "end" ends the game then.
+/// "pause" also opens the pause window after <see cref="At"/> seconds, "end" ends the game then, "leave" ends it
+/// and takes the ending's continue 6 s later, back to the hub with the result.
 /// </summary>
 public sealed record MinigameDebugOptions(string Mode, float At = 6f)
 {
-    public static bool IsKnown(string mode) => mode is "play" or "pause" or "end";
+    public static bool IsKnown(string mode) => mode is "play" or "pause" or "end" or "leave";
 }
 
 /// <summary>Drives the hub and its game as a player would, for looks at every screen.</summary>
@@ -24,7 +25,7 @@ public sealed class MinigameDebugDriver : Component
         if (options is null) return;
         if (!MinigameDebugOptions.IsKnown(options.Mode))
         {
-            Log.Warn($"Minigame debug mode \"{options.Mode}\" is not one of play, pause, end; ignored.");
+            Log.Warn($"Minigame debug mode \"{options.Mode}\" is not one of play, pause, end, leave; ignored.");
             return;
         }
         var d = hub.gameObject.AddComponent<MinigameDebugDriver>();
@@ -51,7 +52,10 @@ public sealed class MinigameDebugDriver : Component
             yield return null;
         }
         if (options.Mode == "pause") hub.Pause(true);
-        else if (options.Mode == "end") hub.ShowEnding();
+        else if (options.Mode is "end" or "leave") hub.ShowEnding();
+        if (options.Mode != "leave") yield break;
+        yield return new WaitForSeconds(6f);
+        hub.LeavePlayed();
     }
 
     private float _cooldown;

@@ -7,7 +7,7 @@ using Dustfall.Game.Minigames.Ninja;
 using Dustfall.Game.Services;
 using Dustfall.Game.Tests.Core;
 using Dustfall.Game.Tests.Run;
-using Hub = Dustfall.Game.Minigames.Minigames;
+using MinigamesHub = Dustfall.Game.Minigames.Minigames;
 
 namespace Dustfall.Game.Tests.Minigames;
 
@@ -36,7 +36,7 @@ public sealed class MinigameSceneFixture : IDisposable
     public readonly GameManager gm;
     public readonly RecordingInterstitials ads = new();
     public readonly RecordingGameServices services = new();
-    public Hub hub = null!;
+    public MinigamesHub hub = null!;
 
     public MinigameSceneFixture(int trainingDay = 0, int tickets = 3, [CallerMemberName] string name = "")
     {
@@ -49,7 +49,7 @@ public sealed class MinigameSceneFixture : IDisposable
         GameScenes.RegisterAll(fx.Host.Scenes);
         Assert.True(fx.Host.Scenes.LoadSceneNow(MinigamesScene.Name));
         Step(0.05f);
-        hub = EngineObject.FindObjectOfType<Hub>()!;
+        hub = EngineObject.FindObjectOfType<MinigamesHub>()!;
     }
 
     public void Step(float seconds)
@@ -140,6 +140,7 @@ public class MinigameSceneTests
         s.hub.LeavePlayed();
         // one ticket left, no purchase, zone 6 reached: the interstitial shows
         Assert.Equal(1, s.ads.shows);
+        Assert.Equal(MinigamesHub.HubSceneName, Dustfall.Engine.SceneLoading.SceneLoader.PeekTarget());
         var r = s.gm.minigameReward!;
         Assert.True(r.gamePlayed);
         Assert.Equal((41, 25, 0), (r.points, r.coins, r.gems));
