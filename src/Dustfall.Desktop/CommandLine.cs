@@ -151,7 +151,10 @@ public static class CommandLine
         }
         return new ParseResult(o with
         {
-            DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(env)), RunDebug = RunDebugFrom(env), HubDebug = HubDebugFrom(env), MinigameDebug = MinigameDebugFrom(env),
+            DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(env)),
+            RunDebug = RunDebugFrom(env),
+            HubDebug = HubDebugFrom(env),
+            MinigameDebug = MinigameDebugFrom(env),
         }, null);
     }
 

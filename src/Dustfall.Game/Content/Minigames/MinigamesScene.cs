@@ -90,15 +90,8 @@ public static partial class MinigamesScene
 
     // ---------------------------------------------------------------- building blocks
 
-    internal static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 pos)
-    {
-        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
+    internal static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 pos) =>
+        SceneKit.UiRect(name, parent, anchor, size, pos);
 
     internal static Image Img(string name, Transform parent, string sprite, Vector2 anchor, Vector2 size, Vector2 pos, bool raycast = false)
     {
@@ -115,19 +108,8 @@ public static partial class MinigamesScene
         return img;
     }
 
-    internal static Text Label(string name, Transform parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var rt = Rect(name, parent, anchor, box, pos);
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.bold = true;
-        label.alignment = align;
-        label.color = color;
-        label.horizontalOverflow = HorizontalWrapMode.Wrap;
-        label.verticalOverflow = VerticalWrapMode.Overflow;
-        return label;
-    }
+    internal static Text Label(string name, Transform parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos, TextAnchor align = TextAnchor.MiddleCenter) =>
+        SceneKit.FitLabel(name, parent, text, size, color, anchor, box, pos, align);
 
     internal static Button TextButton(string name, Transform parent, string text, Vector2 anchor, Vector2 size, Vector2 pos, Action onClick)
     {
