@@ -285,6 +285,8 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         try
         {
             if (id is "startLevel" or "win" or "lose") Game.LogAnalytics(id, str, num, "");
+            // the hub asks for a review on a later visit once a run was played
+            if (id == "startLevel") Game.CountRunStarted();
         }
         catch (Exception e)
         {

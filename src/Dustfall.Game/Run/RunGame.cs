@@ -33,6 +33,8 @@ public interface IRunGame
     void StartCountingDailyMissions();
     void LogAnalytics(string id, int str, int num, string someString);
     void SaveGame();
+    /// <summary>Counts a run started since the app started, unless the review request was made (-1).</summary>
+    void CountRunStarted();
 
     // the end of a run: gems for paid revives, the challenge best times, the pause window's settings
     int Gems { get; }
@@ -118,6 +120,7 @@ public sealed class GameManagerRunGame : IRunGame
     public void StartCountingDailyMissions() => _gm.StartCountingDailyMissions();
     public void LogAnalytics(string id, int str, int num, string someString) => _gm.LogAnalytics(id, str, num, someString);
     public void SaveGame() => _gm.SaveGame();
+    public void CountRunStarted() { if (_gm.playedToday != -1) _gm.playedToday++; }
 
     public int Gems => _gm.Gems;
     public int BestChallangeTime(int episode) => episode >= 0 && episode < _gm.bestChallangeTime.Length ? _gm.bestChallangeTime[episode] : 0;
@@ -191,6 +194,8 @@ public class MemoryRunGame : IRunGame
     public void StartCountingDailyMissions() { }
     public void LogAnalytics(string id, int str, int num, string someString) => Analytics.Add($"{id}:{str}:{num}:{someString}");
     public void SaveGame() => Saves++;
+    public int playedToday;
+    public void CountRunStarted() { if (playedToday != -1) playedToday++; }
 
     public int[] BestChallangeTimes = new int[15];
     int IRunGame.Gems => Gems;

@@ -47,6 +47,18 @@ public class RoomsManagerTests
     }
 
     [Fact]
+    public void EachRunStartCountsForTheReviewRequestUntilItWasMade()
+    {
+        var (_, rm, game) = Run(Slots(6), Array.Empty<Template?>());
+        rm.LogAnalytics("startLevel", 0, 0);
+        rm.LogAnalytics("win", 0, 3);
+        Assert.Equal(1, game.playedToday);
+        game.playedToday = -1;
+        rm.LogAnalytics("startLevel", 0, 0);
+        Assert.Equal(-1, game.playedToday);
+    }
+
+    [Fact]
     public void TeleportStartPutsTheTeleportZoneNextToTheFirstRoom()
     {
         var (_, rm, _) = Run(Slots(12), Array.Empty<Template?>(), g =>
