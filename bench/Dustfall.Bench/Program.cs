@@ -24,6 +24,20 @@ switch (which)
         foreach (var (type, samples) in probe.ByType.OrderByDescending(p => p.Value).Take(20)) Console.WriteLine($"  {samples,5} {type}");
         return 0;
     }
+    case "run":
+    {
+        int episode = args.Length > 1 && int.TryParse(args[1], out var e) ? e : 0, seed = args.Length > 2 && int.TryParse(args[2], out var sd) ? sd : 3;
+        Console.WriteLine(Dustfall.Bench.Scenarios.RunScenario.Run(episode, seed));
+        return 0;
+    }
+    case "run-alloc":
+    {
+        using var probe = new Dustfall.Bench.Scenarios.AllocProbe();
+        Dustfall.Bench.Scenarios.RunScenario.Probe = probe;
+        Console.WriteLine(Dustfall.Bench.Scenarios.RunScenario.Run());
+        foreach (var (type, samples) in probe.ByType.OrderByDescending(p => p.Value).Take(20)) Console.WriteLine($"  {samples,5} {type}");
+        return 0;
+    }
     case "art":
     {
         // draws the game's atlases and writes them next to each other as PNGs, with the time it took

@@ -88,7 +88,7 @@ public static class ArenaScenario
                      $"{Pickups} coins; 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up" +
                      "\n" +
                      $"  mean update {ms:0.000} ms/frame, best round (aim < 2 ms), allocated {bytes:0.0} bytes/frame (aim 0); " +
-                     $"{director.Kills} kills, {PhysicsWorld.Instance.BodyCount} bodies, hero at {hero.transform.position.X:0.0},{hero.transform.position.Y:0.0}";
+                     $"{director.Kills} kills, {PhysicsWorld.Instance.BodyCount} bodies, {PhysicsWorld.Instance.ContactPairCount} touching pairs, {PhysicsWorld.Instance.AetherWorld.ContactCount} broadphase contacts, hero at {hero.transform.position.X:0.0},{hero.transform.position.Y:0.0}";
         return report;
     }
 }

@@ -22,12 +22,12 @@ public class AmmoDisplay : Component
         WeaponID = weaponId;
         if (magazineBased)
         {
-            AmmoText = displayTotal ? $"{ammoInMagazine}/{magazineSize} - {totalAmmo - ammoInMagazine}" : $"{ammoInMagazine}/{magazineSize}";
+            AmmoText = displayTotal ? $"{ammoInMagazine}/{magazineSize} - {totalAmmo - ammoInMagazine}" : NumberText.Fraction(ammoInMagazine, magazineSize);
             Fill = magazineSize > 0 ? (float)ammoInMagazine / magazineSize : 0f;
         }
         else
         {
-            AmmoText = $"{totalAmmo}/{maxAmmo}";
+            AmmoText = NumberText.Fraction(totalAmmo, maxAmmo);
             Fill = maxAmmo > 0 ? (float)totalAmmo / maxAmmo : 0f;
         }
         OnDisplayChanged();

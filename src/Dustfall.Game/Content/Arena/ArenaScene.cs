@@ -260,7 +260,7 @@ public static class ArenaScene
         health.DamageFeedbacks.Add(new FlickerFeedback { Duration = 0.15f, FlickerColor = new Color(1f, 1f, 1f) });
         health.DamageFeedbacks.Add(new FloatingTextFeedback
         {
-            ValueProvider = () => MathF.Round(health.LastDamage).ToString("0", System.Globalization.CultureInfo.InvariantCulture),
+            ValueProvider = () => NumberText.Of((int)MathF.Round(health.LastDamage)),
             Offset = new Vector2(0f, 0.5f),
             Lifetime = 0.7f,
             ForceColor = new Color(0.6f, 0.1f, 0.05f),
