@@ -18,7 +18,7 @@ public static class ArenaScenario
     public const int LiveProjectiles = 100;
     public const int Pickups = 100;
 
-    public static string Run() => Run(warmupFrames: 900, measuredFrames: 600);
+    public static string Run() => Run(warmupFrames: int.TryParse(Environment.GetEnvironmentVariable("ARENA_WARMUP"), out var w) ? w : 900, measuredFrames: 600);
 
     /// <summary>Records allocations by type during the measured frames when set.</summary>
     public static AllocProbe? Probe;

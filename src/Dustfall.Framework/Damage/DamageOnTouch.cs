@@ -144,7 +144,7 @@ public class DamageOnTouch : Component
     }
 
     // this dealer's own candidates: a hit may set off events whose listeners query the index too
-    private readonly List<Health> _near = new();
+    private readonly List<Health> _near = new(16);
 
     private static float DistanceSquaredToSegment(Vector2 p, Vector2 a, Vector2 b)
     {

@@ -361,6 +361,8 @@ public static class ArenaScene
         ammo.anchoredPosition = new Vector2(-210, -80);
         var display = ammo.gameObject.AddComponent<AmmoDisplay>();
         display.PlayerID = PlayerID;
+        // the arena's stock of rounds is all but endless: the magazine alone says what matters
+        display.ShowRoundsLeft = false;
         display.TextDisplay = Label(ammo.transform, "Rounds", new Vector2(0.5f, 0.5f), new Vector2(360, 96), Vector2.Zero, 60, cream, shadow, TextAnchor.MiddleRight);
         gui.AmmoDisplays = [display];
 
