@@ -26,6 +26,11 @@ public abstract class Component : EngineObject
     internal bool registered;
     internal bool destroyQueued;
 
+    /// <summary>Whether this kind of component has any trigger or collision callback (a crowd's contacts skip the rest).</summary>
+    internal readonly bool hearsContacts;
+
+    protected Component() => hearsContacts = ContactCallbacks.Has(GetType());
+
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;
 
@@ -90,4 +95,21 @@ public abstract class Component : EngineObject
         destroyed = true;
         EngineHost.Current.Scenes.QueueComponentDestroy(this);
     }
+}
+
+/// <summary>Which component types override a trigger or collision callback, found once per type.</summary>
+internal static class ContactCallbacks
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Known = new();
+    private static readonly string[] Names =
+        ["OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D", "OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D"];
+
+    public static bool Has(Type type) => Known.GetOrAdd(type, static t =>
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (var name in Names)
+            foreach (var m in t.GetMethods(flags))
+                if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component)) return true;
+        return false;
+    });
 }

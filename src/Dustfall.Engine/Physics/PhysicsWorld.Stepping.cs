@@ -383,7 +383,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.enabledCalled || c.destroyQueued) continue;
+            if (!c.hearsContacts || !c.enabledCalled || c.destroyQueued) continue;
             try { call(c, arg, phase); }
             catch (Exception e) { Log.Error($"{c.GetType().Name} on '{go.name}' failed in a {kind} callback: {e}"); }
         }

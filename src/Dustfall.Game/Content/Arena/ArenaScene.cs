@@ -81,7 +81,10 @@ public static class ArenaScene
 
         var coinPool = new GameObject("CoinPool").AddComponent<ObjectPooler>();
         coinPool.GameObjectToPool = CoinTemplate(hero.transform);
-        coinPool.PoolSize = Math.Max(16, o.Coins);
+        // room for the starting coins and one drop per zombie; past that a kill drops nothing, so a floor
+        // nobody sweeps does not grow the pool (and the frame's allocations) for ever
+        coinPool.PoolSize = Math.Max(16, o.Coins + o.Zombies);
+        coinPool.PoolCanExpand = false;
         for (int i = 0; i < o.Coins; i++)
             coinPool.Spawn(new Vector2(rng.Range(-o.HalfWidth + 0.5f, o.HalfWidth - 0.5f), rng.Range(-o.HalfHeight + 0.5f, o.HalfHeight - 0.5f)));
 
