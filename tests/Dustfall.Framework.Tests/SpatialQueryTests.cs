@@ -78,7 +78,7 @@ public class SpatialQueryTests
     }
 
     [Fact]
-    public void Grid_queries_find_exactly_the_healths_a_full_scan_finds_also_after_the_crowd_moves()
+    public void GridQueriesFindExactlyTheHealthsAFullScanFindsAlsoAfterTheCrowdMoves()
     {
         Physics2D.ResetSettings();
         var host = Fixtures.Host();
@@ -99,7 +99,7 @@ public class SpatialQueryTests
     }
 
     [Fact]
-    public void A_bullet_through_a_crowd_hits_the_healths_along_its_path_and_no_others()
+    public void ABulletThroughACrowdHitsTheHealthsAlongItsPathAndNoOthers()
     {
         Physics2D.ResetSettings();
         var host = Fixtures.Host();
