@@ -38,69 +38,59 @@ public static class RunScenario
 
     public static Result Play(int episode, int seed, int frames, AllocProbe? probe)
     {
-        var gameWas = RunGame.Current;
-        var randomWas = Rand.Source;
-        try
+        var host = new EngineHost();
+        Rand.Source = new SeededRandom(seed);
+        RunGame.Current = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60 };
+        GameScenes.RegisterAll(host.Scenes);
+        host.Scenes.LoadSceneNow(Dustfall.Game.Content.Run.RunScene.Name);
+        var bot = new RunBot(RevivePolicy.Take, new SeededRandom(seed * 31 + 7));
+        RoomsManager? rm = null;
+        CustomLevel? room = null;
+        var watch = new Stopwatch();
+        double total = 0, worst = 0;
+        long bytes = 0, worstBytes = 0, killBytes = 0, roomBytes = 0, botBytes = 0;
+        int worstFrame = 0, killFrames = 0, roomEntries = 0, kills = 0;
+        if (probe is not null) probe.Recording = true;
+        for (int i = 0; i < frames; i++)
         {
-            var host = new EngineHost();
-            Rand.Source = new SeededRandom(seed);
-            RunGame.Current = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60 };
-            GameScenes.RegisterAll(host.Scenes);
-            host.Scenes.LoadSceneNow(Dustfall.Game.Content.Run.RunScene.Name);
-            var bot = new RunBot(RevivePolicy.Take, new SeededRandom(seed * 31 + 7));
-            RoomsManager? rm = null;
-            CustomLevel? room = null;
-            var watch = new Stopwatch();
-            double total = 0, worst = 0;
-            long bytes = 0, worstBytes = 0, killBytes = 0, roomBytes = 0, botBytes = 0;
-            int worstFrame = 0, killFrames = 0, roomEntries = 0, kills = 0;
-            if (probe is not null) probe.Recording = true;
-            for (int i = 0; i < frames; i++)
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            bot.Step(FrameTime);
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            host.Frame(FrameTime);
+            double ms = watch.Elapsed.TotalMilliseconds;
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
+            botBytes += b1 - b0;
+            long frameBytes = b2 - b1;
+            bytes += frameBytes;
+            total += ms;
+            if (ms > worst) worst = ms;
+            if (frameBytes > worstBytes)
             {
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                bot.Step(FrameTime);
-                long b1 = GC.GetAllocatedBytesForCurrentThread();
-                watch.Restart();
-                host.Frame(FrameTime);
-                double ms = watch.Elapsed.TotalMilliseconds;
-                long b2 = GC.GetAllocatedBytesForCurrentThread();
-                botBytes += b1 - b0;
-                long frameBytes = b2 - b1;
-                bytes += frameBytes;
-                total += ms;
-                if (ms > worst) worst = ms;
-                if (frameBytes > worstBytes)
-                {
-                    worstBytes = frameBytes;
-                    worstFrame = i;
-                }
-                rm ??= GameObject.Find("/" + RoomsManager.ObjectName)?.GetComponent<RoomsManager>();
-                if (rm is null) continue;
-                if (rm.kills != kills)
-                {
-                    kills = rm.kills;
-                    killFrames++;
-                    killBytes += frameBytes;
-                }
-                if (rm.currentRoom != room)
-                {
-                    if (room is not null)
-                    {
-                        roomEntries++;
-                        roomBytes += frameBytes;
-                    }
-                    room = rm.currentRoom;
-                }
+                worstBytes = frameBytes;
+                worstFrame = i;
             }
-            if (probe is not null) probe.Recording = false;
-            string end = rm is null ? "no rooms manager" : rm.endResult == EndResult.Playing ? "still playing" : "ended " + rm.endResult;
-            return new Result(frames, total / frames, worst, bytes, worstBytes, worstFrame, killBytes, killFrames, roomBytes, roomEntries,
-                botBytes, rm?.kills ?? 0, rm?.zoneNumber ?? 0, end);
+            rm ??= GameObject.Find("/" + RoomsManager.ObjectName)?.GetComponent<RoomsManager>();
+            if (rm is null) continue;
+            if (rm.kills != kills)
+            {
+                kills = rm.kills;
+                killFrames++;
+                killBytes += frameBytes;
+            }
+            if (rm.currentRoom != room)
+            {
+                if (room is not null)
+                {
+                    roomEntries++;
+                    roomBytes += frameBytes;
+                }
+                room = rm.currentRoom;
+            }
         }
-        finally
-        {
-            RunGame.Current = gameWas;
-            Rand.Source = randomWas;
-        }
+        if (probe is not null) probe.Recording = false;
+        string end = rm is null ? "no rooms manager" : rm.endResult == EndResult.Playing ? "still playing" : "ended " + rm.endResult;
+        return new Result(frames, total / frames, worst, bytes, worstBytes, worstFrame, killBytes, killFrames, roomBytes, roomEntries,
+            botBytes, rm?.kills ?? 0, rm?.zoneNumber ?? 0, end);
     }
 }

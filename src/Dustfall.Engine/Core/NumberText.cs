@@ -49,9 +49,12 @@ public static class NumberText
     public static string Fraction(int part, int whole)
     {
         if ((uint)part >= FractionsKept || (uint)whole >= FractionsKept) return Of(part) + "/" + Of(whole);
-        var row = Fractions[whole] ??= Table(p => Plain[p] + "/" + Plain[whole], FractionsKept);
+        var row = Fractions[whole] ??= FractionRow(whole);
         return row[part];
     }
+
+    // apart from Fraction, whose every call would otherwise make the closure over the whole
+    private static string[] FractionRow(int whole) => Table(p => Plain[p] + "/" + Plain[whole], FractionsKept);
 
     private static string[] Table(Func<int, string> make, int count)
     {

@@ -35,9 +35,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<Rigidbody2D> _massQueue = new();
     private readonly List<HingeJoint2D> _jointQueue = new();
     private readonly List<Shape> _shapeScratch = new();
-    private readonly Dictionary<long, ContactPair> _pairMap = new();
-    private readonly List<ContactPair> _pairs = new();
-    private readonly Stack<ContactPair> _pairPool = new();
+    // sized for a crowd up front: growing them is an allocation on whichever step first holds more touches
+    private readonly Dictionary<long, ContactPair> _pairMap = new(PairCapacity);
+    private readonly List<ContactPair> _pairs = new(PairCapacity);
+    private readonly Stack<ContactPair> _pairPool = new(PairCapacity);
+    private const int PairCapacity = 512;
     private bool _attachDirty;
     private int _matrixVersion = -1;
     private int _step;
@@ -102,6 +104,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
     internal void RemoveCollider(Collider2D c)
     {
         if (c.world != this) return;
+        // a collider switched off before its first build (a pooled object made and put away) gets its shapes
+        // now, while the pool fills, rather than on its first use in play
+        if (c.queued && c.fixtures.Count == 0 && c.parked.Count == 0) Build(c);
         Park(c);
         c.attached = null;
         c.world = null;
