@@ -179,8 +179,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     // ---------------------------------------------------------------- parking
 
-    // A switched-off collider keeps its shapes: on its own body, which is disabled (out of the broadphase), or
-    // taken out of the rigidbody it was on. When it comes back with the same shapes and pose they are put back.
+    // A switched-off collider keeps its shapes, taken out of their body, and its own body (if it has one)
+    // disabled. When it comes back with the same shapes and pose they are put back.
     private void Park(Collider2D c)
     {
         DropParkedShapes(c);
@@ -190,10 +190,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             if (c.ownBody.Enabled) _parkedBodies++;
             c.ownBody.Enabled = false;
-            c.parked.AddRange(c.fixtures);
-            c.fixtures.Clear();
-            return;
         }
+        // out of their body even when it is the collider's own: putting a shape back is what makes the world
+        // look for the new touches on its next step
         foreach (var f in c.fixtures)
         {
             f.Body?.Remove(f);
