@@ -20,7 +20,8 @@ public static class RunScenario
     public static AllocProbe? Probe;
 
     public sealed record Result(int Frames, double MeanMs, double WorstMs, long Bytes, long WorstFrameBytes, int WorstFrame,
-        long KillFrameBytes, int KillFrames, long RoomFrameBytes, int RoomEntries, long BotBytes, int Kills, int Zone, string End);
+        long KillFrameBytes, int KillFrames, long RoomFrameBytes, int RoomEntries, long BotBytes, int Kills, int Zone, string End,
+        int BuildFrames, long BuildFrameBytes, long PlayFrameBytes);
 
     public static string Run(int episode = 0, int seed = 3)
     {
@@ -33,7 +34,9 @@ public static class RunScenario
                $"  logic mean {r.MeanMs:0.000} ms, worst {r.WorstMs:0.00} ms; allocated {(double)r.Bytes / r.Frames:0.0} bytes/frame (aim 0), " +
                $"worst frame {r.WorstFrameBytes} B (frame {r.WorstFrame})\n" +
                $"  {r.Kills} kills on {r.KillFrames} frames ({r.KillFrameBytes} B), {r.RoomEntries} room entries ({r.RoomFrameBytes} B), " +
-               $"zone {r.Zone}, {r.End}; the bot allocated {r.BotBytes} B apart";
+               $"zone {r.Zone}, {r.End}; the bot allocated {r.BotBytes} B apart\n" +
+               $"  {r.BuildFrames} frames made objects (enemies spawned, rooms built: {r.BuildFrameBytes} B); " +
+               $"the other {r.Frames - r.BuildFrames} frames allocated {r.PlayFrameBytes} B";
     }
 
     public static Result Play(int episode, int seed, int frames, AllocProbe? probe)
@@ -49,13 +52,16 @@ public static class RunScenario
         var watch = new Stopwatch();
         double total = 0, worst = 0;
         long bytes = 0, worstBytes = 0, killBytes = 0, roomBytes = 0, botBytes = 0;
-        int worstFrame = 0, killFrames = 0, roomEntries = 0, kills = 0;
+        int worstFrame = 0, killFrames = 0, roomEntries = 0, kills = 0, buildFrames = 0;
+        long buildBytes = 0, playBytes = 0;
+        var live = host.Scenes.LiveComponents;
         if (probe is not null) probe.Recording = true;
         for (int i = 0; i < frames; i++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             bot.Step(FrameTime);
             long b1 = GC.GetAllocatedBytesForCurrentThread();
+            int liveBefore = live.Count;
             watch.Restart();
             host.Frame(FrameTime);
             double ms = watch.Elapsed.TotalMilliseconds;
@@ -63,6 +69,13 @@ public static class RunScenario
             botBytes += b1 - b0;
             long frameBytes = b2 - b1;
             bytes += frameBytes;
+            // a frame that woke more components than it let go made objects (a spawn, a room)
+            if (live.Count > liveBefore)
+            {
+                buildFrames++;
+                buildBytes += frameBytes;
+            }
+            else playBytes += frameBytes;
             total += ms;
             if (ms > worst) worst = ms;
             if (frameBytes > worstBytes)
@@ -91,6 +104,6 @@ public static class RunScenario
         if (probe is not null) probe.Recording = false;
         string end = rm is null ? "no rooms manager" : rm.endResult == EndResult.Playing ? "still playing" : "ended " + rm.endResult;
         return new Result(frames, total / frames, worst, bytes, worstBytes, worstFrame, killBytes, killFrames, roomBytes, roomEntries,
-            botBytes, rm?.kills ?? 0, rm?.zoneNumber ?? 0, end);
+            botBytes, rm?.kills ?? 0, rm?.zoneNumber ?? 0, end, buildFrames, buildBytes, playBytes);
     }
 }
