@@ -44,23 +44,23 @@ public static class ArenaScenario
     }
 
     /// <summary>
-    /// Cost per enemy from 50 to 1,600: each row is the same arena made larger with the crowd (area, projectiles
-    /// and coins in proportion), so a row's cost per enemy stays flat unless something grows faster than the crowd;
-    /// a second column keeps the 200-zombie arena's size, where the crowd packs tighter and touches more.
+    /// Cost per enemy from 50 to 1,600 zombies, with the 100 projectiles and 100 coins of the 200 arena: in an
+    /// arena whose area grows with the crowd (so it stays as dense) and, in a second column, in the 200 arena's own
+    /// size, where the crowd packs tighter and its bodies touch more.
     /// </summary>
     public static string Scale(int warmupFrames = 300, int measuredFrames = 300)
     {
         var sb = new System.Text.StringBuilder();
-        sb.Append($"arena scale: 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up per row; " +
-                  "the arena grows with the crowd (aim: per enemy within 1.5x of the 200 row up to 800, 1,600 under 16.7 ms)\n");
-        sb.Append("  zombies   ms/frame  us/enemy  x200   B/frame | same arena as 200: ms/frame  us/enemy  x200  touching pairs\n");
+        sb.Append($"arena scale: 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up per row, 100 projectiles and 100 coins " +
+                  "(aim: per enemy within 1.5x of the 200 row up to 800, 1,600 under 16.7 ms)\n");
+        sb.Append("  zombies | arena grown: ms/frame  us/enemy  x200   B/frame | arena of 200: ms/frame  us/enemy  x200  touching pairs\n");
         var grown = new Figures[ScaleCounts.Length];
         var fixedSize = new Figures[ScaleCounts.Length];
         for (int i = 0; i < ScaleCounts.Length; i++)
         {
             int n = ScaleCounts[i];
             float k = MathF.Sqrt(n / (float)Enemies);
-            grown[i] = Measure(n, Math.Max(1, n / 2), Math.Max(1, n / 2), k, warmupFrames, measuredFrames, null);
+            grown[i] = Measure(n, LiveProjectiles, Pickups, k, warmupFrames, measuredFrames, null);
             fixedSize[i] = Measure(n, LiveProjectiles, Pickups, 1f, warmupFrames, measuredFrames, null);
         }
         int at200 = Array.IndexOf(ScaleCounts, Enemies);
@@ -70,8 +70,8 @@ public static class ArenaScenario
             var g = grown[i];
             var f = fixedSize[i];
             double gu = g.Ms * 1000.0 / g.Zombies, fu = f.Ms * 1000.0 / f.Zombies;
-            sb.Append($"  {g.Zombies,7}  {g.Ms,9:0.000}  {gu,8:0.00}  {gu / (g200 * 1000.0),4:0.00}  {g.BytesPerFrame,8:0.0} |" +
-                      $"                    {f.Ms,9:0.000}  {fu,8:0.00}  {fu / (f200 * 1000.0),4:0.00}  {f.TouchingPairs,14}\n");
+            sb.Append($"  {g.Zombies,7} |              {g.Ms,9:0.000}  {gu,8:0.00}  {gu / (g200 * 1000.0),4:0.00}  {g.BytesPerFrame,8:0.0} |" +
+                      $"               {f.Ms,9:0.000}  {fu,8:0.00}  {fu / (f200 * 1000.0),4:0.00}  {f.TouchingPairs,14}\n");
         }
         return sb.ToString().TrimEnd();
     }
