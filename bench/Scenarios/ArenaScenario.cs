@@ -38,7 +38,7 @@ public static class ArenaScenario
         return $"arena: {f.Zombies} zombies with brains ({f.LiveZombies} active), {f.LiveProjectiles} projectiles in flight, " +
                $"{f.Coins} coins; 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up" +
                "\n" +
-               $"  mean update {f.Ms:0.000} ms/frame, best round (aim < 2 ms), allocated {f.BytesPerFrame:0.0} bytes/frame (aim 0), " +
+               $"  mean update {f.Ms:0.000} ms/frame, best round (aim < 2 ms), allocated {f.BytesPerFrame:0.0} bytes/frame ({f.BytesPerFrame * 3 * measuredFrames:0} B in all; aim 0), " +
                $"{f.KillFrameBytes} B on {f.KillFrames} kill frames; {f.Kills} kills, {f.Bodies} bodies, {f.TouchingPairs} touching pairs, " +
                $"hero at {f.Hero.X:0.0},{f.Hero.Y:0.0}";
     }
@@ -116,7 +116,9 @@ public static class ArenaScenario
         GC.WaitForPendingFinalizers();
 
         if (probe is not null) probe.Recording = true;
-        // three rounds; the best mean stands for the code, the others include whatever else the machine was doing
+        // three rounds; the best mean stands for the code, the others include whatever else the machine was doing.
+        // One stopwatch made before: a new one each round would be counted against the game
+        var watch = new Stopwatch();
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         long killBytes = 0;
         int killFrames = 0;
@@ -124,7 +126,7 @@ public static class ArenaScenario
         int frame = warmupFrames;
         for (int round = 0; round < 3; round++)
         {
-            var watch = Stopwatch.StartNew();
+            watch.Restart();
             for (int i = 0; i < measuredFrames; i++)
             {
                 int kills = director.Kills;
