@@ -19,14 +19,8 @@ switch (which)
         Console.WriteLine(Dustfall.Bench.Scenarios.ArenaScenario.Scale());
         return 0;
     case "arena-alloc":
-    {
         // the arena scenario with allocations sampled by type, to find what allocates per frame
-        using var probe = new Dustfall.Bench.Scenarios.AllocProbe();
-        Dustfall.Bench.Scenarios.ArenaScenario.Probe = probe;
-        Console.WriteLine(Dustfall.Bench.Scenarios.ArenaScenario.Run());
-        foreach (var (type, samples) in probe.ByType.OrderByDescending(p => p.Value).Take(20)) Console.WriteLine($"  {samples,5} {type}");
-        return 0;
-    }
+        return Probed(p => Dustfall.Bench.Scenarios.ArenaScenario.Probe = p, Dustfall.Bench.Scenarios.ArenaScenario.Run);
     case "run":
     {
         int episode = args.Length > 1 && int.TryParse(args[1], out var e) ? e : 0, seed = args.Length > 2 && int.TryParse(args[2], out var sd) ? sd : 3;
@@ -34,13 +28,7 @@ switch (which)
         return 0;
     }
     case "run-alloc":
-    {
-        using var probe = new Dustfall.Bench.Scenarios.AllocProbe();
-        Dustfall.Bench.Scenarios.RunScenario.Probe = probe;
-        Console.WriteLine(Dustfall.Bench.Scenarios.RunScenario.Run());
-        foreach (var (type, samples) in probe.ByType.OrderByDescending(p => p.Value).Take(20)) Console.WriteLine($"  {samples,5} {type}");
-        return 0;
-    }
+        return Probed(p => Dustfall.Bench.Scenarios.RunScenario.Probe = p, () => Dustfall.Bench.Scenarios.RunScenario.Run());
     case "art":
     {
         // draws the game's atlases and writes them next to each other as PNGs, with the time it took
@@ -76,4 +64,14 @@ switch (which)
         Console.Error.WriteLine(StartupBench.Usage);
         Console.Error.WriteLine(PacingBench.Usage);
         return 2;
+}
+
+// runs a scenario with allocations sampled by type and prints the 20 types allocated most
+static int Probed(Action<Dustfall.Bench.Scenarios.AllocProbe> attach, Func<string> run)
+{
+    using var probe = new Dustfall.Bench.Scenarios.AllocProbe();
+    attach(probe);
+    Console.WriteLine(run());
+    foreach (var (type, samples) in probe.ByType.OrderByDescending(p => p.Value).Take(20)) Console.WriteLine($"  {samples,5} {type}");
+    return 0;
 }
