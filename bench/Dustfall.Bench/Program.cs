@@ -15,15 +15,20 @@ switch (which)
     case "arena":
         Console.WriteLine(Dustfall.Bench.Scenarios.ArenaScenario.Run());
         return 0;
+    case "arena-scale":
+        Console.WriteLine(Dustfall.Bench.Scenarios.ArenaScenario.Scale());
+        return 0;
     case "arena-alloc":
-    {
         // the arena scenario with allocations sampled by type, to find what allocates per frame
-        using var probe = new Dustfall.Bench.Scenarios.AllocProbe();
-        Dustfall.Bench.Scenarios.ArenaScenario.Probe = probe;
-        Console.WriteLine(Dustfall.Bench.Scenarios.ArenaScenario.Run());
-        foreach (var (type, samples) in probe.ByType.OrderByDescending(p => p.Value).Take(20)) Console.WriteLine($"  {samples,5} {type}");
+        return Probed(p => Dustfall.Bench.Scenarios.ArenaScenario.Probe = p, Dustfall.Bench.Scenarios.ArenaScenario.Run);
+    case "run":
+    {
+        int episode = args.Length > 1 && int.TryParse(args[1], out var e) ? e : 0, seed = args.Length > 2 && int.TryParse(args[2], out var sd) ? sd : 3;
+        Console.WriteLine(Dustfall.Bench.Scenarios.RunScenario.Run(episode, seed));
         return 0;
     }
+    case "run-alloc":
+        return Probed(p => Dustfall.Bench.Scenarios.RunScenario.Probe = p, () => Dustfall.Bench.Scenarios.RunScenario.Run());
     case "art":
     {
         // draws the game's atlases and writes them next to each other as PNGs, with the time it took
@@ -45,13 +50,28 @@ switch (which)
     case "pacing":
         return PacingBench.Run(args);
     default:
-        Console.Error.WriteLine("Usage: dotnet run --project bench/Dustfall.Bench -c Release -- sprites [frames] | physics | arena | arena-alloc | art [PREFIX] | soak ... | startup ... | pacing [SCENE]");
+        Console.Error.WriteLine("Usage: dotnet run --project bench/Dustfall.Bench -c Release -- sprites [frames] | physics | arena | arena-scale | arena-alloc | run [EPISODE [SEED]] | run-alloc | art [PREFIX] | soak ... | startup ... | pacing [SCENE]");
         Console.Error.WriteLine("  sprites   2,000 sprites from two atlases through the engine's renderer and through a bare SpriteBatch");
         Console.Error.WriteLine("  physics   500 bodies and 50 triggers stepped headless for 600 fixed steps");
-        Console.Error.WriteLine("  arena     200 zombies with brains, 100 projectiles and 100 coins; ms and bytes per frame (arena-alloc: by type)");
+        Console.Error.WriteLine("  arena     200 zombies with brains, 100 projectiles and 100 coins; ms and bytes per frame, bytes on kill frames");
+        Console.Error.WriteLine("            (ARENA_ZOMBIES, ARENA_PROJECTILES, ARENA_COINS change the counts; arena-alloc adds allocations by type)");
+        Console.Error.WriteLine("  arena-scale  rows for 50 to 1,600 zombies (100 projectiles, 100 coins): ms/frame, cost per enemy and its ratio");
+        Console.Error.WriteLine("            to the 200 row, in an arena grown with the crowd and in the 200-zombie arena's size");
+        Console.Error.WriteLine("  run       the \"Game\" scene played headless by the bot for 3,000 frames after a warm-up run: mean and worst logic");
+        Console.Error.WriteLine("            ms, bytes per frame (on kill and room-entry frames too), the bot's own bytes apart (run-alloc: by type)");
         Console.Error.WriteLine("  art [PREFIX]  draws the game's atlases, prints the time and writes PREFIX-<atlas>.png");
         Console.Error.WriteLine(SoakCommand.Usage);
         Console.Error.WriteLine(StartupBench.Usage);
         Console.Error.WriteLine(PacingBench.Usage);
         return 2;
+}
+
+// runs a scenario with allocations sampled by type and prints the 20 types allocated most
+static int Probed(Action<Dustfall.Bench.Scenarios.AllocProbe> attach, Func<string> run)
+{
+    using var probe = new Dustfall.Bench.Scenarios.AllocProbe();
+    attach(probe);
+    Console.WriteLine(run());
+    foreach (var (type, samples) in probe.ByType.OrderByDescending(p => p.Value).Take(20)) Console.WriteLine($"  {samples,5} {type}");
+    return 0;
 }

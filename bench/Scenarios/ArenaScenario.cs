@@ -23,18 +23,70 @@ public static class ArenaScenario
     /// <summary>Records allocations by type during the measured frames when set.</summary>
     public static AllocProbe? Probe;
 
+    /// <summary>Enemy counts of the scale rows.</summary>
+    public static readonly int[] ScaleCounts = [50, 100, 200, 400, 800, 1600];
+
+    public sealed record Figures(int Zombies, int Projectiles, int Coins, float HalfWidth, float HalfHeight, double Ms, double BytesPerFrame,
+        long KillFrameBytes, int KillFrames, int Kills, int LiveZombies, int LiveProjectiles, int Bodies, int TouchingPairs, Vector2 Hero);
+
+    private static int Env(string name, int fallback) => int.TryParse(Environment.GetEnvironmentVariable(name), out var v) ? v : fallback;
+
     public static string Run(int warmupFrames, int measuredFrames)
+    {
+        var f = Measure(Env("ARENA_ZOMBIES", Enemies), Env("ARENA_PROJECTILES", LiveProjectiles), Env("ARENA_COINS", Pickups), 1f,
+            warmupFrames, measuredFrames, Probe);
+        return $"arena: {f.Zombies} zombies with brains ({f.LiveZombies} active), {f.LiveProjectiles} projectiles in flight, " +
+               $"{f.Coins} coins; 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up" +
+               "\n" +
+               $"  mean update {f.Ms:0.000} ms/frame, best round (aim < 2 ms), allocated {f.BytesPerFrame:0.0} bytes/frame ({f.BytesPerFrame * 3 * measuredFrames:0} B in all; aim 0), " +
+               $"{f.KillFrameBytes} B on {f.KillFrames} kill frames; {f.Kills} kills, {f.Bodies} bodies, {f.TouchingPairs} touching pairs, " +
+               $"hero at {f.Hero.X:0.0},{f.Hero.Y:0.0}";
+    }
+
+    /// <summary>
+    /// Cost per enemy from 50 to 1,600 zombies, with the 100 projectiles and 100 coins of the 200 arena: in an
+    /// arena whose area grows with the crowd (so it stays as dense) and, in a second column, in the 200 arena's own
+    /// size, where the crowd packs tighter and its bodies touch more.
+    /// </summary>
+    public static string Scale(int warmupFrames = 300, int measuredFrames = 300)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append($"arena scale: 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up per row, 100 projectiles and 100 coins " +
+                  "(aim: per enemy within 1.5x of the 200 row up to 800, 1,600 under 16.7 ms)\n");
+        sb.Append("  zombies | arena grown: ms/frame  us/enemy  x200   B/frame | arena of 200: ms/frame  us/enemy  x200  touching pairs\n");
+        var grown = new Figures[ScaleCounts.Length];
+        var fixedSize = new Figures[ScaleCounts.Length];
+        for (int i = 0; i < ScaleCounts.Length; i++)
+        {
+            int n = ScaleCounts[i];
+            float k = MathF.Sqrt(n / (float)Enemies);
+            grown[i] = Measure(n, LiveProjectiles, Pickups, k, warmupFrames, measuredFrames, null);
+            fixedSize[i] = Measure(n, LiveProjectiles, Pickups, 1f, warmupFrames, measuredFrames, null);
+        }
+        int at200 = Array.IndexOf(ScaleCounts, Enemies);
+        double g200 = grown[at200].Ms / Enemies, f200 = fixedSize[at200].Ms / Enemies;
+        for (int i = 0; i < ScaleCounts.Length; i++)
+        {
+            var g = grown[i];
+            var f = fixedSize[i];
+            double gu = g.Ms * 1000.0 / g.Zombies, fu = f.Ms * 1000.0 / f.Zombies;
+            sb.Append($"  {g.Zombies,7} |              {g.Ms,9:0.000}  {gu,8:0.00}  {gu / (g200 * 1000.0),4:0.00}  {g.BytesPerFrame,8:0.0} |" +
+                      $"               {f.Ms,9:0.000}  {fu,8:0.00}  {fu / (f200 * 1000.0),4:0.00}  {f.TouchingPairs,14}\n");
+        }
+        return sb.ToString().TrimEnd();
+    }
+
+    /// <summary>One arena played headless: <paramref name="grow"/> scales its half sizes (1 is 28 by 40 units).</summary>
+    public static Figures Measure(int zombies, int projectiles, int coins, float grow, int warmupFrames, int measuredFrames, AllocProbe? probe)
     {
         Log.Enabled = false;
         var host = new EngineHost();
         Rand.Source = new SeededRandom(99);
-        int Env(string name, int fallback) => int.TryParse(Environment.GetEnvironmentVariable(name), out var v) ? v : fallback;
         var options = new ArenaOptions
         {
-            HalfWidth = 14f, HalfHeight = 20f, Zombies = Env("ARENA_ZOMBIES", Enemies), Crates = 20, Coins = Env("ARENA_COINS", Pickups),
+            HalfWidth = 14f * grow, HalfHeight = 20f * grow, Zombies = zombies, Crates = (int)(20 * grow * grow), Coins = coins,
             HeroImmune = true, Sounds = false,
         };
-        int projectiles = Env("ARENA_PROJECTILES", LiveProjectiles);
         host.Scenes.Register("ArenaBench", s =>
         {
             ArenaScene.Build(s, options);
@@ -47,6 +99,7 @@ public static class ArenaScenario
         const float dt = 1f / 60f;
         // the hero walks in a slow circle so the crowd keeps moving
         var hero = GameObject.Find("Hero")!;
+        var director = GameObject.Find("Managers")!.GetComponent<ArenaDirector>()!;
         void Step(int frame)
         {
             var t = frame * dt;
@@ -62,34 +115,40 @@ public static class ArenaScenario
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        if (Probe is not null) Probe.Recording = true;
-        // three rounds; the best mean stands for the code, the others include whatever else the machine was doing
+        if (probe is not null) probe.Recording = true;
+        // three rounds; the best mean stands for the code, the others include whatever else the machine was doing.
+        // One stopwatch made before: a new one each round would be counted against the game
+        var watch = new Stopwatch();
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        long killBytes = 0;
+        int killFrames = 0;
         double bestMs = double.MaxValue;
         int frame = warmupFrames;
         for (int round = 0; round < 3; round++)
         {
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < measuredFrames; i++) Step(frame++);
+            watch.Restart();
+            for (int i = 0; i < measuredFrames; i++)
+            {
+                int kills = director.Kills;
+                long b = GC.GetAllocatedBytesForCurrentThread();
+                Step(frame++);
+                if (director.Kills == kills) continue;
+                killFrames++;
+                killBytes += GC.GetAllocatedBytesForCurrentThread() - b;
+            }
             watch.Stop();
             bestMs = Math.Min(bestMs, watch.Elapsed.TotalMilliseconds / measuredFrames);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-        if (Probe is not null) Probe.Recording = false;
+        if (probe is not null) probe.Recording = false;
 
         var stream = GameObject.Find("Turrets")!.GetComponent<ProjectileStream>()!;
         int liveZombies = 0;
         foreach (var c in host.Scenes.FindObjectsOfType<Dustfall.Framework.Characters.Character>())
             if (c.CharacterType == Dustfall.Framework.Characters.Character.CharacterTypes.AI) liveZombies++;
-        var director = GameObject.Find("Managers")!.GetComponent<ArenaDirector>()!;
-        double ms = bestMs;
-        double bytes = (double)allocated / (3.0 * measuredFrames);
-        var report = $"arena: {Enemies} zombies with brains ({liveZombies} active), {stream.LiveCount} projectiles in flight, " +
-                     $"{Pickups} coins; 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up" +
-                     "\n" +
-                     $"  mean update {ms:0.000} ms/frame, best round (aim < 2 ms), allocated {bytes:0.0} bytes/frame (aim 0); " +
-                     $"{director.Kills} kills, {PhysicsWorld.Instance.BodyCount} bodies, hero at {hero.transform.position.X:0.0},{hero.transform.position.Y:0.0}";
-        return report;
+        return new Figures(zombies, projectiles, coins, options.HalfWidth, options.HalfHeight, bestMs, (double)allocated / (3.0 * measuredFrames),
+            killBytes, killFrames, director.Kills, liveZombies, stream.LiveCount, PhysicsWorld.Instance.BodyCount, PhysicsWorld.Instance.ContactPairCount,
+            hero.transform.position);
     }
 }
 

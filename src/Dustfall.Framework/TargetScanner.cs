@@ -9,7 +9,7 @@ public static class TargetScanner
 {
     /// <summary>
     /// The nearest live target, or null: an active object with a health on the target layers, within the radius.
-    /// Scans the live healths rather than asking the physics world, which keeps scans allocation-free.
+    /// Asks the grid of healths rather than the physics world, which keeps scans allocation-free and local.
     /// <paramref name="ignore"/> and its children are skipped.
     /// </summary>
     public static Transform? FindNearest(Vector2 origin, float radius, int targetMask, int obstacleMask, GameObject? ignore)
@@ -17,10 +17,11 @@ public static class TargetScanner
         var index = HealthLayerIndex.Current;
         Transform? best = null;
         float bestD2 = radius * radius;
+        var near = index.Scratch;
         for (int layer = 0; layer < 32; layer++)
         {
             if ((targetMask & (1 << layer)) == 0) continue;
-            var list = index.OnLayer(layer);
+            var list = index.Near(layer, origin, origin, radius, near);
             for (int i = 0; i < list.Count; i++)
             {
                 var h = list[i];
@@ -48,13 +49,24 @@ public static class TargetScanner
 }
 
 /// <summary>
-/// The live healths grouped by their object's layer, regrouped once per frame, so a scan for the player's layer
-/// does not walk every enemy. Callers still check each entry's layer, since a layer can change within a frame.
+/// The live healths grouped by their object's layer, with a grid of each layer's healths by position, so a damage
+/// dealer or a target search looks at the cells it reaches instead of every health. The grouping is made again
+/// once per frame and the grids once per physics step (what moved since is found from the next step on); a new
+/// health or a change of layer calls <see cref="Invalidate"/>. Callers check each entry's layer, place and state,
+/// since those can change in between.
 /// </summary>
 public sealed class HealthLayerIndex : IFrameSystem
 {
+    /// <summary>Side of a grid cell in world units: about a crowd's spacing, and wider than a bite or a bullet's reach.</summary>
+    public const float CellSize = 1.5f;
+
     private readonly List<Health.Health>[] _byLayer = new List<Health.Health>[32];
+    private readonly LayerGrid?[] _grids = new LayerGrid?[32];
     private int _frame = -1;
+    private int _version;
+
+    /// <summary>A list the queries of one caller at a time may fill (the engine runs components one by one).</summary>
+    public readonly List<Health.Health> Scratch = new();
 
     [ThreadStatic] private static EngineHost? _cachedHost;
     [ThreadStatic] private static HealthLayerIndex? _cached;
@@ -84,9 +96,29 @@ public sealed class HealthLayerIndex : IFrameSystem
         return _byLayer[layer];
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the healths of a layer whose grid cells touch the segment from
+    /// <paramref name="from"/> to <paramref name="to"/> widened by <paramref name="radius"/>: every health within that
+    /// distance is among them, with some farther ones. Returns <paramref name="into"/>.
+    /// </summary>
+    public List<Health.Health> Near(int layer, Vector2 from, Vector2 to, float radius, List<Health.Health> into)
+    {
+        into.Clear();
+        var all = OnLayer(layer);
+        if (all.Count == 0) return into;
+        var min = Vector2.Min(from, to) - new Vector2(radius);
+        var max = Vector2.Max(from, to) + new Vector2(radius);
+        var grid = _grids[layer] ??= new LayerGrid();
+        int step = PhysicsWorld.Instance.StepCount;
+        if (grid.version != _version || grid.frame != _frame || grid.step != step) grid.Build(all, _version, _frame, step);
+        grid.Query(min, max, into);
+        return into;
+    }
+
     private void Rebuild()
     {
         _frame = Time.frameCount;
+        _version++;
         for (int i = 0; i < 32; i++) _byLayer[i].Clear();
         var all = Registry<Health.Health>.Current.Items;
         for (int i = 0; i < all.Count; i++)
@@ -100,4 +132,91 @@ public sealed class HealthLayerIndex : IFrameSystem
 
     /// <summary>Forgets the grouping (a health was added or changed layer and must be seen this frame).</summary>
     public void Invalidate() => _frame = -1;
+
+    /// <summary>
+    /// One layer's healths sorted into hashed cells (a counting sort into flat arrays, so a rebuild allocates
+    /// nothing once the arrays have grown to the crowd).
+    /// </summary>
+    private sealed class LayerGrid
+    {
+        public int version = -1, frame = -1, step = -1;
+        private Health.Health[] _items = new Health.Health[16];
+        private int[] _cellX = new int[16], _cellY = new int[16], _inX = new int[16], _inY = new int[16], _bucketOf = new int[16];
+        private int[] _start = new int[17], _fill = new int[16];
+        private int _count, _mask;
+
+        public void Build(IReadOnlyList<Health.Health> all, int version, int frame, int step)
+        {
+            this.version = version;
+            this.frame = frame;
+            this.step = step;
+            int n = all.Count;
+            if (_items.Length < n)
+            {
+                int size = Math.Max(n, _items.Length * 2);
+                _items = new Health.Health[size];
+                _cellX = new int[size];
+                _cellY = new int[size];
+                _inX = new int[size];
+                _inY = new int[size];
+                _bucketOf = new int[size];
+            }
+            int buckets = 16;
+            while (buckets < n * 2) buckets <<= 1;
+            if (_start.Length < buckets + 1)
+            {
+                _start = new int[buckets + 1];
+                _fill = new int[buckets];
+            }
+            _mask = buckets - 1;
+            Array.Clear(_start, 0, buckets + 1);
+            for (int i = 0; i < n; i++)
+            {
+                var h = all[i];
+                var p = h.IsDestroyed ? Vector2.Zero : h.transform.position;
+                int cx = Cell(p.X), cy = Cell(p.Y), bucket = Bucket(cx, cy);
+                _inX[i] = cx;
+                _inY[i] = cy;
+                _bucketOf[i] = bucket;
+                _start[bucket + 1]++;
+            }
+            for (int k = 0; k < buckets; k++) _start[k + 1] += _start[k];
+            Array.Copy(_start, _fill, buckets);
+            for (int i = 0; i < n; i++)
+            {
+                int at = _fill[_bucketOf[i]]++;
+                _items[at] = all[i];
+                _cellX[at] = _inX[i];
+                _cellY[at] = _inY[i];
+            }
+            // entries past the count keep no old healths alive
+            if (_count > n) Array.Clear(_items, n, _count - n);
+            _count = n;
+        }
+
+        public void Query(Vector2 min, Vector2 max, List<Health.Health> into)
+        {
+            int x0 = Cell(min.X), x1 = Cell(max.X), y0 = Cell(min.Y), y1 = Cell(max.Y);
+            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+            if (cells > _count)
+            {
+                // a reach wider than the crowd: every entry in the box, without walking empty cells
+                for (int i = 0; i < _count; i++)
+                    if (_cellX[i] >= x0 && _cellX[i] <= x1 && _cellY[i] >= y0 && _cellY[i] <= y1) into.Add(_items[i]);
+                return;
+            }
+            for (int cy = y0; cy <= y1; cy++)
+                for (int cx = x0; cx <= x1; cx++)
+                {
+                    int b = Bucket(cx, cy);
+                    // a bucket holds other cells that hash alike: keep only this cell's entries
+                    for (int i = _start[b]; i < _start[b + 1]; i++)
+                        if (_cellX[i] == cx && _cellY[i] == cy) into.Add(_items[i]);
+                }
+        }
+
+        private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e6f, 1e6f) / CellSize);
+
+        private int Bucket(int cx, int cy) => (int)((uint)(cx * 73856093 ^ cy * 19349663) & (uint)_mask);
+    }
 }

@@ -26,6 +26,19 @@ public abstract class Component : EngineObject
     internal bool registered;
     internal bool destroyQueued;
 
+    /// <summary>Whether this kind of component has any trigger or collision callback (a crowd's contacts skip the rest).</summary>
+    internal readonly bool hearsContacts;
+
+    /// <summary>The per-frame phases this kind of component overrides; the scene calls only those.</summary>
+    internal readonly FramePhases phases;
+
+    protected Component()
+    {
+        var kind = OverriddenCallbacks.Of(GetType());
+        hearsContacts = (kind & FramePhases.Contacts) != 0;
+        phases = kind & ~FramePhases.Contacts;
+    }
+
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;
 
@@ -90,4 +103,41 @@ public abstract class Component : EngineObject
         destroyed = true;
         EngineHost.Current.Scenes.QueueComponentDestroy(this);
     }
+}
+
+/// <summary>Per-frame callbacks a component type overrides.</summary>
+[Flags]
+internal enum FramePhases : byte
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    Contacts = 8,
+}
+
+/// <summary>Which per-frame and contact callbacks a component type overrides, found once per type.</summary>
+internal static class OverriddenCallbacks
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FramePhases> Known = new();
+    private static readonly string[] ContactNames =
+        ["OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D", "OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D"];
+
+    public static FramePhases Of(Type type) => Known.GetOrAdd(type, static t =>
+    {
+        var kind = FramePhases.None;
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (var m in t.GetMethods(flags))
+        {
+            if (m.DeclaringType == typeof(Component) || m.GetBaseDefinition().DeclaringType != typeof(Component)) continue;
+            kind |= m.Name switch
+            {
+                "Update" => FramePhases.Update,
+                "LateUpdate" => FramePhases.LateUpdate,
+                "FixedUpdate" => FramePhases.FixedUpdate,
+                _ => Array.IndexOf(ContactNames, m.Name) >= 0 ? FramePhases.Contacts : FramePhases.None,
+            };
+        }
+        return kind;
+    });
 }

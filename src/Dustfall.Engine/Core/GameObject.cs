@@ -86,6 +86,7 @@ public sealed class GameObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         c.gameObject = this;
         _components.Add(c);
+        if (c.hearsContacts) contactHearers++;
         if (_activeInHierarchy && !UnderConstruction) EngineHost.Current.Scenes.Activate(c);
     }
 
@@ -253,7 +254,13 @@ public sealed class GameObject : EngineObject
         foreach (var child in transform.children) child.gameObject.CollectAwakeList(list);
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        if (_components.Remove(c) && c.hearsContacts) contactHearers--;
+    }
+
+    /// <summary>How many of the components have a trigger or collision callback (the physics skips objects with none).</summary>
+    internal int contactHearers;
 
     internal void DetachFromScene(Scene? formerScene)
     {

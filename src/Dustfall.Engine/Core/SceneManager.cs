@@ -10,6 +10,11 @@ public sealed class SceneManager
 
     private readonly Dictionary<string, ISceneBuilder> _builders = new(StringComparer.Ordinal);
     private readonly List<Component> _live = new();
+    // the live components that override each phase, in wake-up order: a crowd's sprites and colliders have no
+    // per-frame work, and calling their empty methods was most of a big scene's update
+    private readonly List<Component> _updaters = new(), _lateUpdaters = new(), _fixedUpdaters = new();
+    // the live components not started yet (the start pass runs twice a frame and would walk every component)
+    private readonly List<Component> _unstarted = new();
     private readonly List<Component> _pendingLive = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
@@ -123,7 +128,8 @@ public sealed class SceneManager
             if (!c.registered)
             {
                 c.registered = true;
-                (_iterating ? _pendingLive : _live).Add(c);
+                if (_iterating) _pendingLive.Add(c);
+                else AddLive(c);
             }
             c.Awake();
             if (c.destroyed || !c.gameObject.activeInHierarchy) return;
@@ -168,8 +174,17 @@ public sealed class SceneManager
     private void CommitPendingLive()
     {
         if (_pendingLive.Count == 0) return;
-        _live.AddRange(_pendingLive);
+        foreach (var c in _pendingLive) AddLive(c);
         _pendingLive.Clear();
+    }
+
+    private void AddLive(Component c)
+    {
+        _live.Add(c);
+        if (!c.started) _unstarted.Add(c);
+        if ((c.phases & FramePhases.Update) != 0) _updaters.Add(c);
+        if ((c.phases & FramePhases.LateUpdate) != 0) _lateUpdaters.Add(c);
+        if ((c.phases & FramePhases.FixedUpdate) != 0) _fixedUpdaters.Add(c);
     }
 
     internal void RunStarts()
@@ -180,10 +195,13 @@ public sealed class SceneManager
         {
             // starts may add components; they start on this pass too if they woke before it ends
             int loads = _loads;
-            for (int i = 0; i < _live.Count && _loads == loads; i++)
+            bool any = false;
+            for (int i = 0; i < _unstarted.Count && _loads == loads; i++)
             {
-                var c = _live[i];
-                if (c.started || !c.enabledCalled || c.destroyQueued) continue;
+                var c = _unstarted[i];
+                if (c.started || c.destroyQueued) { any = true; continue; }
+                if (!c.enabledCalled) continue;
+                any = true;
                 c.started = true;
                 if (!CatchComponentExceptions) c.Start();
                 else
@@ -192,6 +210,7 @@ public sealed class SceneManager
                     catch (Exception e) { ReportFailure(c, "Start", e); }
                 }
             }
+            if (any && _loads == loads) _unstarted.RemoveAll(static c => c.started || c.destroyQueued);
         }
         finally { _iterating = false; }
         CommitPendingLive();
@@ -230,10 +249,11 @@ public sealed class SceneManager
         _iterating = true;
         try
         {
-            int n = _live.Count, loads = _loads;
-            for (int i = 0; i < n && _loads == loads; i++)
+            var list = phase switch { Phase.Update => _updaters, Phase.LateUpdate => _lateUpdaters, _ => _fixedUpdaters };
+            int n = list.Count, loads = _loads;
+            for (int i = 0; i < n && _loads == loads && i < list.Count; i++)
             {
-                var c = _live[i];
+                var c = list[i];
                 if (!c.enabledCalled || !c.started || c.destroyQueued) continue;
                 if (!CatchComponentExceptions) Call(c, phase);
                 else
@@ -284,10 +304,13 @@ public sealed class SceneManager
                 PooledCopy.Return(objs, n);
             }
         }
-        bool any = false;
-        foreach (var c in _live)
-            if (c.destroyQueued) { any = true; break; }
-        if (any) _live.RemoveAll(static c => c.destroyQueued);
+        if (!_liveDestroyed) return;
+        _liveDestroyed = false;
+        _live.RemoveAll(static c => c.destroyQueued);
+        _updaters.RemoveAll(static c => c.destroyQueued);
+        _lateUpdaters.RemoveAll(static c => c.destroyQueued);
+        _fixedUpdaters.RemoveAll(static c => c.destroyQueued);
+        _unstarted.RemoveAll(static c => c.destroyQueued);
     }
 
     private void FinishTree(GameObject go)
@@ -301,8 +324,12 @@ public sealed class SceneManager
         go.scene = null;
     }
 
+    // set when a component of the update lists is finished, so a frame that destroys nothing walks no list
+    private bool _liveDestroyed;
+
     private void FinishComponent(Component c)
     {
+        if (c.registered) _liveDestroyed = true;
         c.destroyQueued = true;
         c.destroyed = true;
         EngineHost.Current.Scheduler.StopAll(c);

@@ -78,6 +78,13 @@ public abstract class Collider2D : Component
     internal int syncedVersion = -1;
     internal ShapePose builtPose;
 
+    // the shapes of a switched-off collider, kept for when it comes back (pooled objects come and go all the
+    // time, and making shapes afresh allocates): on its own disabled body, or out of the body it was on
+    internal readonly List<Fixture> parked = new(2);
+    internal PhysicsWorld? parkedWorld;
+    internal ShapePose parkedPose;
+    internal bool shapesDirty;
+
     private bool _isTrigger;
     private Vector2 _offset;
     private float _friction = 0.4f;
@@ -224,11 +231,17 @@ public abstract class Collider2D : Component
     internal abstract void BuildShapes(in ShapePose pose, List<Shape> shapes);
 
     /// <summary>Asks for the shapes to be rebuilt before the next step or query.</summary>
-    protected void ShapeChanged() => world?.QueueBuild(this);
+    protected void ShapeChanged()
+    {
+        shapesDirty = true;
+        world?.QueueBuild(this);
+    }
 
     protected internal override void OnEnable() => PhysicsWorld.Instance.AddCollider(this);
 
     protected internal override void OnDisable() => world?.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => parkedWorld?.DropParked(this);
 }
 
 /// <summary>The gap between two colliders: the nearest points on each and the direction from the first to the second.</summary>

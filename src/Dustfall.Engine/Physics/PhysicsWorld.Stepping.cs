@@ -209,6 +209,8 @@ public sealed partial class PhysicsWorld
             p.seenStep = _step;
             p.trigger = trigger;
             if (p.trigger) continue;
+            // the touch is kept for IsTouching, but a crowd's bodies hear nothing: no collision data for them
+            if (!Hears(p.a) && !Hears(p.b)) continue;
             if (p.entered || !p.relVelFresh) p.relVel = RelativeVelocity(p.a, p.b);
             p.relVelFresh = false;
             FillCollision(p, ct, ReferenceEquals(ca, p.a));
@@ -252,6 +254,9 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private static bool Hears(Collider2D c) =>
+        c.gameObject.contactHearers > 0 || (c.attached is { } rb && !ReferenceEquals(rb.gameObject, c.gameObject) && rb.gameObject.contactHearers > 0);
 
     private static void FillCollision(ContactPair p, Contact ct, bool fixtureAIsPairA)
     {
@@ -370,9 +375,9 @@ public sealed partial class PhysicsWorld
     private static void Send<T>(Collider2D self, T arg, Phase phase, Action<Component, T, Phase> call, string kind)
     {
         var go = self.gameObject;
-        SendTo(go, arg, phase, call, kind);
+        if (go.contactHearers > 0) SendTo(go, arg, phase, call, kind);
         var rb = self.attached;
-        if (rb is not null && !ReferenceEquals(rb.gameObject, go)) SendTo(rb.gameObject, arg, phase, call, kind);
+        if (rb is not null && !ReferenceEquals(rb.gameObject, go) && rb.gameObject.contactHearers > 0) SendTo(rb.gameObject, arg, phase, call, kind);
     }
 
     private static void SendTo<T>(GameObject go, T arg, Phase phase, Action<Component, T, Phase> call, string kind)
@@ -383,7 +388,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.enabledCalled || c.destroyQueued) continue;
+            if (!c.hearsContacts || !c.enabledCalled || c.destroyQueued) continue;
             try { call(c, arg, phase); }
             catch (Exception e) { Log.Error($"{c.GetType().Name} on '{go.name}' failed in a {kind} callback: {e}"); }
         }

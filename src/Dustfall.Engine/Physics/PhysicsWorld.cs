@@ -35,9 +35,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<Rigidbody2D> _massQueue = new();
     private readonly List<HingeJoint2D> _jointQueue = new();
     private readonly List<Shape> _shapeScratch = new();
-    private readonly Dictionary<long, ContactPair> _pairMap = new();
-    private readonly List<ContactPair> _pairs = new();
-    private readonly Stack<ContactPair> _pairPool = new();
+    // sized for a crowd up front: growing them is an allocation on whichever step first holds more touches
+    private readonly Dictionary<long, ContactPair> _pairMap = new(PairCapacity);
+    private readonly List<ContactPair> _pairs = new(PairCapacity);
+    private readonly Stack<ContactPair> _pairPool = new(PairCapacity);
+    private const int PairCapacity = 512;
     private bool _attachDirty;
     private int _matrixVersion = -1;
     private int _step;
@@ -61,7 +63,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
     public static PhysicsWorld Instance => EngineHost.Current.GetOrAddSystem<PhysicsWorld>();
 
     /// <summary>Bodies in the simulation, including the static bodies of colliders without a rigidbody.</summary>
-    public int BodyCount => _world.BodyList.Count;
+    public int BodyCount => _world.BodyList.Count - _parkedBodies;
+
+    // bodies kept switched off for objects that are inactive now (see the parking below)
+    private int _parkedBodies;
 
     public int ColliderCount => _colliders.Count;
 
@@ -99,8 +104,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
     internal void RemoveCollider(Collider2D c)
     {
         if (c.world != this) return;
-        DestroyFixtures(c);
-        if (c.ownBody is not null) { _world.Remove(c.ownBody); c.ownBody = null; }
+        // a collider switched off before its first build (a pooled object made and put away) gets its shapes
+        // now, while the pool fills, rather than on its first use in play
+        if (c.queued && c.fixtures.Count == 0 && c.parked.Count == 0) Build(c);
+        Park(c);
         c.attached = null;
         c.world = null;
         c.queued = false;
@@ -120,7 +127,20 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (rb.world == this) return;
         rb.world = this;
         var t = rb.transform;
-        rb.body = _world.CreateBody(Rigidbody2D.A(t.position), t.rotation * Mathf.Deg2Rad, Rigidbody2D.ToAether(rb.bodyType));
+        if (rb.parkedBody is not null && rb.parkedWorld == this)
+        {
+            rb.body = rb.parkedBody;
+            rb.parkedBody = null;
+            rb.parkedWorld = null;
+            _parkedBodies--;
+            rb.body.SetTransform(Rigidbody2D.A(t.position), t.rotation * Mathf.Deg2Rad);
+            rb.body.Awake = true;
+        }
+        else
+        {
+            rb.parkedWorld?.DropParked(rb);
+            rb.body = _world.CreateBody(Rigidbody2D.A(t.position), t.rotation * Mathf.Deg2Rad, Rigidbody2D.ToAether(rb.bodyType));
+        }
         rb.ApplyAll();
         rb.syncedVersion = t.version;
         _bodies.Add(rb);
@@ -142,13 +162,73 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 QueueJoint(j, false);
             }
         rb.CaptureState();
-        if (rb.body is not null) _world.Remove(rb.body);
+        if (rb.body is not null)
+        {
+            rb.body.Enabled = false;
+            rb.parkedBody = rb.body;
+            rb.parkedWorld = this;
+            _parkedBodies++;
+        }
         rb.body = null;
         rb.world = null;
         _bodies.Remove(rb);
         _massQueue.Remove(rb);
         rb.massDirty = false;
         _attachDirty = true;
+    }
+
+    // ---------------------------------------------------------------- parking
+
+    // A switched-off collider keeps its shapes, taken out of their body, and its own body (if it has one)
+    // disabled. When it comes back with the same shapes and pose they are put back.
+    private void Park(Collider2D c)
+    {
+        DropParkedShapes(c);
+        c.parkedPose = c.builtPose;
+        c.parkedWorld = this;
+        if (c.ownBody is not null)
+        {
+            if (c.ownBody.Enabled) _parkedBodies++;
+            c.ownBody.Enabled = false;
+        }
+        // out of their body even when it is the collider's own: putting a shape back is what makes the world
+        // look for the new touches on its next step
+        foreach (var f in c.fixtures)
+        {
+            f.Body?.Remove(f);
+            c.parked.Add(f);
+        }
+        c.fixtures.Clear();
+        if (c.attached is not null) MarkMassDirty(c.attached);
+    }
+
+    private static void DropParkedShapes(Collider2D c)
+    {
+        foreach (var f in c.parked) f.Body?.Remove(f);
+        c.parked.Clear();
+    }
+
+    /// <summary>Lets go of what a collider kept while switched off (it is destroyed, or its shapes changed).</summary>
+    internal void DropParked(Collider2D c)
+    {
+        if (c.parkedWorld != this) return;
+        DropParkedShapes(c);
+        c.parkedWorld = null;
+        if (c.world is null && c.ownBody is not null)
+        {
+            if (!c.ownBody.Enabled) _parkedBodies--;
+            _world.Remove(c.ownBody);
+            c.ownBody = null;
+        }
+    }
+
+    internal void DropParked(Rigidbody2D rb)
+    {
+        if (rb.parkedWorld != this || rb.parkedBody is null) return;
+        _world.Remove(rb.parkedBody);
+        rb.parkedBody = null;
+        rb.parkedWorld = null;
+        _parkedBodies--;
     }
 
     internal void MarkMassDirty(Rigidbody2D rb)
@@ -264,9 +344,16 @@ public sealed partial class PhysicsWorld : IFrameSystem
         c.attached = rb;
         Body target;
         ShapePose pose;
+        bool ownParked = c.ownBody is not null && !c.ownBody.Enabled;
         if (rb is not null)
         {
-            if (c.ownBody is not null) { _world.Remove(c.ownBody); c.ownBody = null; }
+            if (c.ownBody is not null)
+            {
+                if (ownParked) _parkedBodies--;
+                DropParkedShapes(c);
+                _world.Remove(c.ownBody);
+                c.ownBody = null;
+            }
             target = rb.body!;
             pose = PoseOn(c, rb);
             MarkMassDirty(rb);
@@ -274,28 +361,52 @@ public sealed partial class PhysicsWorld : IFrameSystem
         else
         {
             var t = c.transform;
+            pose = new ShapePose(Vector2.Zero, 0f, t.lossyScale);
             if (c.ownBody is null)
             {
                 c.ownBody = _world.CreateBody(Rigidbody2D.A(t.position), t.rotation * Mathf.Deg2Rad, BodyType.Static);
                 c.ownBody.Tag = c;
             }
             else c.ownBody.SetTransform(Rigidbody2D.A(t.position), t.rotation * Mathf.Deg2Rad);
+            // kept shapes that no longer fit leave the body before it is switched on again
+            if (c.shapesDirty || c.parkedWorld != this || !pose.Near(c.parkedPose)) DropParkedShapes(c);
+            if (ownParked)
+            {
+                _parkedBodies--;
+                c.ownBody.Enabled = true;
+            }
             c.syncedVersion = t.version;
             target = c.ownBody;
-            pose = new ShapePose(Vector2.Zero, 0f, t.lossyScale);
         }
         c.builtPose = pose;
-        _shapeScratch.Clear();
-        c.BuildShapes(pose, _shapeScratch);
-        foreach (var shape in _shapeScratch)
+        if (c.parked.Count > 0 && c.parkedWorld == this && !c.shapesDirty && pose.Near(c.parkedPose))
         {
-            var f = target.CreateFixture(shape);
-            f.Tag = c;
-            f.Friction = c.friction;
-            f.Restitution = c.bounciness;
-            c.fixtures.Add(f);
+            foreach (var f in c.parked)
+            {
+                if (f.Body is null) target.Add(f);
+                f.Friction = c.friction;
+                f.Restitution = c.bounciness;
+                c.fixtures.Add(f);
+            }
+            c.parked.Clear();
         }
-        _shapeScratch.Clear();
+        else
+        {
+            DropParkedShapes(c);
+            _shapeScratch.Clear();
+            c.BuildShapes(pose, _shapeScratch);
+            foreach (var shape in _shapeScratch)
+            {
+                var f = target.CreateFixture(shape);
+                f.Tag = c;
+                f.Friction = c.friction;
+                f.Restitution = c.bounciness;
+                c.fixtures.Add(f);
+            }
+            _shapeScratch.Clear();
+        }
+        c.parkedWorld = null;
+        c.shapesDirty = false;
         c.builtLayer = -1;
         ApplyFilter(c);
     }

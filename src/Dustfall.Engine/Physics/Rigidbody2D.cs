@@ -35,6 +35,10 @@ public sealed class Rigidbody2D : Component
 {
     internal Body? body;
     internal PhysicsWorld? world;
+
+    // the disabled body of a switched-off rigidbody, taken up again when it comes back
+    internal Body? parkedBody;
+    internal PhysicsWorld? parkedWorld;
     internal int syncedVersion = -1;
     internal bool massDirty;
     internal bool hasMovePosition, hasMoveRotation;
@@ -286,6 +290,8 @@ public sealed class Rigidbody2D : Component
     protected internal override void OnEnable() => PhysicsWorld.Instance.AddBody(this);
 
     protected internal override void OnDisable() => world?.RemoveBody(this);
+
+    protected internal override void OnDestroy() => parkedWorld?.DropParked(this);
 
     internal static BodyType ToAether(RigidbodyType2D t) => t switch
     {

@@ -129,7 +129,8 @@ public class DamageOnTouch : Component
         for (int layer = 0; layer < 32 && isActiveAndEnabled; layer++)
         {
             if ((mask & (1 << layer)) == 0) continue;
-            var list = index.OnLayer(layer);
+            // only the healths in the grid cells along the path: a bullet's cost does not grow with the crowd
+            var list = index.Near(layer, from, to, QueryRadius, _near);
             for (int i = 0; i < list.Count && isActiveAndEnabled; i++)
             {
                 var h = list[i];
@@ -139,7 +140,11 @@ public class DamageOnTouch : Component
                 Colliding(go, staying: true);
             }
         }
+        _near.Clear();
     }
+
+    // this dealer's own candidates: a hit may set off events whose listeners query the index too
+    private readonly List<Health> _near = new(16);
 
     private static float DistanceSquaredToSegment(Vector2 p, Vector2 a, Vector2 b)
     {

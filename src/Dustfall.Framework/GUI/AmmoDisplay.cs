@@ -17,17 +17,23 @@ public class AmmoDisplay : Component
     public float Fill { get; protected set; }
     public string WeaponID { get; protected set; } = "";
 
+    /// <summary>
+    /// Whether a magazine display adds the rounds left outside the magazine when asked to ("6/6 - 24"). That text
+    /// is made afresh on every shot; a display that only needs the magazine ("6/6") allocates nothing.
+    /// </summary>
+    public bool ShowRoundsLeft = true;
+
     public virtual void UpdateAmmoDisplays(bool magazineBased, int totalAmmo, int maxAmmo, int ammoInMagazine, int magazineSize, bool displayTotal, string weaponId)
     {
         WeaponID = weaponId;
         if (magazineBased)
         {
-            AmmoText = displayTotal ? $"{ammoInMagazine}/{magazineSize} - {totalAmmo - ammoInMagazine}" : $"{ammoInMagazine}/{magazineSize}";
+            AmmoText = displayTotal && ShowRoundsLeft ? $"{ammoInMagazine}/{magazineSize} - {totalAmmo - ammoInMagazine}" : NumberText.Fraction(ammoInMagazine, magazineSize);
             Fill = magazineSize > 0 ? (float)ammoInMagazine / magazineSize : 0f;
         }
         else
         {
-            AmmoText = $"{totalAmmo}/{maxAmmo}";
+            AmmoText = NumberText.Fraction(totalAmmo, maxAmmo);
             Fill = maxAmmo > 0 ? (float)totalAmmo / maxAmmo : 0f;
         }
         OnDisplayChanged();

@@ -92,7 +92,7 @@ public class GUIManager : SceneSingleton<GUIManager>
     public virtual void RefreshPoints()
     {
         var gm = Managers.TopDownGameManager.TryGetInstance();
-        PointsText = (gm?.Points ?? 0).ToString(PointsTextPattern, System.Globalization.CultureInfo.InvariantCulture);
+        PointsText = NumberText.Of(gm?.Points ?? 0, PointsTextPattern);
         if (PointsTextLabel is not null) PointsTextLabel.text = PointsText;
         Changed?.Invoke();
     }

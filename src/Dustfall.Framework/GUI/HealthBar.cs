@@ -12,8 +12,10 @@ public class ProgressBar : Component
     public float BarTarget { get; private set; } = 1f;
     public float BarProgress { get; private set; } = 1f;
 
-    /// <summary>The label text (prefix + value + suffix) kept for the HUD to draw.</summary>
-    public string HpText = "";
+    /// <summary>The label text (prefix + value + suffix), made when read: a crowd's bars change on every hit.</summary>
+    public string HpText => _hpText ??= TextPrefix + _shownValue.ToString(TextFormat, System.Globalization.CultureInfo.InvariantCulture) + TextSuffix;
+    private string? _hpText = "";
+    private float _shownValue = float.NaN;
     public string TextPrefix = "";
     public string TextSuffix = "";
     public string TextFormat = "N0";
@@ -23,7 +25,11 @@ public class ProgressBar : Component
         BarTarget = max > min ? Mathf.Clamp01((value - min) / (max - min)) : 0f;
         // a sliver of health left reads 1, never 0
         float shown = value <= 0f || value >= 1f ? value : 1f;
-        HpText = TextPrefix + shown.ToString(TextFormat, System.Globalization.CultureInfo.InvariantCulture) + TextSuffix;
+        if (!shown.Equals(_shownValue))
+        {
+            _shownValue = shown;
+            _hpText = null;
+        }
     }
 
     public void SetBarImmediately(float value, float min, float max)

@@ -440,6 +440,17 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         _ => -1,
     };
 
+    // the notice keys by weapon number, made once rather than on every pickup
+    private static readonly string[] WeaponUnlockedNotices = Notices("weapon", "unlocked");
+    private static readonly string[] AmmoPickedNotices = Notices("ammo", "Picked");
+
+    private static string[] Notices(string head, string tail)
+    {
+        var keys = new string[6];
+        for (int i = 0; i < keys.Length; i++) keys[i] = head + NumberText.Of(i) + tail;
+        return keys;
+    }
+
     public void OnEvent(InventoryEvent e)
     {
         if (e.InventoryEventType != InventoryEventType.Pick || e.EventItem is null || e.Quantity <= 0) return;
@@ -457,14 +468,14 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
             if (n < unlocked.Length && !unlocked[n])
             {
                 unlocked[n] = true;
-                notice = "weapon" + n + "unlocked";
+                notice = WeaponUnlockedNotices[n];
             }
-            else notice = "ammo" + n + "Picked";
+            else notice = AmmoPickedNotices[n];
             if (allowToShowInfoText) infoTextUi?.ShowText(notice, true);
             icon = n;
         }
         var at = RunHero.Character?.transform.position ?? Vector2.Zero;
-        FloatingTextSpawnEvent.Trigger(2, at, "+" + e.Quantity, Vector2.Zero, 1f, true, 1.5f, null, false,
+        FloatingTextSpawnEvent.Trigger(2, at, NumberText.Of(e.Quantity, "+0"), Vector2.Zero, 1f, true, 1.5f, null, false,
             icon < weaponPickSprites.Length ? weaponPickSprites[icon] : null);
     }
 }

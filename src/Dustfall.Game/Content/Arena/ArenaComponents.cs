@@ -60,7 +60,7 @@ public sealed class ArenaDirector : Component, IEventListener<GameplayEvent>
         if (coins != _shownCoins && Gui is not null)
         {
             _shownCoins = coins;
-            Gui.SetCoinText(coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Gui.SetCoinText(NumberText.Of(coins));
         }
 
         var gui = Gui;

@@ -81,7 +81,10 @@ public static class ArenaScene
 
         var coinPool = new GameObject("CoinPool").AddComponent<ObjectPooler>();
         coinPool.GameObjectToPool = CoinTemplate(hero.transform);
-        coinPool.PoolSize = Math.Max(16, o.Coins);
+        // room for the starting coins and one drop per zombie; past that a kill drops nothing, so a floor
+        // nobody sweeps does not grow the pool (and the frame's allocations) for ever
+        coinPool.PoolSize = Math.Max(16, o.Coins + o.Zombies);
+        coinPool.PoolCanExpand = false;
         for (int i = 0; i < o.Coins; i++)
             coinPool.Spawn(new Vector2(rng.Range(-o.HalfWidth + 0.5f, o.HalfWidth - 0.5f), rng.Range(-o.HalfHeight + 0.5f, o.HalfHeight - 0.5f)));
 
@@ -260,7 +263,7 @@ public static class ArenaScene
         health.DamageFeedbacks.Add(new FlickerFeedback { Duration = 0.15f, FlickerColor = new Color(1f, 1f, 1f) });
         health.DamageFeedbacks.Add(new FloatingTextFeedback
         {
-            ValueProvider = () => MathF.Round(health.LastDamage).ToString("0", System.Globalization.CultureInfo.InvariantCulture),
+            ValueProvider = () => NumberText.Of((int)MathF.Round(health.LastDamage)),
             Offset = new Vector2(0f, 0.5f),
             Lifetime = 0.7f,
             ForceColor = new Color(0.6f, 0.1f, 0.05f),
@@ -361,6 +364,8 @@ public static class ArenaScene
         ammo.anchoredPosition = new Vector2(-210, -80);
         var display = ammo.gameObject.AddComponent<AmmoDisplay>();
         display.PlayerID = PlayerID;
+        // the arena's stock of rounds is all but endless: the magazine alone says what matters
+        display.ShowRoundsLeft = false;
         display.TextDisplay = Label(ammo.transform, "Rounds", new Vector2(0.5f, 0.5f), new Vector2(360, 96), Vector2.Zero, 60, cream, shadow, TextAnchor.MiddleRight);
         gui.AmmoDisplays = [display];
 

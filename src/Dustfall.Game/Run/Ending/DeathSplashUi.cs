@@ -54,7 +54,7 @@ public class DeathSplashUi : Component, IEventListener<IAPManagerEvent>
         paidReviveBtObj?.SetActive(Offers.PaidRevive);
         if (!Offers.PaidRevive) return;
         reviveCost = Offers.Cost;
-        if (paidTxt != null) paidTxt.text = reviveCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (paidTxt != null) paidTxt.text = NumberText.Of(reviveCost);
         var paidButton = paidReviveBtObj?.GetComponentInChildren<Button>(true);
         if (paidButton != null) paidButton.interactable = Offers.PaidInteractable;
         if (Offers.GemPack is { } pack) SetupGemPack(pack);

@@ -273,10 +273,27 @@ public static class HudFormat
 {
     private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 
-    public static string Coins(int coins) =>
-        coins > 9999 ? (coins / 1000f).ToString("N1", Culture) + "k" : coins.ToString(Culture);
+    public static string Coins(int coins)
+    {
+        if (coins <= 9999) return NumberText.Of(coins);
+        // tenths of a thousand, rounded half up; the texts are kept, since the counter changes with every pickup
+        int tenths = (coins + 50) / 100;
+        if (tenths >= ThousandsKept) return (coins / 1000f).ToString("N1", Culture) + "k";
+        var table = _thousands ??= MakeThousands();
+        return table[tenths];
+    }
 
-    public static string Gems(int gems, string pattern) => gems.ToString(string.IsNullOrEmpty(pattern) ? "N0" : pattern, Culture);
+    private const int ThousandsKept = 10000;
+    private static string[]? _thousands;
+
+    private static string[] MakeThousands()
+    {
+        var t = new string[ThousandsKept];
+        for (int i = 100; i < ThousandsKept; i++) t[i] = NumberText.Of(i / 10) + "." + NumberText.Of(i % 10) + "k";
+        return t;
+    }
+
+    public static string Gems(int gems, string pattern) => NumberText.Of(gems, string.IsNullOrEmpty(pattern) ? "N0" : pattern);
 
     public static string Percent(float fill)
     {

@@ -46,7 +46,7 @@ public class UpgradeOptionUi : Component
         {
             bool show = index >= 0 && LevelUpRules.ShowsItsNumber(id) && level != 0;
             numGo.SetActive(show);
-            if (show && numGo.GetComponentInChildren<Text>(true) is { } n) n.text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (show && numGo.GetComponentInChildren<Text>(true) is { } n) n.text = NumberText.Of(level);
         }
         lockGo?.SetActive(locked);
         if (locked && txt is not null && infoTxt is not null)

@@ -61,7 +61,7 @@ public class CustomAmmoDisplay : AmmoDisplay
             }
         }
         ShowReloading(false, false);
-        UpdateTextDisplay(totalAmmo.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        UpdateTextDisplay(NumberText.Of(totalAmmo));
         lastTotalAmmo = totalAmmo;
         lastMaxAmmo = maxAmmo;
         lastAmmoInMagazine = ammoInMagazine;

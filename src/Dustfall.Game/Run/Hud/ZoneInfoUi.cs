@@ -85,7 +85,7 @@ public class ZoneInfoUi : Component
                 else DOVirtual.DelayedCall(e + 1.3f, () => CheckObj(lo)).SetTarget(go.transform);
                 AddObjectiveOnLevel(lo.id, e + 2.5f);
                 if (lo.numberOfObjectives >= 2)
-                    UpdateObjective(lo.id, false, lo.numberOfObjectives.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    UpdateObjective(lo.id, false, NumberText.Of(lo.numberOfObjectives));
             }
         }
 
@@ -179,7 +179,7 @@ public class ZoneInfoUi : Component
 
     public virtual void UpdateAliveNumber(int num)
     {
-        if (topZoneInfoAliveTxt is not null) topZoneInfoAliveTxt.text = num.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (topZoneInfoAliveTxt is not null) topZoneInfoAliveTxt.text = NumberText.Of(num);
     }
 
     public virtual ChallengeModeObjective? AddChallengeObjective()

@@ -251,7 +251,7 @@ public sealed class CoinPickFloatingTextFeedback : Feedback
             game.AddCoins(q, true);
             game.ProceedDailyMission("gold", q);
         }
-        FloatingTextSpawnEvent.Trigger(Channel, Owner?.transform.position ?? position, "+" + q.ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
+        FloatingTextSpawnEvent.Trigger(Channel, Owner?.transform.position ?? position, NumberText.Of(q, "+#,0"),
             Direction, Intensity, true, ForcedLifetime, TextColor);
     }
 }

@@ -78,7 +78,7 @@ public sealed class RoomObjectives
                 if (o.finished || o.id != "killAll") continue;
                 any = true;
                 if (playSound) _host.PlaySound("missionProgress");
-                _host.UpdateObjectiveRow("killAll", false, _host.ZombiesLeft.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                _host.UpdateObjectiveRow("killAll", false, NumberText.Of(_host.ZombiesLeft));
                 if (_host.ZombiesLeft <= 0)
                 {
                     _host.ZombiesLeft = 0;
@@ -97,7 +97,7 @@ public sealed class RoomObjectives
             any = true;
             if (playSound) _host.PlaySound("missionProgress");
             o.numberOfObjectives = Math.Max(0, o.numberOfObjectives - 1);
-            _host.UpdateObjectiveRow(id, false, o.numberOfObjectives.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            _host.UpdateObjectiveRow(id, false, NumberText.Of(o.numberOfObjectives));
             if (CountsPerStep(id)) _host.ProceedDailyMission(id, 1);
             if (o.numberOfObjectives <= 0) CompleteMission(id);
         }

@@ -235,8 +235,7 @@ public sealed class ArenaState
         missionCompleted = false;
     }
 
-    public string CounterText => _counter.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" +
-                                 missionKills.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string CounterText => NumberText.Fraction(_counter, missionKills);
 
     public int Remaining => Math.Max(0, missionKills - _counter);
 

@@ -72,7 +72,7 @@ public class WallTriggerZone : Component, IEventListener<GameplayEvent>
                 if (s != null) s.StartSpawn(room);
             room.AddMission(id, null, 0);
         }
-        room?.roomsManager?.zoneInfoUi?.UpdateObjective(id, false, state.Remaining.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        room?.roomsManager?.zoneInfoUi?.UpdateObjective(id, false, NumberText.Of(state.Remaining));
         TriggerKit.Trigger(prizeObj, "Activate");
     }
 
@@ -81,7 +81,7 @@ public class WallTriggerZone : Component, IEventListener<GameplayEvent>
         if (e.EventType != GameplayEventType.EnemyDeath) return;
         bool complete = state.OnKill();
         if (txt != null) txt.text = state.CounterText;
-        Room?.roomsManager?.zoneInfoUi?.UpdateObjective(id, false, state.Remaining.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Room?.roomsManager?.zoneInfoUi?.UpdateObjective(id, false, NumberText.Of(state.Remaining));
         if (complete) StartCoroutine(MissionComplete());
     }
 

@@ -69,7 +69,7 @@ public class ZavalTriggerZone : Component, IEventListener<InventoryEvent>
         }
         TriggerKit.SetAll(missionToFindGo, true);
         room?.AddMission(findMissionId, null, 0);
-        RefreshRow(findMissionId, state.Remaining.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        RefreshRow(findMissionId, NumberText.Of(state.Remaining));
     }
 
     private void RefreshRow(string id, string num) => Room?.roomsManager?.zoneInfoUi?.UpdateObjective(id, false, num);
@@ -80,7 +80,7 @@ public class ZavalTriggerZone : Component, IEventListener<InventoryEvent>
         if (e.EventItem.ItemClass != ItemClasses.Neutral || e.Quantity <= 0) return;
         if (e.EventItem.ItemID != itemToFindId) return;
         bool done = state.OnFound();
-        RefreshRow(findMissionId, state.Remaining.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        RefreshRow(findMissionId, NumberText.Of(state.Remaining));
         if (done) CompleteMissionFind();
     }
 
@@ -120,7 +120,7 @@ public class ZavalTriggerZone : Component, IEventListener<InventoryEvent>
         {
             room.AddMission(afterCompleteMissionId, afterCompleteMissionTarget, afterCompleteMissionNum);
             if (afterCompleteMissionTarget != null) afterCompleteMissionTarget.isTarget = true;
-            RefreshRow(afterCompleteMissionId, afterCompleteMissionNum > 0 ? afterCompleteMissionNum.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
+            RefreshRow(afterCompleteMissionId, afterCompleteMissionNum > 0 ? NumberText.Of(afterCompleteMissionNum) : "");
         }
         if (dropGemsOnComplete) room?.SpawnCoins(true, at, 10, 1, 1, true, 0.15f);
     }

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using Dustfall.Engine;
+using Dustfall.Game.Content;
+using Dustfall.Game.Run;
+using Dustfall.Game.Run.Bot;
+
+namespace Dustfall.Bench.Scenarios;
+
+/// <summary>
+/// The real "Game" scene played headless by the play-through bot on the manual clock: logic time and bytes a
+/// frame over a stretch of play that crosses rooms. The bot's own step is timed and counted apart, so the
+/// figures are the game's alone. A first run of the same seed warms the process (JIT, art, text caches).
+/// </summary>
+public static class RunScenario
+{
+    public const int Frames = 3000;
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Records allocations by type during the measured run when set.</summary>
+    public static AllocProbe? Probe;
+
+    public sealed record Result(int Frames, double MeanMs, double WorstMs, long Bytes, long WorstFrameBytes, int WorstFrame,
+        long KillFrameBytes, int KillFrames, long RoomFrameBytes, int RoomEntries, long BotBytes, int Kills, int Zone, string End,
+        int BuildFrames, long BuildFrameBytes, long PlayFrameBytes);
+
+    public static string Run(int episode = 0, int seed = 3)
+    {
+        Log.Enabled = false;
+        Play(episode, seed, Frames, null);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var r = Play(episode, seed, Frames, Probe);
+        return $"run: the \"Game\" scene, episode {episode}, seed {seed}, bot playing {r.Frames} frames (after one warm-up run)\n" +
+               $"  logic mean {r.MeanMs:0.000} ms, worst {r.WorstMs:0.00} ms; allocated {(double)r.Bytes / r.Frames:0.0} bytes/frame (aim 0), " +
+               $"worst frame {r.WorstFrameBytes} B (frame {r.WorstFrame})\n" +
+               $"  {r.Kills} kills on {r.KillFrames} frames ({r.KillFrameBytes} B), {r.RoomEntries} room entries ({r.RoomFrameBytes} B), " +
+               $"zone {r.Zone}, {r.End}; the bot allocated {r.BotBytes} B apart\n" +
+               $"  {r.BuildFrames} frames made objects (enemies spawned, rooms built: {r.BuildFrameBytes} B); " +
+               $"the other {r.Frames - r.BuildFrames} frames allocated {r.PlayFrameBytes} B";
+    }
+
+    public static Result Play(int episode, int seed, int frames, AllocProbe? probe)
+    {
+        var host = new EngineHost();
+        Rand.Source = new SeededRandom(seed);
+        RunGame.Current = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60 };
+        GameScenes.RegisterAll(host.Scenes);
+        host.Scenes.LoadSceneNow(Dustfall.Game.Content.Run.RunScene.Name);
+        var bot = new RunBot(RevivePolicy.Take, new SeededRandom(seed * 31 + 7));
+        RoomsManager? rm = null;
+        CustomLevel? room = null;
+        var watch = new Stopwatch();
+        double total = 0, worst = 0;
+        long bytes = 0, worstBytes = 0, killBytes = 0, roomBytes = 0, botBytes = 0;
+        int worstFrame = 0, killFrames = 0, roomEntries = 0, kills = 0, buildFrames = 0;
+        long buildBytes = 0, playBytes = 0;
+        var live = host.Scenes.LiveComponents;
+        if (probe is not null) probe.Recording = true;
+        for (int i = 0; i < frames; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            bot.Step(FrameTime);
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            int liveBefore = live.Count;
+            watch.Restart();
+            host.Frame(FrameTime);
+            double ms = watch.Elapsed.TotalMilliseconds;
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
+            botBytes += b1 - b0;
+            long frameBytes = b2 - b1;
+            bytes += frameBytes;
+            // a frame that woke more components than it let go made objects (a spawn, a room)
+            if (live.Count > liveBefore)
+            {
+                buildFrames++;
+                buildBytes += frameBytes;
+            }
+            else playBytes += frameBytes;
+            total += ms;
+            if (ms > worst) worst = ms;
+            if (frameBytes > worstBytes)
+            {
+                worstBytes = frameBytes;
+                worstFrame = i;
+            }
+            rm ??= GameObject.Find("/" + RoomsManager.ObjectName)?.GetComponent<RoomsManager>();
+            if (rm is null) continue;
+            if (rm.kills != kills)
+            {
+                kills = rm.kills;
+                killFrames++;
+                killBytes += frameBytes;
+            }
+            if (rm.currentRoom != room)
+            {
+                if (room is not null)
+                {
+                    roomEntries++;
+                    roomBytes += frameBytes;
+                }
+                room = rm.currentRoom;
+            }
+        }
+        if (probe is not null) probe.Recording = false;
+        string end = rm is null ? "no rooms manager" : rm.endResult == EndResult.Playing ? "still playing" : "ended " + rm.endResult;
+        return new Result(frames, total / frames, worst, bytes, worstBytes, worstFrame, killBytes, killFrames, roomBytes, roomEntries,
+            botBytes, rm?.kills ?? 0, rm?.zoneNumber ?? 0, end, buildFrames, buildBytes, playBytes);
+    }
+}
