@@ -7,12 +7,12 @@ namespace Dustfall.Bench;
 
 /// <summary>
 /// startup [--runs N]: launches the game's default start and a bare MonoGame window as child processes,
-/// in turns, and times each from its start to the line that says its frame was presented (the title's
-/// for the game); prints the medians and their ratio. Needs a display; a virtual one is fine.
+/// in turns, and times each from its start to the line that says its frame was presented (the boot
+/// screen's, on the title's art, for the game); prints the medians and their ratio. Needs a display; a virtual one is fine.
 /// </summary>
 public static class StartupBench
 {
-    public const string Usage = "  startup [--runs N]  process start to the title's first presented frame, against a bare MonoGame window (median of N launches)";
+    public const string Usage = "  startup [--runs N]  process start to the boot screen's first presented frame (the title's art), against a bare MonoGame window (median of N launches)";
     public const double Target = 2.0;
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
     private const string BareMark = "Presented the first frame";
@@ -60,15 +60,15 @@ public static class StartupBench
         double b = Median(bare), f = Median(first), t = Median(title), ratio = t / b;
         Console.WriteLine($"startup: median of {runs} launches, process start to first presented frame");
         Console.WriteLine($"  bare MonoGame window     {b:0.000} s   ({Join(bare)})");
-        Console.WriteLine($"  game, loading screen     {f:0.000} s   ({Join(first)})");
-        Console.WriteLine($"  game, title              {t:0.000} s   ({Join(title)})");
-        Console.WriteLine($"  ratio title / bare       {ratio:0.00}   (target at most {Target:0.#}: {(ratio <= Target ? "met" : "missed")})");
+        Console.WriteLine($"  game, first frame       {f:0.000} s   ({Join(first)})");
+        Console.WriteLine($"  game, boot screen       {t:0.000} s   ({Join(title)})");
+        Console.WriteLine($"  ratio boot / bare       {ratio:0.00}   (target at most {Target:0.#}: {(ratio <= Target ? "met" : "missed")})");
         return 0;
     }
 
     /// <summary>The game's default start, which quits a second after it opened (a normal exit writes its JIT profile).</summary>
     private static (double First, double Title) LaunchGame(string dll, string data) =>
-        Launch(dll, ["--data-dir", data, "--seconds", "1", "--verbose"], PresentReport.Prefix + SceneLoader.DefaultSceneName + "'", PresentReport.Prefix);
+        Launch(dll, ["--data-dir", data, "--seconds", "1", "--verbose"], PresentReport.Prefix + InitSceneBuilder.Name + "'", PresentReport.Prefix);
 
     /// <summary>Runs dotnet on the dll to its end and returns the seconds from its start until a line with <paramref name="earlyMark"/>, and one with <paramref name="mark"/>, appeared.</summary>
     private static (double First, double Last) Launch(string dll, string[] args, string mark, string? earlyMark)
