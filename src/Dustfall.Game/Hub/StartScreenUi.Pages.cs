@@ -208,7 +208,14 @@ public partial class StartScreenUi
         gm.tutorial = 1;
         gm.SaveGame();
         tutorialStep = 3;
-        if (tutorial_tap_buy is not null) tutorial_tap_buy.alpha = 0f;
+        if (tutorial_tap_buy is not null)
+        {
+            // its delayed fade-in must not bring it back
+            tutorial_tap_buy.DOKill();
+            tutorial_tap_buy.alpha = 0f;
+        }
+        tutorial_tap_buy2?.gameObject.SetActive(false);
+        tutorial_tap_equip2?.gameObject.SetActive(false);
         ShowSlideHint(tutorial_slide_left, 1.5f, "tutorial_slideToPlay");
         CheckMissions(true);
     }

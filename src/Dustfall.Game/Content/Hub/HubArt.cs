@@ -56,6 +56,7 @@ public static class HubArt
             int k = d;
             b.Add(DayReward(k), 128, 128, c => DayRewardShape(c, 128, k));
         }
+        GearArt.AddTo(b);
     }
 
     private static void PlateShape(SKCanvas c, int w, int h, SKColor fill, SKColor light)

@@ -39,6 +39,7 @@ public static class HubScene
         BuildPages(ct, ui, icons);
         BuildHeader(ct, ui);
         BuildMenu(ct, ui);
+        GearPage.BuildPopup(ct, ui, icons);
         HubWindows.BuildHints(ct, ui);
         HubWindows.BuildMissionsPanel(ct, ui, icons);
         ui.mainMissionUi!.mainMissionInfoUi = HubWindows.BuildMainMissionWindow(ct, ui, icons);
@@ -76,11 +77,16 @@ public static class HubScene
             // an invisible backing so a drag anywhere on the page reaches the swiper
             var back = page.gameObject.AddComponent<Image>();
             back.color = Color.clear;
-            PageUi pageUi = i == 2 ? BuildMapPage(page, ui, icons) : page.gameObject.AddComponent<PageUi>();
+            PageUi pageUi = i switch
+            {
+                1 => GearPage.Build(page, ui, icons),
+                2 => BuildMapPage(page, ui, icons),
+                _ => page.gameObject.AddComponent<PageUi>(),
+            };
             ui.pages[i] = pageUi;
             var ribbon = Img("TitleRibbon", page.transform, ScreensArt.Ribbon, Top, new Vector2(620, 130), new Vector2(0, -250), sliced: true);
             Label("Title", ribbon.transform, T(PageTitleKeys[i]), 64, Cream, Center, new Vector2(520, 110), new Vector2(0, 4));
-            if (i != 2)
+            if (i is not (1 or 2))
             {
                 var note = Img("Note", page, FrontierArt.PanelParchment, Center, new Vector2(760, 260), new Vector2(0, -420), sliced: true);
                 Label("Text", note.transform, T("ui_comingSoon"), 54, Ink, Center, new Vector2(680, 200), Vector2.Zero);

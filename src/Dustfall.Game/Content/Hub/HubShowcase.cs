@@ -48,6 +48,7 @@ public sealed class HubShowcase : Component
                         if (DailyMissionRules.CanClaim(m)) { ui.ClaimReward(m, new System.Numerics.Vector2(540, -1200), false); break; }
                 break;
             default:
+                if (GearShowcase.Run(ui, what)) break;
                 if (what.StartsWith("page", StringComparison.Ordinal) && int.TryParse(what.AsSpan(4), out int p)) ui.ChangePageWithButton(p);
                 break;
         }
