@@ -110,6 +110,7 @@ internal static class TextKeys
         "ui_close", "ui_settings", "ui_dailyMissions", "ui_dailyReward", "ui_timeLeft", "ui_mainMission", "ui_reward",
         "tutorial_tapEquip", "tutorial_tapBuy", "tutorial_completeMissions", "tutorial_tapPlay", "tutorial_shop",
         "tutorial_training", "tutorial_training2",
+        "ui_tabAll", "ui_tabClothes", "ui_tabCharms", "ui_tabWeapons", "ui_stats", "ui_equip", "ui_upgrade", "ui_sell", "ui_sellConfirm",
     };
 
     /// <summary>Keys whose text must carry a placeholder, with the placeholder.</summary>
