@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Dustfall.Game.Hub;
 
 /// <summary>
@@ -9,7 +7,6 @@ namespace Dustfall.Game.Hub;
 public static class ItemFormulas
 {
     public const float DimmedAlpha = 0.44f;
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>The levels between tiers; 0 for an item that unlocks nothing by upgrading (no division by zero).</summary>
     public static int TierStep(CharacterItem c)
@@ -47,8 +44,7 @@ public static class ItemFormulas
     public static int SellPrice(CharacterItem c, int level) => 100 + 5 * c.priceInGems + 2 * c.upgradeCost * level / 3;
 
     /// <summary>Prices of 10000 and more read as thousands with one decimal and "k".</summary>
-    public static string PriceToString(int price) =>
-        price < 10000 ? price.ToString(Inv) : (price / 1000f).ToString("N1", Inv) + "k";
+    public static string PriceToString(int price) => MoneyRules.PriceToString(price);
 
     /// <summary>At least 15 cells, then whole rows of five.</summary>
     public static int StashCellCount(int entries)

@@ -5,7 +5,7 @@ namespace Dustfall.Game.Content.Hub;
 /// <summary>
 /// The equipment page's part of the hub showcase, for looking at it in the window: "gearequip", "gearitem",
 /// "gearupgrade", "gearsell" and "gearstats" open the page and act as a player would; a "rich" prefix
-/// ("richgearsell") first gives a well-off save past the onboarding: coins, gems and spare items.
+/// ("richgearsell", "richpage0") first gives a well-off save past the onboarding: coins, gems and spare items.
 /// </summary>
 internal static class GearShowcase
 {
@@ -15,9 +15,18 @@ internal static class GearShowcase
         {
             Rich(GameManager.Instance);
             ui.tutorialStep = 0;
+            // past the onboarding the shop is open
+            ui.pages[0]?.gameObject.SetActive(true);
+            if (ui.swiper is not null) ui.swiper.disabledPages = new List<int>();
             ui.UpdatePages();
             what = what.Substring(4);
+            if (what.StartsWith("page", StringComparison.Ordinal) && int.TryParse(what.AsSpan(4), out int p))
+            {
+                ui.ChangePageWithButton(p);
+                return true;
+            }
         }
+        if (what.StartsWith("shop", StringComparison.Ordinal)) return Shop(ui, what.Substring(4));
         if (!what.StartsWith("gear", StringComparison.Ordinal) || ui.pages[1] is not CharUpgradesUi page) return false;
         ui.ChangePageWithButton(1);
         var gm = GameManager.Instance;
@@ -44,6 +53,19 @@ internal static class GearShowcase
                 break;
         }
         Log.Info("Gear showcase: " + what);
+        return true;
+    }
+
+    /// <summary>"shop" + a scroll percentage ("shop60"), "shopbuy:" + a product id, or "shopitem" (buys the first offered item).</summary>
+    private static bool Shop(StartScreenUi ui, string what)
+    {
+        if (ui.pages[0] is not RealShopUi shop) return false;
+        ui.ChangePageWithButton(0);
+        if (what.StartsWith("buy:", StringComparison.Ordinal)) shop.DoPurchase(what.Substring(4));
+        else if (what == "item" && shop.itemsInShop[0] is { } tile && tile.gameObject.activeSelf) tile.DoPurchase();
+        else if (int.TryParse(what, out int pct) && shop.gameObject.GetComponentInChildren<Dustfall.Engine.UI.ScrollRect>() is { } scroll)
+            scroll.verticalNormalizedPosition = 1f - Math.Clamp(pct, 0, 100) / 100f;
+        Log.Info("Shop showcase: " + what);
         return true;
     }
 

@@ -32,6 +32,8 @@ public static class HubScene
         canvas.sortingOrder = 10;
         var ct = canvas.transform;
         var ui = canvas.gameObject.AddComponent<StartScreenUi>();
+        // the shop sells gem packs and bundles
+        canvas.gameObject.AddComponent<Services.Purchases.IAPManager>();
         ui.zombieAudioPlayer = GameSounds.AddPlayer(canvas.gameObject);
         var icons = canvas.gameObject.AddComponent<SpritesWithId>();
         icons.sprites = IconTable();
@@ -40,6 +42,7 @@ public static class HubScene
         BuildHeader(ct, ui);
         BuildMenu(ct, ui);
         GearPage.BuildPopup(ct, ui, icons);
+        ShopPage.Link(ui);
         HubWindows.BuildHints(ct, ui);
         HubWindows.BuildMissionsPanel(ct, ui, icons);
         ui.mainMissionUi!.mainMissionInfoUi = HubWindows.BuildMainMissionWindow(ct, ui, icons);
@@ -79,6 +82,7 @@ public static class HubScene
             back.color = Color.clear;
             PageUi pageUi = i switch
             {
+                0 => ShopPage.Build(page, ui, icons),
                 1 => GearPage.Build(page, ui, icons),
                 2 => BuildMapPage(page, ui, icons),
                 _ => page.gameObject.AddComponent<PageUi>(),
@@ -86,7 +90,7 @@ public static class HubScene
             ui.pages[i] = pageUi;
             var ribbon = Img("TitleRibbon", page.transform, ScreensArt.Ribbon, Top, new Vector2(620, 130), new Vector2(0, -250), sliced: true);
             Label("Title", ribbon.transform, T(PageTitleKeys[i]), 64, Cream, Center, new Vector2(520, 110), new Vector2(0, 4));
-            if (i is not (1 or 2))
+            if (i > 2)
             {
                 var note = Img("Note", page, FrontierArt.PanelParchment, Center, new Vector2(760, 260), new Vector2(0, -420), sliced: true);
                 Label("Text", note.transform, T("ui_comingSoon"), 54, Ink, Center, new Vector2(680, 200), Vector2.Zero);
