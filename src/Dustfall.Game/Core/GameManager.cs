@@ -328,4 +328,7 @@ public sealed partial class GameManager : PersistentSingleton<GameManager>
     internal static string LanguageFor(string saved) => saved == "default" ? Application.systemLanguage : saved;
 
     private void BuildLang() => lang = _services.LoadLang(LanguageFor(savedLang));
+
+    /// <summary>A new text table for <see cref="savedLang"/> (the language menu's change).</summary>
+    public void ReloadLang() => BuildLang();
 }

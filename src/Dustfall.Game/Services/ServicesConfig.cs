@@ -21,6 +21,8 @@ public sealed class ServicesConfig
     /// <summary>The ad network's EEA-status endpoint; none = never asked, the answer stays unknown.</summary>
     public Uri? EeaStatusUrl { get; init; }
     public Uri? PrivacyPolicyUrl { get; init; }
+    /// <summary>Where players write to help with translations; shown by the language menu.</summary>
+    public string? TranslationContact { get; init; }
     public Uri? TermsOfServiceUrl { get; init; }
 
     /// <summary>The desktop cloud folder; relative to the data directory unless rooted; none = "Cloud".</summary>
@@ -49,6 +51,7 @@ public sealed class ServicesConfig
         {
             EeaStatusUrl = Address(s, "eeaStatusUrl", source),
             PrivacyPolicyUrl = Address(s, "privacyPolicyUrl", source),
+            TranslationContact = Text(s, "translationContact", "translationContact", source),
             TermsOfServiceUrl = Address(s, "termsOfServiceUrl", source),
             CloudFolder = hasCloud ? Text(cloud, "cloud.folder", "folder", source) : null,
             CloudSignIn = hasCloud ? Status<SignInStatus>(cloud, "signIn", source, SignInStatus.Success) ?? SignInStatus.Success : SignInStatus.Success,

@@ -20,8 +20,14 @@ public static class GearArt
     private static readonly SKColor Silver = new(0x9C, 0xA3, 0xA8), SilverLight = new(0xE4, 0xE8, 0xEA);
     private static readonly SKColor Bronze = new(0xA8, 0x6A, 0x36), BronzeLight = new(0xE0, 0xA4, 0x6C);
 
+    /// <summary>A language's flag; a language without its own flag gets the plain one.</summary>
+    public static string Flag(string language) => language is "English" or "Spanish" ? "gear_flag_" + language : "gear_flag_other";
+
     public static void AddTo(AtlasBuilder b)
     {
+        b.Add(Flag("English"), 96, 64, c => FlagShape(c, "English"));
+        b.Add(Flag("Spanish"), 96, 64, c => FlagShape(c, "Spanish"));
+        b.Add(Flag("other"), 96, 64, c => FlagShape(c, "other"));
         var border = (CardBorder, CardBorder, CardBorder, CardBorder);
         b.Add(CardEmpty, 96, 96, c => Card(c, WoodDark, Leather, inset: true), border: border);
         b.Add(CardCommon, 96, 96, c => Card(c, ParchmentDark, Parchment, inset: false), border: border);
@@ -60,6 +66,42 @@ public static class GearArt
         }
         p.Close();
         Shape(c, p, Vertical(s * 0.08f, s * 0.96f, light, fill), OutlineFor(s));
+    }
+
+    private static void FlagShape(SKCanvas c, string language)
+    {
+        float o = OutlineFor(48);
+        var area = new SKRect(o, o, 96 - o, 64 - o);
+        c.Save();
+        using (var clip = RoundRect(area.Left, area.Top, area.Width, area.Height, 6)) c.ClipPath(clip, antialias: true);
+        using var red = FillPaint(RedLight);
+        using var cream = FillPaint(Parchment);
+        using var blue = FillPaint(GemDark);
+        using var gold = FillPaint(Brass);
+        switch (language)
+        {
+            case "English":
+                c.DrawRect(area, blue);
+                using (var white = StrokePaint(Parchment, 14f)) { c.DrawLine(area.Left, area.Top, area.Right, area.Bottom, white); c.DrawLine(area.Right, area.Top, area.Left, area.Bottom, white); }
+                using (var redLine = StrokePaint(RedLight, 5f)) { c.DrawLine(area.Left, area.Top, area.Right, area.Bottom, redLine); c.DrawLine(area.Right, area.Top, area.Left, area.Bottom, redLine); }
+                c.DrawRect(new SKRect(area.MidX - 9, area.Top, area.MidX + 9, area.Bottom), cream);
+                c.DrawRect(new SKRect(area.Left, area.MidY - 9, area.Right, area.MidY + 9), cream);
+                c.DrawRect(new SKRect(area.MidX - 5, area.Top, area.MidX + 5, area.Bottom), red);
+                c.DrawRect(new SKRect(area.Left, area.MidY - 5, area.Right, area.MidY + 5), red);
+                break;
+            case "Spanish":
+                c.DrawRect(area, red);
+                c.DrawRect(new SKRect(area.Left, area.Top + area.Height / 4, area.Right, area.Bottom - area.Height / 4), gold);
+                break;
+            default:
+                c.DrawRect(area, cream);
+                using (var ring = StrokePaint(GemDark, 4f)) c.DrawCircle(area.MidX, area.MidY, 16, ring);
+                break;
+        }
+        c.Restore();
+        using var edge = StrokePaint(Outline, o);
+        using var frame = RoundRect(area.Left, area.Top, area.Width, area.Height, 6);
+        c.DrawPath(frame, edge);
     }
 
     private static void Arrow(SKCanvas c, float s)

@@ -27,6 +27,7 @@ internal static class GearShowcase
             }
         }
         if (what.StartsWith("shop", StringComparison.Ordinal)) return Shop(ui, what.Substring(4));
+        if (what.StartsWith("lang", StringComparison.Ordinal)) return Language(ui, what.Substring(4));
         if (!what.StartsWith("gear", StringComparison.Ordinal) || ui.pages[1] is not CharUpgradesUi page) return false;
         ui.ChangePageWithButton(1);
         var gm = GameManager.Instance;
@@ -66,6 +67,17 @@ internal static class GearShowcase
         else if (int.TryParse(what, out int pct) && shop.gameObject.GetComponentInChildren<Dustfall.Engine.UI.ScrollRect>() is { } scroll)
             scroll.verticalNormalizedPosition = 1f - Math.Clamp(pct, 0, 100) / 100f;
         Log.Info("Shop showcase: " + what);
+        return true;
+    }
+
+    /// <summary>"langmenu" opens the settings' language list; "lang:" + a language chooses it (the hub reloads).</summary>
+    private static bool Language(StartScreenUi ui, string what)
+    {
+        ui.ToggleSettings();
+        var menu = ui.pauseSplashUi?.GetComponentInChildren<LanguageMenuUi>(true);
+        if (menu is null) return false;
+        if (what == "menu") menu.OnCurrentBt();
+        else if (what.StartsWith(':')) menu.DoChangeLanguage(what.Substring(1));
         return true;
     }
 

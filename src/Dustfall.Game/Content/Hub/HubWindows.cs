@@ -255,7 +255,7 @@ internal static class HubWindows
     {
         var window = Stretch("Settings", ct);
         ShadeOf(window);
-        var panel = Img("Panel", window, FrontierArt.PanelParchment, Center, new Vector2(860, 820), new Vector2(0, 60), sliced: true);
+        var panel = Img("Panel", window, FrontierArt.PanelParchment, Center, new Vector2(860, 820 + SettingsExtras.Height), new Vector2(0, 60), sliced: true);
         panel.raycastTarget = true;
         var pt = panel.transform;
         Label("Title", pt, T("ui_settings"), 84, Ink, Top, new Vector2(780, 130), new Vector2(0, -100));
@@ -264,6 +264,7 @@ internal static class HubWindows
         pause.musicSprites = new Sprite?[] { ScreensArt.Get(ScreensArt.MusicOn), ScreensArt.Get(ScreensArt.MusicOff) };
         pause.soundImg = SettingRow(pt, 0, T("ui_sound"), ScreensArt.SoundOn, pause.MuteSound);
         pause.musicImg = SettingRow(pt, 1, T("ui_music"), ScreensArt.MusicOn, pause.MuteMusic);
+        SettingsExtras.Build(pt, -280 - 2 * 170);
         Button("Close", pt, Bottom, new Vector2(520, 150), new Vector2(0, 130), T("ui_close"), screen.CloseSettings, green: true);
         window.gameObject.SetActive(false);
         return window.gameObject;
