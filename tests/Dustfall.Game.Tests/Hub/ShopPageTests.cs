@@ -186,3 +186,58 @@ public class ShopElementTests
         Assert.Equal(1_000_000, gm.Coins);
     }
 }
+
+public class SettingsMenuTests
+{
+    [Fact]
+    public void FivePressesComeBackAndAPresetOutsideTheTableStays()
+    {
+        string p = "xxhdpi";
+        var seen = new List<string>();
+        for (int i = 0; i < 5; i++) seen.Add(p = ChangeQualButton.Next(p));
+        Assert.Equal(new[] { "xxxhdpi", "mdpi", "hdpi", "xhdpi", "xxhdpi" }, seen);
+        Assert.Equal("odd", ChangeQualButton.Next("odd"));
+    }
+
+    private static LanguageMenuUi Menu(HubFixture h)
+    {
+        h.ui.ToggleSettings();
+        var menu = h.ui.pauseSplashUi!.GetComponentInChildren<LanguageMenuUi>(true)!;
+        menu.reloadScene = null;
+        return menu;
+    }
+
+    [Fact]
+    public void TheSameLanguageOnlyClosesTheListWhileDefaultAlwaysStoresTheChoice()
+    {
+        using var h = new HubFixture(gm => { gm.tutorial = 2; gm.dailyRewardSavedTime = 1e12; }).Open();
+        var menu = Menu(h);
+        Assert.Equal("default", h.gm.savedLang);
+        menu.OnCurrentBt();
+        Assert.True(menu.allLangsGo!.activeSelf);
+        Assert.StartsWith("Help us improve the translation", menu.infoTxt!.text);
+        menu.DoChangeLanguage("English"); // shown already, but never chosen: kept
+        Assert.Equal("English", h.gm.savedLang);
+        Assert.Equal("English", h.Saved().savedLang);
+
+        Assert.True(menu.allLangsGo.activeSelf); // no reload here, so the list is still open
+        menu.DoChangeLanguage("English");
+        Assert.False(menu.allLangsGo.activeSelf);
+
+        menu.DoChangeLanguage("Spanish");
+        Assert.Equal("Spanish", h.f.LangRequests[^1]); // the texts are rebuilt for it
+        Assert.Equal("Spanish", h.Saved().savedLang);
+    }
+
+    [Fact]
+    public void TheQualityButtonAppliesEachPresetAndShowsItsText()
+    {
+        using var h = new HubFixture(gm => { gm.tutorial = 2; gm.dailyRewardSavedTime = 1e12; }).Open();
+        h.ui.ToggleSettings();
+        var q = h.ui.pauseSplashUi!.GetComponentInChildren<ChangeQualButton>(true)!;
+        Assert.Equal("<color=yellow>SUPER</color><br>(xxhdpi)", q.txt!.text);
+        q.SwitchSetting();
+        Assert.Equal("xxxhdpi", h.gm.resolutionOption);
+        Assert.Equal("<color=yellow>ULTRA</color><br>(xxxhdpi)", q.txt.text);
+    }
+}
