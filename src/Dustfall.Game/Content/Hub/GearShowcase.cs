@@ -63,7 +63,11 @@ internal static class GearShowcase
         if (ui.pages[0] is not RealShopUi shop) return false;
         ui.ChangePageWithButton(0);
         if (what.StartsWith("buy:", StringComparison.Ordinal)) shop.DoPurchase(what.Substring(4));
-        else if (what == "item" && shop.itemsInShop[0] is { } tile && tile.gameObject.activeSelf) tile.DoPurchase();
+        else if (what == "item")
+        {
+            foreach (var tile in shop.itemsInShop)
+                if (tile is { buyBtn: { interactable: true } b } && tile.gameObject.activeSelf && b.gameObject.activeSelf) { tile.DoPurchase(); break; }
+        }
         else if (int.TryParse(what, out int pct) && shop.gameObject.GetComponentInChildren<Dustfall.Engine.UI.ScrollRect>() is { } scroll)
             scroll.verticalNormalizedPosition = 1f - Math.Clamp(pct, 0, 100) / 100f;
         Log.Info("Shop showcase: " + what);
@@ -85,7 +89,7 @@ internal static class GearShowcase
     {
         gm.tutorial = Math.Max(gm.tutorial, 2);
         gm.Coins = Math.Max(gm.Coins, 25000);
-        gm.Gems = Math.Max(gm.Gems, 300);
+        gm.Gems = Math.Max(gm.Gems, 1000);
         var list = new List<CharacterItemSave>(gm.CharacterItemsStash);
         foreach (var id in new[] { "hat2", "cape3", "revolver1", "pet1", "accessorise2", "belt4", "hat2" })
             if (gm.GetItemById(id) is not null) list.Add(new CharacterItemSave(id, id == "cape3" ? 7 : 0, true));
