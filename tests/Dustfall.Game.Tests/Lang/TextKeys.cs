@@ -111,7 +111,7 @@ internal static class TextKeys
         "tutorial_tapEquip", "tutorial_tapBuy", "tutorial_completeMissions", "tutorial_tapPlay", "tutorial_shop",
         "tutorial_training", "tutorial_training2",
         "ui_tabAll", "ui_tabClothes", "ui_tabCharms", "ui_tabWeapons", "ui_stats", "ui_equip", "ui_upgrade", "ui_sell", "ui_sellConfirm",
-        "ui_freeCoins", "ui_newItems", "ui_coinsTrade", "ui_gems", "ui_bundles",
+        "ui_freeCoins", "ui_newItems", "ui_coinsTrade", "ui_gems", "ui_bundles", "ui_quality", "ui_language",
     };
 
     /// <summary>Keys whose text must carry a placeholder, with the placeholder.</summary>

@@ -33,9 +33,9 @@ public static class GearArt
         b.Add(CardCommon, 96, 96, c => Card(c, ParchmentDark, Parchment, inset: false), border: border);
         b.Add(CardRare, 96, 96, c => Card(c, Gem, GemLight, inset: false), border: border);
         b.Add(CardEpic, 96, 96, c => Card(c, Purple, PurpleLight, inset: false), border: border);
-        b.Add(Tier(1), 64, 64, c => Star(c, 64, Bronze, BronzeLight));
-        b.Add(Tier(2), 64, 64, c => Star(c, 64, Silver, SilverLight));
-        b.Add(Tier(3), 64, 64, c => Star(c, 64, Brass, BrassLight));
+        b.Add(Tier(1), 64, 64, c => HubArt.StarShape(c, 64, Bronze, BronzeLight));
+        b.Add(Tier(2), 64, 64, c => HubArt.StarShape(c, 64, Silver, SilverLight));
+        b.Add(Tier(3), 64, 64, c => HubArt.StarShape(c, 64, Brass, BrassLight));
         b.Add(Up, 64, 64, c => Arrow(c, 64));
     }
 
@@ -52,20 +52,6 @@ public static class GearArt
             c.DrawPath(hollow, dark);
         }
         else Highlight(c, p, light.WithAlpha(220), 3f);
-    }
-
-    private static void Star(SKCanvas c, float s, SKColor fill, SKColor light)
-    {
-        using var p = new SKPath();
-        for (int i = 0; i < 10; i++)
-        {
-            float a = -MathF.PI / 2 + MathF.PI * i / 5;
-            float r = i % 2 == 0 ? s * 0.44f : s * 0.2f;
-            float x = s / 2 + r * MathF.Cos(a), y = s * 0.52f + r * MathF.Sin(a);
-            if (i == 0) p.MoveTo(x, y); else p.LineTo(x, y);
-        }
-        p.Close();
-        Shape(c, p, Vertical(s * 0.08f, s * 0.96f, light, fill), OutlineFor(s));
     }
 
     private static void FlagShape(SKCanvas c, string language)

@@ -221,7 +221,7 @@ public static class HubArt
         c.DrawLine(s * 0.78f, s * 0.2f, s * 0.88f, s * 0.12f, feather);
     }
 
-    private static void StarShape(SKCanvas c, float s, SKColor fill, SKColor light)
+    internal static void StarShape(SKCanvas c, float s, SKColor fill, SKColor light)
     {
         using var p = new SKPath();
         for (int i = 0; i < 10; i++)
