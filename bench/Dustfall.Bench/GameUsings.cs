@@ -27,6 +27,7 @@ global using Dustfall.Game.Run.Hero;
 global using Dustfall.Game.Run.Hud;
 global using Dustfall.Game.Run.Rooms;
 global using Dustfall.Game.Run.Triggers;
+global using Dustfall.Game.Run.Tutorial;
 global using Dustfall.Game.Services;
 global using Dustfall.Game.Services.Desktop;
 global using Dustfall.Game.Services.Notifications;

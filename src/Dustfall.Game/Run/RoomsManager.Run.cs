@@ -198,12 +198,20 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
             lastRoom.ActivateHiddenWalls();
             moveMatherialCoords?.SetRandomFog();
         }
-        else if (IsTutorialRun && zoneNumber >= tutorialRooms.Length)
+        else if (IsTutorialRun && zoneNumber >= tutorialRooms.Length && !tutorialEnded)
         {
+            // the hero's body can touch the zone's edge again while the hub loads: one end, one load
+            tutorialEnded = true;
             LogAnalytics("win", 0, zoneNumber);
-            Dustfall.Engine.SceneLoading.SceneLoader.Load(Dustfall.Engine.SceneLoading.SceneLoader.DefaultSceneName);
+            Dustfall.Engine.SceneLoading.SceneLoader.Load(HubSceneName);
         }
     }
+
+    /// <summary>The hub, where the tutorial run ends.</summary>
+    public const string HubSceneName = "Start";
+
+    /// <summary>Set when the tutorial run has ended and the hub is loading.</summary>
+    public bool tutorialEnded;
 
     /// <summary>
     /// Whether this death is counted by the run for the first time: a death heard by two listening rooms

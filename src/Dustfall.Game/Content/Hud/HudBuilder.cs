@@ -196,6 +196,7 @@ public static class HudBuilder
         gui.Joystick = joyBase.gameObject.AddComponent<CanvasGroup>();
         rooms.joystick = joyGo;
 
+        TutorialHud.Build(root, gui);
         BuildUpgradeScreen(root, rooms, gui);
 
         rooms.customAmmoDisplay = display;

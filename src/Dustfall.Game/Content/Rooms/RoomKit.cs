@@ -336,12 +336,15 @@ public sealed class RoomKit
     }
 
     /// <summary>Hands the collected points, spawners and walls to the room controller.</summary>
-    public void Finish()
+    public void Finish(bool ammo = true)
     {
-        Ammo(-3.4f, 4.5f + (float)rng.NextDouble() * 2f);
-        Ammo(3.4f, 12f + (float)rng.NextDouble() * 2f);
-        Ammo(-3.4f, 19f + (float)rng.NextDouble() * 2f);
-        Ammo(3.4f, 22.5f + (float)rng.NextDouble() * 1.5f);
+        if (ammo)
+        {
+            Ammo(-3.4f, 4.5f + (float)rng.NextDouble() * 2f);
+            Ammo(3.4f, 12f + (float)rng.NextDouble() * 2f);
+            Ammo(-3.4f, 19f + (float)rng.NextDouble() * 2f);
+            Ammo(3.4f, 22.5f + (float)rng.NextDouble() * 1.5f);
+        }
         Decorate(_seed);
         level.onStartSpawnPoints = _points.ToArray();
         level.constantSpawners = _spawners.ToArray();

@@ -55,6 +55,7 @@ public static class RunScene
         rooms.initSpawn = spawn.transform;
 
         HeroSetup.Build(scene, rooms);
+        rooms.tutorialRooms = TutorialRooms.Build(HeroWeapons.Build());
         RunScreens.Build(scene, rooms);
     }
 }

@@ -28,6 +28,9 @@ public static class RunSoak
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>The episode number that stands for the tutorial run of a new save.</summary>
+    public const int TutorialEpisode = -1;
+
     /// <summary>Longest a run may last in game time before it counts as never ending.</summary>
     public const float MaxGameSeconds = 1200f;
 
@@ -100,7 +103,9 @@ public static class RunSoak
         var sink = new ErrorSink(sinkWas);
         Log.Enabled = true;
         Log.Sink = sink;
-        var game = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60 };
+        bool tutorial = episode == TutorialEpisode;
+        if (tutorial) episode = 0;
+        var game = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60, Tutorial = tutorial ? 0 : 1 };
         var bot = new RunBot(policy, new SeededRandom(seed * 31 + 7));
         bot.Trace = trace;
         double total = 0, worst = 0;
@@ -130,7 +135,7 @@ public static class RunSoak
                 t += FrameTime;
                 rm ??= GameObject.Find("/" + RoomsManager.ObjectName)?.GetComponent<RoomsManager>();
                 if (sink.firstError is not null) break;
-                if (rm?.endingScreenUi is { Paid: true }) break;
+                if (rm?.endingScreenUi is { Paid: true } || rm is { tutorialEnded: true }) break;
                 // a hero who stands alive in one spot for a minute of play is stuck for good
                 if (rm is { endResult: EndResult.Playing } && RunHero.Character is { } hero && !RunHero.IsDead && !rm.toShowUpgradesScreen)
                 {
@@ -149,7 +154,7 @@ public static class RunSoak
                 }
             }
             if (sink.firstError is not null) error = "logged error: " + FirstLine(sink.firstError);
-            else if (error is null && rm?.endingScreenUi is not { Paid: true }) error = $"never ended within {maxGameSeconds:0} s of game time" + Where(rm);
+            else if (error is null && rm?.endingScreenUi is not { Paid: true } && rm is not { tutorialEnded: true }) error = $"never ended within {maxGameSeconds:0} s of game time" + Where(rm);
         }
         catch (Exception e)
         {
@@ -161,7 +166,7 @@ public static class RunSoak
             Log.Enabled = logWas;
         }
         var results = rm?.endingScreenUi;
-        string outcome = rm is null ? "none" : results is { Paid: true } ? rm.endResult.ToString() : "unfinished";
+        string outcome = rm is null ? "none" : rm.tutorialEnded ? "Tutorial" : results is { Paid: true } ? rm.endResult.ToString() : "unfinished";
         return new SoakRun(index, seed, outcome, results?.counter.zonesPassed ?? 0, rm?.kills ?? 0, rm?.bossKills ?? 0,
             rm?.revivesCount ?? 0, results?.PaidCoins ?? 0, t, frames > 0 ? total / frames : 0, worst, error);
     }

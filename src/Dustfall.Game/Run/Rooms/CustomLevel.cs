@@ -266,7 +266,8 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         }
         if (!TutorialRun && allowSpawnChickensAtStart) SpawnChickens();
 
-        bool open = levelObjectives.Count > 0;
+        // the tutorial's first room adds its objectives as it goes: its gate stays shut until the script opens it
+        bool open = levelObjectives.Count > 0 || (TutorialRun && tutorialLevel != null && tutorialLevel.HoldsRoomShut);
         SetHiddenWalls(open);
         HideMarker();
         Shader?.OnSightFireChange(0);
