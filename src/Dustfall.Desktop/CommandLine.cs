@@ -160,17 +160,21 @@ public static class CommandLine
 
     /// <summary>
     /// The run's debugging switches from the environment: DUSTFALL_BOT (take or refuse), DUSTFALL_SCREEN (the screen to
-    /// force) and DUSTFALL_SCREEN_AT (seconds, 2 when missing or not a number of at least 0).
+    /// force), DUSTFALL_SCREEN_AT (seconds, 2 when missing or not a number of at least 0), DUSTFALL_ROOM (the slot built
+    /// second), DUSTFALL_TUTORIAL=done (a new save skips its tutorial) and DUSTFALL_PET (a pet to take along).
     /// </summary>
     public static RunDebugOptions? RunDebugFrom(Func<string, string?> env)
     {
         var bot = env("DUSTFALL_BOT") ?? "";
         var screen = env("DUSTFALL_SCREEN") ?? "";
-        if (bot.Length == 0 && screen.Length == 0) return null;
+        int room = int.TryParse(env("DUSTFALL_ROOM"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 0;
+        bool tutorialDone = env("DUSTFALL_TUTORIAL") == "done";
+        var pet = env("DUSTFALL_PET") ?? "";
+        if (bot.Length == 0 && screen.Length == 0 && room == 0 && !tutorialDone && pet.Length == 0) return null;
         float at = RunDebugOptions.DefaultAt;
         if (float.TryParse(env("DUSTFALL_SCREEN_AT"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0f)
             at = s;
-        return new RunDebugOptions(bot, screen, at);
+        return new RunDebugOptions(bot, screen, at, room, tutorialDone, pet);
     }
 
     /// <summary>The hub's debugging switch: DUSTFALL_HUB (what to open) and DUSTFALL_HUB_AT (seconds, 1.5 when missing or not a number of at least 0).</summary>

@@ -21,6 +21,7 @@ global using Dustfall.Game.Minigames.Cards;
 global using Dustfall.Game.Minigames.Ninja;
 global using Dustfall.Game.Presentation;
 global using Dustfall.Game.Run;
+global using Dustfall.Game.Run.Bosses;
 global using Dustfall.Game.Run.Bot;
 global using Dustfall.Game.Run.Ending;
 global using Dustfall.Game.Run.Hero;

@@ -128,6 +128,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
             if (challenge_lessHp && RunHero.Health is { } hp) hp.SetHealth(hp.MaximumHealth * 0.1f);
             AddRoom(false, -1);
         }
+        else if (debugSecondRoom > 0 && !IsTutorialRun) AddRoom(false, debugSecondRoom);
         else if (RoomEntryRules.TeleportStart(Game, IsTutorialRun))
             AddRoom(false, Game.Episode(Episode).TeleportLevelNumber);
         else AddRoom(false, -1);
@@ -206,6 +207,9 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
             Dustfall.Engine.SceneLoading.SceneLoader.Load(HubSceneName);
         }
     }
+
+    /// <summary>A debugging aid: the room slot built right after the first room (0 or less: the tables' order).</summary>
+    public int debugSecondRoom;
 
     /// <summary>The hub, where the tutorial run ends.</summary>
     public const string HubSceneName = "Start";

@@ -62,9 +62,10 @@ public class BestiaryTests
                 Assert.Contains(id, ids);
                 seen.Add(id);
             }
-        // the first episode is the gentlest; every zombie kind turns up somewhere (pups and ants come with their leader or queen)
+        // the first episode is the gentlest; every zombie kind turns up somewhere (pups and ants come with their leader or
+        // queen, the bosses with their rooms)
         Assert.Equal("walker,runner", Bestiary.EnemyIdsByEpisode(0));
-        Assert.Superset(ids.Where(i => i is not ("chicken" or "crawlerPup" or "ant")).ToHashSet(), seen);
+        Assert.Superset(ids.Where(i => i is not ("chicken" or "crawlerPup" or "ant") && !Bosses.IsBoss(i)).ToHashSet(), seen);
 
         var sink = Captured(() =>
         {

@@ -54,6 +54,11 @@ public static class Bestiary
         // the ant queen's brood: quick, weak, in swarms
         new("ant", EnemyBehaviour.Crawler, Health: 6f, Speed: 2.5f, Damage: 3f, Knockback: 2f, Radius: 0.18f, DetectRadius: 9f,
             new ZombieLook(0x6E3A22, 0x4A2414, 0x2E160C, Headwear.None, 70, Ant: true)) { GroanSound = BestiarySounds.Hiss, DeathSound = BestiarySounds.Splat },
+        // the bosses: slow, heavy and long to kill; their attacks are added by their templates
+        new("antQueen", EnemyBehaviour.Brute, Health: 420f, Speed: 0.7f, Damage: 14f, Knockback: 9f, Radius: 0.6f, DetectRadius: 11f,
+            new ZombieLook(0x7A3E20, 0x4A2414, 0x2E160C, Headwear.Crown, 200, Ant: true)) { Orbs = 6, GroanSound = BestiarySounds.Hiss, DeathSound = BestiarySounds.Thud },
+        new("shaman", EnemyBehaviour.Brute, Health: 360f, Speed: 0.75f, Damage: 12f, Knockback: 8f, Radius: 0.5f, DetectRadius: 11f,
+            new ZombieLook(0x8EA070, 0x8A5A3A, 0x4A3424, Headwear.Feathers, 150, Bulk: 1.3f, Coat: true)) { Orbs = 6, GroanSound = BestiarySounds.Roar, DeathSound = BestiarySounds.Thud },
         new("hen", EnemyBehaviour.Chicken, Health: 5f, Speed: 1.5f, Damage: 0f, Knockback: 0f, Radius: 0.16f, DetectRadius: 2.4f,
             new ZombieLook(0xF4EEDC, 0xC8402E, 0xE0A030, Headwear.None, 44)) { Counted = false, GroanSound = BestiarySounds.Cluck, HitSound = BestiarySounds.Cluck, DeathSound = BestiarySounds.Cluck },
         new("bombHen", EnemyBehaviour.Chicken, Health: 5f, Speed: 1.7f, Damage: 12f, Knockback: 6f, Radius: 0.16f, DetectRadius: 2.4f,
@@ -61,7 +66,7 @@ public static class Bestiary
     ];
 
     /// <summary>The ids a run may name, in the order of the preview; "chicken" is the two chicken templates.</summary>
-    public static readonly string[] EnemyIds = ["walker", "runner", "spitter", "brute", "crawler", "crawlerPup", "miner", "undertaker", "skeleton", "bandit", "sheriff", "frost", "ant", "chicken"];
+    public static readonly string[] EnemyIds = ["walker", "runner", "spitter", "brute", "crawler", "crawlerPup", "miner", "undertaker", "skeleton", "bandit", "sheriff", "frost", "ant", "antQueen", "shaman", "chicken"];
 
     /// <summary>Each episode's enemy list, from the first (index 0) to the twelfth.</summary>
     private static readonly string[] EpisodeLists =
@@ -122,7 +127,8 @@ public static class Bestiary
         for (int i = 0; i < EnemyIds.Length; i++)
         {
             var id = EnemyIds[i];
-            table[i] = id == "chicken" ? new ObjectsAndId(id, Template("hen"), Template("bombHen")) : new ObjectsAndId(id, Template(id));
+            table[i] = id == "chicken" ? new ObjectsAndId(id, Template("hen"), Template("bombHen"))
+                : Bosses.IsBoss(id) ? new ObjectsAndId(id, Bosses.Template(id)) : new ObjectsAndId(id, Template(id));
         }
         return table;
     }

@@ -336,6 +336,28 @@ public static class BestiaryArt
                 c.DrawOval(hx + r * 0.1f, hy - r * 1.3f, r * 0.5f, r * 0.14f, snow);
                 break;
             }
+            case Headwear.Feathers:
+            {
+                // a tall fan of feathers over a beaded band
+                for (int i = -3; i <= 3; i++)
+                {
+                    float a = i * 0.28f;
+                    float tipX = hx + MathF.Sin(a) * r * 2.3f, tipY = hy - r * 0.8f - MathF.Cos(a) * r * 2.1f;
+                    using var feather = new SKPath();
+                    feather.MoveTo(hx + MathF.Sin(a) * r * 0.6f - r * 0.12f, hy - r * 0.8f);
+                    feather.QuadTo(tipX - r * 0.28f, (hy - r * 0.8f + tipY) / 2f, tipX, tipY);
+                    feather.QuadTo(tipX + r * 0.28f, (hy - r * 0.8f + tipY) / 2f, hx + MathF.Sin(a) * r * 0.6f + r * 0.12f, hy - r * 0.8f);
+                    feather.Close();
+                    Shape(c, feather, Vertical(tipY, hy - r * 0.8f, (i & 1) == 0 ? Parchment : new SKColor(0xE0, 0xD4, 0xB8), RedLight), o * 0.6f, shadow: false);
+                    using var tip = FillPaint(Outline);
+                    c.DrawCircle(tipX, tipY + r * 0.1f, r * 0.1f, tip);
+                }
+                using var band = RoundRect(hx - r * 1.05f, hy - r * 0.95f, r * 2.1f, r * 0.32f, r * 0.1f);
+                Shape(c, band, Vertical(hy - r * 0.95f, hy - r * 0.6f, Red, RedDark), o * 0.7f, shadow: false);
+                using var bead = FillPaint(GemLight);
+                for (int i = -2; i <= 2; i++) c.DrawCircle(hx + i * r * 0.4f, hy - r * 0.79f, r * 0.08f, bead);
+                break;
+            }
             case Headwear.TopHat:
             {
                 using var brim = RoundRect(hx - r * 1.25f, hy - r * 0.85f, r * 2.5f, r * 0.28f, r * 0.12f);
@@ -476,6 +498,23 @@ public static class BestiaryArt
         c.DrawLine(s * 0.8f, hy - s * 0.26f, s * 0.92f, hy - s * 0.3f, feeler);
         using var eye = FillPaint(new SKColor(0xF2, 0xE0, 0x4A));
         c.DrawCircle(s * 0.78f, hy - s * 0.03f, s * 0.025f, eye);
+        if (look.Head == Headwear.Crown)
+        {
+            // the queen: torn wings on her back and a gold crown between the feelers
+            using var wingFill = FillPaint(new SKColor(0xE8, 0xE4, 0xD0, 0x90));
+            using var wingA = Polygon(s * 0.46f, s * 0.58f, s * 0.2f, s * 0.3f, s * 0.08f, s * 0.36f, s * 0.3f, s * 0.6f);
+            using var wingB = Polygon(s * 0.5f, s * 0.58f, s * 0.36f, s * 0.26f, s * 0.26f, s * 0.3f, s * 0.38f, s * 0.6f);
+            c.DrawPath(wingA, wingFill);
+            c.DrawPath(wingB, wingFill);
+            using var wingLine = StrokePaint(Outline.WithAlpha(160), Math.Max(1f, o * 0.4f));
+            c.DrawPath(wingA, wingLine);
+            c.DrawPath(wingB, wingLine);
+            float cx = s * 0.74f, cy = hy - s * 0.1f, w = s * 0.09f;
+            using var crown = Polygon(cx - w, cy, cx - w, cy - w * 1.1f, cx - w * 0.5f, cy - w * 0.5f, cx, cy - w * 1.3f, cx + w * 0.5f, cy - w * 0.5f, cx + w, cy - w * 1.1f, cx + w, cy);
+            Shape(c, crown, Vertical(cy - w * 1.3f, cy, BrassLight, Brass), Math.Max(1.5f, o * 0.6f), shadow: false);
+            using var jewel = FillPaint(RedLight);
+            c.DrawCircle(cx, cy - w * 0.35f, w * 0.22f, jewel);
+        }
     }
 
     private static void Chicken(SKCanvas c, ZombieLook look, Pose pose, int frame, float s)

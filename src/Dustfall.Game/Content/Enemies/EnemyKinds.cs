@@ -18,7 +18,7 @@ public enum EnemyBehaviour
 }
 
 /// <summary>What a zombie wears on its head.</summary>
-public enum Headwear { None, Hat, Bandana, MinerHelmet, TopHat, Skull, FurCap }
+public enum Headwear { None, Hat, Bandana, MinerHelmet, TopHat, Skull, FurCap, Crown, Feathers }
 
 /// <summary>The drawn look of a kind: colours (0xRRGGBB), headwear, body size in pixels (100 per unit) and extras.</summary>
 public sealed record ZombieLook(uint Skin, uint Shirt, uint Pants, Headwear Head, int SizePx, float Bulk = 1f,

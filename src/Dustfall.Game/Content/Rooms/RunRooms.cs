@@ -39,7 +39,7 @@ public static class RunRooms
         _ => "Badlands",
     };
 
-    /// <summary>Room indexes that the boss rooms will take when they land; a fort stands there meanwhile.</summary>
+    /// <summary>Room indexes of the boss rooms.</summary>
     public static int[] BossSlots(int zonesToWin) => zonesToWin >= 15 ? new[] { zonesToWin / 2 + 1, zonesToWin - 3 } : new[] { zonesToWin - 3 };
 
     /// <summary>The room index that a horse-ride room will take when ride mode lands (the room before the teleport zone).</summary>
@@ -77,8 +77,15 @@ public static class RunRooms
                 return tpl;
             }
             slots[0] = Make(RoomLayout.Start, 0);
-            foreach (var b in BossSlots(win))
-                if (b > 0 && b < win - 1) slots[b] = Make(RoomLayout.Fort, 100 + b, "boss slot");
+            var bossSlots = BossSlots(win);
+            for (int i = 0; i < bossSlots.Length; i++)
+            {
+                int b = bossSlots[i];
+                if (b <= 0 || b >= win - 1) continue;
+                var boss = BossRooms.Room(ep, b, BossRooms.BossFor(ep, i));
+                t.entries[boss] = new RoomEntry(boss, RoomLayout.Fort, ep, RoomKind.Boss, "boss room");
+                slots[b] = boss;
+            }
             if (e.TeleportLevelNumber != 99 && e.TeleportLevelNumber < win - 1)
                 slots[e.TeleportLevelNumber] = Make(RoomLayout.Station, 200, "teleport zone");
             int ride = RideSlot(e.TeleportLevelNumber);

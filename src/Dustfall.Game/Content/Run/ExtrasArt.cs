@@ -7,7 +7,8 @@ namespace Dustfall.Game.Content.Run;
 /// <summary>The art of the tutorial's hints and guide line, the bosses, the horse, the pets and the saloon's shop.</summary>
 public static partial class ExtrasArt
 {
-    public const string PathDot = "extra_pathDot", Hand = "extra_hand", Question = "extra_question", HintPanel = "extra_hintPanel";
+    public const string PathDot = "extra_pathDot", Hand = "extra_hand", Question = "extra_question", HintPanel = "extra_hintPanel",
+        Nest = "extra_nest", BurnRing = "extra_burnRing";
 
     public static void AddTo(AtlasBuilder b)
     {
@@ -34,6 +35,37 @@ public static partial class ExtrasArt
             using var plate = RoundRect(4, 4, 56, 56, 14);
             Shape(c, plate, Vertical(4, 60, Parchment, ParchmentDark), 4);
         }, border: (20, 20, 20, 20));
+        AddBosses(b);
+    }
+
+    private static void AddBosses(AtlasBuilder b)
+    {
+        // the ant queen's nest: a dirt mound with dark holes
+        b.Add(Nest, 160, 100, c =>
+        {
+            using var mound = new SKPath();
+            mound.AddOval(new SKRect(8, 20, 152, 92));
+            Shape(c, mound, Radial(80, 40, 80, new SKColor(0x9A, 0x70, 0x46), new SKColor(0x5E, 0x40, 0x26)), 4);
+            using var hole = FillPaint(new SKColor(0x1E, 0x12, 0x0A));
+            c.DrawOval(60, 48, 16, 9, hole);
+            c.DrawOval(104, 60, 12, 7, hole);
+            c.DrawOval(42, 68, 10, 6, hole);
+            using var grit = FillPaint(new SKColor(0xC4, 0x9A, 0x5E));
+            for (int i = 0; i < 14; i++) c.DrawCircle(20 + (i * 37) % 120, 30 + (i * 23) % 56, 2.5f, grit);
+        });
+        // the shaman's burning ground: a glowing ring with a hot core, drawn white-hot to red
+        b.Add(BurnRing, 200, 200, c =>
+        {
+            using var glow = FillPaint(SKShader.CreateRadialGradient(new SKPoint(100, 100), 98,
+                new[] { new SKColor(0xFF, 0x9A, 0x3A, 0x30), new SKColor(0xE8, 0x5A, 0x2A, 0x70), new SKColor(0xA8, 0x30, 0x18, 0x00) },
+                new[] { 0f, 0.82f, 1f }, SKShaderTileMode.Clamp));
+            c.DrawCircle(100, 100, 98, glow);
+            using var rim = StrokePaint(new SKColor(0xFF, 0xC8, 0x5A, 0xD0), 6);
+            c.DrawCircle(100, 100, 88, rim);
+            using var dash = StrokePaint(new SKColor(0x8A, 0x22, 0x10, 0xB0), 4);
+            dash.PathEffect = SKPathEffect.CreateDash(new[] { 18f, 12f }, 0);
+            c.DrawCircle(100, 100, 76, dash);
+        });
     }
 
     // a gloved pointing hand, finger up

@@ -29,6 +29,7 @@ public sealed class RunBot
 
     private readonly List<Character> _enemies = new();
     private readonly List<IAmTarget> _targets = new();
+    private readonly List<Vector2> _burning = new();
     private float _scanIn, _stuckFor, _dodgeFor, _deathScreenFor, _sinceKill, _flipIn, _side = 1f;
     private int _lastKills;
     private Vector2 _lastPosition, _dodge;
@@ -148,6 +149,13 @@ public sealed class RunBot
             move += 1.2f * Crowd(at);
         }
 
+        // a player stays off the shaman's burning ground
+        foreach (var b in _burning)
+        {
+            var away = at - b;
+            if (away.LengthSquared() < BurnKeepOff * BurnKeepOff) move = Normal(away) * 2f + 0.5f * Normal(new Vector2(-away.Y, away.X) * _side);
+        }
+
         // walls and props: when the hero has not moved for a while, step aside for a moment
         if (Vector2.Distance(at, _lastPosition) < 0.02f && move != Vector2.Zero) _stuckFor += dt;
         else _stuckFor = 0f;
@@ -169,6 +177,9 @@ public sealed class RunBot
                   $"enemies={_enemies.Count} kills={rm.kills} hp={RunHero.Health?.CurrentHealth} objectives={Objectives(rm)}");
         }
     }
+
+    /// <summary>How far the bot keeps from a boss's zone attack.</summary>
+    public const float BurnKeepOff = 3.4f;
 
     public Action<string>? Trace;
     private float _traceIn;
@@ -264,6 +275,9 @@ public sealed class RunBot
                 _enemies.Add(c);
         _targets.Clear();
         _targets.AddRange(EngineObject.FindObjectsOfType<IAmTarget>());
+        _burning.Clear();
+        foreach (var z in EngineObject.FindObjectsOfType<IndianBossAction>())
+            if (z.step != IndianBossAction.Idle) _burning.Add(z.transform.position);
     }
 
     // the nearest zombie of the room the hero is in (they hold the gate shut), or any one close by

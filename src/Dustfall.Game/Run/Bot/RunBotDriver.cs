@@ -6,7 +6,8 @@ namespace Dustfall.Game.Run.Bot;
 /// <summary>
 /// A debugging aid for looking at the run's screens in the window: with a bot mode (take or refuse) the bot
 /// plays; with a forced screen (death, noammo, results, win, notice or pause) the hero falls (or the pause opens)
-/// after the given seconds and the screen stays up. The host passes the switches in <see cref="RunDebugOptions"/>.
+/// after the given seconds and the screen stays up; a room slot can follow the first room, a new save can skip its
+/// tutorial. The host passes the switches in <see cref="RunDebugOptions"/>.
 /// </summary>
 public sealed class RunBotDriver : Component
 {
@@ -20,6 +21,18 @@ public sealed class RunBotDriver : Component
     public static void Attach(GameObject host, RunDebugOptions? options)
     {
         if (options is null || !options.Any) return;
+        if (options.Room > 0 && GameObject.Find("/" + RoomsManager.ObjectName)?.GetComponent<RoomsManager>() is { } rooms)
+        {
+            rooms.debugSecondRoom = options.Room;
+            Log.Info($"Run debug driver: room slot {options.Room} follows the first room");
+        }
+        // a new save plays the tutorial first; for looking at a later room it can be marked as played
+        if (options.TutorialDone && Dustfall.Game.Core.GameManager.TryGetInstance() is { tutorial: 0 } gm)
+        {
+            gm.tutorial = 1;
+            Log.Info("Run debug driver: the tutorial counts as played");
+        }
+        if (options.Bot.Length == 0 && options.Screen.Length == 0) return;
         var d = host.AddComponent<RunBotDriver>();
         if (options.Bot.Length > 0)
             d.bot = new RunBot(options.Bot == "refuse" ? RevivePolicy.Refuse : RevivePolicy.Take, new SeededRandom(1));
