@@ -190,4 +190,42 @@ public class WeaponTests
         Assert.InRange(speeds.Max(), 15.7f, 16f);
         Assert.InRange(speeds.Min(), 14.4f, 14.7f);
     }
+
+    [Fact]
+    public void ImpulseRunWithNoFrequencyKeepsItsFullSpeed()
+    {
+        var (host, hero, _) = Hero(go =>
+        {
+            var r = go.AddComponent<CharacterRun>();
+            r.ImpulseRun = true;
+            r.ImpulseRunFrequency = 0f;
+        });
+        var run = hero.FindAbility<CharacterRun>()!;
+        var movement = hero.FindAbility<CharacterMovement>()!;
+        host.Run(1);
+        run.RunStart();
+        for (int i = 0; i < 30; i++)
+        {
+            host.Run(1);
+            Assert.Equal(run.RunSpeed, movement.MovementSpeed);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]   // no speed: nothing to fly
+    [InlineData(-2f)]
+    public void AThrownBombWithNoFlightTimeGoesOffAtOnce(float speed)
+    {
+        var host = new TestHost(captureLog: false).LoadEmptyScene().Host;
+        var go = new GameObject("Bomb");
+        var shadow = new GameObject("Shadow", go.transform);
+        var bomb = go.AddComponent<ThrownBomb>();
+        bomb.bulletGoShadow = shadow;
+        bomb.bulletSpeed = speed;
+        host.Run(1);
+        bomb.SetDirection(Vector2.UnitX, 0f);
+        Assert.Equal(-1f, bomb._timeSinceStart);
+        Assert.True(bomb._attackInProgress);
+        Assert.False(shadow.activeSelf);
+    }
 }

@@ -40,9 +40,10 @@ public class CharacterRun : CharacterAbility
         if (character.MovementState.CurrentState != CharacterStates.MovementStates.Running
             && character.MovementState.CurrentState != CharacterStates.MovementStates.Dashing)
             character.MovementState.ChangeState(CharacterStates.MovementStates.Running);
-        if (ImpulseRun && movement is not null && character.MovementState.CurrentState == CharacterStates.MovementStates.Running)
+        // a frequency of 0 means no pulses: the run keeps its full speed
+        if (ImpulseRun && ImpulseRunFrequency > 0f && movement is not null && character.MovementState.CurrentState == CharacterStates.MovementStates.Running)
         {
-            float f = Math.Max(0.0001f, ImpulseRunFrequency);
+            float f = ImpulseRunFrequency;
             ImpulseRun_currentFrequency += Time.deltaTime;
             if (ImpulseRun_currentFrequency >= f) ImpulseRun_currentFrequency = 0f;
             float r = RunSpeed, d = ImpulseRunDecreseSpeed;

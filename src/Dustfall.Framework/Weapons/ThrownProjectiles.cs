@@ -87,6 +87,15 @@ public class ThrownBomb : Projectile
             bulletGoZone.SetActive(true);
         }
         DisableDamageArea();
+        // nothing to fly (a target at the thrower's feet, or no speed): it goes off where it is, now
+        if (timeBeforeExplode <= 0f) Explode();
+    }
+
+    private void Explode()
+    {
+        _timeSinceStart = -1f;
+        StartCoroutine(AttackCo());
+        StartCoroutine(ExplodeCo());
     }
 
     public override void Movement()
@@ -96,9 +105,7 @@ public class ThrownBomb : Projectile
         _timeSinceStart += dt;
         if (_timeSinceStart >= timeBeforeExplode - 1e-4f)
         {
-            _timeSinceStart = -1f;
-            StartCoroutine(AttackCo());
-            StartCoroutine(ExplodeCo());
+            Explode();
             return;
         }
         if (bulletGo is not null)
@@ -117,7 +124,8 @@ public class ThrownBomb : Projectile
         {
             bulletGoShadow.transform.position = bulletPosition;
             float peak = timeBeforeExplode * gravity * 0.5f;
-            float k = peak > 0f ? 1f - bulletZ * 0.5f / peak : 1f;
+            // the bomb may start above or dip below its arc: the shadow never grows past its own size nor inverts
+            float k = Math.Clamp(peak > 0f ? 1f - bulletZ * 0.5f / peak : 1f, 0f, 1f);
             if (bulletGoShadowSR is not null) bulletGoShadowSR.color = new Color(0, 0, 0, k / 3f);
             bulletGoShadow.transform.localScale = new Vector2(k * shadowScale, k * shadowScale);
         }

@@ -306,6 +306,9 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         }
     }
 
+    /// <summary>Whether the free framing is on and the room's own framing is stored.</summary>
+    public bool endingCameraSet;
+
     public void SetEndingCamera(bool release)
     {
         var cam = currentRoom?.virtualCamera;
@@ -313,6 +316,9 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         if (cam.confiner is not null) cam.confiner.enabled = !release;
         if (release)
         {
+            // a second release (the win during a fly-over) keeps the framing stored by the first
+            if (endingCameraSet) return;
+            endingCameraSet = true;
             framing_m_ScreenY = cam.composer.screenPosition.Y;
             framing_m_SoftZoneWidth = cam.composer.softZoneWidth;
             framing_m_SoftZoneHeight = cam.composer.softZoneHeight;
@@ -321,6 +327,8 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         }
         else
         {
+            if (!endingCameraSet) return;
+            endingCameraSet = false;
             cam.composer.screenPosition = new Vector2(cam.composer.screenPosition.X, framing_m_ScreenY);
             cam.composer.softZoneWidth = framing_m_SoftZoneWidth;
             cam.composer.softZoneHeight = framing_m_SoftZoneHeight;
@@ -423,6 +431,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
             shown[0] = true;
             currentRoom?.ShowTutorial("switchWeapon");
         }
+        else (Dustfall.Framework.GUI.GUIManager.TryGetInstance() as GameGUIManager)?.TutorialUi?.SetActive(false);
     }
 
     public void OnEvent(NamedGameEvent e)

@@ -99,6 +99,9 @@ public static class HeroSetup
         go.AddComponent<CharacterOrientation2D>();
         var run = go.AddComponent<CharacterRun>();
         run.AbilityPermitted = false;
+        // the horse's gallop: ride mode runs at this pace up the room
+        run.RunSpeed = 4.6f;
+        RideRooms.AddMount(model);
         var dash = go.AddComponent<CharacterDash>();
         dash.AbilityPermitted = false;
         var inventory = go.AddComponent<CharacterInventory>();

@@ -21,7 +21,8 @@ public static class BossRooms
     {
         var k = new RoomKit(go, "Boss Lair", 900 + episode * 31 + slot, EpisodeLook.For(episode));
         k.level.isBossLevel = true;
-        k.Objective("killBoss");
+        // the boss is the room's first enemy: the camera flies up to show it
+        k.Objective("killBoss").focusOnTargetOnShowObjective = true;
         k.Point(boss, 0f, 17.5f);
         k.Points("any", 2 + episode / 4, 11f, 20f);
         var points = new WhatToSpawn[CallPoints];

@@ -42,7 +42,7 @@ public static class RunRooms
     /// <summary>Room indexes of the boss rooms.</summary>
     public static int[] BossSlots(int zonesToWin) => zonesToWin >= 15 ? new[] { zonesToWin / 2 + 1, zonesToWin - 3 } : new[] { zonesToWin - 3 };
 
-    /// <summary>The room index that a horse-ride room will take when ride mode lands (the room before the teleport zone).</summary>
+    /// <summary>The room index of the horse-ride room (the room before the teleport zone).</summary>
     public static int RideSlot(int teleport) => teleport == 99 ? -1 : teleport - 1;
 
     private static readonly RoomLayout[] FillLayouts =
@@ -89,7 +89,12 @@ public static class RunRooms
             if (e.TeleportLevelNumber != 99 && e.TeleportLevelNumber < win - 1)
                 slots[e.TeleportLevelNumber] = Make(RoomLayout.Station, 200, "teleport zone");
             int ride = RideSlot(e.TeleportLevelNumber);
-            if (ride > 0 && ride < win - 1 && slots[ride] is null) slots[ride] = Make(RoomLayout.Passage, 300, "ride slot");
+            if (ride > 0 && ride < win - 1 && slots[ride] is null)
+            {
+                var rideRoom = RideRooms.Room(ep, ride);
+                t.entries[rideRoom] = new RoomEntry(rideRoom, RoomLayout.Passage, ep, RoomKind.Ride, "ride room");
+                slots[ride] = rideRoom;
+            }
             slots[win - 1] = Make(RoomLayout.Win, 400);
             slots[win] = Make(RoomLayout.Outskirts, 500);
             int empty = slots.Count(s => s is null);

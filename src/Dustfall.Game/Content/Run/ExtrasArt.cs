@@ -8,7 +8,7 @@ namespace Dustfall.Game.Content.Run;
 public static partial class ExtrasArt
 {
     public const string PathDot = "extra_pathDot", Hand = "extra_hand", Question = "extra_question", HintPanel = "extra_hintPanel",
-        Nest = "extra_nest", BurnRing = "extra_burnRing";
+        Nest = "extra_nest", BurnRing = "extra_burnRing", Horse = "extra_horse";
 
     public static void AddTo(AtlasBuilder b)
     {
@@ -36,6 +36,54 @@ public static partial class ExtrasArt
             Shape(c, plate, Vertical(4, 60, Parchment, ParchmentDark), 4);
         }, border: (20, 20, 20, 20));
         AddBosses(b);
+        b.Add(Horse, 200, 150, HorseShape, new System.Numerics.Vector2(0.5f, 0.04f));
+    }
+
+    // a bay horse from the side, facing right, saddled
+    private static void HorseShape(SKCanvas c)
+    {
+        var coat = new SKColor(0x8A, 0x52, 0x2C);
+        var coatLight = new SKColor(0xB0, 0x72, 0x42);
+        var mane = new SKColor(0x2E, 0x1C, 0x10);
+        using var legPaint = StrokePaint(Outline, 13);
+        legPaint.StrokeCap = SKStrokeCap.Round;
+        using var legFill = StrokePaint(coat, 8);
+        legFill.StrokeCap = SKStrokeCap.Round;
+        foreach (var (x0, x1) in new[] { (58f, 50f), (74f, 80f), (132f, 126f), (148f, 156f) })
+        {
+            c.DrawLine(x0, 96, x1, 142, legPaint);
+            c.DrawLine(x0, 96, x1, 142, legFill);
+        }
+        using var hoof = FillPaint(Outline);
+        foreach (var x in new[] { 50f, 80f, 126f, 156f }) c.DrawRect(x - 6, 138, 12, 8, hoof);
+        using var tail = new SKPath();
+        tail.MoveTo(44, 66);
+        tail.CubicTo(20, 70, 14, 100, 22, 124);
+        tail.CubicTo(30, 110, 38, 90, 50, 78);
+        tail.Close();
+        Shape(c, tail, mane, 3, shadow: false);
+        using var body = new SKPath();
+        body.AddOval(new SKRect(38, 54, 166, 110));
+        Shape(c, body, Vertical(54, 110, coatLight, coat), 4);
+        using var neck = Polygon(138, 70, 158, 26, 178, 22, 174, 44, 162, 84);
+        Shape(c, neck, Vertical(22, 84, coatLight, coat), 4, shadow: false);
+        using var head = new SKPath();
+        head.MoveTo(160, 16);
+        head.CubicTo(176, 8, 196, 30, 194, 44);
+        head.CubicTo(192, 52, 178, 52, 172, 42);
+        head.Close();
+        Shape(c, head, coatLight, 4, shadow: false);
+        using var ear = Polygon(164, 18, 166, 4, 172, 14);
+        Shape(c, ear, coat, 3, shadow: false);
+        using var maneLine = StrokePaint(mane, 7);
+        maneLine.StrokeCap = SKStrokeCap.Round;
+        c.DrawLine(160, 20, 142, 66, maneLine);
+        using var eye = FillPaint(Outline);
+        c.DrawCircle(178, 26, 3, eye);
+        using var saddle = RoundRect(84, 50, 46, 20, 8);
+        Shape(c, saddle, Vertical(50, 70, new SKColor(0x5A, 0x30, 0x18), new SKColor(0x3A, 0x1E, 0x10)), 3, shadow: false);
+        using var cloth = RoundRect(80, 64, 54, 14, 4);
+        Shape(c, cloth, Vertical(64, 78, RedLight, RedDark), 3, shadow: false);
     }
 
     private static void AddBosses(AtlasBuilder b)

@@ -50,6 +50,8 @@ public sealed class RunBot
         if (screens != null && AnswerDeathScreen(rm, screens, dt)) return;
         if (rm.endResult != EndResult.Playing) return;
         if (PickCard(rm)) return;
+        // the camera shows the room's new enemy: the hero waits, as the player does
+        if (rm.currentRoom is { lockPlayerMovement: true }) return;
         Walk(rm, dt);
     }
 
@@ -123,6 +125,15 @@ public sealed class RunBot
         }
 
         Vector2 move;
+        if (RunHero.Movement is { MovementMode: Dustfall.Framework.Characters.MovementModes.MovingForward2DirectionsHorizontal } && rm.currentRoom is { } road)
+        {
+            // riding: the horse keeps its pace and the gun its aim; the rider only heads for the gate
+            float gateX = road.transform.position.X;
+            move = new Vector2(Math.Clamp((gateX - at.X) * 2f, -1f, 1f), 1f);
+            RunHero.SetScriptDriven(true);
+            RunHero.SetMovement(move.X, move.Y);
+            return;
+        }
         if (_dodgeFor > 0f)
         {
             _dodgeFor -= dt;

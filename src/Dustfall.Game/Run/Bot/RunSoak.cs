@@ -31,8 +31,8 @@ public static class RunSoak
     /// <summary>The episode number that stands for the tutorial run of a new save.</summary>
     public const int TutorialEpisode = -1;
 
-    /// <summary>Longest a run may last in game time before it counts as never ending.</summary>
-    public const float MaxGameSeconds = 1200f;
+    /// <summary>Longest a run may last in game time before it counts as never ending (thirty rooms and two bosses take long).</summary>
+    public const float MaxGameSeconds = 2400f;
 
     /// <summary>Game seconds a living hero may stand in one spot before the run counts as stuck.</summary>
     public const float StuckSeconds = 60f;

@@ -4,6 +4,7 @@ using Dustfall.Engine;
 using Dustfall.Engine.CameraRig;
 using Dustfall.Engine.Rendering;
 using Dustfall.Framework.Characters;
+using Dustfall.Engine.Tweens;
 
 namespace Dustfall.Game.Run.Rooms;
 
@@ -53,35 +54,45 @@ public partial class CustomLevel
     }
 
     /// <summary>
-    /// The camera fly-over to the room's first enemy. Until the room camera's scripted fly-over lands, the
-    /// enemy's marker is lit briefly so the player sees where the fight starts.
+    /// The camera fly-over to the room's first enemy: the view leaves the hero, glides up to the enemy, zooms in
+    /// on it, eases back out and returns. The hero waits meanwhile.
     /// </summary>
     public IEnumerator CheckForNewZombieOnLevel(float startDelay)
     {
         if (startDelay > 0f) yield return new WaitForSeconds(startDelay);
         if (newZombieOnThisLevel == null) yield break;
-        Log.Info("CheckForNewZombieOnLevel: fly-over not built yet; lighting the first enemy");
+        var rm = roomsManager;
+        var hero = RunHero.Character;
+        lockPlayerMovement = true;
+        RunHero.SetScriptDriven(true);
         var marker = newZombieOnThisLevel.GetComponent<IAmTarget>();
         if (marker != null) marker.isTarget = true;
+        var follow = new GameObject("FlyOverTarget", transform);
+        follow.transform.position = hero != null ? hero.transform.position : newZombieOnThisLevel.transform.position;
+        var goal = newZombieOnThisLevel.transform.position + new Vector2(0, 6f);
+        follow.transform.DOMove(goal, 2.5f).SetEase(Ease.OutQuart).SetDelay(0.25f).SetTarget(follow.transform);
+        if (virtualCamera != null) virtualCamera.Follow = follow.transform;
+        rm?.SetEndingCamera(true);
+        yield return new WaitForSeconds(1.5f);
+        var zoom = virtualCamera?.GetComponent<CameraZoom>();
+        zoom?.Zoom(5.5f, 0.4f);
+        yield return new WaitForSeconds(1f);
+        zoom?.Zoom(zoneCameraDistance, 2f);
+        yield return new WaitForSeconds(2f);
+        // a run that ended meanwhile keeps its ending framing and camera
+        bool playing = rm == null || rm.endResult == EndResult.Playing;
+        if (playing)
+        {
+            if (virtualCamera != null && RunHero.Character is { } h) virtualCamera.Follow = h.transform;
+            rm?.SetEndingCamera(false);
+        }
+        follow.transform.DOKill();
+        Destroy(follow);
+        lockPlayerMovement = false;
+        if (playing)
+        {
+            RunHero.SetScriptDriven(false);
+            RunHero.SetMovement(0, 0);
+        }
     }
-
-    /// <summary>Ride mode of a horse room. Until ride mode lands, the hero keeps walking and the room plays as a walking room.</summary>
-    public void SetupRunning()
-    {
-        runningSet = true;
-        HideMarker();
-        Log.Info("SetupRunning: ride mode is not built yet; the hero walks");
-    }
-
-    /// <summary>The horse leaves at the end of a ride room (ride mode not built yet: nothing to do).</summary>
-    public void RunAwayHorse(bool weDied)
-    {
-        if (!isRunLevel || horseActivator == null) return;
-        Log.Info("RunAwayHorse weDied=" + weDied);
-    }
-
-    /// <summary>Shows an in-run hint. The hint pop-up is not built yet, so the hint is logged.</summary>
-    public void ShowTutorial(string id) => Log.Info("ShowTutorial id=" + id);
-
-    public void HideTutorialBtn() { }
 }

@@ -57,6 +57,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     public bool startSequenceDone;
 
     private Coroutine? _showTargetRoutine;
+    private bool _markerInterrupted;
     private RoomObjectives? _objectives;
     private bool _listening;
 
@@ -184,6 +185,12 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         Log.Info(">>>>ZoneEntered " + zoneNumber);
         StartListening();
         roomsManager?.CheckRoom(this, false);
+        // stepping back out before the marker lit its target stopped it: coming back in lights it after all
+        if (zoneEnetered && _markerInterrupted)
+        {
+            _markerInterrupted = false;
+            _showTargetRoutine = StartCoroutine(ShowTarget(0.5f, Objectives.IsDone));
+        }
         if (zoneEnetered) return;
         zoneEnetered = true;
         zombiesLeft = 0;
@@ -220,6 +227,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         if (RunHero.IsDead) return;
         StopListening();
         roomsManager?.CheckRoom(this, true);
+        _markerInterrupted = _showTargetRoutine is not null;
         StopDelayedMarker();
         RunAwayHorse(false);
         if (TutorialRun) tutorialLevel?.Disable();
@@ -335,10 +343,17 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         if (hp != null)
         {
             hp.ImmuneToKnockback = false;
-            hp.DamageEnabled();
+            HeroShield.Of(hp)?.Release(ShieldReason.Ride);
         }
-        hero.FindAbility<CharacterRun>()?.RunStop();
+        if (hero.FindAbility<CharacterRun>() is { } run)
+        {
+            run.RunStop();
+            run.AutoRun = false;
+            run.AbilityPermitted = false;
+        }
         if (RunHero.Movement is { } m) m.MovementMode = MovementModes.Free;
+        hero.GetComponent<Dustfall.Framework.GUI.HealthBar>()?.UpdateFollowransformOffset(new Vector2(0f, WalkingBarHeight));
+        ShowMount(false);
         WeaponSortingResolve();
     }
 
@@ -351,7 +366,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         if (stats.heal > 0f && hp.CurrentHealth < hp.MaximumHealth) PlayHeroEffect("Heal", null);
     }
 
-    private static void PlayHeroEffect(string child, float? lifetime)
+    public static void PlayHeroEffect(string child, float? lifetime)
     {
         try
         {
@@ -381,6 +396,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     public IEnumerator ShowTarget(float delay, bool toNextRoom)
     {
         yield return new WaitForSeconds(delay);
+        _showTargetRoutine = null;
         if (toNextRoom)
         {
             roomsManager?.ChangeTargetToNextRoom();
@@ -424,7 +440,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     public void OnRevive()
     {
         CheckObjectives();
-        if (isRunLevel) SetupRunning();
+        if (isRunLevel) RideOn();
         else AddInvincibility(3f);
         WeaponSortingResolve();
         Game.ProceedDailyMission("revive", 1);
@@ -453,8 +469,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         if (isRunLevel) return;
         var hp = RunHero.Health;
         if (hp == null) return;
-        hp.DamageDisabled();
-        hp.EnableDamageAfterDelay(sec);
+        HeroShield.Of(hp)?.For(sec);
         PlayHeroEffect("Bubble", sec);
     }
 

@@ -57,6 +57,9 @@ public class ZavalTriggerZone : Component, IEventListener<InventoryEvent>
         roomManager = TriggerKit.Manager();
         var room = Room;
         state.BeginFind(missionToFindGo.Length);
+        // the find objective opens before the entry objective closes: for a moment in between the room would
+        // count as done, and a ride room ahead would call the horse
+        room?.AddMission(findMissionId, null, 0);
         room?.CompleteMission(completeMissionId);
         TriggerKit.SetActive(zavalTriggerEnabledGo, false);
         TriggerKit.Play(completedPs);
@@ -68,7 +71,6 @@ public class ZavalTriggerZone : Component, IEventListener<InventoryEvent>
                 if (s != null) s.StartSpawn(room);
         }
         TriggerKit.SetAll(missionToFindGo, true);
-        room?.AddMission(findMissionId, null, 0);
         RefreshRow(findMissionId, NumberText.Of(state.Remaining));
     }
 
