@@ -26,6 +26,7 @@ global using Dustfall.Game.Run.Bot;
 global using Dustfall.Game.Run.Ending;
 global using Dustfall.Game.Run.Hero;
 global using Dustfall.Game.Run.Hud;
+global using Dustfall.Game.Run.Pets;
 global using Dustfall.Game.Run.Rooms;
 global using Dustfall.Game.Run.Triggers;
 global using Dustfall.Game.Run.Tutorial;

@@ -164,7 +164,12 @@ public class MemoryRunGame : IRunGame
     public bool Paused { get; set; }
     public bool[] IngameTutorialsShown { get; } = new bool[6];
     public bool[] IngameWeaponUnlocked { get; } = { true, false, false, false, false, false, false, false, false, false };
-    public Dictionary<string, float> Stats = new() { ["maxHp"] = 100, ["ammo"] = 60, ["expOnStart"] = 0, ["noChickenDmg"] = 0 };
+    public Dictionary<string, float> Stats = new()
+    {
+        ["maxHp"] = 100, ["ammo"] = 60, ["expOnStart"] = 0, ["noChickenDmg"] = 0,
+        // the pets' strengths at level 0
+        ["petHeal"] = 3, ["petAttack"] = 6, ["petInvulnerability"] = 1.5f, ["petAttack1"] = 4,
+    };
     public int Coins, Gems, Saves;
     public readonly Dictionary<string, int> DailyMissions = new();
     public readonly List<string> Analytics = new();

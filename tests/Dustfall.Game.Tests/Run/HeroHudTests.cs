@@ -356,7 +356,7 @@ public class HeroLookTests
         Assert.Equal("Pet2", look.currentPet!.name.Replace("(Clone)", ""));
         look.UpdateLook();
         host.Run(1);
-        Assert.Single(GameObject.FindObjectsOfType<PetFollow>());
+        Assert.Single(GameObject.FindObjectsOfType<PetCharacter>());
         look.equipment = () => new[] { new CharacterItemSave("petX", 0, false) };
         look.UpdateLook();
         Assert.Equal(0, ChangeLook.PetIndex("petX"));

@@ -83,7 +83,9 @@ public static class HeroArt
         for (int p = 0; p < 4; p++)
         {
             int n = p;
-            b.Add(Pet(p), 60, 50, c => Bird(c, 6 + n, 60, 50));
+            // drawn as the pet's item card draws it
+            int kind = Array.IndexOf(GameTables.SharedItems, GameTables.FindItem(GameTables.SharedItems, "pet" + n));
+            b.Add(Pet(p), 60, 50, c => Bird(c, kind, 60, 50));
         }
 
         for (int w = 0; w < 6; w++)

@@ -138,7 +138,7 @@ public static class HeroSetup
         var look = model.AddComponent<ChangeLook>();
         BuildLayers(model, look, attachment);
         look.itemSprites = ItemSprites();
-        for (int i = 0; i < 4; i++) look.pets[i] = PetTemplate(i);
+        for (int i = 0; i < 4; i++) look.pets[i] = PetParts.Template(i);
         var shadow = new GameObject("Shadow", go.transform);
         shadow.AddComponent<SpriteRenderer>().Configure(GameArt.Get(HeroArt.Shadow), "Shadows", 0);
         // the world shader's light circle follows the middle of the hero's body; the heal pick's sparkle and
@@ -146,8 +146,7 @@ public static class HeroSetup
         var sightPoint = new GameObject(SightPointName, go.transform);
         sightPoint.transform.localPosition = new Vector2(0f, SightPointHeight);
         new GameObject("Shader", go.transform).AddComponent<MoveMatherialCoords>().sightPointTransform = sightPoint.transform;
-        new GameObject("Heal", go.transform);
-        new GameObject("Bubble", go.transform);
+        PetParts.AddHeroEffects(new GameObject("Heal", go.transform), new GameObject("Bubble", go.transform));
         var arrow = new GameObject("TargetArrow", go.transform);
         arrow.AddComponent<SpriteRenderer>().Configure(Content.Run.RunArt.Get(Content.Run.RunArt.Marker), "Above", 5);
         go.AddComponent<RunTargetArrow>().arrow = arrow.transform;
@@ -213,13 +212,6 @@ public static class HeroSetup
         return list.ToArray();
     }
 
-    private static Template PetTemplate(int index) => new("Pet" + index, go =>
-    {
-        go.AddComponent<SpriteRenderer>().Configure(GameArt.Get(HeroArt.Pet(index)), "Characters", 30);
-        go.transform.localScale = new Vector2(0.8f, 0.8f);
-        go.AddComponent<PetFollow>();
-    });
-
     private static Template DroppedBombTemplate(GameObject owner) => new("DroppedBomb", go =>
     {
         go.layer = Layers.Projectiles;
@@ -255,20 +247,3 @@ public class DroppedBomb : Component
     }
 }
 
-/// <summary>A pet that keeps close behind its hero (the pet's own abilities belong to its character).</summary>
-public class PetFollow : Component, IPet
-{
-    public Character? player;
-    public float charge;
-    public Vector2 offset = new(-0.7f, 1.1f);
-
-    public void Setup(Character player) => this.player = player;
-    public void Charge(float num) => charge += num;
-
-    protected override void Update()
-    {
-        if (player is null || player.IsDestroyed) return;
-        var target = player.transform.position + offset + new Vector2(0f, 0.12f * MathF.Sin(Time.time * 4f));
-        transform.position = Vector2.Lerp(transform.position, target, Math.Min(1f, Time.deltaTime * 4f));
-    }
-}

@@ -7,7 +7,7 @@ namespace Dustfall.Game.Run.Bot;
 /// A debugging aid for looking at the run's screens in the window: with a bot mode (take or refuse) the bot
 /// plays; with a forced screen (death, noammo, results, win, notice or pause) the hero falls (or the pause opens)
 /// after the given seconds and the screen stays up; a room slot can follow the first room, a new save can skip its
-/// tutorial. The host passes the switches in <see cref="RunDebugOptions"/>.
+/// tutorial, the hero can take a pet along. The host passes the switches in <see cref="RunDebugOptions"/>.
 /// </summary>
 public sealed class RunBotDriver : Component
 {
@@ -31,6 +31,11 @@ public sealed class RunBotDriver : Component
         {
             gm.tutorial = 1;
             Log.Info("Run debug driver: the tutorial counts as played");
+        }
+        if (options.Pet.Length > 0)
+        {
+            RunSoak.EquipPet(options.Pet);
+            Log.Info($"Run debug driver: the hero takes '{options.Pet}' along");
         }
         if (options.Bot.Length == 0 && options.Screen.Length == 0) return;
         var d = host.AddComponent<RunBotDriver>();

@@ -120,6 +120,8 @@ public static class RunSoak
             RunGame.Current = game;
             GameScenes.RegisterAll(host.Scenes);
             host.Scenes.LoadSceneNow(Content.Run.RunScene.Name);
+            // the runs take the pets of the catalogue in turn (every fifth run goes without)
+            if (index % 5 != 0) EquipPet("pet" + (index % 5 - 1));
             var watch = new Stopwatch();
             var stuckAt = new System.Numerics.Vector2(float.NaN);
             float stuckFor = 0f;
@@ -169,6 +171,20 @@ public static class RunSoak
         string outcome = rm is null ? "none" : rm.tutorialEnded ? "Tutorial" : results is { Paid: true } ? rm.endResult.ToString() : "unfinished";
         return new SoakRun(index, seed, outcome, results?.counter.zonesPassed ?? 0, rm?.kills ?? 0, rm?.bossKills ?? 0,
             rm?.revivesCount ?? 0, results?.PaidCoins ?? 0, t, frames > 0 ? total / frames : 0, worst, error);
+    }
+
+    /// <summary>Puts a pet beside the run's hero, over the equipment it wears.</summary>
+    public static void EquipPet(string petId)
+    {
+        var look = RunHero.Character?.GetComponentInChildren<ChangeLook>(true)
+                   ?? EngineObject.FindObjectOfType<ChangeLook>();
+        if (look == null) return;
+        var worn = new List<Dustfall.Game.Core.CharacterItemSave>(
+            (IEnumerable<Dustfall.Game.Core.CharacterItemSave>?)Dustfall.Game.Core.GameManager.TryGetInstance()?.CharacterItems ?? UpgradesStatSource.DefaultEquipment);
+        worn.RemoveAll(w => w.id.StartsWith("pet", StringComparison.Ordinal));
+        worn.Add(new(petId, 0, false));
+        look.equipment = () => worn;
+        look.UpdateLook();
     }
 
     private static string FirstLine(string s)
