@@ -28,6 +28,7 @@ global using Dustfall.Game.Run.Hero;
 global using Dustfall.Game.Run.Hud;
 global using Dustfall.Game.Run.Pets;
 global using Dustfall.Game.Run.Rooms;
+global using Dustfall.Game.Run.Saloons;
 global using Dustfall.Game.Run.Triggers;
 global using Dustfall.Game.Run.Tutorial;
 global using Dustfall.Game.Services;

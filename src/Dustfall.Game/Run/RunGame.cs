@@ -38,6 +38,8 @@ public interface IRunGame
 
     // the end of a run: gems for paid revives, the challenge best times, the pause window's settings
     int Gems { get; }
+    /// <summary>The player's coin balance (the saloon's shop spends it).</summary>
+    int Coins { get; }
     int BestChallangeTime(int episode);
     void SetBestChallangeTime(int episode, int seconds);
     bool SoundMuted { get; set; }
@@ -123,6 +125,7 @@ public sealed class GameManagerRunGame : IRunGame
     public void CountRunStarted() { if (_gm.playedToday != -1) _gm.playedToday++; }
 
     public int Gems => _gm.Gems;
+    public int Coins => _gm.Coins;
     public int BestChallangeTime(int episode) => episode >= 0 && episode < _gm.bestChallangeTime.Length ? _gm.bestChallangeTime[episode] : 0;
     public void SetBestChallangeTime(int episode, int seconds)
     {
@@ -204,6 +207,7 @@ public class MemoryRunGame : IRunGame
 
     public int[] BestChallangeTimes = new int[15];
     int IRunGame.Gems => Gems;
+    int IRunGame.Coins => Coins;
     public int BestChallangeTime(int episode) => episode >= 0 && episode < BestChallangeTimes.Length ? BestChallangeTimes[episode] : 0;
     public void SetBestChallangeTime(int episode, int seconds)
     {

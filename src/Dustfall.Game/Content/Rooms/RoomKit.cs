@@ -40,6 +40,7 @@ public sealed class RoomKit
     public readonly EpisodeLook look;
 
     private readonly int _seed;
+    private bool _saloonDoor;
 
     public RoomKit(GameObject root, string title, int seed, EpisodeLook? look = null)
     {
@@ -240,6 +241,12 @@ public sealed class RoomKit
             var art = RunArt.Get(sprite);
             float w = art.WorldWidth * scale, h = art.WorldHeight * scale;
             _drawn.Add((new Vector2(x - w / 2f, y - h * art.PivotY), new Vector2(x + w / 2f, y + h * (1f - art.PivotY))));
+            // the first saloon of a room can be walked into
+            if (sprite == FrontierArt.Saloon && !_saloonDoor)
+            {
+                _saloonDoor = true;
+                SaloonInterior.Door(T, new Vector2(x, y - size.Y / 2f));
+            }
         }
         return go;
     }

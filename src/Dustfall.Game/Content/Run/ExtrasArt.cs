@@ -8,7 +8,9 @@ namespace Dustfall.Game.Content.Run;
 public static partial class ExtrasArt
 {
     public const string PathDot = "extra_pathDot", Hand = "extra_hand", Question = "extra_question", HintPanel = "extra_hintPanel",
-        Nest = "extra_nest", BurnRing = "extra_burnRing", Horse = "extra_horse";
+        Nest = "extra_nest", BurnRing = "extra_burnRing", Horse = "extra_horse",
+        Planks = "extra_planks", SaloonWall = "extra_saloonWall", SwingDoors = "extra_swingDoors", Bar = "extra_bar", Table = "extra_table",
+        Whiskey = "extra_whiskey", SnakeOil = "extra_snakeOil";
 
     public static void AddTo(AtlasBuilder b)
     {
@@ -37,6 +39,96 @@ public static partial class ExtrasArt
         }, border: (20, 20, 20, 20));
         AddBosses(b);
         b.Add(Horse, 200, 150, HorseShape, new System.Numerics.Vector2(0.5f, 0.04f));
+        AddSaloon(b);
+    }
+
+    private static void AddSaloon(AtlasBuilder b)
+    {
+        b.Add(Planks, 256, 256, c => Planks(c, new SKRect(0, 0, 256, 256), 32, Wood, WoodDark, WoodLight));
+        b.Add(SaloonWall, 760, 120, c =>
+        {
+            Planks(c, new SKRect(0, 0, 760, 120), 40, WoodDark, Outline, Wood);
+            using var shelf = StrokePaint(Leather, 8);
+            c.DrawLine(40, 50, 300, 50, shelf);
+            c.DrawLine(460, 50, 720, 50, shelf);
+            for (int i = 0; i < 8; i++)
+            {
+                float x = 60 + i * 32 + (i > 3 ? 440 - 128 : 0);
+                Bottle(c, x, 46, 0.5f, (i & 1) == 0 ? new SKColor(0x5A, 0x8A, 0x3A) : new SKColor(0x8A, 0x4A, 0x22));
+            }
+        });
+        b.Add(SwingDoors, 200, 110, c =>
+        {
+            for (int side = 0; side < 2; side++)
+            {
+                float x = side == 0 ? 8 : 104;
+                using var leaf = RoundRect(x, 14, 88, 88, 10);
+                Shape(c, leaf, Vertical(14, 102, WoodLight, Wood), 4);
+                using var slat = StrokePaint(WoodDark, 3);
+                for (float y = 30; y < 96; y += 14) c.DrawLine(x + 10, y, x + 78, y, slat);
+            }
+        });
+        b.Add(Bar, 460, 150, c =>
+        {
+            // the keeper behind the counter: hat, moustache, apron
+            using var body = RoundRect(188, 20, 84, 90, 20);
+            Shape(c, body, Vertical(20, 110, Parchment, ParchmentDark), 4);
+            using var face = new SKPath();
+            face.AddCircle(230, 22, 22);
+            Shape(c, face, new SKColor(0xE8, 0xB8, 0x8A), 4, shadow: false);
+            using var tache = StrokePaint(Outline, 5);
+            tache.StrokeCap = SKStrokeCap.Round;
+            c.DrawLine(218, 30, 242, 30, tache);
+            using var hat = RoundRect(204, -2, 52, 14, 5);
+            Shape(c, hat, Leather, 3, shadow: false);
+            using var counter = RoundRect(6, 64, 448, 80, 10);
+            Shape(c, counter, Vertical(64, 144, WoodLight, WoodDark), 5);
+            using var top = StrokePaint(BrassLight, 6);
+            c.DrawLine(16, 70, 444, 70, top);
+            Bottle(c, 120, 66, 0.8f, new SKColor(0x8A, 0x4A, 0x22));
+            Bottle(c, 340, 66, 0.8f, new SKColor(0x5A, 0x8A, 0x3A));
+        });
+        b.Add(Table, 130, 90, c =>
+        {
+            using var leg = StrokePaint(WoodDark, 10);
+            c.DrawLine(40, 40, 34, 86, leg);
+            c.DrawLine(90, 40, 96, 86, leg);
+            using var top = new SKPath();
+            top.AddOval(new SKRect(6, 10, 124, 50));
+            Shape(c, top, Radial(60, 24, 64, WoodLight, Wood), 4);
+            using var cards = FillPaint(Parchment);
+            c.DrawRect(44, 22, 14, 10, cards);
+            c.DrawRect(64, 26, 14, 10, cards);
+        });
+        b.Add(Whiskey, 150, 150, c => Bottle(c, 75, 140, 2.2f, new SKColor(0x9A, 0x56, 0x22)));
+        b.Add(SnakeOil, 150, 150, c =>
+        {
+            Bottle(c, 75, 140, 2.2f, new SKColor(0x4A, 0x8A, 0x5A));
+            using var snake = StrokePaint(CactusDark, 6);
+            snake.StrokeCap = SKStrokeCap.Round;
+            using var s = new SKPath();
+            s.MoveTo(52, 96);
+            s.CubicTo(70, 84, 82, 112, 100, 96);
+            c.DrawPath(s, snake);
+        });
+    }
+
+    // a bottle standing on (x, baseY), scaled
+    private static void Bottle(SKCanvas c, float x, float baseY, float k, SKColor glass)
+    {
+        using var bottle = new SKPath();
+        bottle.MoveTo(x - 12 * k, baseY);
+        bottle.LineTo(x - 12 * k, baseY - 30 * k);
+        bottle.CubicTo(x - 12 * k, baseY - 38 * k, x - 5 * k, baseY - 40 * k, x - 5 * k, baseY - 48 * k);
+        bottle.LineTo(x - 5 * k, baseY - 58 * k);
+        bottle.LineTo(x + 5 * k, baseY - 58 * k);
+        bottle.LineTo(x + 5 * k, baseY - 48 * k);
+        bottle.CubicTo(x + 5 * k, baseY - 40 * k, x + 12 * k, baseY - 38 * k, x + 12 * k, baseY - 30 * k);
+        bottle.LineTo(x + 12 * k, baseY);
+        bottle.Close();
+        Shape(c, bottle, Vertical(baseY - 58 * k, baseY, glass.WithAlpha(255), new SKColor((byte)(glass.Red / 2), (byte)(glass.Green / 2), (byte)(glass.Blue / 2))), Math.Max(2f, 2f * k), shadow: false);
+        using var label = FillPaint(Parchment);
+        c.DrawRect(x - 9 * k, baseY - 24 * k, 18 * k, 12 * k, label);
     }
 
     // a bay horse from the side, facing right, saddled

@@ -57,5 +57,7 @@ public static class RunScene
         HeroSetup.Build(scene, rooms);
         rooms.tutorialRooms = TutorialRooms.Build(HeroWeapons.Build());
         RunScreens.Build(scene, rooms);
+        if (Dustfall.Framework.GUI.GUIManager.TryGetInstance() is GameGUIManager gui)
+            SaloonInterior.Build(SaloonShopScreen.Build(gui));
     }
 }

@@ -52,6 +52,13 @@ public sealed class RunBot
         if (PickCard(rm)) return;
         // the camera shows the room's new enemy: the hero waits, as the player does
         if (rm.currentRoom is { lockPlayerMovement: true }) return;
+        var saloon = EngineObject.FindObjectOfType<Saloon>();
+        if (saloon is { inside: true })
+        {
+            InSaloon(saloon);
+            return;
+        }
+        _wasInside = false;
         Walk(rm, dt);
     }
 
@@ -87,6 +94,48 @@ public sealed class RunBot
         }
         screens.GetComponent<ShowEndingScreenUi>()?.ShowEnding();
         return true;
+    }
+
+    private bool _wasInside, _shopped;
+    private readonly HashSet<CustomLevel> _visited = new();
+
+    /// <summary>Saloon visits so far, and what the bot bought there.</summary>
+    public int SaloonVisits { get; private set; }
+    public int Purchases { get; private set; }
+
+    /// <summary>Coins that make a visit worth it: the cheapest offer's first price.</summary>
+    public const int VisitCoins = 80;
+
+    // inside: up to the bar, buy what the run needs, back out through the doors
+    private void InSaloon(Saloon saloon)
+    {
+        if (!_wasInside)
+        {
+            _wasInside = true;
+            _shopped = false;
+            SaloonVisits++;
+            Trace?.Invoke($"t={Time.time:0} into the saloon with {RunGame.Current.Coins} coins");
+        }
+        var hero = RunHero.Character;
+        if (hero == null) return;
+        var shop = saloon.shopScreen;
+        if (shop != null && shop.gameObject.activeInHierarchy)
+        {
+            var hp = RunHero.Health;
+            if (hp != null && hp.CurrentHealth < hp.MaximumHealth * 0.7f && shop.Buy(0) == SaloonShopRules.Answer.Sold) Purchases++;
+            var main = Dustfall.Framework.Inventory.Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId);
+            if ((main?.GetQuantity(MainGunAmmo.AmmoId) ?? 0) < 40 && shop.Buy(1) == SaloonShopRules.Answer.Sold) Purchases++;
+            if (shop.Buy(2) == SaloonShopRules.Answer.Sold) Purchases++;
+            _shopped = true;
+            Trace?.Invoke($"t={Time.time:0} bought {Purchases} in all, {RunGame.Current.Coins} coins left");
+            shop.shop?.CloseShop();
+            return;
+        }
+        var origin = saloon.transform.position;
+        var goal = _shopped ? origin + new Vector2(0f, 9.6f) : origin + new Vector2(0f, 2.2f);
+        var d = goal - hero.transform.position;
+        RunHero.SetScriptDriven(true);
+        RunHero.SetMovement(d.LengthSquared() < 0.01f ? 0f : Normal(d).X, d.LengthSquared() < 0.01f ? 0f : Normal(d).Y);
     }
 
     private bool PickCard(RoomsManager rm)
@@ -253,6 +302,13 @@ public sealed class RunBot
             enemy = true;
             return zp;
         }
+        // a cleared room's saloon, once, when the coins buy something
+        if (done && !_visited.Contains(room) && RunGame.Current.Coins >= VisitCoins)
+        {
+            foreach (var door in room.GetComponentsInChildren<SaloonDoor>())
+                if (door.armed) return door.transform.position;
+        }
+        if (done) _visited.Add(room);
         // through the gate in the middle of the top fence
         float gateY = origin.Y + room.height;
         if (!done) return origin + new Vector2(0, room.height - 4f);

@@ -5,7 +5,8 @@ namespace Dustfall.Game.Run.Bot;
 
 /// <summary>
 /// A debugging aid for looking at the run's screens in the window: with a bot mode (take or refuse) the bot
-/// plays; with a forced screen (death, noammo, results, win, notice or pause) the hero falls (or the pause opens)
+/// plays; with a forced screen (death, noammo, results, win, notice, pause, saloon or shop) the hero falls (or the
+/// pause, the saloon or its shop opens)
 /// after the given seconds and the screen stays up; a room slot can follow the first room, a new save can skip its
 /// tutorial, the hero can take a pet along. The host passes the switches in <see cref="RunDebugOptions"/>.
 /// </summary>
@@ -59,6 +60,14 @@ public sealed class RunBotDriver : Component
             case "pause": TopDownGameManager.Instance.Pause(); break;
             case "win": Dustfall.Framework.Events.NamedGameEvent.Trigger("LevelComplete"); break;
             case "notice": RunScreens.Current?.infoTextUi?.ShowInfoID("weapon2unlocked", false); break;
+            case "saloon":
+            case "shop":
+                if (EngineObject.FindObjectOfType<Saloon>() is { } saloon)
+                {
+                    saloon.Enter(null);
+                    if (screen == "shop") Invoke(() => saloon.GetComponent<ShopUi>()?.OpenShop(), 1.5f);
+                }
+                break;
             case "results":
                 RunHero.Health?.Kill();
                 StartCoroutine(ResultsCo());

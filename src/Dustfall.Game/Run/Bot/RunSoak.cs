@@ -105,7 +105,7 @@ public static class RunSoak
         Log.Sink = sink;
         bool tutorial = episode == TutorialEpisode;
         if (tutorial) episode = 0;
-        var game = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60, Tutorial = tutorial ? 0 : 1 };
+        var game = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60, Coins = 400, Tutorial = tutorial ? 0 : 1 };
         var bot = new RunBot(policy, new SeededRandom(seed * 31 + 7));
         bot.Trace = trace;
         double total = 0, worst = 0;
