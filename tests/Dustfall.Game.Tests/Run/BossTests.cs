@@ -27,7 +27,7 @@ public class BossTests
     private static int Ants(CustomLevel room) => room.GetComponentsInChildren<Character>().Count(c => c.name.StartsWith("ant") && !c.name.StartsWith("antQueen"));
 
     [Fact]
-    public void The_ant_queen_settles_her_nest_first_and_calls_two_counted_ants_each_time_after()
+    public void TheAntQueenSettlesHerNestFirstAndCallsTwoCountedAntsEachTimeAfter()
     {
         var (host, room) = Room();
         var queen = room.SpawnEnemy(Bosses.AntQueen, room.transform.position + new Vector2(0, 15), false, true, false)!;
@@ -53,7 +53,7 @@ public class BossTests
     }
 
     [Fact]
-    public void The_queens_brain_calls_her_brood_as_she_fights()
+    public void TheQueensBrainCallsHerBroodAsSheFights()
     {
         var (host, room) = Room();
         var queen = room.SpawnEnemy(Bosses.AntQueen, room.transform.position + new Vector2(0, 6), false, true, false)!;
@@ -71,7 +71,7 @@ public class BossTests
     [InlineData(20, 3, 9)]  // never more than nine
     [InlineData(1, 0, 0)]   // a single point is the unused first one
     [InlineData(6, 2, 4)]
-    public void The_zone_attack_calls_the_free_spawn_points_but_never_the_first(int points, int alive, int expected)
+    public void TheZoneAttackCallsTheFreeSpawnPointsButNeverTheFirst(int points, int alive, int expected)
     {
         var (host, room) = Room();
         var list = new WhatToSpawn[points];
@@ -122,7 +122,7 @@ public class BossTests
     }
 
     [Fact]
-    public void Every_boss_slot_of_every_episode_holds_a_boss_room_and_both_bosses_appear()
+    public void EveryBossSlotOfEveryEpisodeHoldsABossRoomAndBothBossesAppear()
     {
         RoomsFixtures.Host();
         var tables = RunRooms.Build(MemoryRunGame.DefaultEpisodes);

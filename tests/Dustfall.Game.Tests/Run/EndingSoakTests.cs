@@ -26,4 +26,15 @@ public class EndingSoakTests(ITestOutputHelper output)
         Assert.Contains(all, r => r.Revives > 0);
         Assert.Contains(all, r => r.Revives == 0);
     }
+
+    [Fact]
+    public void TheTutorialAndARunOfEveryEpisodePlayedByTheBotEndWithoutAFailure()
+    {
+        var all = RunSoak.Play(1, RunSoak.TutorialEpisode, seed: 1, each: r => output.WriteLine(RunSoak.Format(r)));
+        Assert.Equal("Tutorial", all[0].Outcome);
+        for (int ep = 0; ep < MemoryRunGame.DefaultEpisodes.Length; ep++)
+            all.AddRange(RunSoak.Play(1, ep, seed: 1 + ep, each: r => output.WriteLine($"episode {ep}: " + RunSoak.Format(r))));
+        output.WriteLine(RunSoak.Totals(all));
+        Assert.All(all, r => Assert.Null(r.Error));
+    }
 }

@@ -55,7 +55,7 @@ public class PetTests
     [InlineData(PetCharacter.Attack, 2f)]
     [InlineData(PetCharacter.Invulnerability, 18f)]
     [InlineData(PetCharacter.Attack1, 3.5f)]
-    public void A_pet_comes_in_above_its_hero_idle_and_empty(string type, float needed)
+    public void APetComesInAboveItsHeroIdleAndEmpty(string type, float needed)
     {
         var f = new Fixture(type);
         var d = f.pet.transform.position - f.hero.transform.position;
@@ -67,7 +67,7 @@ public class PetTests
     }
 
     [Fact]
-    public void The_heal_pet_heals_after_two_hundred_experience_whatever_the_health()
+    public void TheHealPetHealsAfterTwoHundredExperienceWhateverTheHealth()
     {
         var f = new Fixture(PetCharacter.Heal);
         f.pet.Charge(150f);
@@ -82,7 +82,7 @@ public class PetTests
     }
 
     [Fact]
-    public void The_attack_pet_strikes_a_live_target_every_second_tick_and_loses_the_charge_on_a_dead_one()
+    public void TheAttackPetStrikesALiveTargetEverySecondTickAndLosesTheChargeOnADeadOne()
     {
         var f = new Fixture(PetCharacter.Attack);
         var zombie = f.Enemy(f.pet.transform.position + new Vector2(1.5f, 0f));
@@ -107,7 +107,7 @@ public class PetTests
     }
 
     [Fact]
-    public void The_shield_pet_shields_the_walking_hero_but_leaves_a_rider_as_the_ride_left_him()
+    public void TheShieldPetShieldsTheWalkingHeroButLeavesARiderAsTheRideLeftHim()
     {
         var f = new Fixture(PetCharacter.Invulnerability);
         f.pet.Charge(18f);
@@ -125,7 +125,7 @@ public class PetTests
     }
 
     [Fact]
-    public void A_fallen_hero_lets_the_charge_grow_and_it_fires_once_when_he_stands_again()
+    public void AFallenHeroLetsTheChargeGrowAndItFiresOnceWhenHeStandsAgain()
     {
         var f = new Fixture(PetCharacter.Heal);
         f.hero.ConditionState.ChangeState(CharacterStates.CharacterConditions.Dead);

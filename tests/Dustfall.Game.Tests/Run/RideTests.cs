@@ -31,7 +31,7 @@ public class RideTests
     }
 
     [Fact]
-    public void A_timed_shield_never_switches_damage_on_while_a_ride_holds_it()
+    public void ATimedShieldNeverSwitchesDamageOnWhileARideHoldsIt()
     {
         var host = RoomsFixtures.Host();
         var hp = new GameObject("Hero").AddComponent<Health>();
@@ -53,7 +53,7 @@ public class RideTests
     }
 
     [Fact]
-    public void Riding_goes_up_the_room_at_a_fixed_pace_steers_sideways_and_ends_in_the_next_walking_room()
+    public void RidingGoesUpTheRoomAtAFixedPaceSteersSidewaysAndEndsInTheNextWalkingRoom()
     {
         var (host, rm, game, hero) = Load(2);
         var room = rm.currentRoom!;
@@ -95,7 +95,7 @@ public class RideTests
     }
 
     [Fact]
-    public void The_ride_slot_holds_a_ride_room_whose_horse_waits_in_the_room_before_and_runs_off_at_the_end()
+    public void TheRideSlotHoldsARideRoomWhoseHorseWaitsInTheRoomBeforeAndRunsOffAtTheEnd()
     {
         var (host, rm, game, hero) = Load(2);
         var tables = RunRooms.Build(MemoryRunGame.DefaultEpisodes);
@@ -127,7 +127,7 @@ public class RideTests
     [Theory]
     [InlineData(7, "Zone 8")]
     [InlineData(10, "Zone 11")]
-    public void The_teleport_hint_names_the_zone_the_card_will_show_and_nothing_else(int teleport, string label)
+    public void TheTeleportHintNamesTheZoneTheCardWillShowAndNothingElse(int teleport, string label)
     {
         RoomsFixtures.Host();
         var game = new TextsGame { SelectedEpisode = 4 };
@@ -136,7 +136,7 @@ public class RideTests
     }
 
     [Fact]
-    public void The_ending_framing_is_stored_once_and_a_late_fly_over_leaves_it()
+    public void TheEndingFramingIsStoredOnceAndALateFlyOverLeavesIt()
     {
         var (host, rm, _, hero) = Load(0);
         var cam = rm.currentRoom!.virtualCamera!;
@@ -161,7 +161,7 @@ public class RideTests
     }
 
     [Fact]
-    public void The_zoom_follows_the_weapons_reach_and_a_far_spawn_widens_it_for_good()
+    public void TheZoomFollowsTheWeaponsReachAndAFarSpawnWidensItForGood()
     {
         var (_, rm, _, _) = Load(0);
         var room = rm.currentRoom!;

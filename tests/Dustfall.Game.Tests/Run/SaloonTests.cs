@@ -29,7 +29,7 @@ public class SaloonTests
         Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId)!.GetQuantity(MainGunAmmo.AmmoId);
 
     [Fact]
-    public void Started_on_its_own_the_saloon_puts_the_gun_away_hides_the_hud_and_opens_the_circle_with_the_hero_standing()
+    public void StartedOnItsOwnTheSaloonPutsTheGunAwayHidesTheHudAndOpensTheCircleWithTheHeroStanding()
     {
         var (host, _, _, saloon) = Load();
         var hero = RunHero.Character!;
@@ -47,7 +47,7 @@ public class SaloonTests
     }
 
     [Fact]
-    public void Through_a_door_the_hero_is_walked_in_and_leaving_puts_everything_back_outside_that_door()
+    public void ThroughADoorTheHeroIsWalkedInAndLeavingPutsEverythingBackOutsideThatDoor()
     {
         var (host, rm, _, saloon) = Load();
         var hero = RunHero.Character!;
@@ -73,7 +73,7 @@ public class SaloonTests
         SaloonInterior.Door(rm.currentRoom!.transform, new Vector2(2f, 12f));
 
     [Fact]
-    public void The_shop_sells_for_coins_at_rising_prices_and_pours_no_whiskey_for_a_hero_in_full_health()
+    public void TheShopSellsForCoinsAtRisingPricesAndPoursNoWhiskeyForAHeroInFullHealth()
     {
         var (host, rm, game, saloon) = Load();
         var shop = saloon.shopScreen!;

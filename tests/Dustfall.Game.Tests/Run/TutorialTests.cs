@@ -48,7 +48,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void The_first_room_teaches_gun_kills_and_rifle_in_order_and_opens_at_the_end()
+    public void TheFirstRoomTeachesGunKillsAndRifleInOrderAndOpensAtTheEnd()
     {
         var f = new Fixture();
         f.script.Init(0);
@@ -90,7 +90,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void Each_transition_fires_once_a_second_gun_changes_nothing_and_an_early_rifle_cancels_the_kill_lesson()
+    public void EachTransitionFiresOnceASecondGunChangesNothingAndAnEarlyRifleCancelsTheKillLesson()
     {
         var f = new Fixture();
         f.script.Init(0);
@@ -109,7 +109,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void A_rifle_found_during_the_kill_lesson_ends_it_and_leaves_the_room_open()
+    public void ARifleFoundDuringTheKillLessonEndsItAndLeavesTheRoomOpen()
     {
         var f = new Fixture();
         f.script.Init(0);
@@ -126,7 +126,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void A_gun_found_before_its_hint_drops_the_hint_and_the_second_room_ignores_the_first_rooms_events()
+    public void AGunFoundBeforeItsHintDropsTheHintAndTheSecondRoomIgnoresTheFirstRoomsEvents()
     {
         var f = new Fixture();
         f.script.Init(0);
@@ -156,7 +156,7 @@ public class TutorialTests
     [InlineData(-100f, 8, 0)] // below every dot: from the first dot
     [InlineData(4.5f, 8, 5)]  // between: from the first dot above the hero
     [InlineData(4.5f, 3, 3)]  // never later than the range's own start
-    public void The_guide_line_starts_just_ahead_of_the_hero(float heroY, int rangeStart, int expected)
+    public void TheGuideLineStartsJustAheadOfTheHero(float heroY, int rangeStart, int expected)
     {
         RoomsFixtures.Host();
         var path = new GameObject("Path").AddComponent<TutorialPath>();
@@ -173,7 +173,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void The_tutorial_run_has_two_rooms_and_its_end_loads_the_hub_once()
+    public void TheTutorialRunHasTwoRoomsAndItsEndLoadsTheHubOnce()
     {
         using var th = new TestHost(seed: 5);
         var host = th.Host;

@@ -196,6 +196,11 @@ public static class Bestiary
         health.DamageFeedbacks.Add(new FlickerFeedback { Renderer = modelRenderer, Duration = 0.18f, Period = 0.06f, FlickerColor = new Color(1f, 0.42f, 0.36f) });
         health.DamageFeedbacks.Add(new ScalePunchFeedback { Target = model.transform, Duration = 0.15f, Amount = 0.12f });
         health.DamageFeedbacks.Add(Sound(kind.HitSound, 0.45f));
+        if (!chicken)
+            health.DamageFeedbacks.Add(new HealthFloatingTextFeedback
+            {
+                Channel = RunFloatingTexts.DamageChannel, TargetHealth = health, Formatting = "0", Offset = new Vector2(0f, kind.Height),
+            });
         var sparks = DeathParticles(go, new Color(1f, 0.95f, 0.75f));
         sparks.name = "HitFx";
         sparks.startLifetime = new MinMax(0.12f, 0.25f);

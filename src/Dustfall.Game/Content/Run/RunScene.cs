@@ -59,5 +59,6 @@ public static class RunScene
         RunScreens.Build(scene, rooms);
         if (Dustfall.Framework.GUI.GUIManager.TryGetInstance() is GameGUIManager gui)
             SaloonInterior.Build(SaloonShopScreen.Build(gui));
+        RunFloatingTexts.Build();
     }
 }
