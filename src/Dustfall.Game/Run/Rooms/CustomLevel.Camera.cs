@@ -3,8 +3,8 @@ using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Engine.CameraRig;
 using Dustfall.Engine.Rendering;
-using Dustfall.Framework.Characters;
 using Dustfall.Engine.Tweens;
+using Dustfall.Framework.Characters;
 
 namespace Dustfall.Game.Run.Rooms;
 
