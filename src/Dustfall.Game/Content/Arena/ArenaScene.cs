@@ -304,18 +304,7 @@ public static class ArenaScene
     });
 
     // a number on a small world-space canvas that rises and fades over the hit character
-    public static Template DamageNumberTemplate() => new("DamageNumber", go =>
-    {
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.worldSize = new Vector2(1.6f, 0.5f);
-        canvas.sortingOrder = 5;
-        canvas.rectTransform.sizeDelta = new Vector2(320, 100);
-        var text = go.AddComponent<FloatingText>();
-        text.Speed = 1.2f;
-        text.TextLabel = SceneKit.AddLabel("Shadowless", go.transform, "", 72, Color.white, Vector2.Zero);
-        text.TextLabel.raycastTarget = false;
-    });
+    public static Template DamageNumberTemplate() => new("DamageNumber", go => RunFloatingTexts.AddText(go, 72, 5));
 
     public static Template CoinTemplate(Transform hero) => new("Coin", go =>
     {

@@ -34,15 +34,7 @@ public static class RunFloatingTexts
     /// <summary>A text on a small world canvas with an icon to its left, hidden while there is none.</summary>
     public static Template Template(float fontSize) => new("FloatingText", go =>
     {
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.worldSize = new Vector2(1.6f, 0.5f);
-        canvas.sortingOrder = 6;
-        canvas.rectTransform.sizeDelta = new Vector2(320, 100);
-        var text = go.AddComponent<FloatingText>();
-        text.Speed = 1.2f;
-        text.TextLabel = SceneKit.AddLabel("Shadowless", go.transform, "", fontSize, Color.white, Vector2.Zero);
-        text.TextLabel.raycastTarget = false;
+        var text = AddText(go, fontSize, 6);
         var icon = new GameObject("Icon", go.transform);
         icon.transform.localPosition = new Vector2(-0.55f, 0f);
         icon.transform.localScale = new Vector2(0.6f, 0.6f);
@@ -52,4 +44,19 @@ public static class RunFloatingTexts
         sr.enabled = false;
         text.additionalImageSR = sr;
     });
+
+    /// <summary>A floating text's world canvas and label on an object.</summary>
+    public static FloatingText AddText(GameObject go, float fontSize, int sortingOrder)
+    {
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.worldSize = new Vector2(1.6f, 0.5f);
+        canvas.sortingOrder = sortingOrder;
+        canvas.rectTransform.sizeDelta = new Vector2(320, 100);
+        var text = go.AddComponent<FloatingText>();
+        text.Speed = 1.2f;
+        text.TextLabel = SceneKit.AddLabel("Shadowless", go.transform, "", fontSize, Color.white, Vector2.Zero);
+        text.TextLabel.raycastTarget = false;
+        return text;
+    }
 }
