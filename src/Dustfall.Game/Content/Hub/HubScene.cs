@@ -103,31 +103,7 @@ public static class HubScene
         }
     }
 
-    private static PlayPageUi BuildMapPage(RectTransform page, StartScreenUi ui, SpritesWithId icons)
-    {
-        var map = page.gameObject.AddComponent<PlayPageUi>();
-        map.startScreen = ui;
-        ui.playPage = map;
-
-        // the episode plate: what the play button starts
-        var plate = Img("EpisodePlate", page, FrontierArt.PanelWood, Center, new Vector2(820, 190), new Vector2(0, -170), sliced: true);
-        ui.charInfo = Group(plate.gameObject);
-        map.episodeTxt = Label("Episode", plate.transform, "", 54, Gold, Center, new Vector2(760, 80), new Vector2(0, 35));
-        map.bestTxt = Label("Best", plate.transform, "", 42, Cream, Center, new Vector2(760, 60), new Vector2(0, -45));
-        var left = IconButton("Previous", plate.transform, HubArt.Hand, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(-30, 0), () => map.ShowOther(-1));
-        left.transform.localRotation = -90f;
-        var right = IconButton("Next", plate.transform, HubArt.Hand, new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(30, 0), () => map.ShowOther(1));
-        right.transform.localRotation = 90f;
-        map.previousBtn = left.gameObject;
-        map.nextBtn = right.gameObject;
-
-        var play = Button("PlayButton", page, Bottom, new Vector2(560, 210), new Vector2(0, MenuHeight + 170), T("ui_play"), map.Play, green: true);
-        map.playBtn = play.GetComponent<Button>();
-
-        ui.mainMissionUi = HubWindows.BuildMainMissionCard(page.transform, icons);
-        HubWindows.BuildMissionsButton(page.transform, ui);
-        return map;
-    }
+    private static PlayPageUi BuildMapPage(RectTransform page, StartScreenUi ui, SpritesWithId icons) => MapPage.Build(page, ui, icons);
 
     private static void BuildHeader(Transform ct, StartScreenUi ui)
     {

@@ -3,7 +3,7 @@ using Dustfall.Engine;
 namespace Dustfall.Game.Content.Hub;
 
 /// <summary>
-/// A debugging aid for looking at the hub's windows in the window: missions, card, settings, claim, claimmission,
+/// A debugging aid for looking at the hub's windows in the window: missions, card, settings, claim, claimmission, challenge,
 /// backtomap or page0 … page4 opens that window (or claims, or changes page) after the given seconds. The host passes
 /// the switch in <see cref="HubDebugOptions"/> (the desktop reads DUSTFALL_HUB and DUSTFALL_HUB_AT).
 /// </summary>
@@ -37,6 +37,10 @@ public sealed class HubShowcase : Component
             case "card": ui.mainMissionUi?.OnClick(); break;
             case "settings": ui.ToggleSettings(); break;
             case "claim": ui.dailyReward?.OnClaim(); break;
+            case "challenge":
+                ui.playPage?.Show(1, true);
+                ui.playPage?.CallChallengeMenu();
+                break;
             case "backtomap":
                 // as after the onboarding's equipment step: back on the map, ready to play
                 ui.tutorialStep = 3;

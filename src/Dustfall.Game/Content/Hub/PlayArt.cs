@@ -1,0 +1,295 @@
+using Dustfall.Engine.Art;
+using Dustfall.Engine.Rendering;
+using SkiaSharp;
+using static Dustfall.Game.Content.Art.FrontierStyle;
+
+namespace Dustfall.Game.Content.Hub;
+
+/// <summary>
+/// The sprites of the hub's map and training pages and of the scene behind them: map points and their skulls,
+/// the trail between points, the ticket, the prize chest (closed and open), the target dummy on its post, the
+/// training cards' frames and the strip's section marks, in the game's "play" atlas.
+/// </summary>
+public static class PlayArt
+{
+    public const string PointLocked = "pl_point_locked", PointCurrent = "pl_point_current", PointCompleted = "pl_point_completed";
+    public const string PointGlow = "pl_point_glow", TrailDot = "pl_trail";
+    public const string SkullOpen = "pl_skull_open", SkullDone = "pl_skull_done", SkullOpenSelected = "pl_skull_open_sel",
+        SkullDoneSelected = "pl_skull_done_sel";
+    public const string Ticket = "pl_ticket", ChestClosed = "pl_chest", ChestOpen = "pl_chest_open", ChestIcon = "pl_chest_icon";
+    public const string DummyWorld = "pl_dummy", Post = "pl_post", Puff = "pl_puff", Soul = "pl_soul";
+    public const string Card = "pl_card", CardReady = "pl_card_ready", BarBack = "pl_bar_back", BarFill = "pl_bar_fill", Swords = "pl_swords";
+    public const string SignPost = "pl_signpost", Refresh = "pl_refresh", Leaderboard = "pl_leaderboard";
+    public const int CardBorder = 28;
+
+    public static Sprite Get(string name) => GameArt.Get(name);
+
+    public static void AddTo(AtlasBuilder b)
+    {
+        b.Add(PointLocked, 128, 128, c => PointShape(c, 128, Grey, GreyLight, 0));
+        b.Add(PointCurrent, 128, 128, c => PointShape(c, 128, Brass, BrassLight, 1));
+        b.Add(PointCompleted, 128, 128, c => PointShape(c, 128, Cactus, CactusLight, 2));
+        b.Add(PointGlow, 128, 128, c =>
+        {
+            using var shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 64,
+                new[] { BrassLight.WithAlpha(255), BrassLight.WithAlpha(220), BrassLight.WithAlpha(0) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
+            using var paint = FillPaint(shader);
+            c.DrawCircle(64, 64, 64, paint);
+        });
+        b.Add(TrailDot, 32, 32, c =>
+        {
+            using var p = new SKPath();
+            p.AddCircle(16, 16, 9);
+            Shape(c, p, SandDark, 3f, false);
+        });
+        b.Add(SkullOpen, 96, 96, c => SkullShape(c, 96, Parchment, ParchmentDark, Outline));
+        b.Add(SkullDone, 96, 96, c => SkullShape(c, 96, BrassLight, Brass, Outline));
+        b.Add(SkullOpenSelected, 96, 96, c => SkullShape(c, 96, Parchment, ParchmentDark, RedLight));
+        b.Add(SkullDoneSelected, 96, 96, c => SkullShape(c, 96, BrassLight, Brass, RedLight));
+        b.Add(Ticket, 128, 96, c => TicketShape(c, 128, 96));
+        b.Add(ChestClosed, 128, 128, c => ChestShape(c, 128, false));
+        b.Add(ChestOpen, 128, 128, c => ChestShape(c, 128, true));
+        b.Add(ChestIcon, 128, 128, c => ChestShape(c, 128, false));
+        b.Add(DummyWorld, 128, 160, c => DummyShape(c, 128, 160));
+        b.Add(Post, 64, 64, c =>
+        {
+            using var p = RoundRect(22, 4, 20, 56, 4);
+            Shape(c, p, WoodDark, 3f);
+        });
+        b.Add(Puff, 64, 64, c =>
+        {
+            using var paint = FillPaint(Radial(32, 32, 30, SandLight.WithAlpha(230), SandLight.WithAlpha(0)));
+            c.DrawCircle(32, 32, 30, paint);
+        });
+        b.Add(Soul, 64, 64, c =>
+        {
+            using var p = new SKPath();
+            p.AddCircle(32, 26, 16);
+            p.AddRect(new SKRect(16, 26, 48, 56));
+            using var s = p.Simplify() ?? p;
+            Shape(c, s, Vertical(10, 56, GemLight.WithAlpha(230), Gem.WithAlpha(120)), 2f, false);
+        });
+        var card = (CardBorder, CardBorder, CardBorder, CardBorder);
+        b.Add(Card, 96, 96, c => CardShape(c, 96, WoodDark, Wood), border: card);
+        b.Add(CardReady, 96, 96, c => CardShape(c, 96, CactusDark, CactusLight), border: card);
+        b.Add(BarBack, 64, 32, c =>
+        {
+            using var p = RoundRect(2, 2, 60, 28, 12);
+            Shape(c, p, Outline.WithAlpha(200), 2f, false);
+        }, border: (14, 14, 14, 14));
+        b.Add(BarFill, 64, 32, c =>
+        {
+            using var p = RoundRect(2, 2, 60, 28, 12);
+            Shape(c, p, Vertical(2, 30, BrassLight, Brass), 2f, false);
+        }, border: (14, 14, 14, 14));
+        b.Add(Swords, 96, 96, c => SwordsShape(c, 96));
+        b.Add(SignPost, 128, 128, c => SignPostShape(c, 128));
+        b.Add(Refresh, 96, 96, c => RefreshShape(c, 96));
+        b.Add(Leaderboard, 128, 128, c => PodiumShape(c, 128));
+    }
+
+    private static void PointShape(SKCanvas c, float s, SKColor fill, SKColor light, int kind)
+    {
+        float o = OutlineFor(s);
+        using var p = new SKPath();
+        p.AddCircle(s / 2, s / 2, s * 0.4f);
+        Shape(c, p, Vertical(s * 0.1f, s * 0.9f, light, fill), o);
+        Highlight(c, p, light.WithAlpha(200), 3f);
+        switch (kind)
+        {
+            case 0:
+                // a small padlock
+                using (var shackle = StrokePaint(Outline, s * 0.07f))
+                    c.DrawArc(new SKRect(s * 0.38f, s * 0.26f, s * 0.62f, s * 0.52f), 180, 180, false, shackle);
+                using (var body = RoundRect(s * 0.32f, s * 0.4f, s * 0.36f, s * 0.3f, s * 0.05f))
+                    Shape(c, body, Vertical(s * 0.4f, s * 0.7f, GreyLight, Grey), o * 0.7f, false);
+                break;
+            case 1:
+                // a sheriff's star: the episode to play
+                using (var star = StarPath(s / 2, s / 2, s * 0.26f, s * 0.12f, 5))
+                    Shape(c, star, Vertical(s * 0.25f, s * 0.75f, SandLight, BrassDark), o * 0.7f, false);
+                break;
+            default:
+                using (var tick = new SKPath())
+                {
+                    tick.MoveTo(s * 0.3f, s * 0.5f);
+                    tick.LineTo(s * 0.45f, s * 0.65f);
+                    tick.LineTo(s * 0.72f, s * 0.35f);
+                    using var outline = StrokePaint(Outline, s * 0.13f);
+                    c.DrawPath(tick, outline);
+                    using var white = StrokePaint(SandLight, s * 0.07f);
+                    c.DrawPath(tick, white);
+                }
+                break;
+        }
+    }
+
+    private static SKPath StarPath(float cx, float cy, float outer, float inner, int points)
+    {
+        var p = new SKPath();
+        for (int i = 0; i < points * 2; i++)
+        {
+            float a = -MathF.PI / 2 + MathF.PI * i / points;
+            float r = i % 2 == 0 ? outer : inner;
+            float x = cx + r * MathF.Cos(a), y = cy + r * MathF.Sin(a);
+            if (i == 0) p.MoveTo(x, y); else p.LineTo(x, y);
+        }
+        p.Close();
+        return p;
+    }
+
+    private static void SkullShape(SKCanvas c, float s, SKColor light, SKColor fill, SKColor eyes)
+    {
+        using var head = new SKPath();
+        head.AddOval(new SKRect(s * 0.16f, s * 0.1f, s * 0.84f, s * 0.7f));
+        head.AddRoundRect(new SKRect(s * 0.3f, s * 0.5f, s * 0.7f, s * 0.88f), s * 0.06f, s * 0.06f);
+        using var merged = head.Simplify() ?? head;
+        Shape(c, merged, Vertical(s * 0.1f, s * 0.88f, light, fill), OutlineFor(s));
+        using var eye = FillPaint(eyes);
+        c.DrawOval(s * 0.36f, s * 0.44f, s * 0.1f, s * 0.1f, eye);
+        c.DrawOval(s * 0.64f, s * 0.44f, s * 0.1f, s * 0.1f, eye);
+        using var dark = FillPaint(Outline);
+        using var nose = Polygon(s * 0.5f, s * 0.56f, s * 0.45f, s * 0.66f, s * 0.55f, s * 0.66f);
+        c.DrawPath(nose, dark);
+        using var teeth = StrokePaint(Outline, 3f);
+        for (int i = 0; i < 3; i++) c.DrawLine(s * (0.4f + i * 0.1f), s * 0.74f, s * (0.4f + i * 0.1f), s * 0.86f, teeth);
+    }
+
+    private static void TicketShape(SKCanvas c, float w, float h)
+    {
+        float o = OutlineFor(h);
+        using var p = RoundRect(w * 0.08f, h * 0.18f, w * 0.84f, h * 0.64f, 8);
+        // the notches of a torn stub
+        p.AddCircle(w * 0.08f, h * 0.5f, h * 0.12f, SKPathDirection.CounterClockwise);
+        p.AddCircle(w * 0.92f, h * 0.5f, h * 0.12f, SKPathDirection.CounterClockwise);
+        using var cut = new SKPath();
+        cut.AddCircle(w * 0.08f, h * 0.5f, h * 0.12f);
+        cut.AddCircle(w * 0.92f, h * 0.5f, h * 0.12f);
+        using var body = p.Op(cut, SKPathOp.Difference) ?? p;
+        Shape(c, body, Vertical(h * 0.18f, h * 0.82f, RedLight, Red), o);
+        using var dash = StrokePaint(SandLight, 3f);
+        dash.PathEffect = SKPathEffect.CreateDash(new[] { 6f, 5f }, 0);
+        c.DrawLine(w * 0.3f, h * 0.26f, w * 0.3f, h * 0.74f, dash);
+        using var star = StarPath(w * 0.6f, h * 0.5f, h * 0.22f, h * 0.1f, 5);
+        Shape(c, star, Vertical(h * 0.28f, h * 0.72f, BrassLight, Brass), o * 0.6f, false);
+    }
+
+    private static void ChestShape(SKCanvas c, float s, bool open)
+    {
+        float o = OutlineFor(s);
+        using var body = RoundRect(s * 0.14f, s * 0.46f, s * 0.72f, s * 0.4f, 6);
+        Shape(c, body, Vertical(s * 0.46f, s * 0.86f, WoodLight, WoodDark), o);
+        using var band = FillPaint(BrassDark);
+        c.DrawRect(s * 0.14f, s * 0.6f, s * 0.72f, s * 0.05f, band);
+        if (open)
+        {
+            // coins heaped in the open box, lid thrown back
+            using var lid = RoundRect(s * 0.16f, s * 0.14f, s * 0.68f, s * 0.2f, 6);
+            Shape(c, lid, Vertical(s * 0.14f, s * 0.34f, WoodDark, Wood), o);
+            for (int i = 0; i < 5; i++)
+            {
+                using var coin = new SKPath();
+                float cx = s * (0.26f + i * 0.12f), cy = s * (0.46f - (i % 2) * 0.05f);
+                coin.AddOval(new SKRect(cx - s * 0.08f, cy - s * 0.05f, cx + s * 0.08f, cy + s * 0.05f));
+                Shape(c, coin, Vertical(cy - s * 0.05f, cy + s * 0.05f, BrassLight, Brass), o * 0.6f, false);
+            }
+            using var gem = Polygon(s * 0.46f, s * 0.36f, s * 0.5f, s * 0.3f, s * 0.56f, s * 0.3f, s * 0.6f, s * 0.36f, s * 0.53f, s * 0.44f);
+            Shape(c, gem, Vertical(s * 0.3f, s * 0.44f, GemLight, GemDark), o * 0.6f, false);
+        }
+        else
+        {
+            using var lid = new SKPath();
+            lid.MoveTo(s * 0.12f, s * 0.48f);
+            lid.LineTo(s * 0.12f, s * 0.36f);
+            lid.QuadTo(s * 0.5f, s * 0.14f, s * 0.88f, s * 0.36f);
+            lid.LineTo(s * 0.88f, s * 0.48f);
+            lid.Close();
+            Shape(c, lid, Vertical(s * 0.2f, s * 0.48f, WoodLight, Wood), o);
+            using var lockPlate = RoundRect(s * 0.43f, s * 0.42f, s * 0.14f, s * 0.16f, 3);
+            Shape(c, lockPlate, Vertical(s * 0.42f, s * 0.58f, BrassLight, Brass), o * 0.7f, false);
+        }
+        using var edge = StrokePaint(BrassDark, s * 0.04f);
+        c.DrawLine(s * 0.2f, s * 0.48f, s * 0.2f, s * 0.84f, edge);
+        c.DrawLine(s * 0.8f, s * 0.48f, s * 0.8f, s * 0.84f, edge);
+    }
+
+    private static void DummyShape(SKCanvas c, float w, float h)
+    {
+        float o = OutlineFor(w);
+        using var post = RoundRect(w * 0.46f, h * 0.5f, w * 0.08f, h * 0.48f, 3);
+        Shape(c, post, WoodDark, o * 0.8f);
+        using var arms = RoundRect(w * 0.14f, h * 0.4f, w * 0.72f, h * 0.07f, 3);
+        Shape(c, arms, Wood, o * 0.8f, false);
+        using var body = new SKPath();
+        body.AddOval(new SKRect(w * 0.28f, h * 0.3f, w * 0.72f, h * 0.72f));
+        Shape(c, body, Vertical(h * 0.3f, h * 0.72f, SandLight, SandDark), o);
+        using var head = new SKPath();
+        head.AddCircle(w * 0.5f, h * 0.19f, w * 0.15f);
+        Shape(c, head, Vertical(h * 0.06f, h * 0.32f, SandLight, Sand), o);
+        using var ring = StrokePaint(Red, w * 0.045f);
+        c.DrawCircle(w * 0.5f, h * 0.52f, w * 0.11f, ring);
+        c.DrawCircle(w * 0.5f, h * 0.52f, w * 0.035f, ring);
+        using var stitch = StrokePaint(Outline, w * 0.025f);
+        c.DrawLine(w * 0.43f, h * 0.16f, w * 0.47f, h * 0.2f, stitch);
+        c.DrawLine(w * 0.47f, h * 0.16f, w * 0.43f, h * 0.2f, stitch);
+        c.DrawLine(w * 0.53f, h * 0.16f, w * 0.57f, h * 0.2f, stitch);
+        c.DrawLine(w * 0.57f, h * 0.16f, w * 0.53f, h * 0.2f, stitch);
+        using var rope = StrokePaint(BrassDark, w * 0.03f);
+        c.DrawLine(w * 0.3f, h * 0.62f, w * 0.7f, h * 0.66f, rope);
+    }
+
+    private static void CardShape(SKCanvas c, int s, SKColor fill, SKColor light)
+    {
+        float o = OutlineFor(48);
+        using var p = RoundRect(o, o, s - 2 * o - 3, s - 2 * o - 4, 18);
+        Shape(c, p, Vertical(o, s - o, light, fill), o);
+        Highlight(c, p, light.WithAlpha(200), 3f);
+    }
+
+    private static void SwordsShape(SKCanvas c, float s)
+    {
+        using var blade = StrokePaint(Outline, s * 0.12f);
+        using var steel = StrokePaint(GreyLight, s * 0.06f);
+        c.DrawLine(s * 0.2f, s * 0.2f, s * 0.8f, s * 0.8f, blade);
+        c.DrawLine(s * 0.8f, s * 0.2f, s * 0.2f, s * 0.8f, blade);
+        c.DrawLine(s * 0.2f, s * 0.2f, s * 0.8f, s * 0.8f, steel);
+        c.DrawLine(s * 0.8f, s * 0.2f, s * 0.2f, s * 0.8f, steel);
+        using var hilt = StrokePaint(Brass, s * 0.1f);
+        c.DrawLine(s * 0.62f, s * 0.78f, s * 0.78f, s * 0.62f, hilt);
+        c.DrawLine(s * 0.38f, s * 0.78f, s * 0.22f, s * 0.62f, hilt);
+    }
+
+    private static void SignPostShape(SKCanvas c, float s)
+    {
+        float o = OutlineFor(s);
+        using var post = RoundRect(s * 0.45f, s * 0.2f, s * 0.1f, s * 0.76f, 3);
+        Shape(c, post, WoodDark, o);
+        using var board = Polygon(s * 0.12f, s * 0.2f, s * 0.78f, s * 0.2f, s * 0.9f, s * 0.32f, s * 0.78f, s * 0.44f, s * 0.12f, s * 0.44f);
+        Shape(c, board, Vertical(s * 0.2f, s * 0.44f, WoodLight, Wood), o);
+    }
+
+    private static void RefreshShape(SKCanvas c, float s)
+    {
+        using var arc = new SKPath();
+        arc.AddArc(new SKRect(s * 0.2f, s * 0.2f, s * 0.8f, s * 0.8f), -60, 290);
+        using var outline = StrokePaint(Outline, s * 0.16f);
+        c.DrawPath(arc, outline);
+        using var brass = StrokePaint(BrassLight, s * 0.08f);
+        c.DrawPath(arc, brass);
+        using var head = Polygon(s * 0.62f, s * 0.1f, s * 0.86f, s * 0.26f, s * 0.6f, s * 0.38f);
+        Shape(c, head, BrassLight, OutlineFor(s) * 0.7f, false);
+    }
+
+    private static void PodiumShape(SKCanvas c, float s)
+    {
+        float o = OutlineFor(s);
+        using var mid = RoundRect(s * 0.38f, s * 0.36f, s * 0.24f, s * 0.5f, 3);
+        Shape(c, mid, Vertical(s * 0.36f, s * 0.86f, BrassLight, Brass), o);
+        using var left = RoundRect(s * 0.14f, s * 0.52f, s * 0.24f, s * 0.34f, 3);
+        Shape(c, left, Vertical(s * 0.52f, s * 0.86f, GreyLight, Grey), o);
+        using var right = RoundRect(s * 0.62f, s * 0.62f, s * 0.24f, s * 0.24f, 3);
+        Shape(c, right, Vertical(s * 0.62f, s * 0.86f, WoodLight, Wood), o);
+        using var star = StarPath(s * 0.5f, s * 0.2f, s * 0.13f, s * 0.06f, 5);
+        Shape(c, star, Vertical(s * 0.07f, s * 0.33f, BrassLight, Brass), o * 0.7f, false);
+    }
+}
