@@ -156,6 +156,7 @@ public partial class StartScreenUi : Component, IEventListener<NamedGameEvent>
 
         if (gm.minigameReward is not null)
         {
+            PayTraining(gm.minigameReward);
             PlayPayout();
             gm.minigameReward = null;
             ChangePage(3, true, false, true);
@@ -243,6 +244,7 @@ public partial class StartScreenUi : Component, IEventListener<NamedGameEvent>
     {
         Gm.AddCoins(1000, true);
         AnimateReward(RewardTypes.Coins, 1000, "", PointOf(claimButton), 0f);
+        trainingPage?.ClaimCoinsReward();
         UpdatePages();
         Gm.SaveGame();
     }

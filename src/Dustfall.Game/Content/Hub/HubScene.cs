@@ -85,20 +85,16 @@ public static class HubScene
                 0 => ShopPage.Build(page, ui, icons),
                 1 => GearPage.Build(page, ui, icons),
                 2 => BuildMapPage(page, ui, icons),
+                3 => TrainingPage.Build(page, ui, icons),
                 _ => page.gameObject.AddComponent<PageUi>(),
             };
             ui.pages[i] = pageUi;
             var ribbon = Img("TitleRibbon", page.transform, ScreensArt.Ribbon, Top, new Vector2(620, 130), new Vector2(0, -250), sliced: true);
             Label("Title", ribbon.transform, T(PageTitleKeys[i]), 64, Cream, Center, new Vector2(520, 110), new Vector2(0, 4));
-            if (i > 2)
+            if (i > 3)
             {
                 var note = Img("Note", page, FrontierArt.PanelParchment, Center, new Vector2(760, 260), new Vector2(0, -420), sliced: true);
                 Label("Text", note.transform, T("ui_comingSoon"), 54, Ink, Center, new Vector2(680, 200), Vector2.Zero);
-            }
-            if (i == 3)
-            {
-                ui.playMinigamePoint = Rect("PlayMinigamePoint", page, Bottom, new Vector2(10, 10), new Vector2(0, 520)).transform;
-                ui.minigameMissionPoint = Rect("MinigameMissionPoint", page, Top, new Vector2(10, 10), new Vector2(0, -480)).transform;
             }
         }
     }

@@ -50,7 +50,7 @@ internal static class MapPage
     }
 
     /// <summary>An image of this page's own art set.</summary>
-    public static Image Art(string name, Component parent, string sprite, Vector2 anchor, Vector2 size, Vector2 pos, bool sliced = false)
+    public static Image PlayImg(string name, Component parent, string sprite, Vector2 anchor, Vector2 size, Vector2 pos, bool sliced = false)
     {
         var image = Img(name, parent, HubArt.Dot, anchor, size, pos, sliced);
         image.sprite = PlayArt.Get(sprite);
@@ -61,7 +61,7 @@ internal static class MapPage
     /// <summary>An icon button of this page's own art set.</summary>
     public static Button ArtButton(string name, Component parent, string sprite, Vector2 anchor, Vector2 size, Vector2 pos, Action onClick)
     {
-        var image = Art(name, parent, sprite, anchor, size, pos);
+        var image = PlayImg(name, parent, sprite, anchor, size, pos);
         image.raycastTarget = true;
         var b = image.gameObject.AddComponent<Button>();
         b.targetGraphic = image;
@@ -72,11 +72,15 @@ internal static class MapPage
     private static void BuildPoints(RectTransform page, PlayPageUi map)
     {
         var strip = Rect("MapPoints", page, Top, new Vector2(1080, 240), new Vector2(0, -770));
+        // the strip clips its points to the page; the clipping component sits beside it, so drags still reach the swiper
+        var clip = Rect("StripClip", page, Top, new Vector2(10, 10), new Vector2(0, -770)).gameObject.AddComponent<ScrollRect>();
+        clip.horizontal = clip.vertical = false;
+        clip.viewport = strip;
         var trail = Rect("Trail", strip, Center, new Vector2(10, 10), Vector2.Zero);
         map.additionalArtGo = trail;
         for (int i = 0; i < Points - 1; i++)
             for (int k = 1; k <= 4; k++)
-                Art("Dot", trail, PlayArt.TrailDot, Center, new Vector2(26, 26), new Vector2(i * PointSpacing + k * PointSpacing / 5f, (k % 2) * 14 - 7));
+                PlayImg("Dot", trail, PlayArt.TrailDot, Center, new Vector2(26, 26), new Vector2(i * PointSpacing + k * PointSpacing / 5f, (k % 2) * 14 - 7));
 
         map.mapPoints = new MapPointUi?[Points];
         var possible = new[] { PlayArt.Get(PlayArt.PointLocked), PlayArt.Get(PlayArt.PointCurrent), PlayArt.Get(PlayArt.PointCompleted) };
@@ -88,15 +92,15 @@ internal static class MapPage
         {
             var rt = Rect("Point" + i, strip, Center, new Vector2(150, 150), new Vector2(i * PointSpacing, 0));
             var point = rt.gameObject.AddComponent<MapPointUi>();
-            point.highlightGo = Art("Highlight", rt, PlayArt.PointGlow, Center, new Vector2(290, 290), Vector2.Zero).gameObject;
-            point.img = Art("Image", rt, PlayArt.PointLocked, Center, new Vector2(150, 150), Vector2.Zero);
+            point.highlightGo = PlayImg("Highlight", rt, PlayArt.PointGlow, Center, new Vector2(290, 290), Vector2.Zero).gameObject;
+            point.img = PlayImg("Image", rt, PlayArt.PointLocked, Center, new Vector2(150, 150), Vector2.Zero);
             point.img.raycastTarget = true;
             var b = rt.gameObject.AddComponent<Button>();
             b.targetGraphic = point.img;
             b.onClick.AddListener(point.OnClick);
             Label("Number", rt, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Cream, Bottom, new Vector2(120, 50),
                 new Vector2(0, -40));
-            point.skull = Art("Skull", rt, PlayArt.SkullOpen, Center, new Vector2(84, 84), new Vector2(0, 104));
+            point.skull = PlayImg("Skull", rt, PlayArt.SkullOpen, Center, new Vector2(84, 84), new Vector2(0, 104));
             point.possibleSprites = possible;
             point.skullSprites = skulls;
             map.mapPoints[i] = point;
@@ -118,7 +122,7 @@ internal static class MapPage
         b.onClick.AddListener(map.CallChallengeMenu);
         var btn = button.gameObject.AddComponent<ChallengeBtnUi>();
         btn.cg = Group(button.gameObject);
-        btn.itemGo = Art("Icon", button.transform, PlayArt.SkullOpenSelected, Center, new Vector2(120, 120), new Vector2(0, 18)).gameObject;
+        btn.itemGo = PlayImg("Icon", button.transform, PlayArt.SkullOpenSelected, Center, new Vector2(120, 120), new Vector2(0, 18)).gameObject;
         btn.txt = Label("Label", button.transform, T("ui_challenge"), 30, Cream, Bottom, new Vector2(180, 46), new Vector2(0, 26));
         btn.ok = Img("Tick", button.transform, ScreensArt.Tick, TopRight, new Vector2(80, 80), new Vector2(-10, -10)).gameObject;
         btn.ok.SetActive(false);
@@ -135,7 +139,7 @@ internal static class MapPage
         var lb = leader.gameObject.AddComponent<Button>();
         lb.targetGraphic = leader;
         lb.onClick.AddListener(map.ShowLeaderboard);
-        Art("Podium", leader.transform, PlayArt.Leaderboard, new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(50, 0));
+        PlayImg("Podium", leader.transform, PlayArt.Leaderboard, new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(50, 0));
         menu.bestTimeTxt = Label("BestTime", leader.transform, "", 36, Cream, Center, new Vector2(460, 60), new Vector2(30, 0));
 
         var rules = Img("Rules", root, FrontierArt.PanelParchment, Center, new Vector2(580, 230), new Vector2(0, 95), sliced: true);

@@ -20,7 +20,20 @@ public static class PlayArt
     public const string DummyWorld = "pl_dummy", Post = "pl_post", Puff = "pl_puff", Soul = "pl_soul";
     public const string Card = "pl_card", CardReady = "pl_card_ready", BarBack = "pl_bar_back", BarFill = "pl_bar_fill", Swords = "pl_swords";
     public const string SignPost = "pl_signpost", Refresh = "pl_refresh", Leaderboard = "pl_leaderboard";
+    public const string LineNormal = "pl_line", LineToday = "pl_line_today", Marker = "pl_marker", ListIcon = "pl_list";
     public const int CardBorder = 28;
+
+    /// <summary>The stats the training days train, three a day in day order.</summary>
+    public static readonly string[] TrainingStats =
+    {
+        "maxHp", "power", "ammo", "reload", "critChance", "heal", "attackSpeed", "evasion", "coins", "range", "critDamage", "block",
+        "exp", "luck", "splash",
+    };
+
+    public static string StatIcon(string id) => "pl_stat_" + id;
+
+    /// <summary>The emblem of a day's minigame: cards, race, shooting gallery, flappy bird, pinball.</summary>
+    public static string GameIcon(int day) => "pl_game_" + day;
 
     public static Sprite Get(string name) => GameArt.Get(name);
 
@@ -86,6 +99,269 @@ public static class PlayArt
         b.Add(SignPost, 128, 128, c => SignPostShape(c, 128));
         b.Add(Refresh, 96, 96, c => RefreshShape(c, 96));
         b.Add(Leaderboard, 128, 128, c => PodiumShape(c, 128));
+        b.Add(LineNormal, 64, 16, c =>
+        {
+            using var p = RoundRect(2, 4, 60, 8, 4);
+            Shape(c, p, SandDark, 0f, false);
+        });
+        b.Add(LineToday, 64, 16, c =>
+        {
+            using var p = RoundRect(2, 3, 60, 10, 5);
+            Shape(c, p, Vertical(3, 13, BrassLight, Brass), 2f, false);
+        });
+        b.Add(Marker, 64, 64, c =>
+        {
+            using var p = new SKPath();
+            p.AddCircle(32, 32, 26);
+            Shape(c, p, Vertical(6, 58, RedLight, RedDark), 4f);
+            using var mark = StrokePaint(SandLight, 8f);
+            c.DrawLine(32, 16, 32, 36, mark);
+            c.DrawCircle(32, 47, 3.5f, FillPaintOf(SandLight));
+        });
+        b.Add(ListIcon, 128, 128, c =>
+        {
+            float o = OutlineFor(128);
+            for (int i = 0; i < 3; i++)
+            {
+                using var row = RoundRect(18, 20 + i * 34, 92, 24, 6);
+                Shape(c, row, Vertical(20 + i * 34, 44 + i * 34, SandLight, SandDark), o * 0.7f, i == 0);
+            }
+        });
+        foreach (var id in TrainingStats)
+        {
+            string k = id;
+            b.Add(StatIcon(k), 128, 128, c => StatShape(c, 128, k));
+        }
+        for (int d = 0; d < 5; d++)
+        {
+            int k = d;
+            b.Add(GameIcon(k), 128, 128, c => GameShape(c, 128, k));
+        }
+    }
+
+    private static SKPaint FillPaintOf(SKColor color) => FillPaint(color);
+
+    private static void Disc(SKCanvas c, float s, SKColor light, SKColor dark)
+    {
+        using var p = new SKPath();
+        p.AddCircle(s / 2, s / 2, s * 0.44f);
+        Shape(c, p, Vertical(s * 0.06f, s * 0.94f, light, dark), OutlineFor(s));
+    }
+
+    private static void StatShape(SKCanvas c, float s, string id)
+    {
+        float o = OutlineFor(s) * 0.8f;
+        switch (id)
+        {
+            case "maxHp":
+            {
+                Disc(c, s, SandLight, SandDark);
+                using var heart = new SKPath();
+                heart.MoveTo(s * 0.5f, s * 0.78f);
+                heart.CubicTo(s * 0.1f, s * 0.5f, s * 0.22f, s * 0.2f, s * 0.5f, s * 0.36f);
+                heart.CubicTo(s * 0.78f, s * 0.2f, s * 0.9f, s * 0.5f, s * 0.5f, s * 0.78f);
+                Shape(c, heart, Vertical(s * 0.25f, s * 0.78f, RedLight, RedDark), o, false);
+                break;
+            }
+            case "power" or "critDamage":
+            {
+                Disc(c, s, id == "power" ? SandLight : RedLight, id == "power" ? SandDark : RedDark);
+                using var burst = StarPath(s / 2, s / 2, s * 0.34f, s * 0.16f, id == "power" ? 8 : 6);
+                Shape(c, burst, Vertical(s * 0.16f, s * 0.84f, BrassLight, id == "power" ? Red : BrassDark), o, false);
+                break;
+            }
+            case "ammo":
+            {
+                Disc(c, s, GreyLight, Grey);
+                using var shell = RoundRect(s * 0.4f, s * 0.36f, s * 0.2f, s * 0.42f, 3);
+                Shape(c, shell, Vertical(s * 0.36f, s * 0.78f, BrassLight, BrassDark), o, false);
+                using var tip = new SKPath();
+                tip.AddOval(new SKRect(s * 0.4f, s * 0.2f, s * 0.6f, s * 0.5f));
+                Shape(c, tip, Vertical(s * 0.2f, s * 0.5f, GreyLight, Grey), o, false);
+                break;
+            }
+            case "reload":
+                Disc(c, s, GemLight, GemDark);
+                RefreshShape(c, s);
+                break;
+            case "critChance":
+            {
+                Disc(c, s, SandLight, SandDark);
+                using var ring = StrokePaint(Red, s * 0.06f);
+                c.DrawCircle(s / 2, s / 2, s * 0.24f, ring);
+                c.DrawLine(s * 0.5f, s * 0.16f, s * 0.5f, s * 0.36f, ring);
+                c.DrawLine(s * 0.5f, s * 0.64f, s * 0.5f, s * 0.84f, ring);
+                c.DrawLine(s * 0.16f, s * 0.5f, s * 0.36f, s * 0.5f, ring);
+                c.DrawLine(s * 0.64f, s * 0.5f, s * 0.84f, s * 0.5f, ring);
+                break;
+            }
+            case "heal":
+            {
+                Disc(c, s, SandLight, SandDark);
+                using var cross = Polygon(s * 0.42f, s * 0.22f, s * 0.58f, s * 0.22f, s * 0.58f, s * 0.42f, s * 0.78f, s * 0.42f, s * 0.78f, s * 0.58f,
+                    s * 0.58f, s * 0.58f, s * 0.58f, s * 0.78f, s * 0.42f, s * 0.78f, s * 0.42f, s * 0.58f, s * 0.22f, s * 0.58f, s * 0.22f, s * 0.42f,
+                    s * 0.42f, s * 0.42f);
+                Shape(c, cross, Vertical(s * 0.22f, s * 0.78f, CactusLight, CactusDark), o, false);
+                break;
+            }
+            case "attackSpeed":
+            {
+                Disc(c, s, WoodLight, WoodDark);
+                using var bolt = Polygon(s * 0.56f, s * 0.14f, s * 0.3f, s * 0.54f, s * 0.48f, s * 0.54f, s * 0.42f, s * 0.86f, s * 0.72f, s * 0.42f,
+                    s * 0.54f, s * 0.42f);
+                Shape(c, bolt, Vertical(s * 0.14f, s * 0.86f, BrassLight, Brass), o, false);
+                break;
+            }
+            case "evasion":
+            {
+                Disc(c, s, GemLight, Gem);
+                using var wind = StrokePaint(SandLight, s * 0.07f);
+                using var shadow = StrokePaint(Outline, s * 0.12f);
+                for (int i = 0; i < 2; i++)
+                {
+                    using var chevron = new SKPath();
+                    float x = s * (0.32f + i * 0.2f);
+                    chevron.MoveTo(x, s * 0.28f);
+                    chevron.LineTo(x + s * 0.16f, s * 0.5f);
+                    chevron.LineTo(x, s * 0.72f);
+                    c.DrawPath(chevron, shadow);
+                    c.DrawPath(chevron, wind);
+                }
+                break;
+            }
+            case "coins":
+            {
+                Disc(c, s, WoodLight, WoodDark);
+                for (int i = 2; i >= 0; i--)
+                {
+                    using var coin = new SKPath();
+                    float cy = s * (0.66f - i * 0.12f);
+                    coin.AddOval(new SKRect(s * 0.28f, cy - s * 0.08f, s * 0.72f, cy + s * 0.08f));
+                    Shape(c, coin, Vertical(cy - s * 0.08f, cy + s * 0.08f, BrassLight, BrassDark), o * 0.8f, false);
+                }
+                break;
+            }
+            case "range":
+            {
+                Disc(c, s, SandLight, SandDark);
+                using var shaft = StrokePaint(WoodDark, s * 0.07f);
+                c.DrawLine(s * 0.24f, s * 0.76f, s * 0.7f, s * 0.3f, shaft);
+                using var head = Polygon(s * 0.78f, s * 0.22f, s * 0.74f, s * 0.44f, s * 0.56f, s * 0.26f);
+                Shape(c, head, GreyLight, o, false);
+                break;
+            }
+            case "block":
+            {
+                Disc(c, s, GreyLight, Grey);
+                using var shield = new SKPath();
+                shield.MoveTo(s * 0.5f, s * 0.18f);
+                shield.LineTo(s * 0.76f, s * 0.28f);
+                shield.QuadTo(s * 0.74f, s * 0.66f, s * 0.5f, s * 0.84f);
+                shield.QuadTo(s * 0.26f, s * 0.66f, s * 0.24f, s * 0.28f);
+                shield.Close();
+                Shape(c, shield, Vertical(s * 0.18f, s * 0.84f, WoodLight, WoodDark), o, false);
+                break;
+            }
+            case "exp":
+            {
+                Disc(c, s, GemLight, GemDark);
+                using var star = StarPath(s / 2, s * 0.52f, s * 0.3f, s * 0.13f, 5);
+                Shape(c, star, Vertical(s * 0.2f, s * 0.8f, SandLight, Brass), o, false);
+                break;
+            }
+            case "luck":
+            {
+                Disc(c, s, CactusLight, CactusDark);
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = MathF.PI / 2 * i + MathF.PI / 4;
+                    using var leaf = new SKPath();
+                    leaf.AddCircle(s / 2 + s * 0.13f * MathF.Cos(a), s * 0.46f + s * 0.13f * MathF.Sin(a), s * 0.12f);
+                    Shape(c, leaf, Vertical(s * 0.2f, s * 0.7f, CactusLight, Cactus), o * 0.7f, false);
+                }
+                using var stem = StrokePaint(CactusDark, s * 0.05f);
+                c.DrawLine(s * 0.5f, s * 0.56f, s * 0.58f, s * 0.8f, stem);
+                break;
+            }
+            default:
+            {
+                Disc(c, s, RedLight, RedDark);
+                using var rings = StrokePaint(BrassLight, s * 0.05f);
+                c.DrawCircle(s / 2, s / 2, s * 0.12f, rings);
+                c.DrawCircle(s / 2, s / 2, s * 0.25f, rings);
+                using var core = StarPath(s / 2, s / 2, s * 0.1f, s * 0.05f, 6);
+                Shape(c, core, BrassLight, 0f, false);
+                break;
+            }
+        }
+    }
+
+    private static void GameShape(SKCanvas c, float s, int day)
+    {
+        float o = OutlineFor(s);
+        switch (day)
+        {
+            case 0:
+                for (int i = 0; i < 3; i++)
+                {
+                    c.Save();
+                    c.RotateDegrees(-20 + i * 20, s / 2, s * 0.9f);
+                    using var card = RoundRect(s * 0.33f, s * 0.14f, s * 0.34f, s * 0.5f, 6);
+                    Shape(c, card, Vertical(s * 0.14f, s * 0.64f, Parchment, ParchmentDark), o, i == 0);
+                    using var pip = StarPath(s / 2, s * 0.36f, s * 0.08f, s * 0.04f, 5);
+                    Shape(c, pip, Red, 0f, false);
+                    c.Restore();
+                }
+                break;
+            case 1:
+            {
+                using var p = new SKPath();
+                p.AddArc(new SKRect(s * 0.2f, s * 0.14f, s * 0.8f, s * 0.8f), 150, 240);
+                using var outline = StrokePaint(Outline, s * 0.22f);
+                outline.StrokeCap = SKStrokeCap.Butt;
+                c.DrawPath(p, outline);
+                using var metal = StrokePaint(BrassLight, s * 0.14f);
+                metal.StrokeCap = SKStrokeCap.Butt;
+                c.DrawPath(p, metal);
+                break;
+            }
+            case 2:
+            {
+                using var back = new SKPath();
+                back.AddCircle(s / 2, s / 2, s * 0.4f);
+                Shape(c, back, Parchment, o);
+                using var ring = StrokePaint(Red, s * 0.08f);
+                c.DrawCircle(s / 2, s / 2, s * 0.26f, ring);
+                using var eye = FillPaint(Red);
+                c.DrawCircle(s / 2, s / 2, s * 0.09f, eye);
+                break;
+            }
+            case 3:
+            {
+                using var body = new SKPath();
+                body.AddOval(new SKRect(s * 0.2f, s * 0.3f, s * 0.74f, s * 0.74f));
+                Shape(c, body, Vertical(s * 0.3f, s * 0.74f, BrassLight, Brass), o);
+                using var wing = new SKPath();
+                wing.AddOval(new SKRect(s * 0.16f, s * 0.44f, s * 0.46f, s * 0.62f));
+                Shape(c, wing, SandLight, o * 0.7f, false);
+                using var beak = Polygon(s * 0.72f, s * 0.46f, s * 0.9f, s * 0.52f, s * 0.72f, s * 0.58f);
+                Shape(c, beak, Red, o * 0.6f, false);
+                using var eye = FillPaint(Outline);
+                c.DrawCircle(s * 0.6f, s * 0.44f, s * 0.04f, eye);
+                break;
+            }
+            default:
+            {
+                using var ball = new SKPath();
+                ball.AddCircle(s * 0.5f, s * 0.36f, s * 0.18f);
+                Shape(c, ball, Vertical(s * 0.18f, s * 0.54f, GreyLight, Grey), o);
+                using var flipper = Polygon(s * 0.16f, s * 0.74f, s * 0.22f, s * 0.66f, s * 0.48f, s * 0.78f, s * 0.44f, s * 0.84f);
+                Shape(c, flipper, Vertical(s * 0.66f, s * 0.84f, RedLight, Red), o * 0.8f, false);
+                using var flipper2 = Polygon(s * 0.84f, s * 0.74f, s * 0.78f, s * 0.66f, s * 0.52f, s * 0.78f, s * 0.56f, s * 0.84f);
+                Shape(c, flipper2, Vertical(s * 0.66f, s * 0.84f, RedLight, Red), o * 0.8f, false);
+                break;
+            }
+        }
     }
 
     private static void PointShape(SKCanvas c, float s, SKColor fill, SKColor light, int kind)
