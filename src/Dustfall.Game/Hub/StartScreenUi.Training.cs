@@ -6,6 +6,7 @@ namespace Dustfall.Game.Hub;
 public partial class StartScreenUi
 {
     public UpgradesUi? trainingPage;
+    public GamingMenu? gamingMenu;
 
     /// <summary>Where the chest's prizes fly from.</summary>
     public Transform? spawnCoinsPoint;
@@ -14,6 +15,7 @@ public partial class StartScreenUi
     public void MoveCharAndBg(int num, bool jump, bool moveInstantly)
     {
         PlaySound("click");
+        gamingMenu?.MoveCharAndBg(num, jump, moveInstantly);
     }
 
     /// <summary>A hit on the target dummy: the chest hint has done its job.</summary>
@@ -34,6 +36,7 @@ public partial class StartScreenUi
             else gm.AddCoins(prize.Count, true);
             AnimateReward(prize.Type, prize.Count, "", from, 0.66f + 0.88f * i, null, 0.33f);
         }
+        gamingMenu?.StartSpawnPrizeChest(false, 0.88f * (prizes.Length - 1), prizes.Length, 0.88f);
         UpdatePages();
         gm.SaveGame();
     }
@@ -42,7 +45,11 @@ public partial class StartScreenUi
     private void PayTraining(MinigameReward reward)
     {
         if (!reward.gamePlayed || trainingPage is null) return;
-        if (reward.points > 0) trainingPage.TargetBuddyHit(reward.points, 1.8f);
+        if (reward.points > 0)
+        {
+            trainingPage.TargetBuddyHit(reward.points, 1.8f);
+            gamingMenu?.AnimateSoul(Gm.trainingDayCurrentUpgrade, 0.8f);
+        }
         // the mission card's prize flies from the card once it shows as completed
         if (_payout is { } plan && plan.Exists(f => f.Source == PayoutSource.MissionCard))
         {

@@ -224,17 +224,23 @@ public partial class StartScreenUi : Component, IEventListener<NamedGameEvent>
         PlaySound("buy");
         if (gm.tutorial == 0) gm.tutorial = 1;
         ShowInfoForUpgradedItem(upgradedId);
+        gamingMenu?.ApplyUpgrades();
         UpdatePages();
         gm.SaveGame();
         OnboardingAfterUpgrade();
     }
 
     /// <summary>The equipment and shop pages after the worn items changed.</summary>
-    public void UpdateLookFeedback() => OnboardingAfterLookChange();
+    public void UpdateLookFeedback()
+    {
+        gamingMenu?.UpdateLook();
+        OnboardingAfterLookChange();
+    }
 
     /// <summary>The target dummy of the hero scene went down: the pages show what it changed, and it is kept.</summary>
     public void TargetBuddyDie()
     {
+        gamingMenu?.StartSpawnPrizeChest(true, 1f, 0, 0f);
         UpdatePages();
         Gm.SaveGame();
     }

@@ -24,7 +24,7 @@ public static class HubScene
 
     public static void Build(Scene scene)
     {
-        SceneKit.AddCamera(new Color(0.16f, 0.09f, 0.05f));
+        var camera = SceneKit.AddCamera(new Color(0.16f, 0.09f, 0.05f));
         // the saloon stands a little higher than under the title, between the map page's card and its plate
         SaloonBackdrop.Build(lift: 0.8f);
 
@@ -50,6 +50,7 @@ public static class HubScene
         ui.pauseSplashUi = HubWindows.BuildSettings(ct, ui);
         ui.infoTextUi = HubWindows.BuildNotice(ct);
         BuildFlyIn(ct, ui, icons);
+        HeroStage.Build(camera, ui);
         HubShowcase.Attach(canvas.gameObject, ui, GameManager.TryGetInstance()?.Services.hubDebug);
     }
 

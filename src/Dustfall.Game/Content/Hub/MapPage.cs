@@ -40,9 +40,8 @@ internal static class MapPage
 
         BuildChallenge(page, map);
 
-        var corner = new Vector2(0, 0);
-        ArtButton("LeaderboardButton", page, PlayArt.Leaderboard, corner, new Vector2(110, 110), new Vector2(80, HubScene.MenuHeight + 360), map.ShowLeaderboard);
-        IconButton("AchievementsButton", page, HubArt.Star, corner, new Vector2(110, 110), new Vector2(200, HubScene.MenuHeight + 360), map.ShowAchievements);
+        ArtButton("LeaderboardButton", page, PlayArt.Leaderboard, TopLeft, new Vector2(110, 110), new Vector2(80, -660), map.ShowLeaderboard);
+        IconButton("AchievementsButton", page, HubArt.Star, TopLeft, new Vector2(110, 110), new Vector2(80, -790), map.ShowAchievements);
 
         ui.mainMissionUi = HubWindows.BuildMainMissionCard(page.transform, icons);
         HubWindows.BuildMissionsButton(page.transform, ui);
@@ -71,9 +70,9 @@ internal static class MapPage
 
     private static void BuildPoints(RectTransform page, PlayPageUi map)
     {
-        var strip = Rect("MapPoints", page, Top, new Vector2(1080, 240), new Vector2(0, -770));
+        var strip = Rect("MapPoints", page, Top, new Vector2(1080, 170), new Vector2(0, -1330));
         // the strip clips its points to the page; the clipping component sits beside it, so drags still reach the swiper
-        var clip = Rect("StripClip", page, Top, new Vector2(10, 10), new Vector2(0, -770)).gameObject.AddComponent<ScrollRect>();
+        var clip = Rect("StripClip", page, Top, new Vector2(10, 10), new Vector2(0, -1330)).gameObject.AddComponent<ScrollRect>();
         clip.horizontal = clip.vertical = false;
         clip.viewport = strip;
         var trail = Rect("Trail", strip, Center, new Vector2(10, 10), Vector2.Zero);
@@ -90,17 +89,15 @@ internal static class MapPage
         };
         for (int i = 0; i < Points; i++)
         {
-            var rt = Rect("Point" + i, strip, Center, new Vector2(150, 150), new Vector2(i * PointSpacing, 0));
+            var rt = Rect("Point" + i, strip, Center, new Vector2(116, 116), new Vector2(i * PointSpacing, 0));
             var point = rt.gameObject.AddComponent<MapPointUi>();
-            point.highlightGo = PlayImg("Highlight", rt, PlayArt.PointGlow, Center, new Vector2(290, 290), Vector2.Zero).gameObject;
-            point.img = PlayImg("Image", rt, PlayArt.PointLocked, Center, new Vector2(150, 150), Vector2.Zero);
+            point.highlightGo = PlayImg("Highlight", rt, PlayArt.PointGlow, Center, new Vector2(210, 210), Vector2.Zero).gameObject;
+            point.img = PlayImg("Image", rt, PlayArt.PointLocked, Center, new Vector2(116, 116), Vector2.Zero);
             point.img.raycastTarget = true;
             var b = rt.gameObject.AddComponent<Button>();
             b.targetGraphic = point.img;
             b.onClick.AddListener(point.OnClick);
-            Label("Number", rt, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Cream, Bottom, new Vector2(120, 50),
-                new Vector2(0, -40));
-            point.skull = PlayImg("Skull", rt, PlayArt.SkullOpen, Center, new Vector2(84, 84), new Vector2(0, 104));
+            point.skull = PlayImg("Skull", rt, PlayArt.SkullOpen, Center, new Vector2(66, 66), new Vector2(62, 44));
             point.possibleSprites = possible;
             point.skullSprites = skulls;
             map.mapPoints[i] = point;

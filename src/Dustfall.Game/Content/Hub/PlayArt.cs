@@ -116,7 +116,8 @@ public static class PlayArt
             Shape(c, p, Vertical(6, 58, RedLight, RedDark), 4f);
             using var mark = StrokePaint(SandLight, 8f);
             c.DrawLine(32, 16, 32, 36, mark);
-            c.DrawCircle(32, 47, 3.5f, FillPaintOf(SandLight));
+            using var dot = FillPaint(SandLight);
+            c.DrawCircle(32, 47, 3.5f, dot);
         });
         b.Add(ListIcon, 128, 128, c =>
         {
@@ -138,8 +139,6 @@ public static class PlayArt
             b.Add(GameIcon(k), 128, 128, c => GameShape(c, 128, k));
         }
     }
-
-    private static SKPaint FillPaintOf(SKColor color) => FillPaint(color);
 
     private static void Disc(SKCanvas c, float s, SKColor light, SKColor dark)
     {

@@ -49,8 +49,15 @@ internal static class TrainingPage
         tp.noAdsCg = Group(noAds.gameObject);
         noAds.gameObject.SetActive(false);
 
-        // the chest's prizes start where the chest stands in the scene behind
-        ui.spawnCoinsPoint = Rect("ChestPoint", page, Center, new Vector2(10, 10), new Vector2(170, 130)).transform;
+        // the chest's prizes start where the chest stands in the scene behind, and a tap there opens it
+        var tap = Rect("SceneTap", page, Center, new Vector2(300, 300), new Vector2(-300, 60));
+        var hit = tap.gameObject.AddComponent<Image>();
+        hit.color = Color.clear;
+        var tb = tap.gameObject.AddComponent<Button>();
+        tb.targetGraphic = hit;
+        tb.transition = Selectable.Transition.None;
+        tb.onClick.AddListener(() => ui.gamingMenu?.TryShoot());
+        ui.spawnCoinsPoint = tap.transform;
         return tp;
     }
 
