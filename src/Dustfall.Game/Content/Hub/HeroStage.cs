@@ -137,11 +137,11 @@ internal static class HeroStage
     {
         var model = new GameObject("Model", go.transform);
         var r = model.AddComponent<SpriteRenderer>();
-        r.sprite = PlayArt.Get(PlayArt.DummyWorld);
+        r.sprite = HubArt.Get(HubArt.Dummy);
         r.sortingLayerName = "Characters";
         r.sortingOrder = 15;
         model.transform.localPosition = new Vector2(0, 0.75f);
-        model.transform.localScale = new Vector2(1.1f, 1.1f);
+        model.transform.localScale = new Vector2(1.3f, 1.3f);
         var health = go.AddComponent<HealthC>();
         health.DestroyOnDeath = false;
         health.DisableModelOnDeath = false;

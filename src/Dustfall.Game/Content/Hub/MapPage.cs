@@ -60,11 +60,8 @@ internal static class MapPage
     /// <summary>An icon button of this page's own art set.</summary>
     public static Button ArtButton(string name, Component parent, string sprite, Vector2 anchor, Vector2 size, Vector2 pos, Action onClick)
     {
-        var image = PlayImg(name, parent, sprite, anchor, size, pos);
-        image.raycastTarget = true;
-        var b = image.gameObject.AddComponent<Button>();
-        b.targetGraphic = image;
-        b.onClick.AddListener(onClick);
+        var b = IconButton(name, parent, HubArt.Dot, anchor, size, pos, onClick);
+        if (b.targetGraphic is Image image) image.sprite = PlayArt.Get(sprite);
         return b;
     }
 

@@ -7,8 +7,8 @@ namespace Dustfall.Game.Content.Hub;
 
 /// <summary>
 /// The sprites of the hub's map and training pages and of the scene behind them: map points and their skulls,
-/// the trail between points, the ticket, the prize chest (closed and open), the target dummy on its post, the
-/// training cards' frames and the strip's section marks, in the game's "play" atlas.
+/// the trail between points, the ticket, the prize chest (closed and open), the training cards' frames and the
+/// strip's section marks, in the game's "play" atlas.
 /// </summary>
 public static class PlayArt
 {
@@ -17,7 +17,7 @@ public static class PlayArt
     public const string SkullOpen = "pl_skull_open", SkullDone = "pl_skull_done", SkullOpenSelected = "pl_skull_open_sel",
         SkullDoneSelected = "pl_skull_done_sel";
     public const string Ticket = "pl_ticket", ChestClosed = "pl_chest", ChestOpen = "pl_chest_open", ChestIcon = "pl_chest_icon";
-    public const string DummyWorld = "pl_dummy", Post = "pl_post", Puff = "pl_puff", Soul = "pl_soul";
+    public const string Post = "pl_post", Puff = "pl_puff", Soul = "pl_soul";
     public const string Card = "pl_card", CardReady = "pl_card_ready", BarBack = "pl_bar_back", BarFill = "pl_bar_fill", Swords = "pl_swords";
     public const string SignPost = "pl_signpost", Refresh = "pl_refresh", Leaderboard = "pl_leaderboard";
     public const string LineNormal = "pl_line", LineToday = "pl_line_today", Marker = "pl_marker", ListIcon = "pl_list";
@@ -63,7 +63,6 @@ public static class PlayArt
         b.Add(ChestClosed, 128, 128, c => ChestShape(c, 128, false));
         b.Add(ChestOpen, 128, 128, c => ChestShape(c, 128, true));
         b.Add(ChestIcon, 128, 128, c => ChestShape(c, 128, false));
-        b.Add(DummyWorld, 128, 160, c => DummyShape(c, 128, 160));
         b.Add(Post, 64, 64, c =>
         {
             using var p = RoundRect(22, 4, 20, 56, 4);
@@ -486,31 +485,6 @@ public static class PlayArt
         using var edge = StrokePaint(BrassDark, s * 0.04f);
         c.DrawLine(s * 0.2f, s * 0.48f, s * 0.2f, s * 0.84f, edge);
         c.DrawLine(s * 0.8f, s * 0.48f, s * 0.8f, s * 0.84f, edge);
-    }
-
-    private static void DummyShape(SKCanvas c, float w, float h)
-    {
-        float o = OutlineFor(w);
-        using var post = RoundRect(w * 0.46f, h * 0.5f, w * 0.08f, h * 0.48f, 3);
-        Shape(c, post, WoodDark, o * 0.8f);
-        using var arms = RoundRect(w * 0.14f, h * 0.4f, w * 0.72f, h * 0.07f, 3);
-        Shape(c, arms, Wood, o * 0.8f, false);
-        using var body = new SKPath();
-        body.AddOval(new SKRect(w * 0.28f, h * 0.3f, w * 0.72f, h * 0.72f));
-        Shape(c, body, Vertical(h * 0.3f, h * 0.72f, SandLight, SandDark), o);
-        using var head = new SKPath();
-        head.AddCircle(w * 0.5f, h * 0.19f, w * 0.15f);
-        Shape(c, head, Vertical(h * 0.06f, h * 0.32f, SandLight, Sand), o);
-        using var ring = StrokePaint(Red, w * 0.045f);
-        c.DrawCircle(w * 0.5f, h * 0.52f, w * 0.11f, ring);
-        c.DrawCircle(w * 0.5f, h * 0.52f, w * 0.035f, ring);
-        using var stitch = StrokePaint(Outline, w * 0.025f);
-        c.DrawLine(w * 0.43f, h * 0.16f, w * 0.47f, h * 0.2f, stitch);
-        c.DrawLine(w * 0.47f, h * 0.16f, w * 0.43f, h * 0.2f, stitch);
-        c.DrawLine(w * 0.53f, h * 0.16f, w * 0.57f, h * 0.2f, stitch);
-        c.DrawLine(w * 0.57f, h * 0.16f, w * 0.53f, h * 0.2f, stitch);
-        using var rope = StrokePaint(BrassDark, w * 0.03f);
-        c.DrawLine(w * 0.3f, h * 0.62f, w * 0.7f, h * 0.66f, rope);
     }
 
     private static void CardShape(SKCanvas c, int s, SKColor fill, SKColor light)

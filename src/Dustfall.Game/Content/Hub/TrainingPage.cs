@@ -197,7 +197,7 @@ internal static class TrainingPage
 
     private static void BuildPlay(RectTransform page, UpgradesUi tp, StartScreenUi ui)
     {
-        var play = Button("PlayMinigameButton", page, Bottom, new Vector2(480, 150), new Vector2(0, HubScene.MenuHeight + 100), T("ui_play"),
+        var play = Button("PlayMinigameButton", page, Bottom, new Vector2(480, 150), new Vector2(0, HubScene.MenuHeight + 100), T("minigames_go"),
             tp.PlayMinigame, green: true);
         tp.playMinigameBtn = play.GetComponent<Button>();
         ui.playMinigamePoint = play.transform;
