@@ -137,7 +137,7 @@ internal static class HeroStage
     {
         var model = new GameObject("Model", go.transform);
         var r = model.AddComponent<SpriteRenderer>();
-        r.sprite = HubArt.Get(HubArt.Dummy);
+        r.sprite = GameArt.Get(HubArt.Dummy);
         r.sortingLayerName = "Characters";
         r.sortingOrder = 15;
         model.transform.localPosition = new Vector2(0, 0.75f);
