@@ -187,11 +187,15 @@ public class GamingMenu : Component
         bgs.DOKill();
         if (d <= 0f)
         {
-            t.localPosition = new Vector2(heroX + mapPos.X, t.localPosition.Y);
+            t.localPosition = new Vector2(heroX + mapPos.X, mapPos.Y);
+            t.localScale = new Vector2(1.45f, 1.45f);
             bgs.localPosition = new Vector2(stripX, bgs.localPosition.Y);
             return;
         }
         t.DOLocalMoveX(heroX + mapPos.X, d).SetEase(Ease.OutExpo);
+        // a walk that cuts the entry short still ends standing on the strip at full size
+        t.DOLocalMoveY(mapPos.Y, d).SetEase(Ease.OutExpo);
+        t.DOScale(new Vector2(1.45f, 1.45f), d);
         bgs.DOLocalMoveX(stripX, d).SetEase(Ease.OutExpo);
     }
 
