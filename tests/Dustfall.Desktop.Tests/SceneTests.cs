@@ -117,7 +117,8 @@ public class SceneTests
     public void TheHubsPlayButtonOpensItsSceneThroughTheLoadingScreenOnce()
     {
         using var s = new HeadlessScope();
-        using var data = new HubData(s.Host);
+        // past the onboarding, which keeps play shut until the gear step, and with today's reward claimed
+        using var data = new HubData(s.Host, g => { g.tutorial = 3; g.dailyRewardSavedTime = 3_900_000_000; });
         s.Host.Scenes.LoadSceneNow(HubScene.Name);
         s.Host.Run(30);
         var map = GameObject.Find("Page2")!.GetComponent<PlayPageUi>()!;

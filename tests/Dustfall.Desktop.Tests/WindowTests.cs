@@ -54,9 +54,11 @@ public class WindowTests
             var gem = bmp.GetPixel(65, 42);
             Assert.True(gem.Blue > gem.Red + 40, $"header gem expected, got {gem}");
 
-            // the play button: green frame, with its light label drawn as text
+            // the play button: its frame (greyed on a fresh save until the onboarding reaches the map), with its light
+            // label drawn as text
             var button = bmp.GetPixel(160, 760);
-            Assert.True(button.Green > button.Red && button.Green > button.Blue, $"green play button expected, got {button}");
+            Assert.True(Math.Abs(button.Red - button.Green) < 25 && Math.Abs(button.Green - button.Blue) < 25 && button.Red > 90,
+                $"greyed play button expected, got {button}");
             int label = 0;
             for (int x = 180; x < 360; x++)
                 for (int y = 735; y < 785; y++)

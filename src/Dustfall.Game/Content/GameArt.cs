@@ -20,6 +20,7 @@ public static class GameArt
     public const string HubAtlas = "hub";
     public const string MinigamesAtlas = "minigames";
     public const string ExtrasAtlas = "extras";
+    public const string PlayAtlas = "play";
 
     /// <summary>One atlas: its sprites are known as soon as the game is indexed, its pixels only once drawn.</summary>
     private sealed class Slot
@@ -51,7 +52,7 @@ public static class GameArt
     private static readonly List<Slot> Slots = new()
     {
         new(FrontierAtlas, FrontierArt.AddTo), new(BestiaryAtlas, BestiaryArt.AddTo), new(PropsAtlas, PropsArt.AddTo), new(HeroAtlas, HeroArt.AddTo), new(HudAtlas, HudArt.AddTo),
-        new(HubAtlas, HubArt.AddTo), new(MinigamesAtlas, MinigamesArt.AddTo), new(ExtrasAtlas, Run.ExtrasArt.AddTo),
+        new(HubAtlas, HubArt.AddTo), new(MinigamesAtlas, MinigamesArt.AddTo), new(ExtrasAtlas, Run.ExtrasArt.AddTo), new(PlayAtlas, PlayArt.AddTo),
     };
     private static readonly Dictionary<string, Sprite> Missing = new(StringComparer.Ordinal);
     private static readonly object Gate = new();

@@ -7,7 +7,7 @@ public static class GameScenes
 {
     /// <summary>The atlases the loading screen and the hub show; the run shows them all.</summary>
     private static readonly string[] LoadingArt = { GameArt.FrontierAtlas };
-    private static readonly string[] HubArtSet = { GameArt.FrontierAtlas, GameArt.HeroAtlas, GameArt.HubAtlas };
+    private static readonly string[] HubArtSet = { GameArt.FrontierAtlas, GameArt.HeroAtlas, GameArt.HubAtlas, GameArt.PlayAtlas };
     private static readonly string[] MinigameArt = { GameArt.FrontierAtlas, GameArt.HudAtlas, GameArt.HeroAtlas, GameArt.MinigamesAtlas };
     private static readonly string[] RunArt = { GameArt.FrontierAtlas, GameArt.HudAtlas, GameArt.HeroAtlas, GameArt.BestiaryAtlas, GameArt.PropsAtlas };
 

@@ -110,7 +110,7 @@ public partial class StartScreenUi
             case "complete3":
             case "complete4":
                 gm.currentLevelNumber = MainMissionChain.UnlockedEpisode(previosMissionId);
-                playPage?.UnlockLevel(gm.currentLevelNumber);
+                playPage?.UnlockLevel();
                 gm.SaveGame();
                 yield return new WaitForSeconds(0.5f);
                 break;

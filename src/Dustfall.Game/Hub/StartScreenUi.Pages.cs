@@ -55,6 +55,7 @@ public partial class StartScreenUi
         }
 
         if (doPageSwiper) swiper?.SwipPage(pageNumber, instantSwip);
+        if (pageNumber != old) gamingMenu?.ChangePage(pageNumber, currentShowingLevelNo <= Gm.currentLevelNumber, instantSwip);
         if (pageNumber != old && pageNumber >= 0 && pageNumber < pages.Length) pages[pageNumber]?.AnimateIn();
         HideAllTutorials();
         if (pageNumber == 3 && Gm.tutorial == 2) ShowHint(tutorial_training, 1.5f);

@@ -156,6 +156,7 @@ public partial class StartScreenUi : Component, IEventListener<NamedGameEvent>
 
         if (gm.minigameReward is not null)
         {
+            PayTraining(gm.minigameReward);
             PlayPayout();
             gm.minigameReward = null;
             ChangePage(3, true, false, true);
@@ -223,17 +224,23 @@ public partial class StartScreenUi : Component, IEventListener<NamedGameEvent>
         PlaySound("buy");
         if (gm.tutorial == 0) gm.tutorial = 1;
         ShowInfoForUpgradedItem(upgradedId);
+        gamingMenu?.ApplyUpgrades();
         UpdatePages();
         gm.SaveGame();
         OnboardingAfterUpgrade();
     }
 
     /// <summary>The equipment and shop pages after the worn items changed.</summary>
-    public void UpdateLookFeedback() => OnboardingAfterLookChange();
+    public void UpdateLookFeedback()
+    {
+        gamingMenu?.UpdateLook();
+        OnboardingAfterLookChange();
+    }
 
     /// <summary>The target dummy of the hero scene went down: the pages show what it changed, and it is kept.</summary>
     public void TargetBuddyDie()
     {
+        gamingMenu?.StartSpawnPrizeChest(true, 1f, 0, 0f);
         UpdatePages();
         Gm.SaveGame();
     }
@@ -243,6 +250,7 @@ public partial class StartScreenUi : Component, IEventListener<NamedGameEvent>
     {
         Gm.AddCoins(1000, true);
         AnimateReward(RewardTypes.Coins, 1000, "", PointOf(claimButton), 0f);
+        trainingPage?.ClaimCoinsReward();
         UpdatePages();
         Gm.SaveGame();
     }

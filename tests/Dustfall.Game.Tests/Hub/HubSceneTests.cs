@@ -221,7 +221,7 @@ public class HubSceneTests
     }
 
     [Fact]
-    public void TheMapOpensOnTheFurthestEpisodeAndBrowsesOnlyTheUnlockedOnes()
+    public void TheMapOpensOnTheFurthestEpisodeAndItsArrowsShowLockedOnesWithPlayOff()
     {
         using var h = new HubFixture(gm => { gm.tutorial = 2; gm.currentLevelNumber = 2; gm.mainMissionId = "findHorse"; gm.currentSelectedLevelNumber = 0; });
         h.gm.dailyRewardSavedTime = h.Now;
@@ -229,19 +229,31 @@ public class HubSceneTests
         h.Seconds(2f);
         var map = h.ui.playPage!;
         Assert.Equal(2, h.gm.currentSelectedLevelNumber);
-        map.ShowOther(1);
-        Assert.Equal(2, h.gm.currentSelectedLevelNumber);
-        map.ShowOther(-1);
+        Assert.True(map.playBt!.interactable);
+        map.ShowNext(1);
+        Assert.Equal(3, h.gm.currentSelectedLevelNumber);
+        Assert.False(map.playBt.interactable);
+        Assert.Equal("ui_locked", map.levelBestTxt!.text);
+        map.ShowNext(-2);
         Assert.Equal(1, h.gm.currentSelectedLevelNumber);
+        Assert.True(map.playBt.interactable);
+        Assert.True(map.challangeBtn!.gameObject.activeSelf);
         Assert.Equal(0f, h.ui.mainMissionUi!.cg!.alpha); // the chain's card belongs to the furthest episode
-        map.ShowOther(-1);
-        map.ShowOther(-1);
+        map.ShowNext(-1);
+        map.ShowNext(-1);
         Assert.Equal(0, h.gm.currentSelectedLevelNumber);
-        map.ShowOther(2);
-        map.ShowOther(1);
+        Assert.False(map.prevBt!.gameObject.activeSelf);
+        map.ShowNext(2);
         Assert.Equal(2, h.gm.currentSelectedLevelNumber);
+        Assert.False(map.challangeBtn.gameObject.activeSelf);
         h.Seconds(1f);
         Assert.Equal(1f, h.ui.mainMissionUi.cg.alpha, 2);
+        for (int i = 0; i < 10; i++) map.ShowNext(1);
+        Assert.Equal(map.mapPoints.Length - 1, h.gm.currentSelectedLevelNumber);
+        Assert.False(map.nextBt!.gameObject.activeSelf);
+        // leaving the map brings a locked episode back to the furthest one
+        h.ui.ChangePageWithButton(3);
+        Assert.Equal(2, h.gm.currentSelectedLevelNumber);
     }
 
     [Fact]

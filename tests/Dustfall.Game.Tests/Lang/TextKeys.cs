@@ -112,6 +112,7 @@ internal static class TextKeys
         "tutorial_training", "tutorial_training2",
         "ui_tabAll", "ui_tabClothes", "ui_tabCharms", "ui_tabWeapons", "ui_stats", "ui_equip", "ui_upgrade", "ui_sell", "ui_sellConfirm",
         "ui_freeCoins", "ui_newItems", "ui_coinsTrade", "ui_gems", "ui_bundles", "ui_quality", "ui_language",
+        "ui_challenge", "ui_tickets", "ui_openChest", "ui_watchAd", "ui_noVideo", "ui_allUpgrades", "ui_dayDone", "tutorial_chest",
     };
 
     /// <summary>Keys whose text must carry a placeholder, with the placeholder.</summary>

@@ -24,7 +24,7 @@ public static class HubScene
 
     public static void Build(Scene scene)
     {
-        SceneKit.AddCamera(new Color(0.16f, 0.09f, 0.05f));
+        var camera = SceneKit.AddCamera(new Color(0.16f, 0.09f, 0.05f));
         // the saloon stands a little higher than under the title, between the map page's card and its plate
         SaloonBackdrop.Build(lift: 0.8f);
 
@@ -50,6 +50,7 @@ public static class HubScene
         ui.pauseSplashUi = HubWindows.BuildSettings(ct, ui);
         ui.infoTextUi = HubWindows.BuildNotice(ct);
         BuildFlyIn(ct, ui, icons);
+        HeroStage.Build(camera, ui);
         HubShowcase.Attach(canvas.gameObject, ui, GameManager.TryGetInstance()?.Services.hubDebug);
     }
 
@@ -85,49 +86,21 @@ public static class HubScene
                 0 => ShopPage.Build(page, ui, icons),
                 1 => GearPage.Build(page, ui, icons),
                 2 => BuildMapPage(page, ui, icons),
+                3 => TrainingPage.Build(page, ui, icons),
                 _ => page.gameObject.AddComponent<PageUi>(),
             };
             ui.pages[i] = pageUi;
             var ribbon = Img("TitleRibbon", page.transform, ScreensArt.Ribbon, Top, new Vector2(620, 130), new Vector2(0, -250), sliced: true);
             Label("Title", ribbon.transform, T(PageTitleKeys[i]), 64, Cream, Center, new Vector2(520, 110), new Vector2(0, 4));
-            if (i > 2)
+            if (i > 3)
             {
                 var note = Img("Note", page, FrontierArt.PanelParchment, Center, new Vector2(760, 260), new Vector2(0, -420), sliced: true);
                 Label("Text", note.transform, T("ui_comingSoon"), 54, Ink, Center, new Vector2(680, 200), Vector2.Zero);
             }
-            if (i == 3)
-            {
-                ui.playMinigamePoint = Rect("PlayMinigamePoint", page, Bottom, new Vector2(10, 10), new Vector2(0, 520)).transform;
-                ui.minigameMissionPoint = Rect("MinigameMissionPoint", page, Top, new Vector2(10, 10), new Vector2(0, -480)).transform;
-            }
         }
     }
 
-    private static PlayPageUi BuildMapPage(RectTransform page, StartScreenUi ui, SpritesWithId icons)
-    {
-        var map = page.gameObject.AddComponent<PlayPageUi>();
-        map.startScreen = ui;
-        ui.playPage = map;
-
-        // the episode plate: what the play button starts
-        var plate = Img("EpisodePlate", page, FrontierArt.PanelWood, Center, new Vector2(820, 190), new Vector2(0, -170), sliced: true);
-        ui.charInfo = Group(plate.gameObject);
-        map.episodeTxt = Label("Episode", plate.transform, "", 54, Gold, Center, new Vector2(760, 80), new Vector2(0, 35));
-        map.bestTxt = Label("Best", plate.transform, "", 42, Cream, Center, new Vector2(760, 60), new Vector2(0, -45));
-        var left = IconButton("Previous", plate.transform, HubArt.Hand, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(-30, 0), () => map.ShowOther(-1));
-        left.transform.localRotation = -90f;
-        var right = IconButton("Next", plate.transform, HubArt.Hand, new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(30, 0), () => map.ShowOther(1));
-        right.transform.localRotation = 90f;
-        map.previousBtn = left.gameObject;
-        map.nextBtn = right.gameObject;
-
-        var play = Button("PlayButton", page, Bottom, new Vector2(560, 210), new Vector2(0, MenuHeight + 170), T("ui_play"), map.Play, green: true);
-        map.playBtn = play.GetComponent<Button>();
-
-        ui.mainMissionUi = HubWindows.BuildMainMissionCard(page.transform, icons);
-        HubWindows.BuildMissionsButton(page.transform, ui);
-        return map;
-    }
+    private static PlayPageUi BuildMapPage(RectTransform page, StartScreenUi ui, SpritesWithId icons) => MapPage.Build(page, ui, icons);
 
     private static void BuildHeader(Transform ct, StartScreenUi ui)
     {

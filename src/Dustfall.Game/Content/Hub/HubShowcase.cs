@@ -3,7 +3,7 @@ using Dustfall.Engine;
 namespace Dustfall.Game.Content.Hub;
 
 /// <summary>
-/// A debugging aid for looking at the hub's windows in the window: missions, card, settings, claim, claimmission,
+/// A debugging aid for looking at the hub's windows in the window: missions, card, settings, claim, claimmission, challenge, chest, chestopen,
 /// backtomap or page0 … page4 opens that window (or claims, or changes page) after the given seconds. The host passes
 /// the switch in <see cref="HubDebugOptions"/> (the desktop reads DUSTFALL_HUB and DUSTFALL_HUB_AT).
 /// </summary>
@@ -26,6 +26,18 @@ public sealed class HubShowcase : Component
         Log.Info($"Hub showcase: '{d.what}' at {d.at} s");
     }
 
+    // the dummy knocked down at once, its chest tapped, and opened when asked
+    private System.Collections.IEnumerator ChestCo(bool open)
+    {
+        yield return new WaitForSeconds(1.5f);
+        if (ui?.gamingMenu?.currentTargetEnemy?.GetComponent<Dustfall.Framework.Health.Health>() is { } hp) hp.CurrentHealth = 0.01f;
+        yield return new WaitForSeconds(3.5f);
+        ui?.gamingMenu?.TryShoot();
+        if (!open) yield break;
+        yield return new WaitForSeconds(1f);
+        ui?.trainingPage?.OnOpenChest(GameManager.Instance.upgradesChestTutorialShown ? "ticket" : "free");
+    }
+
     protected override void Update()
     {
         _elapsed += Time.unscaledDeltaTime;
@@ -37,6 +49,15 @@ public sealed class HubShowcase : Component
             case "card": ui.mainMissionUi?.OnClick(); break;
             case "settings": ui.ToggleSettings(); break;
             case "claim": ui.dailyReward?.OnClaim(); break;
+            case "chest":
+            case "chestopen":
+                ui.ChangePageWithButton(3);
+                StartCoroutine(ChestCo(what == "chestopen"));
+                break;
+            case "challenge":
+                ui.playPage?.Show(1, true);
+                ui.playPage?.CallChallengeMenu();
+                break;
             case "backtomap":
                 // as after the onboarding's equipment step: back on the map, ready to play
                 ui.tutorialStep = 3;
