@@ -80,7 +80,6 @@ public class SpatialQueryTests
     [Fact]
     public void GridQueriesFindExactlyTheHealthsAFullScanFindsAlsoAfterTheCrowdMoves()
     {
-        Physics2D.ResetSettings();
         var host = Fixtures.Host();
         var rng = new SeededRandom(2024);
         var crowd = Crowd(rng, 900);
@@ -101,7 +100,6 @@ public class SpatialQueryTests
     [Fact]
     public void ABulletThroughACrowdHitsTheHealthsAlongItsPathAndNoOthers()
     {
-        Physics2D.ResetSettings();
         var host = Fixtures.Host();
         var rng = new SeededRandom(5);
         var crowd = Crowd(rng, 400);

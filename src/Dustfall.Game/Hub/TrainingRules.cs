@@ -23,11 +23,25 @@ public static class TrainingRules
     /// <summary>The coin price of a stat's first level.</summary>
     public static int ReturnUpgradeCost(string id) => id switch
     {
-        "rico" => 5000, "heal" => 2500, "powerRange" => 1900, "maxHp" => 1500,
-        "evasion" => 3500, "ammo" => 500, "throwing" => 1300, "exp" => 700,
-        "coins" => 900, "splash" => 1900, "period" => 2100, "critChance" => 2500,
-        "attackSpeed" => 1100, "critDamage" => 2300, "block" => 1900, "reload" => 400,
-        "power" => 1700, "luck" => 1300, "range" => 1300,
+        "rico" => 5000,
+        "heal" => 2500,
+        "powerRange" => 1900,
+        "maxHp" => 1500,
+        "evasion" => 3500,
+        "ammo" => 500,
+        "throwing" => 1300,
+        "exp" => 700,
+        "coins" => 900,
+        "splash" => 1900,
+        "period" => 2100,
+        "critChance" => 2500,
+        "attackSpeed" => 1100,
+        "critDamage" => 2300,
+        "block" => 1900,
+        "reload" => 400,
+        "power" => 1700,
+        "luck" => 1300,
+        "range" => 1300,
         _ => 100,
     };
 
