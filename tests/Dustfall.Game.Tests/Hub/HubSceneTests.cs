@@ -406,4 +406,34 @@ public class HubSceneTests
         Assert.False(h.ui.pauseSplashUi.activeSelf);
         Assert.True(h.Saved().musicMuted);
     }
+
+    [Fact]
+    public void EscapeClosesTheOpenWindowBeforeItOpensTheSettings()
+    {
+        using var h = new HubFixture(gm => gm.tutorial = 3);
+        h.gm.dailyRewardSavedTime = h.Now;
+        h.Open();
+        h.Seconds(0.5f);
+        void Escape()
+        {
+            h.f.Host.Input.SetKey(Key.Escape, true);
+            h.f.Host.Run(1);
+            h.f.Host.Input.SetKey(Key.Escape, false);
+            h.f.Host.Run(1);
+        }
+        var card = h.ui.mainMissionUi!;
+        card.OnClick();
+        Assert.True(card.mainMissionInfoUi!.IsOpen);
+        Escape();
+        Assert.False(card.mainMissionInfoUi.IsOpen);
+        Assert.False(h.ui.pauseSplashUi!.activeSelf);
+
+        h.ui.dMissions!.Show(true);
+        Escape();
+        Assert.False(h.ui.dMissions.IsOpen);
+        Assert.False(h.ui.pauseSplashUi.activeSelf);
+
+        Escape();
+        Assert.True(h.ui.pauseSplashUi.activeSelf);
+    }
 }
