@@ -13,6 +13,17 @@ public sealed partial class GameManager
     internal const string CannotSaveText = "Progress cannot be saved: the game's data folder cannot be written.";
     internal const string SaveFailedText = "Your progress could not be saved. The last save is kept.";
     internal const string SaveDamagedText = "Your save could not be read; it was kept aside as %0 and a new game started.";
+    internal const string SaveRestoredText = "Your save could not be read; it was kept aside as %0 and your progress was restored from the cloud copy.";
+
+    /// <summary>The name an unreadable save was kept aside as at this start; null when the save was read.</summary>
+    public string? damagedSaveKeptAs;
+
+    /// <summary>The cloud copy took over after the local save could not be read: the notice no longer says a new game started.</summary>
+    public void TellSaveRestoredFromCloud()
+    {
+        if (damagedSaveKeptAs is null) return;
+        PostNotice(DamagedSaveNoticeKey, "notice_saveRestored", SaveRestoredText, DamagedSaveNoticeSeconds, damagedSaveKeptAs);
+    }
 
     /// <summary>Seconds a save notice stays on screen: long enough to read, short enough not to hide the HUD for good.</summary>
     public const double SaveNoticeSeconds = 10;
@@ -121,8 +132,10 @@ public sealed partial class GameManager
         {
             BuildLang();
             if (status == EncryptedSaveFile.ReadStatus.Damaged)
-                PostNotice(DamagedSaveNoticeKey, "notice_saveDamaged", SaveDamagedText, DamagedSaveNoticeSeconds,
-                    keptAs is null ? EncryptedSaveFile.SaveFileName : Path.GetFileName(keptAs));
+            {
+                damagedSaveKeptAs = keptAs is null ? EncryptedSaveFile.SaveFileName : Path.GetFileName(keptAs);
+                PostNotice(DamagedSaveNoticeKey, "notice_saveDamaged", SaveDamagedText, DamagedSaveNoticeSeconds, damagedSaveKeptAs);
+            }
             SaveGame();
             return;
         }
