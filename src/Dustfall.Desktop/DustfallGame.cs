@@ -93,6 +93,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         _host.Scenes.CatchComponentExceptions = true;
         // the data directory is the save manager's base folder: saves go to "Saves" under it
         _host.Platform.persistentDataPath = _options.DataDir;
+        _host.Platform.heightRulesOnWideScreens = true;
         _host.Platform.systemLanguage = DesktopLocale.SystemLanguage(Environment.GetEnvironmentVariable);
         Log.Debug($"System language: {_host.Platform.systemLanguage}");
         _host.Scenes.sceneLoaded += s => Log.Debug($"Scene loaded: {s.name}");

@@ -24,6 +24,8 @@ public sealed class InputFeeder
     ];
 
     private readonly bool[] _down = new bool[(int)Key.Count];
+    private readonly SdlClickWatch? _clicks = SdlClickWatch.Install();
+    private bool _tapShown;
     private int _lastWheel;
     private bool _wheelKnown;
 
@@ -39,10 +41,23 @@ public sealed class InputFeeder
         for (int k = 1; k < _down.Length; k++) input.SetKey((Key)k, _down[k]);
 
         var mouse = Mouse.GetState();
-        input.SetPointer(new System.Numerics.Vector2(mouse.X, mouse.Y), windowActive && mouse.LeftButton == ButtonState.Pressed);
+        bool down = PointerDown(mouse.LeftButton == ButtonState.Pressed, _clicks?.TakePress() ?? false, ref _tapShown);
+        input.SetPointer(new System.Numerics.Vector2(mouse.X, mouse.Y), windowActive && down);
         input.SetSecondaryButton(windowActive && mouse.RightButton == ButtonState.Pressed);
         if (_wheelKnown && mouse.ScrollWheelValue != _lastWheel) input.AddScroll((mouse.ScrollWheelValue - _lastWheel) / 120f);
         _lastWheel = mouse.ScrollWheelValue;
         _wheelKnown = true;
+    }
+
+    /// <summary>
+    /// The button as the engine sees it this frame: held, or pressed since the last frame though already let go
+    /// (shown down for one frame, then up, so the tap is a whole click).
+    /// </summary>
+    public static bool PointerDown(bool held, bool pressedSinceLastFrame, ref bool tapShown)
+    {
+        if (held) { tapShown = false; return true; }
+        if (pressedSinceLastFrame && !tapShown) { tapShown = true; return true; }
+        tapShown = false;
+        return false;
     }
 }

@@ -152,6 +152,10 @@ public sealed class CloudFolderTests : IDisposable
         var shipped = GameConfig.LoadFile(Path.Combine(AppContext.BaseDirectory, "config", GameConfig.FileName)).Services;
         Assert.Null(shipped.EeaStatusUrl);
         Assert.Equal("Cloud", shipped.CloudFolder);
+
+        var notAnObject = GameConfig.Parse($$"""{ "save": { "key": "{{Key}}", "salt": "{{Salt}}" }, "services": { "cloud": "~/Dropbox" } }""").Services;
+        Assert.Null(notAnObject.CloudFolder);
+        Assert.True(_scope.Capture.Contains("\"services.cloud\" is not an object"));
     }
 
     /// <summary>The game state on its own data folder with the cloud folder shared by both.</summary>

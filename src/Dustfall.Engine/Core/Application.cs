@@ -16,6 +16,12 @@ public sealed class PlatformInfo
     public readonly List<string> openedUrls = new();
     public bool quitRequested;
 
+    /// <summary>
+    /// Overlay canvases match the height on screens wider than the portrait reference (<see cref="UI.Canvas.MatchFor"/>):
+    /// a desktop window can be dragged to landscape, a phone's portrait screen never is.
+    /// </summary>
+    public bool heightRulesOnWideScreens;
+
     /// <summary>A safe area smaller than the window (a phone's notch, or a test's); null means the whole window.</summary>
     public (float X, float Y, float W, float H)? safeAreaOverride;
 

@@ -56,9 +56,18 @@ public sealed class Canvas : Component
         get
         {
             if (renderMode == RenderMode.WorldSpace) return 1f;
-            return ScaleFor(Screen.width, Screen.height, matchWidthOrHeight);
+            float match = EngineHost.Current.Platform.heightRulesOnWideScreens ? MatchFor(Screen.width, Screen.height, matchWidthOrHeight) : matchWidthOrHeight;
+            return ScaleFor(Screen.width, Screen.height, match);
         }
     }
+
+    /// <summary>
+    /// The match an overlay canvas uses: on a screen wider than the portrait reference (a desktop window
+    /// dragged to landscape) the height rules, so windows and buttons authored for the reference's height stay on
+    /// screen; otherwise the canvas's own match.
+    /// </summary>
+    public static float MatchFor(float screenWidth, float screenHeight, float match) =>
+        screenWidth * ReferenceResolution.Y > screenHeight * ReferenceResolution.X ? 1f : match;
 
     /// <summary>The scale of an overlay canvas on a screen of the given size.</summary>
     public static float ScaleFor(float screenWidth, float screenHeight, float match = 0.5f)

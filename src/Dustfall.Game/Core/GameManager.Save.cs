@@ -13,6 +13,17 @@ public sealed partial class GameManager
     internal const string CannotSaveText = "Progress cannot be saved: the game's data folder cannot be written.";
     internal const string SaveFailedText = "Your progress could not be saved. The last save is kept.";
     internal const string SaveDamagedText = "Your save could not be read; it was kept aside as %0 and a new game started.";
+    internal const string SaveRestoredText = "Your save could not be read; it was kept aside as %0 and your progress was restored from the cloud copy.";
+
+    /// <summary>The name an unreadable save was kept aside as at this start; null when the save was read.</summary>
+    public string? damagedSaveKeptAs;
+
+    /// <summary>The cloud copy took over after the local save could not be read: the notice no longer says a new game started.</summary>
+    public void TellSaveRestoredFromCloud()
+    {
+        if (damagedSaveKeptAs is null) return;
+        PostNotice(DamagedSaveNoticeKey, "notice_saveRestored", SaveRestoredText, DamagedSaveNoticeSeconds, damagedSaveKeptAs);
+    }
 
     /// <summary>Seconds a save notice stays on screen: long enough to read, short enough not to hide the HUD for good.</summary>
     public const double SaveNoticeSeconds = 10;
@@ -121,8 +132,10 @@ public sealed partial class GameManager
         {
             BuildLang();
             if (status == EncryptedSaveFile.ReadStatus.Damaged)
-                PostNotice(DamagedSaveNoticeKey, "notice_saveDamaged", SaveDamagedText, DamagedSaveNoticeSeconds,
-                    keptAs is null ? EncryptedSaveFile.SaveFileName : Path.GetFileName(keptAs));
+            {
+                damagedSaveKeptAs = keptAs is null ? EncryptedSaveFile.SaveFileName : Path.GetFileName(keptAs);
+                PostNotice(DamagedSaveNoticeKey, "notice_saveDamaged", SaveDamagedText, DamagedSaveNoticeSeconds, damagedSaveKeptAs);
+            }
             SaveGame();
             return;
         }
@@ -157,22 +170,22 @@ public sealed partial class GameManager
         currentLevelNumber = Math.Clamp(saveObj.currentLevelNumber, 0, gameLevels.Length - 1);
         teleportAvailable = saveObj.teleportAvailable;
         dailyRewardDay = Math.Clamp(saveObj.dailyRewardDay, 0, 5);
-        dailyRewardSavedTime = FiniteOrZero(saveObj.dailyRewardSavedTime);
+        dailyRewardSavedTime = PastStamp(saveObj.dailyRewardSavedTime, "dailyRewardSavedTime");
         soundMuted = saveObj.soundMuted;
         musicMuted = saveObj.musicMuted;
         ShopItems = saveObj.ShopItems is null ? null : KnownItems(saveObj.ShopItems, "ShopItems");
-        shopItemsSavedTime = FiniteOrZero(saveObj.shopItemsSavedTime);
+        shopItemsSavedTime = PastStamp(saveObj.shopItemsSavedTime, "shopItemsSavedTime");
         freeCoinsTaken = saveObj.freeCoinsTaken;
         CharacterItems = KnownItems(saveObj.CharacterItems, "CharacterItems");
         CharacterItemsStash = KnownItems(saveObj.CharacterItemsStash, "CharacterItemsStash");
         dailyMissions = saveObj.dailyMissions is null ? null : UsableMissions(saveObj.dailyMissions);
-        dailyMissionsSavedTime = FiniteOrZero(saveObj.dailyMissionsSavedTime);
+        dailyMissionsSavedTime = PastStamp(saveObj.dailyMissionsSavedTime, "dailyMissionsSavedTime");
         mainMissionId = saveObj.mainMissionId ?? mainMissionId;
         trainingDaysUnlocked = Math.Clamp(saveObj.trainingDaysUnlocked, -1, 4);
         trainingDay = Math.Clamp(saveObj.trainingDay, -1, 4);
         trainingDayCurrentUpgrade = Math.Clamp(saveObj.trainingDayCurrentUpgrade, 0, 3);
         trainingDayCurrentUpgradeProgress = Math.Max(0, saveObj.trainingDayCurrentUpgradeProgress);
-        trainingBuddySavedTime = FiniteOrZero(saveObj.trainingBuddySavedTime);
+        trainingBuddySavedTime = PastStamp(saveObj.trainingBuddySavedTime, "trainingBuddySavedTime");
         trainingBuddiesNumber = Math.Max(0, saveObj.trainingBuddiesNumber);
         trainingBuddiesMaxNumber = saveObj.trainingBuddiesMaxNumber >= 7 ? 7 : 3;
 
@@ -206,6 +219,22 @@ public sealed partial class GameManager
     }
 
     private static double FiniteOrZero(double v) => double.IsFinite(v) ? v : 0;
+
+    /// <summary>
+    /// A stamp later than now means the clock was set back since it was saved: it counts as now, so the
+    /// calendar, the missions and the shop wait one period from today instead of until the old date comes round.
+    /// </summary>
+    private static double PastStamp(double stamp, string name)
+    {
+        stamp = FiniteOrZero(stamp);
+        double now = Calendar.Now;
+        if (stamp <= now + ClockSlackSeconds) return stamp;
+        Log.Warn($"Save: {name} is {(stamp - now) / 3600:0.#} h ahead of the clock (was the clock set back?); counted from now");
+        return now;
+    }
+
+    /// <summary>Two devices sharing the cloud copy, or a change of summer time, may put a stamp this far ahead.</summary>
+    private const double ClockSlackSeconds = 3600;
 
     private CharacterItemSave[] KnownItems(CharacterItemSave[]? saved, string field)
     {

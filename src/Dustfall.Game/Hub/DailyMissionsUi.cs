@@ -27,6 +27,8 @@ public class DailyMissionsUi : Component
 
     private GameObject Panel => panel ?? gameObject;
 
+    public bool IsOpen => Panel.activeInHierarchy;
+
     public void UpdateMissions(bool newMissions)
     {
         foreach (var go in mGos)

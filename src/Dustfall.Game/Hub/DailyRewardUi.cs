@@ -126,7 +126,8 @@ public class DailyRewardUi : Component
     /// <summary>The claim button: pays today's reward once, saves, opens the hub and flies the reward in.</summary>
     public void OnClaim()
     {
-        if (_claimed) return;
+        // the window fades in a second before its tiles name the day: a tap then would pay nothing and use the day up
+        if (_claimed || currentDay < 0) return;
         _claimed = true;
         var gm = GameManager.Instance;
         var reward = DailyRewardRules.Claim(gm, currentDay, Calendar.Now, notificationManager ?? PlatformServices.Notifications);

@@ -155,6 +155,8 @@ public class MainMissionInfoUi : Component
 
     private GameObject Window => window ?? gameObject;
 
+    public bool IsOpen => Window.activeInHierarchy;
+
     public void Show(string txt, string itemId, string itemTitle, CharacterItemQuality quality, string coins, bool enable)
     {
         var item = onShowCGs.Length > 0 ? onShowCGs[0]?.gameObject.GetComponent<RectTransform>() : null;

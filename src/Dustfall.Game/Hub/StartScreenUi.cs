@@ -260,8 +260,21 @@ public partial class StartScreenUi : Component, IEventListener<NamedGameEvent>
 
     protected override void Update()
     {
-        if (Input.BackPressed) ToggleSettings();
+        if (Input.BackPressed) Back();
         StepCountUp();
+    }
+
+    /// <summary>
+    /// The back key closes the window on top (settings, the mission card, the missions panel) and opens the
+    /// settings only over the bare hub; the calendar waits for its claim.
+    /// </summary>
+    public void Back()
+    {
+        if (pauseSplashUi is { activeSelf: true }) CloseSettings();
+        else if (dailyReward is not null && dailyReward.gameObject.activeInHierarchy) return;
+        else if (mainMissionUi?.mainMissionInfoUi is { IsOpen: true } card) card.Hide();
+        else if (dMissions is { IsOpen: true }) dMissions.Show(false);
+        else ToggleSettings();
     }
 
     /// <summary>The back key: opens the settings window, or closes it when open.</summary>

@@ -175,15 +175,23 @@ public sealed partial class AdsManager
         return gm.isInEU && gm.selectedAge >= gm.ageOfConsent;
     }
 
-    public void OpenPrivacyPolicy() => OpenConfigured(HostServices.config.Services.PrivacyPolicyUrl, "Privacy policy");
+    public void OpenPrivacyPolicy() => OpenConfigured(HostServices.config.Services.PrivacyPolicyUrl, "Privacy policy", "ui_privacy");
 
-    public void OpenTermsOfService() => OpenConfigured(HostServices.config.Services.TermsOfServiceUrl, "Terms of service");
+    public void OpenTermsOfService() => OpenConfigured(HostServices.config.Services.TermsOfServiceUrl, "Terms of service", "ui_terms");
 
-    private static void OpenConfigured(Uri? address, string what)
+    /// <summary>How long the player is told that a link has no address.</summary>
+    public const double NoAddressNoticeSeconds = 6;
+
+    private static void OpenConfigured(Uri? address, string what, string labelKey)
     {
         if (address is null)
         {
             Log.Info(what + ": no address is configured.");
+            // a tap that opens nothing would look like a broken button
+            var lang = GameManager.lang;
+            string text = lang.HasString("notice_noAddress") ? lang.GetString("notice_noAddress") : "%0 cannot be opened: this version of the game has no address for it.";
+            string label = lang.HasString(labelKey) ? lang.GetString(labelKey) : what;
+            EngineHost.Current.Notices.Post("noAddress", text.Replace("%0", label, StringComparison.Ordinal), NoAddressNoticeSeconds);
             return;
         }
         Application.OpenURL(address.AbsoluteUri);

@@ -184,6 +184,7 @@ public sealed partial class AdsManager : PersistentSingleton<AdsManager>
             return false;
         }
         Log.Info($"Cloud save: {record.timePlayed} s played there, more than here; the cloud copy is loaded.");
+        gm.TellSaveRestoredFromCloud();
         return true;
     }
 

@@ -46,6 +46,8 @@ public sealed class ServicesConfig
             return None;
         }
         var cloud = s.TryGetProperty("cloud", out var c) && c.ValueKind == JsonValueKind.Object ? c : default;
+        if (c.ValueKind is not (JsonValueKind.Object or JsonValueKind.Undefined or JsonValueKind.Null))
+            Log.Warn($"Configuration \"{source}\": \"services.cloud\" is not an object; the cloud folder and its answers use their defaults.");
         bool hasCloud = cloud.ValueKind == JsonValueKind.Object;
         return new ServicesConfig
         {

@@ -19,6 +19,22 @@ public class RectLayoutTests
         Assert.Equal(ch, r.height, 2);
     }
 
+    [Theory]
+    // a landscape window is fitted by its height; a portrait one as without the switch
+    [InlineData(800, 600, 0.3125f, 2560, 1920)]
+    [InlineData(960, 960, 0.5f, 1920, 1920)]
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    [InlineData(540, 1170, 0.5520f, 978.2f, 2119.5f)]
+    public void WithHeightRulingWideScreensTheReferenceHeightAlwaysFits(int w, int h, float scale, float cw, float ch)
+    {
+        var f = new UIFixture(w, h);
+        EngineHost.Current.Platform.heightRulesOnWideScreens = true;
+        Assert.Equal(scale, f.Canvas.scaleFactor, 3);
+        var r = f.Canvas.rectTransform.rect;
+        Assert.Equal(cw, r.width, 0);
+        Assert.Equal(ch, r.height, 0);
+    }
+
     [Fact]
     public void AnchorsPivotAndSizePlaceElementsAndFollowTheScreenSize()
     {

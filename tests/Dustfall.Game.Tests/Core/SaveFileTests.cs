@@ -219,6 +219,23 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void StampsAheadOfTheClockCountFromNowAndSayWhy()
+    {
+        var gm = _f.Start();
+        double now = _f.Clock.Now;
+        gm.DoLoadGame(new GameSaveObject
+        {
+            dailyRewardSavedTime = now + 6 * 86400,
+            dailyMissionsSavedTime = now + 60, // another device's clock a minute ahead is no clock set back
+            shopItemsSavedTime = now - 500,
+            trainingBuddySavedTime = now + 7200,
+        });
+        Assert.Equal((now, now + 60, now - 500, now), (gm.dailyRewardSavedTime, gm.dailyMissionsSavedTime, gm.shopItemsSavedTime, gm.trainingBuddySavedTime));
+        Assert.True(_f.LogSink.Contains("dailyRewardSavedTime is 144 h ahead of the clock"));
+        Assert.False(_f.LogSink.Contains("dailyMissionsSavedTime"));
+    }
+
+    [Fact]
     public void ARecordWithoutOptionalPartsKeepsTheCurrentValues()
     {
         var gm = _f.Start();

@@ -121,6 +121,24 @@ public class HubSceneTests
     }
 
     [Fact]
+    public void AClaimTappedWhileTheCalendarFadesInWaitsForTheDayAndThenPaysIt()
+    {
+        using var h = new HubFixture(gm => { gm.tutorial = 2; gm.dailyRewardDay = 1; gm.Coins = 0; });
+        h.gm.dailyRewardSavedTime = h.Now - 60000;
+        h.Open();
+        h.Seconds(0.6f);
+        var cal = h.ui.dailyReward!;
+        Assert.True(cal.gameObject.activeInHierarchy);
+        cal.OnClaim();
+        Assert.Equal((0, 1), (h.gm.Coins, h.gm.dailyRewardDay));
+        Assert.True(cal.gameObject.activeSelf);
+
+        h.Seconds(1f);
+        cal.OnClaim();
+        Assert.Equal((250, 5, 2), (h.gm.Coins, h.gm.Gems, h.gm.dailyRewardDay));
+    }
+
+    [Fact]
     public void TheClaimPaysOnceSavesSchedulesTheReminderShowsTheHubAndCountsTheHeaderUp()
     {
         using var h = new HubFixture(gm => { gm.tutorial = 2; gm.dailyRewardDay = 4; gm.Coins = 1000; });
@@ -399,5 +417,35 @@ public class HubSceneTests
         h.ui.CloseSettings();
         Assert.False(h.ui.pauseSplashUi.activeSelf);
         Assert.True(h.Saved().musicMuted);
+    }
+
+    [Fact]
+    public void EscapeClosesTheOpenWindowBeforeItOpensTheSettings()
+    {
+        using var h = new HubFixture(gm => gm.tutorial = 3);
+        h.gm.dailyRewardSavedTime = h.Now;
+        h.Open();
+        h.Seconds(0.5f);
+        void Escape()
+        {
+            h.f.Host.Input.SetKey(Key.Escape, true);
+            h.f.Host.Run(1);
+            h.f.Host.Input.SetKey(Key.Escape, false);
+            h.f.Host.Run(1);
+        }
+        var card = h.ui.mainMissionUi!;
+        card.OnClick();
+        Assert.True(card.mainMissionInfoUi!.IsOpen);
+        Escape();
+        Assert.False(card.mainMissionInfoUi.IsOpen);
+        Assert.False(h.ui.pauseSplashUi!.activeSelf);
+
+        h.ui.dMissions!.Show(true);
+        Escape();
+        Assert.False(h.ui.dMissions.IsOpen);
+        Assert.False(h.ui.pauseSplashUi.activeSelf);
+
+        Escape();
+        Assert.True(h.ui.pauseSplashUi.activeSelf);
     }
 }

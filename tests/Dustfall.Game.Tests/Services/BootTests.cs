@@ -141,6 +141,18 @@ public class BootTests
     }
 
     [Fact]
+    public void ALinkWithoutAnAddressTellsThePlayerSoInsteadOfDoingNothing()
+    {
+        using var b = new Boot();
+        b.Run(2f);
+        Assert.True(b.init.ageWindow!.IsShown);
+        b.init.ageWindow.PrivacyClick();
+        Assert.Contains("Privacy policy", b.f.Host.Notices.TextOf("noAddress"));
+        b.init.ageWindow.TermsOfServiceClick();
+        Assert.Contains("Terms of service", b.f.Host.Notices.TextOf("noAddress"));
+    }
+
+    [Fact]
     public void AStoredAgeWithConsentDueOpensTheConsentWindowAlone()
     {
         using var b = new Boot(state: gm => { gm.selectedAge = 40; gm.tutorial = 2; });

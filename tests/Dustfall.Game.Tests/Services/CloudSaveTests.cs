@@ -48,6 +48,24 @@ public class CloudSaveTests
     }
 
     [Fact]
+    public void ACloudCopyThatTakesOverFromADamagedSaveChangesTheNoticeToSaySo()
+    {
+        using var f = new ServicesFixture();
+        f.games.cloudBytes = f.CloudCopy(777, 50);
+        File.WriteAllBytes(f.core.SavePath, new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17 });
+        f.gm.LoadGame();
+        Assert.Contains("a new game started", f.Host.Notices.TextOf(GameManager.DamagedSaveNoticeKey));
+        var ads = f.StartAds();
+        f.Run(0.1f);
+        ads.StartAuthenticate();
+        f.Run(0.5f);
+        Assert.Equal(777, f.gm.Coins);
+        var text = f.Host.Notices.TextOf(GameManager.DamagedSaveNoticeKey);
+        Assert.Contains("restored from the cloud copy", text);
+        Assert.Contains(f.gm.damagedSaveKeptAs!, text);
+    }
+
+    [Fact]
     public void AfterTheBootReadEveryLocalSaveIsCommittedWithItsBytesAndPlayTime()
     {
         using var f = new ServicesFixture();

@@ -237,6 +237,8 @@ internal static class HubWindows
         var tile = rt.gameObject.AddComponent<DailyRewardDayUi>();
         Group(rt.gameObject);
         var back = Img("Back", rt, today ? HubArt.TileToday : HubArt.TileLock, Center, new Vector2(300, 360), Vector2.Zero, sliced: true);
+        // the day's white title sits on a dark band: white on the parchment tile could not be read
+        Img("DayBand", rt, HubArt.Plate, Top, new Vector2(250, 64), new Vector2(0, -44), sliced: true);
         tile.dayTxt = Label("Day", rt, "", 44, Color.white, Top, new Vector2(270, 64), new Vector2(0, -44));
         var picture = Img("Picture", rt, HubArt.DayReward(day), Center, new Vector2(150, 150), new Vector2(0, 20));
         // a day tile swaps its backing (locked, collected); today's tile shows the day's picture on brass

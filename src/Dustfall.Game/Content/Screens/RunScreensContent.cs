@@ -101,7 +101,8 @@ public static class RunScreensContent
 
         // the first-time hint over the free revive
         var hint = Img("FreeReviveHint", pt, ScreensArt.Ribbon, Center, new Vector2(760, 110), new Vector2(0, 10), sliced: true);
-        Label("HintText", hint.transform, T("tutorial_freeRevive"), 40, Cream, Center, new Vector2(640, 100), Vector2.Zero);
+        // one line that shrinks to the ribbon's band: two wrapped lines ran over its edges
+        Label("HintText", hint.transform, T("tutorial_freeRevive"), 40, Cream, Center, new Vector2(680, 100), Vector2.Zero).horizontalOverflow = HorizontalWrapMode.Overflow;
         var hintShow = screen.AddComponent<ShowTutorialOnButton>();
         hintShow.tutorialNumber = DeathHintNumber;
         hintShow.tutObj = hint.gameObject;

@@ -138,8 +138,10 @@ public sealed class GameServicesScreen : Component
         if (!unlocked) row.color = new Color(0.75f, 0.72f, 0.68f, 1f);
         var icon = ServiceCards.Img("Mark", row, ScreensArt.Get(unlocked ? ScreensArt.Tick : ScreensArt.TickBox), new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(60, 0));
         icon.color = unlocked ? Color.white : new Color(1f, 1f, 1f, 0.6f);
-        ServiceCards.Label("Name", row, ServiceCards.T("gs_achievement_" + name), 38, unlocked ? ServiceCards.Ink : ServiceCards.Faded,
+        var label = ServiceCards.Label("Name", row, ServiceCards.T("gs_achievement_" + name), 38, unlocked ? ServiceCards.Ink : ServiceCards.Faded,
             new Vector2(0, 0.5f), new Vector2(560, 70), new Vector2(390, 0), TextAnchor.MiddleLeft);
+        // one line that shrinks: a long name wrapped onto two lines spilled over the row's edges
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
         ServiceCards.Label("State", row, ServiceCards.T(unlocked ? "desk_gs_unlocked" : "desk_gs_locked"), 32, unlocked ? new Color(0.27f, 0.37f, 0.15f, 1f) : ServiceCards.Faded,
             new Vector2(1, 0.5f), new Vector2(200, 70), new Vector2(-120, 0), TextAnchor.MiddleRight);
     }
