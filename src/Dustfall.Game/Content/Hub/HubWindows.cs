@@ -306,8 +306,8 @@ internal static class HubWindows
 
     public static void BuildHints(Transform ct, StartScreenUi ui)
     {
-        ui.tutorial_slide_right = Hint(ct, "SlideRight", "tutorial_slideToGear", new Vector2(-40, 250), arrowRight: true);
-        ui.tutorial_slide_left = Hint(ct, "SlideLeft", "tutorial_slideToPlay", new Vector2(40, 250), arrowLeft: true);
+        ui.tutorial_slide_right = Hint(ct, "SlideRight", "tutorial_slideToGear", new Vector2(-40, 500), arrowRight: true);
+        ui.tutorial_slide_left = Hint(ct, "SlideLeft", "tutorial_slideToPlay", new Vector2(40, 500), arrowLeft: true);
         ui.tutorial_tap_equip = Hint(ct, "TapEquip", "tutorial_tapEquip", new Vector2(0, 140));
         ui.tutorial_tap_equip2 = Pointer(ct, "TapEquip2", new Vector2(0, -120));
         ui.tutorial_tap_buy = Hint(ct, "TapBuy", "tutorial_tapBuy", new Vector2(0, 140));
