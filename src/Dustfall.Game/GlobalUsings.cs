@@ -1,4 +1,4 @@
-// the game's namespaces, one folder each, visible everywhere in this project
+// the game's namespaces, one folder each; the game, the desktop host, the bench and the test projects all compile this one file
 global using Dustfall.Game.Content;
 global using Dustfall.Game.Content.Arena;
 global using Dustfall.Game.Content.Art;
