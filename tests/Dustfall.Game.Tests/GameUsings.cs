@@ -18,6 +18,7 @@ global using Dustfall.Game.Core;
 global using Dustfall.Game.Hub;
 global using Dustfall.Game.Minigames;
 global using Dustfall.Game.Minigames.Cards;
+global using Dustfall.Game.Minigames.Flappy;
 global using Dustfall.Game.Minigames.Ninja;
 global using Dustfall.Game.Presentation;
 global using Dustfall.Game.Run;

@@ -49,6 +49,7 @@ public sealed class MinigameDebugDriver : Component
             left -= Time.deltaTime;
             if (hub.currentGame is Minigame_cards cards) PlayCards(cards);
             else if (hub.currentGame is Ninja.Minigame_ninja ninja) PlayGallery(ninja, ref _cooldown);
+            else if (hub.currentGame is Flappy.Minigame_flappy flappy) PlayFlappy(flappy, ref _cooldown);
             yield return null;
         }
         if (options.Mode == "pause") hub.Pause(true);
@@ -75,6 +76,27 @@ public sealed class MinigameDebugDriver : Component
         }
         var at = best is not null && Rand.value < 0.85f ? (System.Numerics.Vector2)best.transform.position : new System.Numerics.Vector2(Rand.Range(-2.5f, 2.5f), Rand.Range(-2f, 4f));
         ninja.Tap(at);
+    }
+
+    // flaps when the chicken sinks below the gap of the nearest column ahead (or the middle), and misses now and then
+    private static void PlayFlappy(Flappy.Minigame_flappy flappy, ref float cooldown)
+    {
+        cooldown -= Time.deltaTime;
+        if (!flappy.isPlaying || flappy.bird is not { } bird || cooldown > 0f) return;
+        var at = bird.transform.position;
+        float aim = 0f;
+        float nearest = float.MaxValue;
+        foreach (var col in flappy.obstList)
+        {
+            float dx = col.position.X - at.X;
+            if (dx > -0.8f && dx < nearest) { nearest = dx; aim = col.position.Y; }
+        }
+        float vy = bird.rb?.velocity.Y ?? 0f;
+        if (at.Y + 0.25f * vy < aim - 0.6f && Rand.value < 0.97f)
+        {
+            flappy.Kick();
+            cooldown = 0.25f;
+        }
     }
 
     // turns a random face-down card whenever the table takes a touch; the second card is often the first one's pair

@@ -22,15 +22,15 @@ public static partial class MinigamesScene
     public const int GameSlots = 5;
 
     /// <summary>
-    /// Which game each training day plays (index = day). The race, flappy and pinball games are not in this build,
-    /// so their days play the cards and the gallery in turn; the rules and best score follow the game played.
+    /// Which game each training day plays (index = day). The race and pinball games are not in this build, so
+    /// their days play the cards; the rules and best score follow the game played.
     /// </summary>
-    public static readonly string[] DayGames = [CardsGame, CardsGame, NinjaGame, NinjaGame, CardsGame];
+    public static readonly string[] DayGames = [CardsGame, CardsGame, NinjaGame, FlappyGame, CardsGame];
 
-    public const string CardsGame = "cards", NinjaGame = "ninja";
+    public const string CardsGame = "cards", NinjaGame = "ninja", FlappyGame = "flappy";
 
     /// <summary>The text index ("minigames_game" + N) of each built game.</summary>
-    public static int TextIndex(string game) => game == NinjaGame ? 2 : 0;
+    public static int TextIndex(string game) => game switch { NinjaGame => 2, FlappyGame => 3, _ => 0 };
 
     private static readonly Color Ink = new(0.23f, 0.14f, 0.08f);
     private static readonly Color Cream = new(0.97f, 0.9f, 0.74f);
@@ -66,8 +66,10 @@ public static partial class MinigamesScene
         // games in day order; one object per game kind, shared by the days that play it
         var cards = BuildCards(ct, hub);
         var ninja = BuildNinja(ct, hub);
+        var flappy = BuildFlappy(ct, hub);
         hub.games = new Dustfall.Game.Minigames.Minigame[GameSlots];
-        for (int d = 0; d < GameSlots; d++) hub.games[d] = DayGames[d] == NinjaGame ? ninja : cards;
+        for (int d = 0; d < GameSlots; d++)
+            hub.games[d] = DayGames[d] switch { NinjaGame => ninja, FlappyGame => flappy, _ => cards };
 
         BuildScorePanel(ct, hub);
         BuildMissionBanner(ct, hub);
