@@ -44,7 +44,8 @@ public sealed class MinigameDebugDriver : Component
         yield return new WaitForSeconds(0.8f);
         hub!.PlayMinigame();
         float left = options.At;
-        while (left > 0f)
+        // "play" plays on until the game ends by itself
+        while (options.Mode == "play" ? !hub.endingShown : left > 0f)
         {
             left -= Time.deltaTime;
             if (hub.currentGame is Minigame_cards cards) PlayCards(cards);

@@ -57,6 +57,9 @@ public static partial class MinigamesScene
         game.startPs.startColor = new Color(0.9f, 0.85f, 0.75f);
 
         game.bird = FlappyBird(go.transform);
+        var shader = new GameObject("WorldShader", go.transform).AddComponent<MoveMatherialCoords>();
+        shader.sightPointTransform = game.bird.transform;
+        game.moveMatherialCoords = shader;
 
         var end = new GameObject("EndGround", go.transform);
         end.transform.position = new Vector2(0f, -6.9f);
