@@ -51,6 +51,7 @@ public sealed class MinigameDebugDriver : Component
             if (hub.currentGame is Minigame_cards cards) PlayCards(cards);
             else if (hub.currentGame is Ninja.Minigame_ninja ninja) PlayGallery(ninja, ref _cooldown);
             else if (hub.currentGame is Flappy.Minigame_flappy flappy) PlayFlappy(flappy, ref _cooldown);
+            else if (hub.currentGame is Race.Minigame_race race) PlayRace(race, ref _cooldown);
             yield return null;
         }
         if (options.Mode == "pause") hub.Pause(true);
@@ -98,6 +99,32 @@ public sealed class MinigameDebugDriver : Component
             flappy.Kick();
             cooldown = 0.25f;
         }
+    }
+
+    // looks a few units up its lane: jumps a low obstacle, else steers round an obstacle, and is late now and then
+    private static void PlayRace(Race.Minigame_race race, ref float cooldown)
+    {
+        cooldown -= Time.deltaTime;
+        if (!race.racing || race.jumping || cooldown > 0f || race.changeLook is not { } look) return;
+        var at = look.transform.position;
+        int lane = (int)MathF.Round(race.line / race.maxLine);
+        Race.Minigame_race_Obst? ahead = null;
+        bool laneBlocked(int l, float within)
+        {
+            foreach (var o in race.obstaclesList_bg0.Concat(race.obstaclesList_bg1))
+            {
+                if (o.rewardAmaunt > 0 || o.coll is not { enabled: true } || !o.gameObject.activeInHierarchy) continue;
+                var p = o.transform.position;
+                if (MathF.Abs(p.X - l * race.maxLine) < 1f && p.Y > at.Y - 0.5f && p.Y < at.Y + within) { ahead = o; return true; }
+            }
+            return false;
+        }
+        if (!laneBlocked(lane, 2f + race.currentSpeed * 0.45f)) return;
+        cooldown = 0.3f;
+        if (Rand.value < 0.08f) return;
+        if (ahead!.isJumpObs) { race.Jump(); return; }
+        foreach (int d in (ReadOnlySpan<int>)[-1, 1])
+            if (lane + d >= -1 && lane + d <= 1 && !laneBlocked(lane + d, 6f)) { race.Move(d); return; }
     }
 
     // turns a random face-down card whenever the table takes a touch; the second card is often the first one's pair

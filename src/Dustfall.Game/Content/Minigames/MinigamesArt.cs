@@ -197,6 +197,7 @@ public static partial class MinigamesArt
             Crosshair(c, 160, 120);
         });
         AddFlappy(b);
+        AddRace(b);
     }
 
     private static void CardBackFace(SKCanvas c)
