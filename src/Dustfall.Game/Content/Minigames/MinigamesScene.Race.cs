@@ -135,13 +135,13 @@ public static partial class MinigamesScene
         return ps;
     }
 
-    // ten track tiles cover the background's 0..100 (and a little below, where the next one leap-frogs in)
+    // track tiles cover the background's 0..100 and reach below it, under the widest count-down view at the start
     private static Template TrackTemplate() => new("Track", go =>
     {
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 11; i++)
         {
             var tile = SceneKit.AddSprite("Tile" + i, MinigamesArt.Track, Vector2.Zero, "Background", 0, go.transform);
-            tile.transform.localPosition = new Vector2(0f, -5f + 5.3f + 10.5f * i);
+            tile.transform.localPosition = new Vector2(0f, -15.5f + 5.25f + 10.5f * i);
             tile.size = new Vector2(14.2f, 10.6f);
         }
     });

@@ -81,6 +81,7 @@ public sealed class Minigame_race : Minigame
     private Action? _jumpEnded;
     private Func<float>? _getSite;
     private Action<float>? _setSite;
+    private Action? _siteOn, _siteOff;
 
     private Transform Hero => changeLook?.transform ?? transform;
 
@@ -261,8 +262,9 @@ public sealed class Minigame_race : Minigame
         hero.DOMoveY(y, newLine == 0 ? 2f : 0.5f);
         _getSite ??= () => siteRotation;
         _setSite ??= v => siteRotation = v;
-        DOTween.To(_getSite, _setSite, line * 10f + 90f, 0.5f).SetTarget(this)
-            .OnStart(() => doSiteRotation = true).OnComplete(() => doSiteRotation = false);
+        _siteOn ??= () => doSiteRotation = true;
+        _siteOff ??= () => doSiteRotation = false;
+        DOTween.To(_getSite, _setSite, line * 10f + 90f, 0.5f).SetTarget(this).OnStart(_siteOn).OnComplete(_siteOff);
     }
 
     public void Jump()
