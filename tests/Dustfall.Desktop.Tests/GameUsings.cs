@@ -20,6 +20,7 @@ global using Dustfall.Game.Minigames;
 global using Dustfall.Game.Minigames.Cards;
 global using Dustfall.Game.Minigames.Flappy;
 global using Dustfall.Game.Minigames.Ninja;
+global using Dustfall.Game.Minigames.Pinball;
 global using Dustfall.Game.Minigames.Race;
 global using Dustfall.Game.Presentation;
 global using Dustfall.Game.Run;

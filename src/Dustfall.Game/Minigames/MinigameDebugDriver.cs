@@ -52,6 +52,7 @@ public sealed class MinigameDebugDriver : Component
             else if (hub.currentGame is Ninja.Minigame_ninja ninja) PlayGallery(ninja, ref _cooldown);
             else if (hub.currentGame is Flappy.Minigame_flappy flappy) PlayFlappy(flappy, ref _cooldown);
             else if (hub.currentGame is Race.Minigame_race race) PlayRace(race, ref _cooldown);
+            else if (hub.currentGame is Pinball.Minigame_pinball pinball) PlayPinball(pinball, ref _cooldown);
             yield return null;
         }
         if (options.Mode == "pause") hub.Pause(true);
@@ -101,6 +102,30 @@ public sealed class MinigameDebugDriver : Component
         }
     }
 
+    private static bool Blocked(List<Race.Minigame_race_Obst> list, int lane, float within, System.Numerics.Vector2 at, float maxLine, ref Race.Minigame_race_Obst? ahead)
+    {
+        foreach (var o in list)
+        {
+            if (o.rewardAmaunt > 0 || o.coll is not { enabled: true } || !o.gameObject.activeInHierarchy) continue;
+            var p = o.transform.position;
+            if (MathF.Abs(p.X - lane * maxLine) < 1f && p.Y > at.Y - 0.5f && p.Y < at.Y + within) { ahead = o; return true; }
+        }
+        return false;
+    }
+
+    // flips the side the falling ball comes down on, lets go a moment later, and misses now and then
+    private static void PlayPinball(Pinball.Minigame_pinball pinball, ref float cooldown)
+    {
+        cooldown -= Time.deltaTime;
+        if (!pinball.canTap || pinball._ball is not { } ball || cooldown > 0f) return;
+        if (cooldown > -0.2f) { pinball.FlipAll(false); return; }
+        var at = ball.position;
+        if (at.Y > -5.2f || at.Y < -6.8f || ball.velocity.Y > 0f || at.X > 3.5f) return;
+        cooldown = 0.2f;
+        if (Rand.value < 0.25f) return;
+        pinball.Flip(at.X < 0f);
+    }
+
     // looks a few units up its lane: jumps a low obstacle, else steers round an obstacle, and is late now and then
     private static void PlayRace(Race.Minigame_race race, ref float cooldown)
     {
@@ -109,19 +134,11 @@ public sealed class MinigameDebugDriver : Component
         var at = look.transform.position;
         int lane = (int)MathF.Round(race.line / race.maxLine);
         Race.Minigame_race_Obst? ahead = null;
-        bool laneBlocked(int l, float within)
-        {
-            foreach (var o in race.obstaclesList_bg0.Concat(race.obstaclesList_bg1))
-            {
-                if (o.rewardAmaunt > 0 || o.coll is not { enabled: true } || !o.gameObject.activeInHierarchy) continue;
-                var p = o.transform.position;
-                if (MathF.Abs(p.X - l * race.maxLine) < 1f && p.Y > at.Y - 0.5f && p.Y < at.Y + within) { ahead = o; return true; }
-            }
-            return false;
-        }
+        bool laneBlocked(int l, float within) =>
+            Blocked(race.obstaclesList_bg0, l, within, at, race.maxLine, ref ahead) || Blocked(race.obstaclesList_bg1, l, within, at, race.maxLine, ref ahead);
         if (!laneBlocked(lane, 2f + race.currentSpeed * 0.45f)) return;
         cooldown = 0.3f;
-        if (Rand.value < 0.08f) return;
+        if (Rand.value < 0.3f) return;
         if (ahead!.isJumpObs) { race.Jump(); return; }
         foreach (int d in (ReadOnlySpan<int>)[-1, 1])
             if (lane + d >= -1 && lane + d <= 1 && !laneBlocked(lane + d, 6f)) { race.Move(d); return; }

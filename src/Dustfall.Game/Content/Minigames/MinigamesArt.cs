@@ -198,6 +198,7 @@ public static partial class MinigamesArt
         });
         AddFlappy(b);
         AddRace(b);
+        AddPinball(b);
     }
 
     private static void CardBackFace(SKCanvas c)
