@@ -183,19 +183,9 @@ public sealed class Minigame_flappy : Minigame
         }
     }
 
-    private GameObject? Take(List<GameObject> pool, Template[] templates)
-    {
-        if (pool.Count == 0) minigames.ExpandPool(pool, templates);
-        if (pool.Count == 0) return null;
-        int i = Rand.Range(0, pool.Count);
-        var go = pool[i];
-        pool.RemoveAt(i);
-        return go;
-    }
-
     public void SpawnTree(float positionX)
     {
-        var go = Take(treesPool, trees);
+        var go = minigames.TakeRandom(treesPool, trees);
         if (go is null) return;
         go.SetActive(true);
         if (go.GetComponentInChildren<Collider2D>() is { } c) c.enabled = false;
@@ -205,7 +195,7 @@ public sealed class Minigame_flappy : Minigame
 
     public void SpawnObst()
     {
-        var go = Take(obstaclesPool, obsts);
+        var go = minigames.TakeRandom(obstaclesPool, obsts);
         if (go is null) return;
         go.SetActive(true);
         if (!_parts.TryGetValue(go, out var parts)) _parts[go] = parts = go.GetComponentsInChildren<Minigame_flappy_Obst>(true);
@@ -236,7 +226,7 @@ public sealed class Minigame_flappy : Minigame
             RewardTypes.Coins => (coinsPool, coins, coinsList),
             _ => (cupsPool, cups, cupsList),
         };
-        var go = Take(pool, templates);
+        var go = minigames.TakeRandom(pool, templates);
         if (go is null) return;
         go.transform.localPosition = at;
         go.transform.localScale = new Vector2(scale, scale);

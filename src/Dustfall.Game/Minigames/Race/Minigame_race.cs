@@ -218,11 +218,8 @@ public sealed class Minigame_race : Minigame
                 RaceThing.Coin => (coinsPool, coins),
                 _ => (cupsPool, cups),
             };
-            if (pool.Count == 0) minigames.ExpandPool(pool, templates);
-            if (pool.Count == 0) continue;
-            int k = Rand.Range(0, pool.Count);
-            var go = pool[k];
-            pool.RemoveAt(k);
+            var go = minigames.TakeRandom(pool, templates);
+            if (go is null) continue;
             var obst = go.GetComponent<Minigame_race_Obst>();
             if (obst is null) continue;
             go.transform.SetParent(bg, false);
