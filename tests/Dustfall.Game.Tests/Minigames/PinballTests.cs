@@ -173,3 +173,18 @@ public class PinballSceneTests
         Assert.Equal(0, game.lifes);
     }
 }
+
+public class PinballPlayThroughTests
+{
+    [Fact]
+    public void ATablePlayedByTheDriverLosesItsBallsAndEnds()
+    {
+        using var s = new MinigameSceneFixture(trainingDay: 4);
+        MinigameDebugDriver.Attach(s.hub, new MinigameDebugOptions("play"));
+        for (int i = 0; i < 60 * 200 && !s.hub.endingShown; i++) s.fx.Host.Frame(1f / 60f);
+        var game = (Minigame_pinball)s.hub.currentGame!;
+        Assert.True(s.hub.endingShown, $"still playing with {game.lifes} lives, the ball at {game._ball!.position}");
+        Assert.Equal(0, game.lifes);
+        Assert.True(s.hub.pointsNum > 0);
+    }
+}

@@ -64,8 +64,8 @@ public static partial class MinigamesScene
             Target(go.transform, "Bottle", MinigamesArt.Bottle, new Vector2(-2.6f, 2.0f), 0.35f, 1f, "hitBottle"),
             Target(go.transform, "Can", MinigamesArt.Can, new Vector2(1.6f, -1.2f), 0.35f, 0.9f, "phit")];
         game.Jwall_objects = [Plank(go.transform, new Vector2(-3.0f, -2.6f), 62f), Plank(go.transform, new Vector2(2.6f, -2.6f), -62f),
-            Plank(go.transform, new Vector2(-2.4f, 5.5f), -25f), Plank(go.transform, new Vector2(-1.6f, -0.9f), 15f),
-            Plank(go.transform, new Vector2(2.7f, 3.4f), 70f), Plank(go.transform, new Vector2(0.2f, 5.2f), 0f)];
+            Plank(go.transform, new Vector2(-2.4f, 5.5f), -25f), Plank(go.transform, new Vector2(-1.6f, -0.9f), 35f),
+            Plank(go.transform, new Vector2(2.7f, 3.4f), 70f), Plank(go.transform, new Vector2(0.3f, 5.0f), -32f)];
         game.static_objects = [Post(go.transform, new Vector2(0f, -1.6f)), Post(go.transform, new Vector2(-2.0f, -3.6f)), Post(go.transform, new Vector2(2.0f, -3.6f)),
             Post(go.transform, new Vector2(-1.0f, 4.9f)), Post(go.transform, new Vector2(1.1f, 1.6f))];
 
@@ -229,6 +229,7 @@ public static partial class MinigamesScene
         return go;
     }
 
+    // every plank leans: a flat one would hold the ball still for good
     private static GameObject Plank(Transform parent, Vector2 at, float rotation)
     {
         var go = new GameObject("Plank", parent);
