@@ -129,8 +129,10 @@ public sealed class HingeJoint2D : Component
             const float tolerance = 1f; // degrees
             if (MathF.Abs(_limits.max - _limits.min) < 2 * tolerance) return JointLimitState2D.EqualLimits;
             float a = jointAngle;
-            if (a <= _limits.min + tolerance) return JointLimitState2D.LowerLimit;
-            if (a >= _limits.max - tolerance) return JointLimitState2D.UpperLimit;
+            // limits given high to low (a flipper turning the other way) keep their names: min is the lower
+            bool ordered = _limits.min <= _limits.max;
+            if (ordered ? a <= _limits.min + tolerance : a >= _limits.min - tolerance) return JointLimitState2D.LowerLimit;
+            if (ordered ? a >= _limits.max - tolerance : a <= _limits.max + tolerance) return JointLimitState2D.UpperLimit;
             return JointLimitState2D.Inactive;
         }
     }

@@ -44,11 +44,15 @@ public sealed class MinigameDebugDriver : Component
         yield return new WaitForSeconds(0.8f);
         hub!.PlayMinigame();
         float left = options.At;
-        while (left > 0f)
+        // "play" plays on until the game ends by itself
+        while (options.Mode == "play" ? !hub.endingShown : left > 0f)
         {
             left -= Time.deltaTime;
             if (hub.currentGame is Minigame_cards cards) PlayCards(cards);
             else if (hub.currentGame is Ninja.Minigame_ninja ninja) PlayGallery(ninja, ref _cooldown);
+            else if (hub.currentGame is Flappy.Minigame_flappy flappy) PlayFlappy(flappy, ref _cooldown);
+            else if (hub.currentGame is Race.Minigame_race race) PlayRace(race, ref _cooldown);
+            else if (hub.currentGame is Pinball.Minigame_pinball pinball) PlayPinball(pinball, ref _cooldown);
             yield return null;
         }
         if (options.Mode == "pause") hub.Pause(true);
@@ -75,6 +79,69 @@ public sealed class MinigameDebugDriver : Component
         }
         var at = best is not null && Rand.value < 0.85f ? (System.Numerics.Vector2)best.transform.position : new System.Numerics.Vector2(Rand.Range(-2.5f, 2.5f), Rand.Range(-2f, 4f));
         ninja.Tap(at);
+    }
+
+    // flaps when the chicken sinks below the gap of the nearest column ahead (or the middle), and misses now and then
+    private static void PlayFlappy(Flappy.Minigame_flappy flappy, ref float cooldown)
+    {
+        cooldown -= Time.deltaTime;
+        if (!flappy.isPlaying || flappy.bird is not { } bird || cooldown > 0f) return;
+        var at = bird.transform.position;
+        float aim = 0f;
+        float nearest = float.MaxValue;
+        foreach (var col in flappy.obstList)
+        {
+            float dx = col.position.X - at.X;
+            if (dx > -0.8f && dx < nearest) { nearest = dx; aim = col.position.Y; }
+        }
+        float vy = bird.rb?.velocity.Y ?? 0f;
+        if (at.Y + 0.25f * vy < aim - 0.6f && Rand.value < 0.97f)
+        {
+            flappy.Kick();
+            cooldown = 0.25f;
+        }
+    }
+
+    private static bool Blocked(List<Race.Minigame_race_Obst> list, int lane, float within, System.Numerics.Vector2 at, float maxLine, ref Race.Minigame_race_Obst? ahead)
+    {
+        foreach (var o in list)
+        {
+            if (o.rewardAmaunt > 0 || o.coll is not { enabled: true } || !o.gameObject.activeInHierarchy) continue;
+            var p = o.transform.position;
+            if (MathF.Abs(p.X - lane * maxLine) < 1f && p.Y > at.Y - 0.5f && p.Y < at.Y + within) { ahead = o; return true; }
+        }
+        return false;
+    }
+
+    // flips the side the falling ball comes down on, lets go a moment later, and misses now and then
+    private static void PlayPinball(Pinball.Minigame_pinball pinball, ref float cooldown)
+    {
+        cooldown -= Time.deltaTime;
+        if (!pinball.canTap || pinball._ball is not { } ball || cooldown > 0f) return;
+        if (cooldown > -0.2f) { pinball.FlipAll(false); return; }
+        var at = ball.position;
+        if (at.Y > -5.2f || at.Y < -6.8f || ball.velocity.Y > 0f || at.X > 3.5f) return;
+        cooldown = 0.2f;
+        if (Rand.value < 0.25f) return;
+        pinball.Flip(at.X < 0f);
+    }
+
+    // looks a few units up its lane: jumps a low obstacle, else steers round an obstacle, and is late now and then
+    private static void PlayRace(Race.Minigame_race race, ref float cooldown)
+    {
+        cooldown -= Time.deltaTime;
+        if (!race.racing || race.jumping || cooldown > 0f || race.changeLook is not { } look) return;
+        var at = look.transform.position;
+        int lane = (int)MathF.Round(race.line / race.maxLine);
+        Race.Minigame_race_Obst? ahead = null;
+        bool laneBlocked(int l, float within) =>
+            Blocked(race.obstaclesList_bg0, l, within, at, race.maxLine, ref ahead) || Blocked(race.obstaclesList_bg1, l, within, at, race.maxLine, ref ahead);
+        if (!laneBlocked(lane, 2f + race.currentSpeed * 0.45f)) return;
+        cooldown = 0.3f;
+        if (Rand.value < 0.3f) return;
+        if (ahead!.isJumpObs) { race.Jump(); return; }
+        foreach (int d in (ReadOnlySpan<int>)[-1, 1])
+            if (lane + d >= -1 && lane + d <= 1 && !laneBlocked(lane + d, 6f)) { race.Move(d); return; }
     }
 
     // turns a random face-down card whenever the table takes a touch; the second card is often the first one's pair

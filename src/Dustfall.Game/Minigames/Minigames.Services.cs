@@ -73,6 +73,20 @@ public sealed partial class Minigames
         }
     }
 
+    /// <summary>
+    /// A free object of a kind, taken at a random place of its pool; an empty pool is first filled with one
+    /// object per template. None when the kind has no templates.
+    /// </summary>
+    public GameObject? TakeRandom(List<GameObject> pool, Template[] templates)
+    {
+        if (pool.Count == 0) ExpandPool(pool, templates);
+        if (pool.Count == 0) return null;
+        int i = Rand.Range(0, pool.Count);
+        var go = pool[i];
+        pool.RemoveAt(i);
+        return go;
+    }
+
     private Transform Parent => currentGame is not null ? currentGame.transform : transform;
 
     public void ReturnToPool(GameObject obj, List<GameObject> pool, float delay)

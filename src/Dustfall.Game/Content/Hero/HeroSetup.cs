@@ -157,18 +157,6 @@ public static class HeroSetup
     /// <summary>The ten renderers the look dresses, on foot and on horseback, with the body between them.</summary>
     private static void BuildLayers(GameObject model, ChangeLook look, GameObject attachment)
     {
-        SpriteRenderer Layer(string name, Transform parent, Vector2 at, int order, string? sprite = null, float sx = 1f, float sy = 1f)
-        {
-            var g = new GameObject(name, parent);
-            g.transform.localPosition = at;
-            g.transform.localScale = new Vector2(sx, sy);
-            var r = g.AddComponent<SpriteRenderer>();
-            r.sortingLayerName = "Characters";
-            r.sortingOrder = order;
-            if (sprite is not null) r.sprite = GameArt.Get(sprite);
-            return r;
-        }
-
         var foot = new GameObject("OnFoot", model.transform);
         look.capeSr[0] = Layer("Cape", foot.transform, new Vector2(0f, 0.92f), 0, null, 0.78f, 0.88f);
         Layer("Body", foot.transform, Vector2.Zero, 1, HeroArt.Body);
@@ -179,15 +167,33 @@ public static class HeroSetup
         look.hatSr[1] = Layer("HatBand", foot.transform, new Vector2(0f, 1.12f), 6);
 
         // riding: shown by the ride rooms in place of the figure on foot
-        var horse = new GameObject("OnHorse", model.transform);
+        RiderLayers(model.transform, look).SetActive(false);
+        attachment.transform.SetParent(foot.transform, false);
+    }
+
+    /// <summary>The hero on horseback: the horse, the rider and the look's riding layers, under one object.</summary>
+    public static GameObject RiderLayers(Transform parent, ChangeLook look)
+    {
+        var horse = new GameObject("OnHorse", parent);
         Layer("Horse", horse.transform, new Vector2(0f, 0f), 0, HeroArt.Horse);
         look.capeHorseSr[0] = Layer("CapeHorse", horse.transform, new Vector2(-0.05f, 1.5f), 1, null, 0.8f, 0.8f);
         Layer("Rider", horse.transform, new Vector2(0f, 0.6f), 2, HeroArt.Rider);
         look.capeHorseSr[1] = Layer("MantleHorse", horse.transform, new Vector2(0f, 1.5f), 3, null, 0.7f, 0.28f);
         look.capeHorseSr[2] = Layer("CapeFlapHorse", horse.transform, new Vector2(-0.25f, 1.3f), 4);
         look.hatHorseSr[0] = Layer("HatHorse", horse.transform, new Vector2(0f, 1.58f), 5);
-        horse.SetActive(false);
-        attachment.transform.SetParent(foot.transform, false);
+        return horse;
+    }
+
+    private static SpriteRenderer Layer(string name, Transform parent, Vector2 at, int order, string? sprite = null, float sx = 1f, float sy = 1f)
+    {
+        var g = new GameObject(name, parent);
+        g.transform.localPosition = at;
+        g.transform.localScale = new Vector2(sx, sy);
+        var r = g.AddComponent<SpriteRenderer>();
+        r.sortingLayerName = "Characters";
+        r.sortingOrder = order;
+        if (sprite is not null) r.sprite = GameArt.Get(sprite);
+        return r;
     }
 
     public static SpriteArraysWithId ItemSprites()

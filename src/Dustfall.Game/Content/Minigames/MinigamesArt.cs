@@ -5,7 +5,7 @@ using static Dustfall.Game.Content.Art.FrontierStyle;
 namespace Dustfall.Game.Content.Minigames;
 
 /// <summary>The minigame scene's pictures: the card table, the cards, the shooting gallery and its targets, the shared icons.</summary>
-public static class MinigamesArt
+public static partial class MinigamesArt
 {
     public const string Felt = "mg_felt", CardBack = "mg_cardBack", CardFace = "mg_cardFace", CardBomb = "mg_cardBomb",
         CardCoin = "mg_cardCoin", CardGem = "mg_cardGem", CardShadow = "mg_cardShadow", Heart = "mg_heart", Cup = "mg_cup",
@@ -196,6 +196,9 @@ public static class MinigamesArt
             c.Save(); c.Translate(190, 60); BottleIcon(c, new SKColor(0x8A, 0x5A, 0x2A, 0xE8), new SKColor(0xD9, 0xA2, 0x5E)); c.Restore();
             Crosshair(c, 160, 120);
         });
+        AddFlappy(b);
+        AddRace(b);
+        AddPinball(b);
     }
 
     private static void CardBackFace(SKCanvas c)

@@ -22,15 +22,14 @@ public static partial class MinigamesScene
     public const int GameSlots = 5;
 
     /// <summary>
-    /// Which game each training day plays (index = day). The race, flappy and pinball games are not in this build,
-    /// so their days play the cards and the gallery in turn; the rules and best score follow the game played.
+    /// Which game each training day plays (index = day); the rules and best score follow the game played.
     /// </summary>
-    public static readonly string[] DayGames = [CardsGame, CardsGame, NinjaGame, NinjaGame, CardsGame];
+    public static readonly string[] DayGames = [CardsGame, RaceGame, NinjaGame, FlappyGame, PinballGame];
 
-    public const string CardsGame = "cards", NinjaGame = "ninja";
+    public const string CardsGame = "cards", RaceGame = "race", NinjaGame = "ninja", FlappyGame = "flappy", PinballGame = "pinball";
 
-    /// <summary>The text index ("minigames_game" + N) of each built game.</summary>
-    public static int TextIndex(string game) => game == NinjaGame ? 2 : 0;
+    /// <summary>The text index ("minigames_game" + N) of each game.</summary>
+    public static int TextIndex(string game) => game switch { RaceGame => 1, NinjaGame => 2, FlappyGame => 3, PinballGame => 4, _ => 0 };
 
     private static readonly Color Ink = new(0.23f, 0.14f, 0.08f);
     private static readonly Color Cream = new(0.97f, 0.9f, 0.74f);
@@ -66,8 +65,12 @@ public static partial class MinigamesScene
         // games in day order; one object per game kind, shared by the days that play it
         var cards = BuildCards(ct, hub);
         var ninja = BuildNinja(ct, hub);
+        var flappy = BuildFlappy(ct, hub);
+        var race = BuildRace(ct, hub);
+        var pinball = BuildPinball(ct, hub);
         hub.games = new Dustfall.Game.Minigames.Minigame[GameSlots];
-        for (int d = 0; d < GameSlots; d++) hub.games[d] = DayGames[d] == NinjaGame ? ninja : cards;
+        for (int d = 0; d < GameSlots; d++)
+            hub.games[d] = DayGames[d] switch { NinjaGame => ninja, FlappyGame => flappy, RaceGame => race, PinballGame => pinball, _ => cards };
 
         BuildScorePanel(ct, hub);
         BuildMissionBanner(ct, hub);

@@ -191,11 +191,8 @@ public sealed class Minigame_ninja : Minigame
         float T = Rand.Range(0.8f * b, 1.2f * b);
 
         var (pool, templates) = PoolOf(type);
-        if (pool.Count == 0) minigames.ExpandPool(pool, templates);
-        if (pool.Count == 0) return;
-        int pick = Rand.Range(0, pool.Count);
-        var go = pool[pick];
-        pool.RemoveAt(pick);
+        var go = minigames.TakeRandom(pool, templates);
+        if (go is null) return;
         var proj = go.GetComponent<Minigame_ninja_proj>();
         if (proj is null) return;
         proj.Init(pool);
