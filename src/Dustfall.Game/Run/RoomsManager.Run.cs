@@ -197,7 +197,9 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         if (room == lastRoom && lastRoom != null)
         {
             lastRoom.ActivateHiddenWalls();
-            moveMatherialCoords?.SetRandomFog();
+            // on a ride the fog streams down past the galloping hero
+            if (currentRoom != null && currentRoom.isRunLevel) moveMatherialCoords?.SetFog(0f, 1f, RideFogSpeed);
+            else moveMatherialCoords?.SetRandomFog();
         }
         else if (IsTutorialRun && zoneNumber >= tutorialRooms.Length && !tutorialEnded)
         {
@@ -290,6 +292,9 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         yield return new WaitForSeconds(delay);
         if (RunHero.Character != null) zombieAudioPlayer?.PlaySfx(id);
     }
+
+    /// <summary>The fog's drift speed while the hero rides.</summary>
+    public const float RideFogSpeed = 6f;
 
     public void LogAnalytics(string id, int str, int num)
     {

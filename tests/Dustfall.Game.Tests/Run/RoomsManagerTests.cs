@@ -203,6 +203,23 @@ public class RoomsManagerTests
         Assert.Equal(room.transform.position + new Vector2(1f, 10f), inside.transform.position);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LeavingTheRoomBehindStreamsTheFogDownOnARideAndScattersItOtherwise(bool ride)
+    {
+        var (_, rm, _) = Run(Slots(4), Array.Empty<Template?>());
+        var shader = new GameObject("Shader").AddComponent<MoveMatherialCoords>();
+        rm.moveMatherialCoords = shader;
+        var below = rm.currentRoom!;
+        var above = rm.nextRoom!;
+        above.isRunLevel = ride;
+        rm.CheckRoom(above, false);
+        rm.CheckRoom(below, true);
+        if (ride) Assert.Equal((0f, 1f, RoomsManager.RideFogSpeed), (shader._fog_dirX, shader._fog_dirY, shader._fog_speed));
+        else Assert.InRange(shader._fog_speed, 1.5f, 3f);
+    }
+
     [Fact]
     public void AnEnemyLeftAtTheGateOfTheRoomBehindIsHandedToTheHerosRoom()
     {
