@@ -43,4 +43,11 @@ public abstract class Minigame : Component
     public virtual void Pause(bool pause) => paused = pause;
 
     public void Init(Minigames mg) => minigames = mg;
+
+    /// <summary>The world's colour eases back to the start profile a moment after a hit tinted it.</summary>
+    protected static System.Collections.IEnumerator BackToStartColorCo(MoveMatherialCoords? shader)
+    {
+        yield return new WaitForSeconds(0.66f);
+        shader?.AnimateColorProfile("startColor", 0f, 1f);
+    }
 }

@@ -282,7 +282,7 @@ public sealed class Minigame_flappy : Minigame
         lifes = MinigameLives.Lose(lifesGo, minigames, lifes);
         if (lifes > 0)
         {
-            StartCoroutine(BackToStartColorCo());
+            StartCoroutine(BackToStartColorCo(moveMatherialCoords));
             return;
         }
         isPlaying = false;
@@ -290,11 +290,5 @@ public sealed class Minigame_flappy : Minigame
         if (endCollider is not null) endCollider.enabled = true;
         moveMatherialCoords?.SetRandomFog();
         minigames.ShowEnding();
-    }
-
-    private IEnumerator BackToStartColorCo()
-    {
-        yield return new WaitForSeconds(0.66f);
-        moveMatherialCoords?.AnimateColorProfile("startColor", 0f, 1f);
     }
 }

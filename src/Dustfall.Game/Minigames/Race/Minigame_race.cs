@@ -303,7 +303,7 @@ public sealed class Minigame_race : Minigame
             lifes = MinigameLives.Lose(lifesGo, minigames, lifes);
             if (lifes > 0)
             {
-                StartCoroutine(BackToStartColorCo());
+                StartCoroutine(BackToStartColorCo(moveMatherialCoords));
                 return;
             }
             EndRace();
@@ -345,11 +345,5 @@ public sealed class Minigame_race : Minigame
             horseAnimator?.SetBool("RunAway", true);
             horse.transform.DOMove((Vector2)Hero.position + new Vector2(10f, -5f), 2f).OnComplete(() => horse.SetActive(false));
         }
-    }
-
-    private IEnumerator BackToStartColorCo()
-    {
-        yield return new WaitForSeconds(0.66f);
-        moveMatherialCoords?.AnimateColorProfile("startColor", 0f, 1f);
     }
 }

@@ -17,14 +17,14 @@ public sealed class PressDriver : Component
     /// <summary>How long past its time a press waits for its button to appear.</summary>
     public const float WaitSeconds = 4f;
 
-    /// <summary>Starts pressing by <paramref name="spec"/> (the host reads DUSTFALL_PRESS); nothing when it is empty.</summary>
-    public static void Attach(string? spec)
+    /// <summary>Starts pressing by <paramref name="presses"/> (the host reads DUSTFALL_PRESS); nothing when it is empty.</summary>
+    public static void Attach(string? presses)
     {
-        if (string.IsNullOrWhiteSpace(spec)) return;
+        if (string.IsNullOrWhiteSpace(presses)) return;
         var go = new GameObject("PressDriver");
         DontDestroyOnLoad(go);
         var d = go.AddComponent<PressDriver>();
-        foreach (var part in spec.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var part in presses.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             int at = part.LastIndexOf('@');
             if (at <= 0 || !float.TryParse(part[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var s))
