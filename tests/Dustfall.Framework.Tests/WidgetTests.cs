@@ -94,7 +94,7 @@ public class WidgetTests
         var bar = new GameObject("Bar").AddComponent<ProgressBar>();
         bar.TextSuffix = " HP";
         bar.SetBar(value, 0f, 100f);
-        Assert.Equal(expected, bar.HpText);
+        Assert.Equal(expected, bar.HpString);
     }
 
     [Fact]

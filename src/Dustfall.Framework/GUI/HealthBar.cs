@@ -3,6 +3,7 @@ namespace Dustfall.Framework.GUI;
 using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Engine.Rendering;
+using Dustfall.Engine.UI;
 
 /// <summary>A bar that eases towards a value in [0, 1]; it scales a foreground object along X.</summary>
 public class ProgressBar : Component
@@ -12,24 +13,46 @@ public class ProgressBar : Component
     public float BarTarget { get; private set; } = 1f;
     public float BarProgress { get; private set; } = 1f;
 
-    /// <summary>The label text (prefix + value + suffix), made when read: a crowd's bars change on every hit.</summary>
-    public string HpText => _hpText ??= TextPrefix + _shownValue.ToString(TextFormat, System.Globalization.CultureInfo.InvariantCulture) + TextSuffix;
-    private string? _hpText = "";
-    private float _shownValue = float.NaN;
+    /// <summary>The HP label, when the bar has one (a drawn health bar makes it); it reads <see cref="HpString"/>.</summary>
+    public Text? HpText;
+
+    /// <summary>A copy of the label drawn behind it, when set, so the digits read on light and dark ground alike.</summary>
+    public Text? HpTextShadow;
+
     public string TextPrefix = "";
     public string TextSuffix = "";
     public string TextFormat = "N0";
+
+    /// <summary>What the label reads for the last value set: prefix + value + suffix.</summary>
+    public string HpString { get; private set; } = "";
+
+    private float _shownValue = float.NaN;
 
     public void SetBar(float value, float min, float max)
     {
         BarTarget = max > min ? Mathf.Clamp01((value - min) / (max - min)) : 0f;
         // a sliver of health left reads 1, never 0
         float shown = value <= 0f || value >= 1f ? value : 1f;
-        if (!shown.Equals(_shownValue))
+        if (!shown.Equals(_shownValue) || HpString.Length == 0)
         {
             _shownValue = shown;
-            _hpText = null;
+            HpString = LabelFor(shown);
         }
+        if (HpText is not null && !ReferenceEquals(HpText.text, HpString))
+        {
+            HpText.text = HpString;
+            if (HpTextShadow is not null) HpTextShadow.text = HpString;
+        }
+    }
+
+    // whole numbers come from kept texts: a crowd's bars change on every hit
+    private string LabelFor(float v)
+    {
+        bool wholeFormat = TextFormat is "N0" or "F0" or "0" or "#,0" or "#,##0";
+        float rounded = wholeFormat ? MathF.Round(v, MidpointRounding.AwayFromZero) : v;
+        if (rounded == MathF.Floor(rounded) && MathF.Abs(rounded) < int.MaxValue)
+            return NumberText.Labelled((int)rounded, TextFormat, TextPrefix, TextSuffix);
+        return TextPrefix + v.ToString(TextFormat, System.Globalization.CultureInfo.InvariantCulture) + TextSuffix;
     }
 
     public void SetBarImmediately(float value, float min, float max)
@@ -70,6 +93,15 @@ public class HealthBar : Component
     public Color BackgroundColor = new(0f, 0f, 0f, 0.6f);
     public Color TextColor = Color.white;
     public string CustomPrefix = "";
+
+    /// <summary>The HP label's least size in world units; a thin bar's own proportions give digits too small to read.</summary>
+    public Vector2 TextMinSize;
+
+    /// <summary>Colour of a copy drawn one step below and right of the label; fully clear draws none.</summary>
+    public Color TextShadowColor = new(0f, 0f, 0f, 0f);
+
+    /// <summary>Label canvas units per world unit: fine enough for the label's best fit to pick a close size.</summary>
+    public const float TextUnitsPerWorldUnit = 400f;
 
     /// <summary>Hides the bar whenever it is full.</summary>
     public bool HideBarAtHungred;
@@ -130,7 +162,46 @@ public class HealthBar : Component
         TargetProgressBar.ForegroundBar = fgRoot.transform;
         TargetProgressBar.TextPrefix = CustomPrefix;
         TargetProgressBar.TextSuffix = " HP";
+        TargetProgressBar.TextFormat = "N0";
+        DrawLabel(bar.transform);
         DrawnBar = bar;
+    }
+
+    // the HP label sits above the bar, its lower left corner at the bar's left inner edge
+    private void DrawLabel(Transform bar)
+    {
+        float width = MathF.Max(Size.X - 4f * BackgroundPadding.X, TextMinSize.X);
+        float height = MathF.Max(1.5f * Size.Y, TextMinSize.Y);
+        var go = new GameObject("HealthBar Text", bar);
+        go.transform.localPosition = new Vector2(-width / 2f, 0.25f * Size.Y + 4f * BackgroundPadding.Y);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.worldSize = new Vector2(width, height);
+        canvas.rectTransform.pivot = Vector2.Zero;
+        canvas.rectTransform.sizeDelta = new Vector2(width, height) * TextUnitsPerWorldUnit;
+        if (TextShadowColor.a > 0f)
+        {
+            float step = height * TextUnitsPerWorldUnit * 0.06f;
+            TargetProgressBar!.HpTextShadow = Label(go.transform, "Shadow", TextShadowColor, new Vector2(step, -step), height);
+        }
+        TargetProgressBar!.HpText = Label(go.transform, "Label", TextColor, Vector2.Zero, height);
+    }
+
+    private static Text Label(Transform parent, string name, Color color, Vector2 offset, float height)
+    {
+        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
+        rt.Stretch();
+        rt.anchoredPosition = offset;
+        var t = rt.gameObject.AddComponent<Text>();
+        t.color = color;
+        t.bold = true;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.verticalOverflow = VerticalWrapMode.Overflow;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 0f;
+        t.resizeTextMaxSize = t.fontSize = height * TextUnitsPerWorldUnit;
+        return t;
     }
 
     /// <summary>Moves the bar's offset above its character.</summary>

@@ -215,6 +215,7 @@ public static class Bestiary
         bar.HideBarAtHungred = true;
         bar.Size = new Vector2(Math.Max(0.4f, kind.Radius * 2.6f), 0.07f);
         bar.FollowTargetOffset = new Vector2(0f, kind.Height + 0.08f);
+        RunHealthBars.StyleLabel(bar);
         health.TargetHealthBar = bar;
 
         go.AddComponent<TopDownController>();

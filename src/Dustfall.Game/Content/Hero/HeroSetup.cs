@@ -91,6 +91,7 @@ public static class HeroSetup
         var bar = go.AddComponent<HealthBar>();
         bar.FollowTargetOffset = new Vector2(0f, 1.55f);
         bar.Size = new Vector2(0.9f, 0.1f);
+        RunHealthBars.StyleLabel(bar);
         health.TargetHealthBar = bar;
 
         go.AddComponent<TopDownController>();
