@@ -85,16 +85,66 @@ public class WidgetTests
     }
 
     [Theory]
-    [InlineData(0.4f, "1 HP")]
-    [InlineData(0f, "0 HP")]
-    [InlineData(57.6f, "58 HP")]
-    public void TheHpLabelNeverReads0ForASliverOfHealth(float value, string expected)
+    [InlineData(0.4f, "", "1 HP")]
+    [InlineData(0f, "", "0 HP")]
+    [InlineData(-0.3f, "", "0 HP")]
+    [InlineData(57.6f, "", "58 HP")]
+    [InlineData(2.5f, "", "3 HP")]
+    [InlineData(1234f, "", "1,234 HP")]
+    [InlineData(25000f, "Boss ", "Boss 25,000 HP")]
+    public void TheHpLabelNeverReads0ForASliverOfHealth(float value, string prefix, string expected)
     {
         Fixtures.Host();
         var bar = new GameObject("Bar").AddComponent<ProgressBar>();
+        bar.TextPrefix = prefix;
         bar.TextSuffix = " HP";
         bar.SetBar(value, 0f, 100f);
         Assert.Equal(expected, bar.HpString);
+    }
+
+    [Fact]
+    public void ADrawnBarsLabelSitsAboveTheBarAndFollowsEveryHitWithKeptTexts()
+    {
+        var host = Fixtures.Host();
+        GUI.HealthBar Bar(string name, Vector2 at)
+        {
+            var h = Fixtures.MakeCharacter(name, Character.CharacterTypes.AI, 40f, at).CharacterHealth!;
+            // set up while asleep, as a template is: the bar draws itself when it wakes
+            h.gameObject.SetActive(false);
+            var bar = h.gameObject.AddComponent<GUI.HealthBar>();
+            bar.CustomPrefix = "Zed ";
+            bar.TextMinSize = new Vector2(0f, 0.3f);
+            h.TargetHealthBar = bar;
+            h.gameObject.SetActive(true);
+            return bar;
+        }
+        var a = Bar("A", new Vector2(0, 0));
+        var b = Bar("B", new Vector2(5, 0));
+        host.Run(2);
+        var label = a.DrawnBar!.transform.Find("HealthBar Text")!;
+        var text = a.TargetProgressBar!.HpText!;
+        Assert.Equal("Zed 40 HP", text.text);
+        Assert.True(text.gameObject.activeInHierarchy);
+
+        // a hit shows at once; the same value on another bar is the very same text, made once
+        var health = a.GetComponent<Health.Health>()!;
+        health.Damage(12.6f, null, 0f, 0f, Vector2.Zero);
+        b.GetComponent<Health.Health>()!.Damage(12.6f, null, 0f, 0f, Vector2.Zero);
+        Assert.Equal("Zed 27 HP", text.text);
+        Assert.Same(text.text, b.TargetProgressBar!.HpText!.text);
+
+        // above the bar's background, never over it, and as tall as asked
+        var back = a.DrawnBar.transform.Find("Background")!.GetComponent<SpriteRenderer>()!;
+        float barTop = a.DrawnBar.transform.position.Y + back.size!.Value.Y / 2f;
+        Assert.True(label.position.Y >= barTop, $"label bottom {label.position.Y}, bar top {barTop}");
+        Assert.Equal(0.3f, label.GetComponent<Canvas>()!.worldSize.Y, 3);
+        Assert.Equal(-(a.Size.X - 4f * a.BackgroundPadding.X) / 2f, label.localPosition.X, 3);
+
+        // full again with the bar hidden at full: the label goes with it
+        a.HideBarAtHungred = true;
+        health.SetHealth(40f);
+        health.UpdateHealthBar(false);
+        Assert.False(text.gameObject.activeInHierarchy);
     }
 
     [Fact]
