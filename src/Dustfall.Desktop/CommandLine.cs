@@ -161,7 +161,8 @@ public static class CommandLine
     /// <summary>
     /// The run's debugging switches from the environment: DUSTFALL_BOT (take or refuse), DUSTFALL_SCREEN (the screen to
     /// force), DUSTFALL_SCREEN_AT (seconds, 2 when missing or not a number of at least 0), DUSTFALL_ROOM (the slot built
-    /// second), DUSTFALL_TUTORIAL=done (a new save skips its tutorial) and DUSTFALL_PET (a pet to take along).
+    /// second), DUSTFALL_TUTORIAL=done (a new save skips its tutorial), DUSTFALL_PET (a pet to take along) and DUSTFALL_TRAINED
+    /// (levels of training in every permanent stat, at least).
     /// </summary>
     public static RunDebugOptions? RunDebugFrom(Func<string, string?> env)
     {
@@ -170,11 +171,12 @@ public static class CommandLine
         int room = int.TryParse(env("DUSTFALL_ROOM"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 0;
         bool tutorialDone = env("DUSTFALL_TUTORIAL") == "done";
         var pet = env("DUSTFALL_PET") ?? "";
-        if (bot.Length == 0 && screen.Length == 0 && room == 0 && !tutorialDone && pet.Length == 0) return null;
+        int trained = int.TryParse(env("DUSTFALL_TRAINED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var tr) && tr > 0 ? tr : 0;
+        if (bot.Length == 0 && screen.Length == 0 && room == 0 && !tutorialDone && pet.Length == 0 && trained == 0) return null;
         float at = RunDebugOptions.DefaultAt;
         if (float.TryParse(env("DUSTFALL_SCREEN_AT"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0f)
             at = s;
-        return new RunDebugOptions(bot, screen, at, room, tutorialDone, pet);
+        return new RunDebugOptions(bot, screen, at, room, tutorialDone, pet, trained);
     }
 
     /// <summary>The hub's debugging switch: DUSTFALL_HUB (what to open) and DUSTFALL_HUB_AT (seconds, 1.5 when missing or not a number of at least 0).</summary>

@@ -73,6 +73,19 @@ public class HealthTests
         Assert.Equal(0, h.DamageOverTimeCount);
     }
 
+    [Theory]
+    [InlineData(0f)]   // every repeat at once: the second one kills inside the first tick
+    [InlineData(0.5f)] // the kill comes from the frame's tick
+    public void ATickThatKillsEndsTheDamageOverTimeWithoutThrowing(float interval)
+    {
+        var (host, h, _) = Setup(10f, 0f, 0f);
+        h.DamageOverTime(4f, null, 0f, 0f, Vector2.UnitX, null, amountOfRepeats: 2, durationBetweenRepeats: 0f);
+        h.DamageOverTime(6f, null, 0f, 0f, Vector2.UnitX, null, amountOfRepeats: 3, durationBetweenRepeats: interval);
+        host.Run(90);
+        Assert.Equal(0f, h.CurrentHealth);
+        Assert.Equal(0, h.DamageOverTimeCount);
+    }
+
     [Fact]
     public void AHitWithRepeatAlsoStartsTicksThroughTheHitsInvincibility()
     {

@@ -81,6 +81,9 @@ public class Health : Component
     private bool _initialized;
     private readonly List<DamageOverTimeEntry> _overTime = new();
 
+    // counts removals made outside the tick, so a tick that set them off stops walking the changed list
+    private int _overTimeRemovals;
+
     private struct DamageOverTimeEntry
     {
         public float Damage;
@@ -245,7 +248,12 @@ public class Health : Component
                 e.Remaining--;
                 e.NextAt += e.Interval;
                 if (!Invulnerable && !ImmuneToDamage && CurrentHealth > 0f && gameObject.activeInHierarchy)
+                {
+                    int removalsWere = _overTimeRemovals;
                     ApplyDamage(e.Damage, e.Instigator, 0f, e.Direction, null, false, true);
+                    // the tick killed (the list is cleared) or its feedbacks interrupted some: the indexes no longer hold
+                    if (_overTimeRemovals != removalsWere) return;
+                }
             }
             if (e.Remaining <= 0 || CurrentHealth <= 0f) _overTime.RemoveAt(i);
             else _overTime[i] = e;
@@ -256,12 +264,14 @@ public class Health : Component
 
     public void InterruptAllDamageOverTime()
     {
+        _overTimeRemovals++;
         for (int i = _overTime.Count - 1; i >= 0; i--)
             if (_overTime[i].Interruptible) _overTime.RemoveAt(i);
     }
 
     public void InterruptAllDamageOverTimeOfType(DamageType type)
     {
+        _overTimeRemovals++;
         for (int i = _overTime.Count - 1; i >= 0; i--)
             if (_overTime[i].Interruptible && ReferenceEquals(_overTime[i].Type, type)) _overTime.RemoveAt(i);
     }
@@ -314,6 +324,7 @@ public class Health : Component
     {
         _dead = true;
         CurrentHealth = 0f;
+        _overTimeRemovals++;
         _overTime.Clear();
         DamageDisabled();
         DeathFeedbacks.PlayFeedbacks(transform.position, 1f);

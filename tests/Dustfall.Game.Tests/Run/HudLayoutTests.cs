@@ -85,6 +85,7 @@ public class HudLayoutTests
             ("upgrade row", RefRect(Named("Upgrades"))),
             ("ammunition panel", RefRect(Named("AmmoDisplay"))),
             ("reload button", RefRect(Named("ReloadButton"))),
+            ("weapon slots", RefRect(Named("Weapons"))),
         };
         var screen = Rect.MinMax(0, 0, 1080, 1920);
         var problems = new List<string>();

@@ -152,6 +152,8 @@ public static class HudBuilder
         var upgradesRow = Box("Upgrades", root, new Vector2(0.5f, 0), new Vector2(-60, 160), new Vector2(780, 76), new Vector2(0.5f, 0));
         CenteredRow(upgradesRow, 6);
 
+        BuildWeaponSlots(root);
+
         var display = ammo.gameObject.AddComponent<CustomAmmoDisplay>();
         display.PlayerID = RoomsManager.PlayerId;
         display.Txt = total;
@@ -352,6 +354,37 @@ public static class HudBuilder
 
     /// <summary>The challenge timer's set font size and its scale: at 23.5 the digits (0.636 em) just fill their 15-unit cells.</summary>
     public const float TimerFontSize = 23.5f, TimerScale = 1.7f;
+
+    /// <summary>Spare weapons the hero carries, at most one of each of the six but the one in hand.</summary>
+    public const int WeaponSlots = 5;
+
+    public const float WeaponSlotWidth = 150f, WeaponSlotHeight = 96f, WeaponSlotGap = 12f;
+
+    // the spare weapons, nearest first above the reload button: a tap takes that gun in hand, the one held goes back
+    // to the bag (the weapon-switch hint points here)
+    private static void BuildWeaponSlots(Transform root)
+    {
+        float height = WeaponSlots * WeaponSlotHeight + (WeaponSlots - 1) * WeaponSlotGap;
+        var column = Box("Weapons", root, new Vector2(1, 0), new Vector2(-40, 224), new Vector2(WeaponSlotWidth, height), new Vector2(1, 0));
+        for (int i = 0; i < WeaponSlots; i++)
+        {
+            var slot = Box("Slot" + i, column, new Vector2(0.5f, 0), new Vector2(0, i * (WeaponSlotHeight + WeaponSlotGap)),
+                new Vector2(WeaponSlotWidth, WeaponSlotHeight), new Vector2(0.5f, 0));
+            Img(slot, HudArt.AmmoPanel, sliced: true).raycastTarget = true;
+            var iconBox = Box("Icon", slot, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(WeaponSlotWidth - 30f, WeaponSlotHeight - 24f), new Vector2(0.5f, 0.5f));
+            var icon = Img(iconBox, null);
+            icon.preserveAspect = true;
+            icon.enabled = false;
+            var shows = slot.gameObject.AddComponent<InventoryDisplay>();
+            shows.TargetInventoryName = RoomsManager.MainInventory;
+            shows.PlayerID = RoomsManager.PlayerId;
+            shows.EquippableOnly = true;
+            shows.FirstShown = i;
+            shows.SlotIcons = new Image?[] { icon };
+            var tap = slot.gameObject.AddComponent<InventorySlotButton>();
+            tap.display = shows;
+        }
+    }
 
     private static Text Counter(Transform root, string name, string icon, Vector2 at)
     {

@@ -197,10 +197,17 @@ public sealed class RunBot
             var side = _side * new Vector2(-away.Y, away.X);
             bool press = _sinceKill > 4f;
             float near = press ? 1.2f : 1.7f, far = press ? 1.8f : 2.6f;
+            // circling into a fence corners the hero: turn the other way round before the fence
+            if (rm.currentRoom is { } here && WallSide(at, here) is var wall && wall != 0f && MathF.Sign(side.X) == wall)
+            {
+                _side = -_side;
+                side = -side;
+            }
             move = distance < near ? Normal(away) + 0.6f * Normal(side)
                 : distance > far ? Normal(-away) + 0.3f * Normal(side)
                 : Normal(side);
-            move += 0.8f * Crowd(at);
+            move += CrowdWeight * Crowd(at);
+            if (rm.currentRoom is { } room) move += OffTheFence(at, room);
         }
         else
         {
@@ -365,6 +372,27 @@ public sealed class RunBot
             }
         }
         return best;
+    }
+
+    /// <summary>How near the side fences the bot starts to steer back towards the middle.</summary>
+    public const float FenceKeepOff = 1.3f;
+
+    /// <summary>How hard the zombies within biting reach push the bot away, against its circling.</summary>
+    public const float CrowdWeight = 2f;
+
+    // +1 near the right fence, -1 near the left one, 0 in the open
+    private static float WallSide(Vector2 at, CustomLevel room)
+    {
+        float dx = at.X - room.transform.position.X;
+        return dx > Content.Rooms.RoomKit.HalfWidth - FenceKeepOff ? 1f : dx < -(Content.Rooms.RoomKit.HalfWidth - FenceKeepOff) ? -1f : 0f;
+    }
+
+    // back to the open middle, harder the nearer the fence: a hero against it cannot step aside from a bite
+    private static Vector2 OffTheFence(Vector2 at, CustomLevel room)
+    {
+        float dx = at.X - room.transform.position.X;
+        float into = MathF.Abs(dx) - (Content.Rooms.RoomKit.HalfWidth - FenceKeepOff);
+        return into <= 0f ? Vector2.Zero : new Vector2(-MathF.Sign(dx) * 1.5f * into / FenceKeepOff, 0f);
     }
 
     // a push away from every zombie within biting reach, stronger the closer it is

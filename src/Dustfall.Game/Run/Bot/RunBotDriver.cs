@@ -33,6 +33,11 @@ public sealed class RunBotDriver : Component
             gm.tutorial = 1;
             Log.Info("Run debug driver: the tutorial counts as played");
         }
+        if (options.Trained > 0 && Dustfall.Game.Core.GameManager.TryGetInstance() is { } trainee)
+        {
+            Train(trainee.Upgrades, options.Trained);
+            Log.Info($"Run debug driver: the hero has at least {options.Trained} levels of training in every stat");
+        }
         if (options.Pet.Length > 0)
         {
             RunSoak.EquipPet(options.Pet);
@@ -45,6 +50,17 @@ public sealed class RunBotDriver : Component
         d.screen = options.Screen;
         d.at = options.At;
         Log.Info($"Run debug driver: bot '{options.Bot}', screen '{options.Screen}' at {d.at} s");
+    }
+
+    /// <summary>Raises every saved permanent stat to at least a level, each within its highest.</summary>
+    public static void Train(Dustfall.Game.Core.UpgradesObject upgrades, int levels)
+    {
+        foreach (var id in Dustfall.Game.Core.UpgradesObject.SavedStatIds)
+        {
+            int max = upgrades.MaxUpgradeLevel(id);
+            if (max == int.MaxValue) continue;
+            upgrades.SetLevel(id, Math.Max(upgrades.GetLevel(id), Math.Min(levels, max)));
+        }
     }
 
     protected override void Update()
