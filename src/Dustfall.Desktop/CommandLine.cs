@@ -28,6 +28,11 @@ public sealed record LaunchOptions
     public int? TrainingDay { get; init; }
     /// <summary>The minigame scene's self-playing switch from DUSTFALL_MINIGAME ("play", "pause", "end") and DUSTFALL_SCREEN_AT.</summary>
     public MinigameDebugOptions? MinigameDebug { get; init; }
+    /// <summary>
+    /// From DUSTFALL_SHOT_EVERY: with a screenshot file, also save a frame every this many seconds beside it, named
+    /// by the second ("shot-0030.png" for "shot.png"), to follow a fight the bot plays; null for none.
+    /// </summary>
+    public double? ScreenshotEvery { get; init; }
 
     public string SavesDir => Path.Combine(DataDir, "Saves");
 }
@@ -155,6 +160,7 @@ public static class CommandLine
             RunDebug = RunDebugFrom(env),
             HubDebug = HubDebugFrom(env),
             MinigameDebug = MinigameDebugFrom(env),
+            ScreenshotEvery = double.TryParse(env("DUSTFALL_SHOT_EVERY"), NumberStyles.Float, CultureInfo.InvariantCulture, out var every) && every >= 0.5 ? every : null,
         }, null);
     }
 

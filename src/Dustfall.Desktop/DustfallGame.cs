@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Dustfall.Desktop.Rendering;
 using Dustfall.Desktop.Services;
 using Dustfall.Engine;
@@ -199,6 +200,11 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
 
         if (last && _options.Screenshot is { } file)
             SaveScreenshot(file, w, h);
+        else if (_options is { Screenshot: { } series, ScreenshotEvery: { } every } && _clock.Elapsed.TotalSeconds >= _nextShotAt + every)
+        {
+            _nextShotAt += every;
+            SaveScreenshot(SeriesName(series, _nextShotAt), w, h);
+        }
 
         RenderFrame(w, h);
         _host.EndFrame();
@@ -260,6 +266,13 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         using var self = Process.GetCurrentProcess();
         return self.TotalProcessorTime;
     }
+
+    private double _nextShotAt;
+
+    /// <summary>"shot.png" at 30 s reads "shot-0030.png".</summary>
+    public static string SeriesName(string file, double seconds) =>
+        Path.Combine(Path.GetDirectoryName(file) ?? "", Path.GetFileNameWithoutExtension(file) + "-" +
+            ((int)seconds).ToString("0000", CultureInfo.InvariantCulture) + Path.GetExtension(file));
 
     private void SaveScreenshot(string file, int w, int h)
     {

@@ -91,6 +91,44 @@ public class RoomsSceneTests
     }
 
     [Fact]
+    public void TheWeaponSlotsShowTheSpareGunsAndATapTakesOneInHand()
+    {
+        var (host, rm, _) = Load(0);
+        var hero = LevelManager.Instance.FirstPlayer!;
+        hero.CharacterHealth!.ImmuneToDamage = true;
+        var slots = EngineObject.FindObjectsOfType<Dustfall.Framework.GUI.InventoryDisplay>()
+            .Where(d => d.EquippableOnly).OrderBy(d => d.FirstShown).ToList();
+        Assert.Equal(Dustfall.Game.Content.Hud.HudBuilder.WeaponSlots, slots.Count);
+        // the revolver in hand and only ammunition in the bag: nothing to switch to, no empty frames
+        Assert.Equal("BisonGun", RunHero.CurrentWeapon!.WeaponID);
+        Assert.All(slots, d => Assert.False(d.bgImage!.enabled));
+
+        // a picked rifle goes into the hand; the revolver shows in the first slot
+        var set = Dustfall.Game.Content.Hero.HeroWeapons.Build();
+        var inventory = hero.GetComponent<CharacterInventory>()!;
+        inventory.MainInventory!.AddItem(set.Weapons[2], 1);
+        inventory.EquipWeapon(set.Weapons[2].ItemID);
+        host.Run(2);
+        Assert.Equal(set.Weapons[2].ItemID, RunHero.CurrentWeapon!.WeaponID);
+        Assert.True(slots[0].bgImage!.enabled);
+        // the revolver wears the look of the gun the hero has equipped
+        Assert.Equal(rm.mainWeapon!.Icon!.Name, slots[0].SlotIcons[0]!.sprite?.Name);
+        Assert.All(slots.Skip(1), d => Assert.False(d.bgImage!.enabled));
+
+        // a third gun fills the second slot; tapping the first takes the revolver back and puts the shotgun there
+        inventory.MainInventory.AddItem(set.Weapons[1], 1);
+        host.Run(1);
+        Assert.Equal(set.Weapons[1].Icon!.Name, slots[1].SlotIcons[0]!.sprite?.Name);
+        slots[0].GetComponent<Dustfall.Framework.GUI.InventorySlotButton>()!.OnPointerClick(new Dustfall.Engine.UI.PointerEventData());
+        host.Run(2);
+        Assert.Equal("BisonGun", RunHero.CurrentWeapon!.WeaponID);
+        var shown = slots.Where(d => d.bgImage!.enabled).Select(d => d.SlotIcons[0]!.sprite?.Name).ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.Contains(set.Weapons[1].Icon!.Name, shown);
+        Assert.Contains(set.Weapons[2].Icon!.Name, shown);
+    }
+
+    [Fact]
     public void TheTargetArrowStandsOutsideTheHerosBodyWhereverTheTargetIs()
     {
         var (host, rm, _) = Load(0);
