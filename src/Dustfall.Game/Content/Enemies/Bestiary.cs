@@ -199,7 +199,7 @@ public static class Bestiary
         if (!chicken)
             health.DamageFeedbacks.Add(new HealthFloatingTextFeedback
             {
-                Channel = RunFloatingTexts.DamageChannel, TargetHealth = health, Formatting = "0", Offset = new Vector2(0f, kind.Height),
+                Channel = RunFloatingTexts.DamageChannel, TargetHealth = health, Formatting = "0", Offset = new Vector2(0f, kind.Height + RunHealthBars.DamageNumberLift),
             });
         var sparks = DeathParticles(go, new Color(1f, 0.95f, 0.75f));
         sparks.name = "HitFx";

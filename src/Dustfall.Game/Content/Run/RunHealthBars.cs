@@ -13,6 +13,12 @@ public static class RunHealthBars
     /// </summary>
     public static readonly Vector2 LabelMinSize = new(0.9f, 0.24f);
 
+    /// <summary>
+    /// How far above a zombie's head its damage numbers start: clear of its bar and HP label (the label's top is
+    /// about 0.42 above the head, a number half 0.14 tall, and each starts up to 0.2 off its place).
+    /// </summary>
+    public const float DamageNumberLift = 0.62f;
+
     public static readonly Color LabelShadow = new(0.12f, 0.07f, 0.04f, 0.85f);
 
     public static void StyleLabel(HealthBar bar)
