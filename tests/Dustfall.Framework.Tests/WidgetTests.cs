@@ -88,6 +88,7 @@ public class WidgetTests
     [InlineData(0.4f, "", "1 HP")]
     [InlineData(0f, "", "0 HP")]
     [InlineData(-0.3f, "", "0 HP")]
+    [InlineData(-7f, "", "0 HP")]
     [InlineData(57.6f, "", "58 HP")]
     [InlineData(2.5f, "", "3 HP")]
     [InlineData(1234f, "", "1,234 HP")]

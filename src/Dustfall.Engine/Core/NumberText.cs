@@ -6,7 +6,7 @@ namespace Dustfall.Engine;
 /// <summary>
 /// Texts of whole numbers, made once per process and kept: counters, damage numbers and timers change every
 /// few frames in play, and formatting them afresh would allocate each time. Outside the kept range a number is
-/// formatted as usual. A table entry never changes once made, so every host and thread may share them.
+/// formatted as usual. The tables never change once made, so every host and thread may share them.
 /// </summary>
 public static class NumberText
 {
@@ -34,19 +34,20 @@ public static class NumberText
         return table[n];
     }
 
-    private static readonly ConcurrentDictionary<(string Format, string Prefix, string Suffix), string?[]> Labels = new();
+    private static readonly ConcurrentDictionary<(string Format, string Prefix, string Suffix), string[]> Labels = new();
 
     /// <summary>
-    /// Prefix + the number through a standard or custom format + suffix ("12 HP", "Boss 1,250 HP"). Each text is made
-    /// the first time it is asked for and kept; a label shows a handful of values many times over.
+    /// Prefix + the number through a standard or custom format + suffix ("12 HP", "Boss 1,250 HP"). As with
+    /// <see cref="Of(int, string)"/>, the first use of a format, prefix and suffix makes their whole table (a bar's first
+    /// showing does), so no later hit makes a text.
     /// </summary>
     public static string Labelled(int n, string format, string prefix, string suffix)
     {
         if ((uint)n >= Kept) return prefix + n.ToString(format, CultureInfo.InvariantCulture) + suffix;
         var key = (format, prefix, suffix);
-        if (!Labels.TryGetValue(key, out var row)) row = Labels.GetOrAdd(key, static _ => new string?[Kept]);
-        // two threads may both make an entry; either copy is the same text
-        return row[n] ??= prefix + n.ToString(format, CultureInfo.InvariantCulture) + suffix;
+        if (!Labels.TryGetValue(key, out var row))
+            row = Labels.GetOrAdd(key, static k => Table(n => k.Prefix + n.ToString(k.Format, CultureInfo.InvariantCulture) + k.Suffix, Kept));
+        return row[n];
     }
 
     /// <summary>Whole seconds as minutes and two-digit seconds ("0:07", "12:30"); negative counts read as 0.</summary>

@@ -31,8 +31,8 @@ public class ProgressBar : Component
     public void SetBar(float value, float min, float max)
     {
         BarTarget = max > min ? Mathf.Clamp01((value - min) / (max - min)) : 0f;
-        // a sliver of health left reads 1, never 0
-        float shown = value <= 0f || value >= 1f ? value : 1f;
+        // a sliver of health left reads 1, never 0; an overkill reads 0, never below
+        float shown = value <= 0f ? 0f : value >= 1f ? value : 1f;
         if (!shown.Equals(_shownValue) || HpString.Length == 0)
         {
             _shownValue = shown;
