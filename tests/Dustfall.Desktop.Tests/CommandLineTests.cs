@@ -88,6 +88,20 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("3", "10", 3, 10.0)]
+    [InlineData("-2", "0.1", 0, null)]   // neither asks for anything
+    [InlineData(null, "x", 0, null)]
+    public void ATrainedHeroAndAFrameSeriesComeFromTheEnvironment(string? trained, string? every, int expectedLevels, double? expectedEvery)
+    {
+        string? Env(string name) => name switch { "DUSTFALL_TRAINED" => trained, "DUSTFALL_SHOT_EVERY" => every, _ => null };
+        var o = CommandLine.Parse([], Env).Options!;
+        Assert.Equal(expectedLevels, o.RunDebug?.Trained ?? 0);
+        Assert.Equal(expectedLevels > 0, o.RunDebug?.Any ?? false);
+        Assert.Equal(expectedEvery, o.ScreenshotEvery);
+        Assert.Equal(Path.Combine("/tmp/shots", "boss-0030.png"), DustfallGame.SeriesName("/tmp/shots/boss.png", 30.7));
+    }
+
+    [Theory]
     [InlineData("/x/data", "/home/u", "/x/data/Dustfall")]
     [InlineData(null, "/home/u", "/home/u/.local/share/Dustfall")]
     [InlineData("", "/home/u", "/home/u/.local/share/Dustfall")]

@@ -26,6 +26,18 @@ public class RoomsManagerTests
     private static Template?[] Slots(int n) => Enumerable.Range(0, n).Select(i => (Template?)RoomsFixtures.Room("slot" + i)).ToArray();
 
     [Fact]
+    public void ATrainedHeroHasEverySavedStatAtLeastAtTheLevelWithinItsHighest()
+    {
+        var up = new Dustfall.Game.Core.UpgradesObject { maxHp = 9, ammo = 1 };
+        Dustfall.Game.Run.Bot.RunBotDriver.Train(up, 12);
+        Assert.Equal(12, up.maxHp);   // highest 30
+        Assert.Equal(10, up.ammo);    // highest 10
+        Assert.Equal(0, up.minDmg);   // not a saved level
+        Dustfall.Game.Run.Bot.RunBotDriver.Train(up, 3);
+        Assert.Equal(12, up.maxHp);   // never lowered
+    }
+
+    [Fact]
     public void StartBuildsTwoRoomsAndEachEntryKeepsAtMostThree()
     {
         var (host, rm, _) = Run(Slots(6), Array.Empty<Template?>());
