@@ -101,11 +101,21 @@ public class InventoryDisplay : Component, IEventListener<InventoryEvent>
     }
 }
 
-/// <summary>A tap on a slot of an <see cref="InventoryDisplay"/> equips what that slot shows.</summary>
+/// <summary>
+/// A tap on a slot of an <see cref="InventoryDisplay"/> equips what that slot shows; one slot can also answer the
+/// player's weapon-switch button (a key on the desktop).
+/// </summary>
 public class InventorySlotButton : UIBehaviour, IPointerClickHandler
 {
     public InventoryDisplay? display;
     public int slot;
+    public bool onSwitchWeaponButton;
+    public string PlayerID = "Player1";
 
     public void OnPointerClick(PointerEventData eventData) => display?.EquipShown(slot);
+
+    protected override void Update()
+    {
+        if (onSwitchWeaponButton && Characters.InputManager.ForPlayer(PlayerID) is { SwitchWeaponButton.IsDown: true }) display?.EquipShown(slot);
+    }
 }

@@ -126,6 +126,14 @@ public class RoomsSceneTests
         Assert.Equal(2, shown.Count);
         Assert.Contains(set.Weapons[1].Icon!.Name, shown);
         Assert.Contains(set.Weapons[2].Icon!.Name, shown);
+
+        // the switch key takes the nearest spare
+        var nearest = slots[0].Shown(0)!.ItemID;
+        host.Input.SetKey(Dustfall.Engine.Key.Tab, true);
+        host.Run(2);
+        host.Input.SetKey(Dustfall.Engine.Key.Tab, false);
+        host.Run(2);
+        Assert.Equal(nearest, RunHero.CurrentWeapon!.WeaponID);
     }
 
     [Fact]

@@ -383,6 +383,9 @@ public static class HudBuilder
             shows.SlotIcons = new Image?[] { icon };
             var tap = slot.gameObject.AddComponent<InventorySlotButton>();
             tap.display = shows;
+            tap.PlayerID = RoomsManager.PlayerId;
+            // the nearest spare also comes to hand with the switch key
+            tap.onSwitchWeaponButton = i == 0;
         }
     }
 
