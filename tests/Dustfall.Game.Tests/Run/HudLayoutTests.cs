@@ -86,6 +86,7 @@ public class HudLayoutTests
             ("ammunition panel", RefRect(Named("AmmoDisplay"))),
             ("reload button", RefRect(Named("ReloadButton"))),
             ("weapon slots", RefRect(Named("Weapons"))),
+            ("hint pop-up", RefRect(Named("HintPopUp"))),
         };
         var screen = Rect.MinMax(0, 0, 1080, 1920);
         var problems = new List<string>();

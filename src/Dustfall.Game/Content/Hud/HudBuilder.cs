@@ -355,8 +355,11 @@ public static class HudBuilder
     /// <summary>The challenge timer's set font size and its scale: at 23.5 the digits (0.636 em) just fill their 15-unit cells.</summary>
     public const float TimerFontSize = 23.5f, TimerScale = 1.7f;
 
-    /// <summary>Spare weapons the hero carries, at most one of each of the six but the one in hand.</summary>
-    public const int WeaponSlots = 5;
+    /// <summary>
+    /// Spare weapons shown: three fit between the reload button and the hint pop-up (which points at them); a fourth
+    /// or fifth spare stays in the bag, where a gun that runs dry falls back on it.
+    /// </summary>
+    public const int WeaponSlots = 3;
 
     public const float WeaponSlotWidth = 150f, WeaponSlotHeight = 96f, WeaponSlotGap = 12f;
 
