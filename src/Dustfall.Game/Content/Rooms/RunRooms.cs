@@ -356,9 +356,9 @@ public static class RunRooms
     }
 
     /// <summary>
-    /// The practice yard: the old target dummy stands at the head of the yard behind a crate pen, a few zombies
-    /// loiter about it and two spawners keep more coming. Reaching the dummy ends the run; a yard whose
-    /// objective became a kill count brings at least 25 zombies.
+    /// The practice yard: the old target dummy stands at the head of the yard by a crate pen, a few zombies loiter
+    /// about it and two spawners keep more coming. It is a new player's third room, so it is kept light. Reaching
+    /// the dummy ends the run; a yard whose objective became a kill count goes on bringing zombies.
     /// </summary>
     private static void Yard(RoomKit k, int n)
     {
@@ -378,13 +378,14 @@ public static class RunRooms
         k.Prop(RunArt.Wagon, 2.4f, 11.5f, new Vector2(2f, 0.8f), 0.9f, flip: true);
         k.Prop(Props.SpriteName("crate"), -2.8f, 7.5f, new Vector2(0.6f, 0.3f));
         k.Prop(RunArt.Barrel, -1.6f, 14.8f, new Vector2(0.5f, 0.4f));
-        // the dummy's guards, then a few in the yard
+        // the dummy's guards, then a few in the yard; the spawners stand across from the dummy and, after their
+        // first few, keep a slow trickle coming (a yard counting kills runs out of nothing)
         k.Point("walker", -0.4f, 21.8f);
         k.Point("walker", -3.6f, 23.6f);
         k.Point("walker", 1.8f, 19.5f);
-        k.Points("any", Math.Max(3, n - 1), 9f, 17f);
-        k.Spawner(3.8f, 23f, 3.4f, 10, -1, "walker", "any");
-        k.Spawner(-3.8f, 13f, 3.8f, 10, -1, "any");
+        k.Points("any", Math.Max(2, n - 2), 9f, 17f);
+        k.Spawner(3.8f, 22f, 4f, 3, 6f, "walker", "any");
+        k.Spawner(3.8f, 6f, 4.5f, 3, 6f, "walker");
         k.Dress(RunArt.Barrel, FrontierArt.CactusSprite, RunArt.Rock);
     }
 
