@@ -43,7 +43,8 @@ public static class RunScenario
     {
         var host = new EngineHost();
         Rand.Source = new SeededRandom(seed);
-        RunGame.Current = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60 };
+        // past the main missions: no room ends the run early
+        RunGame.Current = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60, MainMissionId = "" };
         GameScenes.RegisterAll(host.Scenes);
         host.Scenes.LoadSceneNow(Dustfall.Game.Content.Run.RunScene.Name);
         var bot = new RunBot(RevivePolicy.Take, new SeededRandom(seed * 31 + 7));

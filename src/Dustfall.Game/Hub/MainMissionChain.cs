@@ -36,8 +36,11 @@ public static class MainMissionChain
     }
 
     /// <summary>The best zone that completes a step; the horse step's is the episode's teleport zone + 1.</summary>
-    public static int TargetZone(MainMissionStep step, GameLevelSetup[] levels) =>
-        step.Zone == AfterTeleport ? levels[step.Episode].teleportLevelNumber + 1 : step.Zone;
+    public static int TargetZone(MainMissionStep step, GameLevelSetup[] levels) => TargetZone(step, levels[step.Episode].teleportLevelNumber);
+
+    /// <summary>The best zone that completes a step, given its episode's teleport zone.</summary>
+    public static int TargetZone(MainMissionStep step, int teleportLevelNumber) =>
+        step.Zone == AfterTeleport ? teleportLevelNumber + 1 : step.Zone;
 
     /// <summary>The current step when its test holds: the episode's best zone equals the step's zone (not at least).</summary>
     public static MainMissionStep? Completed(GameManager gm)

@@ -127,7 +127,8 @@ public class TrainingPageTests
         h.gm.trainingBuddySavedTime = h.Now - ticketAge;
         h.Open();
         h.ui.ChangePageWithButton(3);
-        h.f.Host.Run(2);
+        // the page's content starts rising into place 0.1 s after the change
+        h.f.Host.Run(8);
         return h;
     }
 

@@ -17,6 +17,32 @@ public class RoomsContentTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData("none", "")]
+    [InlineData("episode 0 has 9 zones", "'complete0'")]
+    [InlineData("no target dummy", "'findTargetBuddy'")]
+    [InlineData("the dummy one room later", "'findTargetBuddy'")]
+    [InlineData("episode 2 without a teleport", "'findHorse'")]
+    [InlineData("a fill-in that wins", "'findTargetBuddy'")]
+    public void EveryMainMissionStepEndsARunWithTheBestZoneItNames(string change, string failingStep)
+    {
+        var host = RoomsFixtures.Host();
+        RunGame.Current = new MemoryRunGame();
+        var episodes = (RunEpisode[])MemoryRunGame.DefaultEpisodes.Clone();
+        if (change == "episode 0 has 9 zones") episodes[0] = episodes[0] with { ZonesToWin = 9 };
+        if (change == "episode 2 without a teleport") episodes[2] = episodes[2] with { TeleportLevelNumber = 99 };
+        var tables = RunRooms.Build(episodes);
+        var slots = tables.staticZones[RunRooms.TargetDummyEpisode].goArr;
+        if (change == "no target dummy") slots[RunRooms.TargetDummySlot] = null;
+        if (change == "the dummy one room later") (slots[RunRooms.TargetDummySlot], slots[RunRooms.TargetDummySlot + 1]) = (null, slots[RunRooms.TargetDummySlot]);
+        if (change == "a fill-in that wins") slots[1] = slots[^2];
+
+        var problems = RunContentCheck.ChainProblems(episodes, tables);
+        host.Run(1);
+        if (failingStep == "") Assert.True(problems.Count == 0, string.Join("\n", problems));
+        else Assert.Contains(problems, p => p.Contains(failingStep));
+    }
+
     [Fact]
     public void TheEpisodeTableOfTheGameStateMatchesTheOneTheRoomsWereBuiltFor()
     {

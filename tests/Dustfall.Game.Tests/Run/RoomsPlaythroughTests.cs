@@ -122,13 +122,15 @@ public sealed class RoomsWalker : IEventListener<NamedGameEvent>
 public class RoomsPlaythroughTests
 {
     [Theory]
-    [InlineData(0, false, 8)]
-    [InlineData(5, false, 15)]
-    [InlineData(3, true, 8)]
-    public void AnEpisodeCanBePlayedFromItsFirstRoomToTheWin(int episode, bool challenge, int zones)
+    [InlineData(0, false, 8, "complete0")]
+    [InlineData(5, false, 15, "findTargetBuddy")]
+    [InlineData(3, true, 8, "findTargetBuddy")]
+    // the first main mission ends the first episode's run at its target dummy
+    [InlineData(0, false, 3, "findTargetBuddy")]
+    public void AnEpisodeCanBePlayedFromItsFirstRoomToTheWin(int episode, bool challenge, int zones, string mainMission)
     {
         var host = new TestHost(seed: 5 + episode, captureLog: false).Host;
-        var game = new MemoryRunGame { SelectedEpisode = episode, ChallengeModeSelected = challenge };
+        var game = new MemoryRunGame { SelectedEpisode = episode, ChallengeModeSelected = challenge, MainMissionId = mainMission };
         // a fresh player's stats: the starting cape and belt
         game.Stats["maxHp"] = 35;
         game.Stats["ammo"] = 19;
@@ -165,7 +167,7 @@ public class RoomsPlaythroughTests
             string.Join(", ", rm.currentRoom?.levelObjectives.Select(o => $"{o.id}:{o.numberOfObjectives}:{o.finished}") ?? Array.Empty<string>()));
         Assert.Equal(EndResult.Win, rm.endResult);
         Assert.Equal(zones, rm.zoneNumber);
-        Assert.Equal(zones, rm.maxZoneNumber);
+        Assert.Equal(challenge ? 8 : MemoryRunGame.DefaultEpisodes[episode].ZonesToWin, rm.maxZoneNumber);
         Assert.True(rm.kills > 0);
     }
 }

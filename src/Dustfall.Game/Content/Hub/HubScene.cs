@@ -97,8 +97,28 @@ public static class HubScene
                 var note = Img("Note", page, FrontierArt.PanelParchment, Center, new Vector2(760, 260), new Vector2(0, -420), sliced: true);
                 Label("Text", note.transform, T("ui_comingSoon"), 54, Ink, Center, new Vector2(680, 200), Vector2.Zero);
             }
+            SlideIn(page, pageUi, SlideGroups[i]);
         }
     }
+
+    /// <summary>
+    /// What rises into place, layer by layer, when a page becomes current: top to bottom, the way the eye reads
+    /// it. The title ribbon stays, and so do the worn-item slots, which pop onto the hero by themselves.
+    /// </summary>
+    private static readonly string[][][] SlideGroups =
+    {
+        [["Board"]],
+        [["Tab0", "Tab1", "Tab2", "Tab3", "Tab4", "Quality0", "Quality1", "Quality2", "Off"], ["Stash", "Stats"]],
+        [
+            ["MainMissionCard"], ["EpisodePlate", "LeaderboardButton", "AchievementsButton"], ["MapPoints", "StripClip"],
+            ["PlayButton", "ChallengeGlow", "ChallengeButton", "ChallengeMenu", "MissionsButton"],
+        ],
+        [
+            ["MainMissionCard", "DayGame", "TrainingBand"], ["Tickets", "Time", "MinigameLeaderboard", "AllUpgrades"],
+            ["Days", "Cards", "LineBack", "ProgressLine", "DayDone"], ["PlayMinigameButton", "Refills"],
+        ],
+        [["Note"]],
+    };
 
     private static PlayPageUi BuildMapPage(RectTransform page, StartScreenUi ui, SpritesWithId icons) => MapPage.Build(page, ui, icons);
 

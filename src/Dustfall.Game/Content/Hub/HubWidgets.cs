@@ -102,4 +102,47 @@ internal static class HubWidgets
     }
 
     public static CanvasGroup Group(GameObject go) => go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
+
+    /// <summary>
+    /// The slide-in of a page: each group of the page's own elements (the children of those names) is
+    /// moved onto a layer the size of the page, and the layers rise into place one after another when the page
+    /// becomes current and leave upwards when it is left. The layers keep the page's layout, and the elements'
+    /// own toggles and tweens stay theirs. What is not named (the title, overlays, windows) stays put.
+    /// </summary>
+    public static LocationSplahUi SlideIn(RectTransform page, PageUi ui, params string[][] groups)
+    {
+        var pt = page.transform;
+        var layers = new ObjectAndInt[groups.Length];
+        for (int g = 0; g < groups.Length; g++)
+        {
+            var members = new List<Transform>();
+            foreach (var name in groups[g])
+            {
+                int found = members.Count;
+                for (int c = 0; c < pt.childCount; c++)
+                    if (pt.GetChild(c).gameObject.name == name) members.Add(pt.GetChild(c));
+                if (members.Count == found) throw new InvalidOperationException($"{page.gameObject.name} has no '{name}' to slide in");
+            }
+            int at = pt.childCount;
+            foreach (var m in members) at = Math.Min(at, m.GetSiblingIndex());
+            var layer = Stretch("Slide" + g, page);
+            layer.transform.SetSiblingIndex(at);
+            // in sibling order, so the group draws as it did
+            members.Sort((a, b) => a.GetSiblingIndex().CompareTo(b.GetSiblingIndex()));
+            foreach (var m in members) m.SetParent(layer.transform, false);
+            layers[g] = new ObjectAndInt(layer.gameObject);
+        }
+        var splash = page.gameObject.AddComponent<LocationSplahUi>();
+        splash.initOnStart = false;
+        splash.disableObjectAfterAllAnimations = false;
+        splash.useDelayForInAnimation = true;
+        splash.animationSpeed = SlideSpeed;
+        splash.objectsToAnimateIn = layers;
+        splash.objectsToAnimateOut = layers;
+        ui.animationScript = splash;
+        return splash;
+    }
+
+    /// <summary>The pages' slide speed: each layer rises in 0.6 s, 0.16 s after the one before.</summary>
+    public const float SlideSpeed = 0.8f;
 }

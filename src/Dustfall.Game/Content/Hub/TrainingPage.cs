@@ -225,7 +225,7 @@ internal static class TrainingPage
 
     private static void BuildList(RectTransform page, UpgradesUi tp)
     {
-        var root = Stretch("AllUpgrades", page);
+        var root = Stretch("UpgradesList", page);
         ShadeOf(root);
         var panel = Img("Panel", root, FrontierArt.PanelWood, Center, new Vector2(1020, 1420), new Vector2(0, -40), sliced: true);
         Label("Title", panel.transform, T("ui_allUpgrades"), 56, Gold, Top, new Vector2(900, 80), new Vector2(0, -60));

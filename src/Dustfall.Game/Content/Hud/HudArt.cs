@@ -15,7 +15,7 @@ public static class HudArt
     public static readonly string[] ObjectiveIcons =
     {
         "killAll", "killX", "killBoss", "findHorse", "findCompass", "findChest", "destroySpawnTower", "destroyCrypts", "openZaval",
-        "arena", "findDynamite", "followTrail",
+        "arena", "findDynamite", "followTrail", "findTargetBuddy",
         "tutorialGun0", "tutorialGun2", "tutorialKill0", "tutorialKillChest", "tutorialFinish0", "tutorialFinish", "tutorialFinishAfter",
     };
 
@@ -250,6 +250,25 @@ public static class HudArt
                 Shape(c, pole, Vertical(6, 60, WoodLight, WoodDark), 3f);
                 using var flag = Polygon(20, 8, 56, 18, 20, 30);
                 Shape(c, flag, Vertical(8, 30, RedLight, Red), o);
+                break;
+            }
+            case "findTargetBuddy":
+            {
+                // the straw dummy on its post, a target on its chest
+                using var post = RoundRect(29, 34, 6, 26, 2);
+                Shape(c, post, WoodDark, 2.5f);
+                using var arms = RoundRect(8, 26, 48, 6, 3);
+                Shape(c, arms, Wood, 2.5f, shadow: false);
+                using var body = new SKPath();
+                body.AddOval(new SKRect(18, 20, 46, 48));
+                Shape(c, body, Vertical(20, 48, SandLight, SandDark), o);
+                using var head = new SKPath();
+                head.AddCircle(32, 13, 9);
+                Shape(c, head, Vertical(4, 22, SandLight, Sand), o);
+                using var ring = StrokePaint(Red, 3.5f);
+                c.DrawCircle(32, 34, 7, ring);
+                using var bull = FillPaint(Red);
+                c.DrawCircle(32, 34, 2.5f, bull);
                 break;
             }
             default:

@@ -8,7 +8,7 @@ namespace Dustfall.Game.Content.Rooms;
 /// <summary>The layouts a room template can have.</summary>
 public enum RoomLayout
 {
-    Start, Street, Corral, Graveyard, Nests, Trail, Station, Passage, Compass, Fort, Win, Outskirts,
+    Start, Street, Corral, Graveyard, Nests, Trail, Station, Passage, Compass, Fort, Win, Outskirts, Yard,
 }
 
 /// <summary>A room template with what the tables and the content check need to know about it.</summary>
@@ -21,6 +21,15 @@ public sealed record RoomEntry(Template Template, RoomLayout Layout, int Episode
 public static class RunRooms
 {
     public const string FindItemId = "dynamite";
+
+    /// <summary>
+    /// Where the first main mission's target dummy stands: the first episode's room shown as zone 3, so a run
+    /// won there leaves that episode's best zone at 3. With any other main mission the room's entry turns its
+    /// objective into a kill count and it plays as a plain room.
+    /// </summary>
+    public const int TargetDummyEpisode = 0, TargetDummySlot = 2;
+
+    public const string TargetDummyObjective = "findTargetBuddy";
 
     /// <summary>Zone title of each layout (each has a "zone_name_" text).</summary>
     public static string Title(RoomLayout l) => l switch
@@ -36,6 +45,7 @@ public static class RunRooms
         RoomLayout.Compass => "Badlands",
         RoomLayout.Fort => "Old Fort",
         RoomLayout.Win => "Sheriff's Office",
+        RoomLayout.Yard => "Practice Yard",
         _ => "Badlands",
     };
 
@@ -73,7 +83,9 @@ public static class RunRooms
             Template Make(RoomLayout l, int seed, string note = "")
             {
                 var tpl = Room(l, ep, seed);
-                t.entries[tpl] = new RoomEntry(tpl, l, ep, l == RoomLayout.Win ? RoomKind.Ending : RoomKind.Walking, note);
+                // a room that can end the run is built from its slot only, never drawn into a challenge
+                var kind = l is RoomLayout.Win or RoomLayout.Yard ? RoomKind.Ending : RoomKind.Walking;
+                t.entries[tpl] = new RoomEntry(tpl, l, ep, kind, note);
                 return tpl;
             }
             slots[0] = Make(RoomLayout.Start, 0);
@@ -95,6 +107,8 @@ public static class RunRooms
                 t.entries[rideRoom] = new RoomEntry(rideRoom, RoomLayout.Passage, ep, RoomKind.Ride, "ride room");
                 slots[ride] = rideRoom;
             }
+            if (ep == TargetDummyEpisode && TargetDummySlot < win - 1 && slots[TargetDummySlot] is null)
+                slots[TargetDummySlot] = Make(RoomLayout.Yard, 300, "target dummy");
             slots[win - 1] = Make(RoomLayout.Win, 400);
             slots[win] = Make(RoomLayout.Outskirts, 500);
             int empty = slots.Count(s => s is null);
@@ -213,6 +227,9 @@ public static class RunRooms
                 k.Touch("WinTrigger", RunArt.Flag, 0f, RoomKit.Height - 1.2f, ObjectiveTouchTrigger.Mode.Add, RoomObjectives.Win, 1.0f).whenRoomDone = true;
                 break;
             }
+            case RoomLayout.Yard:
+                Yard(k, n);
+                break;
             case RoomLayout.Outskirts:
                 k.Dress(FrontierArt.CactusSprite, RunArt.Rock);
                 break;
@@ -336,6 +353,40 @@ public static class RunRooms
         k.Spawner(0f, 24f, 3.5f, 4 + n / 2, -1, "any");
         k.Landmark(M, ep, 1.8f, 9.5f);
         k.Landmark(M, ep + 1, -1.8f, 18f);
+    }
+
+    /// <summary>
+    /// The practice yard: the old target dummy stands at the head of the yard by a crate pen, a few zombies loiter
+    /// about it and two spawners keep more coming. It is a new player's third room, so it is kept light. Reaching
+    /// the dummy ends the run; a yard whose objective became a kill count goes on bringing zombies.
+    /// </summary>
+    private static void Yard(RoomKit k, int n)
+    {
+        var dummy = k.Touch("TargetDummy", RunArt.TargetDummy, -2.4f, 21.2f, ObjectiveTouchTrigger.Mode.Complete, TargetDummyObjective, 0.9f);
+        // the dummy stays in the yard when found: the results show over it
+        dummy.hideOnTouch = null;
+        dummy.thenAdd = RoomObjectives.Win;
+        dummy.coinsOnTouch = 5;
+        var marker = dummy.GetComponent<IAmTarget>()!;
+        marker.targetOffcet = new Vector2(0, 1.6f);
+        k.Objective(TargetDummyObjective).target = marker;
+        // the pen: open towards the middle of the yard, so the dummy is seen from the entry and reached round the crates
+        k.Prop(Props.SpriteName("crate"), -0.6f, 23.4f, new Vector2(0.6f, 0.3f));
+        k.Prop(Props.SpriteName("crate"), -4.2f, 18.6f, new Vector2(0.6f, 0.3f));
+        k.Prop(Props.SpriteName("barrel"), -0.9f, 19.4f, new Vector2(0.42f, 0.24f));
+        // cover on the way up, to shoot from
+        k.Prop(RunArt.Wagon, 2.4f, 11.5f, new Vector2(2f, 0.8f), 0.9f, flip: true);
+        k.Prop(Props.SpriteName("crate"), -2.8f, 7.5f, new Vector2(0.6f, 0.3f));
+        k.Prop(RunArt.Barrel, -1.6f, 14.8f, new Vector2(0.5f, 0.4f));
+        // the dummy's guards, then a few in the yard; the spawners stand across from the dummy and, after their
+        // first few, keep a slow trickle coming (a yard counting kills runs out of nothing)
+        k.Point("walker", -0.4f, 21.8f);
+        k.Point("walker", -3.6f, 23.6f);
+        k.Point("walker", 1.8f, 19.5f);
+        k.Points("any", Math.Max(2, n - 2), 9f, 17f);
+        k.Spawner(3.8f, 22f, 4f, 3, 6f, "walker", "any");
+        k.Spawner(3.8f, 6f, 4.5f, 3, 6f, "walker");
+        k.Dress(RunArt.Barrel, FrontierArt.CactusSprite, RunArt.Rock);
     }
 
     private static void Passage(RoomKit k, int n, int ep)

@@ -29,6 +29,7 @@ public static class RunArt
     public const string Exp = "run_exp";
     public const string Debris = "run_debris";
     public const string AmmoBox = "run_ammo";
+    public const string TargetDummy = "run_targetDummy";
 
     private static readonly Vector2 Bottom = new(0.5f, 0.08f);
     private static readonly object Gate = new();
@@ -78,6 +79,7 @@ public static class RunArt
         b.Add(ArenaRing, 256, 256, c => Ring(c, 256, 256, new SKColor(0xA8, 0x45, 0x30, 0x90)));
         b.Add(Exp, 40, 40, c => Orb(c, 40));
         b.Add(AmmoBox, 70, 56, c => AmmoShape(c, 70, 56), Bottom);
+        b.Add(TargetDummy, 96, 150, c => TargetDummyShape(c, 96, 150), Bottom);
         b.Add(Debris, 24, 24, c => RockShape(c, 24, 24, new SKColor(0x7C, 0x94, 0x60), new SKColor(0xA3, 0xB8, 0x72)));
         EpisodeLookArt.AddTo(b);
     }
@@ -179,6 +181,47 @@ public static class RunArt
             Shape(c, lid, Vertical(h * 0.1f, h * 0.46f, WoodLight, Wood), 4);
         }
         using (var band = RoundRect(w / 2f - 8, h * 0.4f, 16, 18, 3)) Shape(c, band, Vertical(0, h, BrassLight, Brass), 3, false);
+    }
+
+    // an old straw dummy on its post: a sack body with a painted target, a patched head under a battered hat
+    private static void TargetDummyShape(SKCanvas c, int w, int h)
+    {
+        float cx = w / 2f;
+        using (var post = RoundRect(cx - 5, h * 0.45f, 10, h * 0.5f, 3)) Shape(c, post, Vertical(0, h, WoodLight, WoodDark), 3);
+        using (var foot = RoundRect(cx - 22, h - 16, 44, 10, 4)) Shape(c, foot, WoodDark, 3);
+        using (var arms = RoundRect(8, h * 0.36f, w - 16, 9, 4)) Shape(c, arms, Vertical(0, h, WoodLight, Wood), 3, false);
+        foreach (var x in new[] { 10f, w - 18f })
+        {
+            using var tuft = Polygon(x, h * 0.36f, x - 6, h * 0.3f, x + 2, h * 0.33f, x + 8, h * 0.28f, x + 8, h * 0.44f);
+            Shape(c, tuft, Brass, 2, false);
+        }
+        using (var body = new SKPath())
+        {
+            body.AddOval(new SKRect(cx - 26, h * 0.3f, cx + 26, h * 0.72f));
+            Shape(c, body, Vertical(h * 0.3f, h * 0.72f, SandLight, SandDark), 4);
+        }
+        using (var rope = StrokePaint(WoodDark, 3)) c.DrawLine(cx - 24, h * 0.62f, cx + 24, h * 0.62f, rope);
+        using (var ring = StrokePaint(Red, 5))
+        {
+            c.DrawCircle(cx, h * 0.5f, 14, ring);
+            c.DrawCircle(cx, h * 0.5f, 5, ring);
+        }
+        using (var head = new SKPath())
+        {
+            head.AddCircle(cx, h * 0.21f, 15);
+            Shape(c, head, Vertical(h * 0.1f, h * 0.32f, SandLight, Sand), 4);
+        }
+        using (var stitch = StrokePaint(Outline, 2.5f))
+        {
+            foreach (var ex in new[] { cx - 6, cx + 6 })
+            {
+                c.DrawLine(ex - 3, h * 0.2f - 3, ex + 3, h * 0.2f + 3, stitch);
+                c.DrawLine(ex + 3, h * 0.2f - 3, ex - 3, h * 0.2f + 3, stitch);
+            }
+            c.DrawLine(cx - 5, h * 0.26f, cx + 5, h * 0.26f, stitch);
+        }
+        using (var brim = RoundRect(cx - 24, h * 0.12f, 48, 7, 3)) Shape(c, brim, Leather, 3);
+        using (var crown = RoundRect(cx - 13, 4, 26, h * 0.1f, 6)) Shape(c, crown, Vertical(0, h * 0.14f, LeatherLight, Leather), 3, false);
     }
 
     private static void RubbleShape(SKCanvas c, int w, int h)

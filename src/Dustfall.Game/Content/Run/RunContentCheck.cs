@@ -45,10 +45,58 @@ public static class RunContentCheck
                 problems.Add($"episode {ep}: the teleport zone {e.TeleportLevelNumber} has no fixed room");
         }
 
+        problems.AddRange(ChainProblems(episodes, tables));
+
         // a layout differs by episode (its landmarks), so each episode's own is checked
         foreach (var entry in tables.entries.Values.GroupBy(x => (x.Layout, x.Episode)).Select(g => g.First()))
             CheckRoom(entry, ids, problems);
         return problems;
+    }
+
+    /// <summary>
+    /// Every step of the main-mission chain can be passed: a run of the step's episode, played with the step
+    /// current, ends (wins) at a room of the tables and leaves the episode's best zone exactly at the step's
+    /// zone. The chain tests equality, so a run that wins one room later than the step names never passes it.
+    /// </summary>
+    public static List<string> ChainProblems(IReadOnlyList<RunEpisode> episodes, RunRooms.Tables tables)
+    {
+        var problems = new List<string>();
+        foreach (var step in Dustfall.Game.Hub.MainMissionChain.Steps)
+        {
+            int ep = step.Episode;
+            if (ep >= episodes.Count || ep >= tables.staticZones.Length)
+            {
+                problems.Add($"main mission '{step.Id}': episode {ep} has no rooms");
+                continue;
+            }
+            int zone = Dustfall.Game.Hub.MainMissionChain.TargetZone(step, episodes[ep].TeleportLevelNumber);
+            var game = new MemoryRunGame { Episodes = episodes.ToArray(), MainMissionId = step.Id, SelectedEpisode = ep, CurrentLevelNumber = ep };
+            if (RunEnd(game, tables) is not { } end)
+                problems.Add($"main mission '{step.Id}': no room of episode {ep} ends the run");
+            else if (end.Best != zone)
+                problems.Add($"main mission '{step.Id}': the run ends in room {end.Room} of episode {ep} with best zone {end.Best}, the step needs {zone}");
+        }
+        return problems;
+    }
+
+    /// <summary>
+    /// Where a normal run of the selected episode is won, walking its slots in order (an empty slot draws a
+    /// fill-in, which never wins), and the best zone that leaves: a room won at its start counts as not passed.
+    /// </summary>
+    public static (int Room, int Best)? RunEnd(IRunGame game, RunRooms.Tables tables)
+    {
+        int ep = game.SelectedEpisode;
+        var slots = tables.staticZones[ep].goArr;
+        int fills = tables.possibleZones[ep].goArr.Length;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] is null && fills-- <= 0) return null;
+            bool atStart = RoomEntryRules.WinsAtStart(game, i);
+            if (!atStart && (slots[i] is not { } t || !WinsTheRun(t, game, i))) continue;
+            int best = EndOfPlay.ZonesPassed(atStart ? i : i + 1, EndResult.Win);
+            return (i, RunRewards.BestScore(i, best));
+        }
+        return null;
     }
 
     /// <summary>
@@ -114,6 +162,28 @@ public static class RunContentCheck
         try
         {
             return go.GetComponentsInChildren<ObjectiveTouchTrigger>(true).Any(x => x.mode == ObjectiveTouchTrigger.Mode.Add && x.objectiveId == RoomObjectives.Win);
+        }
+        finally
+        {
+            EngineObject.Destroy(go);
+        }
+    }
+
+    /// <summary>
+    /// Whether a room entered as this zone wins the run in this game state: a touch that adds the win, or one that
+    /// completes an objective the room still holds after its entry rewrote the first one, then adds the win.
+    /// </summary>
+    private static bool WinsTheRun(Template t, IRunGame game, int zone)
+    {
+        var go = t.Instantiate(null, new Vector2(0, -500), 0f);
+        try
+        {
+            var objectives = go.GetComponent<CustomLevel>()?.levelObjectives.Select(o => o.id).ToList() ?? new List<string>();
+            if (objectives.Count > 0 && RoomEntryRules.FirstObjective(game, zone) is FirstObjectiveOverride.KillX13 or FirstObjectiveOverride.KillX25)
+                objectives[0] = "killX";
+            return go.GetComponentsInChildren<ObjectiveTouchTrigger>(true).Any(x =>
+                (x.mode == ObjectiveTouchTrigger.Mode.Add && x.objectiveId == RoomObjectives.Win) ||
+                (x.mode == ObjectiveTouchTrigger.Mode.Complete && x.thenAdd == RoomObjectives.Win && objectives.Contains(x.objectiveId)));
         }
         finally
         {

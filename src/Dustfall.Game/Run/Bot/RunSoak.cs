@@ -56,13 +56,13 @@ public static class RunSoak
     /// <paramref name="trace"/> the bot's periodic trace lines.
     /// </summary>
     public static List<SoakRun> Play(int runs, int episode, int seed, Action<SoakRun>? each = null, float maxGameSeconds = MaxGameSeconds,
-        Action<string>? trace = null)
+        Action<string>? trace = null, Action<MemoryRunGame>? setup = null)
     {
         var all = new List<SoakRun>(runs);
         for (int i = 0; i < runs; i++)
         {
             // alternate the revive policy so both paths of the death screen are played
-            var run = PlayOne(i, episode, seed + i, i % 2 == 0 ? RevivePolicy.Take : RevivePolicy.Refuse, maxGameSeconds, trace);
+            var run = PlayOne(i, episode, seed + i, i % 2 == 0 ? RevivePolicy.Take : RevivePolicy.Refuse, maxGameSeconds, trace, setup);
             all.Add(run);
             each?.Invoke(run);
         }
@@ -95,8 +95,12 @@ public static class RunSoak
         return sb.ToString();
     }
 
+    /// <summary>
+    /// Plays one run to its paid results. The game state is a save past the main missions (a new save's for the
+    /// tutorial), so every room plays as a normal room; <paramref name="setup"/> changes it before the run starts.
+    /// </summary>
     public static SoakRun PlayOne(int index, int episode, int seed, RevivePolicy policy, float maxGameSeconds = MaxGameSeconds,
-        Action<string>? trace = null)
+        Action<string>? trace = null, Action<MemoryRunGame>? setup = null)
     {
         bool logWas = Log.Enabled;
         var sinkWas = Log.Sink;
@@ -106,6 +110,8 @@ public static class RunSoak
         bool tutorial = episode == TutorialEpisode;
         if (tutorial) episode = 0;
         var game = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60, Coins = 400, Tutorial = tutorial ? 0 : 1 };
+        if (!tutorial) game.MainMissionId = "";
+        setup?.Invoke(game);
         var bot = new RunBot(policy, new SeededRandom(seed * 31 + 7));
         bot.Trace = trace;
         double total = 0, worst = 0;

@@ -245,7 +245,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         startSequenceDone = true;
         var rm = roomsManager;
         int ep = Game.SelectedEpisode;
-        if (Game.MainMissionId == "findHorse" && ep == 2 && zoneNumber == Game.Episode(2).TeleportLevelNumber + 1)
+        if (RoomEntryRules.WinsAtStart(Game, zoneNumber))
         {
             AddMission(RoomObjectives.Win, null, 0);
             return;

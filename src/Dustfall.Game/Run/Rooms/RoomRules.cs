@@ -43,6 +43,14 @@ public static class RoomEntryRules
         if (zoneNumber == game.Episode(ep).TeleportLevelNumber) game.TeleportAvailable = !game.TeleportAvailable;
     }
 
+    /// <summary>
+    /// Whether the room's start sequence wins the run at once: the horse step of the main missions ends in the
+    /// third episode's room after the teleport zone, before the room counts as passed, so that episode's best
+    /// zone stays the teleport zone + 1.
+    /// </summary>
+    public static bool WinsAtStart(IRunGame game, int zoneNumber) =>
+        game.MainMissionId == "findHorse" && game.SelectedEpisode == 2 && zoneNumber == game.Episode(2).TeleportLevelNumber + 1;
+
     /// <summary>Seconds before the room start sequence: the start room waits for the fade.</summary>
     public static float StartDelay(int zoneNumber) => zoneNumber == 0 ? 1f : 0f;
 

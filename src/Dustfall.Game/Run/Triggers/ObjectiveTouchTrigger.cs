@@ -22,6 +22,8 @@ public class ObjectiveTouchTrigger : Component
     public int coinsOnTouch;
     /// <summary>Acts only once the room's objectives are done (the episode's win waits for the last room to be cleared).</summary>
     public bool whenRoomDone;
+    /// <summary>An objective added once this touch has completed its own ("win" ends the run at this room).</summary>
+    public string thenAdd = "";
     public bool used;
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -52,6 +54,7 @@ public class ObjectiveTouchTrigger : Component
             case Mode.Complete: room.CompleteMission(objectiveId); break;
             case Mode.Progress: room.ObjectiveProgress(objectiveId, true); break;
         }
+        if (thenAdd.Length > 0) room.AddMission(thenAdd, null, 0);
         TriggerKit.SetActive(hideOnTouch, false);
         TriggerKit.SetActive(showOnTouch, true);
         if (coinsOnTouch > 0) room.SpawnCoins(false, transform.position + new Vector2(0, 0.6f), coinsOnTouch, 10, 10, true, 0.12f);
