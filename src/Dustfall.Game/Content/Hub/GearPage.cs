@@ -8,7 +8,8 @@ using static Dustfall.Game.Content.Hub.HubWidgets;
 namespace Dustfall.Game.Content.Hub;
 
 /// <summary>
-/// The equipment page: the hero between the worn-item slots, the stash grid under its tabs and quality
+/// The equipment page: the worn-item slots in two columns either side of the hero scene's figure (the hero
+/// scene walks him to the middle of the page), the stash grid under its tabs and quality
 /// toggles, the stats tab, and the item pop-up above everything.
 /// </summary>
 internal static class GearPage
@@ -25,7 +26,6 @@ internal static class GearPage
         var ui = page.gameObject.AddComponent<CharUpgradesUi>();
         ui.startScreenUi = screen;
 
-        ui.heroLook = BuildHero(page);
         var slots = new List<ItemContainerUi?>();
         for (int i = 0; i < LeftSlots.Length; i++) slots.Add(Slot(page, ui, icons, LeftSlots[i], new Vector2(-390, -440 - 170 * i)));
         for (int i = 0; i < RightSlots.Length; i++) slots.Add(Slot(page, ui, icons, RightSlots[i], new Vector2(390, -440 - 170 * i)));
@@ -57,35 +57,6 @@ internal static class GearPage
         BuildStash(page, ui, icons);
         BuildStats(page, ui);
         return ui;
-    }
-
-    private static HeroLookUi BuildHero(RectTransform page)
-    {
-        var feet = Rect("Hero", page, Top, new Vector2(10, 10), new Vector2(0, -960));
-        var look = feet.gameObject.AddComponent<HeroLookUi>();
-        look.itemSprites = HeroSetup.ItemSprites();
-        look.petSprite = id => GameArt.Get(HeroArt.Pet(ChangeLook.PetIndex(id)));
-        Image Layer(string name)
-        {
-            var rt = Rect(name, feet, Center, new Vector2(10, 10), Vector2.Zero);
-            var img = rt.gameObject.AddComponent<Image>();
-            img.raycastTarget = false;
-            img.enabled = false;
-            return img;
-        }
-        var shadow = Layer("Shadow");
-        look.Place(shadow, GameArt.Get(HeroArt.Shadow), Vector2.Zero, new Vector2(1.4f, 1.4f));
-        look.capeImg = Layer("Cape");
-        look.bodyImg = Layer("Body");
-        look.Place(look.bodyImg, GameArt.Get(HeroArt.Body), Vector2.Zero, Vector2.One);
-        look.beltImg = Layer("Belt");
-        look.beltAccessoriseImg = Layer("BeltAccessory");
-        look.mantleImg = Layer("Mantle");
-        look.hatImg = Layer("Hat");
-        look.hatBandImg = Layer("HatBand");
-        look.weaponImg = Layer("Weapon");
-        look.petImg = Layer("Pet");
-        return look;
     }
 
     /// <summary>A worn-item slot: a card of its type.</summary>
@@ -238,15 +209,15 @@ internal static class GearPage
         popup.descriptionTxt = Label("Description", pt, "", 34, Cream, TopLeft, new Vector2(600, 200), new Vector2(640, -250), TextAnchor.UpperLeft, bold: false);
 
         // the tier rows beside a bar that fills downwards as tiers unlock
-        var barBack = Img("LineBack", pt, HubArt.Plate, TopLeft, new Vector2(24, 380), new Vector2(80, -430), sliced: true);
+        var barBack = Img("LineBack", pt, HubArt.Plate, TopLeft, new Vector2(24, 380), new Vector2(80, -470), sliced: true);
         barBack.rectTransform.pivot = new Vector2(0.5f, 1f);
         popup.upgradeLineBack = barBack.rectTransform;
-        var bar = Img("Line", pt, HubArt.TileOk, TopLeft, new Vector2(24, 380), new Vector2(80, -430), sliced: true);
+        var bar = Img("Line", pt, HubArt.TileOk, TopLeft, new Vector2(24, 380), new Vector2(80, -470), sliced: true);
         bar.rectTransform.pivot = new Vector2(0.5f, 1f);
         popup.upgradeLine = bar.rectTransform;
         for (int k = 0; k < 3; k++)
         {
-            var row = Rect("Tier" + k, pt, TopLeft, new Vector2(780, 110), new Vector2(520, -490 - 125 * k));
+            var row = Rect("Tier" + k, pt, TopLeft, new Vector2(780, 110), new Vector2(520, -530 - 125 * k));
             var cg = Group(row.gameObject);
             var locked = Img("Locked", row, HubArt.Plate, Center, new Vector2(780, 110), Vector2.Zero, sliced: true).gameObject;
             var open = Img("Unlocked", row, HubArt.MenuBar, Center, new Vector2(780, 110), Vector2.Zero, sliced: true).gameObject;

@@ -4,6 +4,7 @@ using Dustfall.Engine.Rendering;
 using Dustfall.Engine.UI;
 using Dustfall.Game.Run.Hero;
 using static Dustfall.Game.Content.Hub.HubWidgets;
+using UiRect = Dustfall.Engine.UI.Rect;
 
 namespace Dustfall.Game.Content.Hub;
 
@@ -306,6 +307,11 @@ internal static class HubWindows
 
     public static void BuildHints(Transform ct, StartScreenUi ui)
     {
+        var layout = ct.gameObject.AddComponent<HintLayout>();
+        layout.canvas = ct.gameObject.GetComponent<Canvas>();
+        var gear = ui.pages[1] as CharUpgradesUi;
+        var popup = gear?.popup;
+
         ui.tutorial_slide_right = Hint(ct, "SlideRight", "tutorial_slideToGear", new Vector2(-40, 500), arrowRight: true);
         ui.tutorial_slide_left = Hint(ct, "SlideLeft", "tutorial_slideToPlay", new Vector2(40, 500), arrowLeft: true);
         ui.tutorial_tap_equip = Hint(ct, "TapEquip", "tutorial_tapEquip", new Vector2(0, 140));
@@ -317,6 +323,86 @@ internal static class HubWindows
         ui.tutorial_shop = Hint(ct, "Shop", "tutorial_shop", new Vector2(0, 140));
         ui.tutorial_training = Hint(ct, "Training", "tutorial_training", new Vector2(0, 140));
         ui.tutorial_training2 = Hint(ct, "Training2", "tutorial_training2", new Vector2(0, -60));
+
+        bool PopupOpen() => popup is not null && popup.gameObject.activeInHierarchy;
+        RectTransform? RectOf(Component? c) => c is null || c.IsDestroyed ? null : c.gameObject.GetComponent<RectTransform>();
+        RectTransform? Slot(int i) => gear is not null && i < gear.onCharItemContainers.Length ? RectOf(gear.onCharItemContainers[i]) : null;
+        RectTransform? Worn(string id)
+        {
+            if (gear is null) return null;
+            foreach (var s in gear.onCharItemContainers)
+                if (s?.item?.id == id) return RectOf(s);
+            return null;
+        }
+        RectTransform? Stashed(string id)
+        {
+            if (gear is null) return null;
+            foreach (var c in gear.stashItemContainers)
+                if (c is not null && !c.IsDestroyed && c.item?.id == id) return RectOf(c);
+            return null;
+        }
+        // between the two slot columns, from the top of the first row down: above the hero's hat
+        UiRect? GearBand(float arrowRoom)
+        {
+            if (Slot(0) is not { } left || Slot(4) is not { } right || layout.CanvasRect(left) is not { } l || layout.CanvasRect(right) is not { } r) return null;
+            return UiRect.MinMax(l.xMax + 10 + arrowRoom, l.yMax - HintHeight, r.xMin - 10, l.yMax);
+        }
+        // in the item window, between the item's picture and the tier list
+        UiRect? PopupBand()
+        {
+            if (popup?.bgImage is not { } back || popup.upgradeLineBack is not { } line || back.transform.parent?.gameObject.GetComponent<RectTransform>() is not { } panel) return null;
+            if (layout.CanvasRect(back.rectTransform) is not { } b || layout.CanvasRect(line) is not { } t || layout.CanvasRect(panel) is not { } p) return null;
+            return UiRect.MinMax(p.xMin + 40, t.yMax + 6, p.xMax - 40, b.yMin - 30);
+        }
+
+        Place(layout, ui.tutorial_slide_left, () => GearBand(110));
+        Place(layout, ui.tutorial_tap_equip, () => GearBand(0));
+        Place(layout, ui.tutorial_tap_buy, () => PopupOpen() ? PopupBand() : GearBand(0));
+        // the hat in the stash, or the window's equip button once it is open
+        layout.AddArrow(RectOf(ui.tutorial_tap_equip2)!, () => PopupOpen() ? (RectOf(popup!.equipBtn?.transform), HintSide.Above)
+            : (Stashed("hat0") ?? Worn("hat0"), HintSide.Above));
+        // the worn revolver from the hero's side, or the window's upgrade button
+        layout.AddArrow(RectOf(ui.tutorial_tap_buy2)!, () =>
+        {
+            if (!PopupOpen()) return (Worn("revolver0") ?? Slot(3), HintSide.Right);
+            var coins = popup!.upgradeBtnCoins;
+            // beside the caption over the button, which it must not hide
+            return (coins is not null && coins.gameObject.activeInHierarchy ? RectOf(coins) : RectOf(popup.upgradeBtnGems), HintSide.AboveRight);
+        });
+
+        // the map: missions above their button, play over the episode plate beside the play button
+        var missions = ui.dMissions;
+        var map = ui.playPage;
+        var canvasRt = layout.canvas?.rectTransform;
+        RectTransform? MissionsButton() => RectOf(missions?.missionsButton);
+        UiRect? AboveMissions()
+        {
+            if (MissionsButton() is not { } m || layout.CanvasRect(m) is not { } mb || canvasRt is null || layout.CanvasRect(canvasRt) is not { } c) return null;
+            float bottom = HintLayout.TipFor(mb, HintSide.Above).Y + HintLayout.ArrowSize * 0.9f + 4;
+            return UiRect.MinMax(c.xMin + 12, bottom, c.xMin + 12 + 480, bottom + HintHeight);
+        }
+        UiRect? OverPlate()
+        {
+            if (map?.nextBt?.transform.parent?.gameObject.GetComponent<RectTransform>() is not { } plate || layout.CanvasRect(plate) is not { } p) return null;
+            return UiRect.MinMax(p.xMin + 70, p.center.Y - HintHeight / 2, p.xMax - 70, p.center.Y + HintHeight / 2);
+        }
+        Place(layout, ui.tutorial_completeMissions, AboveMissions, MissionsButton, HintSide.Above);
+        Place(layout, ui.tutorial_tap_play, OverPlate, () => RectOf(map?.playBt), HintSide.Right);
+    }
+
+    private const float HintHeight = 130f;
+
+    private static void Place(HintLayout layout, CanvasGroup? hint, Func<UiRect?> area, Func<RectTransform?>? target = null, HintSide side = HintSide.Above)
+    {
+        if (hint is null) return;
+        var rt = hint.gameObject.GetComponent<RectTransform>()!;
+        RectTransform? arrow = null;
+        if (target is not null)
+        {
+            arrow = Img("Arrow", rt, HubArt.Hand, Center, new Vector2(HintLayout.ArrowSize, HintLayout.ArrowSize), Vector2.Zero).rectTransform;
+            arrow.gameObject.AddComponent<HintBob>();
+        }
+        layout.AddRibbon(rt, area, arrow, target, side);
     }
 
     private static CanvasGroup Hint(Transform ct, string name, string textKey, Vector2 pos, bool arrowLeft = false, bool arrowRight = false)
@@ -324,7 +410,13 @@ internal static class HubWindows
         var box = Img("Hint_" + name, ct, ScreensArt.Ribbon, Center, new Vector2(760, 150), pos, sliced: true);
         var g = Group(box.gameObject);
         g.blocksRaycasts = false;
-        Label("Text", box.transform, T(textKey), 46, Cream, Center, new Vector2(600, 120), new Vector2(0, 4));
+        // the text stays on the ribbon's band, clear of its notched ends, whatever width the layout gives it
+        var label = Label("Text", box.transform, T(textKey), 46, Cream, Center, new Vector2(600, 120), new Vector2(0, 4));
+        var lt = label.rectTransform;
+        lt.anchorMin = new Vector2(0.11f, 0.2f);
+        lt.anchorMax = new Vector2(0.89f, 0.8f);
+        lt.sizeDelta = Vector2.Zero;
+        lt.anchoredPosition = new Vector2(0, 3);
         if (arrowRight) Arrow(box.transform, new Vector2(1, 0.5f), new Vector2(40, 0), 90f);
         if (arrowLeft) Arrow(box.transform, new Vector2(0, 0.5f), new Vector2(-40, 0), -90f);
         box.gameObject.SetActive(false);
@@ -336,6 +428,7 @@ internal static class HubWindows
         var img = Img("Hint_" + name, ct, HubArt.Hand, Center, new Vector2(140, 140), pos);
         var g = Group(img.gameObject);
         g.blocksRaycasts = false;
+        img.raycastTarget = false;
         img.gameObject.AddComponent<HintBob>();
         img.gameObject.SetActive(false);
         return g;
@@ -345,6 +438,7 @@ internal static class HubWindows
     {
         var a = Img("Arrow", parent, HubArt.Hand, anchor, new Vector2(120, 120), pos);
         a.transform.localRotation = rotation;
+        a.raycastTarget = false;
         a.gameObject.AddComponent<HintBob>();
     }
 }
