@@ -139,7 +139,7 @@ internal static class GearPage
 
     private static void BuildStats(RectTransform page, CharUpgradesUi ui)
     {
-        var panel = Img("Stats", page, FrontierArt.PanelWood, Top, new Vector2(1000, 560), new Vector2(0, -1430), sliced: true);
+        var panel = Img("Stats", page, FrontierArt.PanelWindow, Top, new Vector2(1000, 560), new Vector2(0, -1430), sliced: true);
         ui.statsGo = panel.gameObject;
         var pt = panel.transform;
         Text Column(string name, float x, float w, TextAnchor align, float top = -30, float h = 500)
@@ -182,7 +182,7 @@ internal static class GearPage
         shadeButton.transition = Selectable.Transition.None;
         shadeButton.onClick.AddListener(popup.Hide);
         // dark wood, so the effect lines' yellow and green read well
-        var panel = Img("Panel", window, FrontierArt.PanelWood, Center, new Vector2(960, 1380), new Vector2(0, 40), sliced: true);
+        var panel = Img("Panel", window, FrontierArt.PanelWindow, Center, new Vector2(960, 1380), new Vector2(0, 40), sliced: true);
         panel.raycastTarget = true;
         var pt = panel.transform;
 

@@ -16,7 +16,7 @@ public sealed class HintLayout : Component
 {
     /// <summary>Arrow size in canvas units; the tip sits this far less a margin inside the target's edge.</summary>
     public const float ArrowSize = 96f;
-    private const float TipInside = 34f;
+    public const float TipInside = 34f;
 
     private sealed class RibbonPlacement
     {
@@ -25,6 +25,7 @@ public sealed class HintLayout : Component
         public RectTransform? arrow;
         public Func<RectTransform?>? target;
         public HintSide side;
+        public float tipInside;
     }
 
     private sealed class ArrowPlacement
@@ -38,8 +39,9 @@ public sealed class HintLayout : Component
     private readonly List<ArrowPlacement> _arrows = new();
 
     /// <summary>A ribbon centred in <paramref name="area"/> (canvas units) and as wide; with an arrow child, the arrow points at the target.</summary>
-    public void AddRibbon(RectTransform ribbon, Func<Rect?> area, RectTransform? arrow = null, Func<RectTransform?>? target = null, HintSide side = HintSide.Above) =>
-        _ribbons.Add(new RibbonPlacement { ribbon = ribbon, area = area, arrow = arrow, target = target, side = side });
+    public void AddRibbon(RectTransform ribbon, Func<Rect?> area, RectTransform? arrow = null, Func<RectTransform?>? target = null, HintSide side = HintSide.Above,
+        float tipInside = TipInside) =>
+        _ribbons.Add(new RibbonPlacement { ribbon = ribbon, area = area, arrow = arrow, target = target, side = side, tipInside = tipInside });
 
     /// <summary>A lone arrow (a hint of its own, on the canvas) that points at the target.</summary>
     public void AddArrow(RectTransform arrow, Func<(RectTransform? rect, HintSide side)> target) =>
@@ -59,31 +61,31 @@ public sealed class HintLayout : Component
                 r.ribbon.anchoredPosition = area.center;
             }
             if (r.arrow is not null && r.target?.Invoke() is { } t && CanvasRect(t) is { } tr)
-                PlaceArrow(r.arrow, tr, r.side, r.ribbon.anchoredPosition);
+                PlaceArrow(r.arrow, tr, r.side, r.ribbon.anchoredPosition, r.tipInside);
         }
         foreach (var a in _arrows)
         {
             if (!a.arrow.gameObject.activeInHierarchy) continue;
             var (t, side) = a.target();
-            if (t is not null && CanvasRect(t) is { } tr) PlaceArrow(a.arrow, tr, side, Vector2.Zero);
+            if (t is not null && CanvasRect(t) is { } tr) PlaceArrow(a.arrow, tr, side, Vector2.Zero, TipInside);
         }
     }
 
     /// <summary>The tip of an arrow placed for a target rectangle (canvas units).</summary>
-    public static Vector2 TipFor(Rect target, HintSide side) => side switch
+    public static Vector2 TipFor(Rect target, HintSide side, float inside = TipInside) => side switch
     {
-        HintSide.Right => new Vector2(target.xMax - MathF.Min(TipInside, target.width * 0.4f), target.center.Y),
-        HintSide.AboveRight => new Vector2(target.xMin + target.width * 0.82f, target.yMax - MathF.Min(TipInside, target.height * 0.4f)),
-        _ => new Vector2(target.center.X, target.yMax - MathF.Min(TipInside, target.height * 0.4f)),
+        HintSide.Right => new Vector2(target.xMax - MathF.Min(inside, target.width * 0.4f), target.center.Y),
+        HintSide.AboveRight => new Vector2(target.xMin + target.width * 0.82f, target.yMax - MathF.Min(inside, target.height * 0.4f)),
+        _ => new Vector2(target.center.X, target.yMax - MathF.Min(inside, target.height * 0.4f)),
     };
 
-    private static void PlaceArrow(RectTransform arrow, Rect target, HintSide side, Vector2 parentAt)
+    private static void PlaceArrow(RectTransform arrow, Rect target, HintSide side, Vector2 parentAt, float inside)
     {
         // the arrow art points down with its tip a tenth above the bottom edge: the pivot sits on the tip
         arrow.pivot = new Vector2(0.5f, 0.1f);
         arrow.sizeDelta = new Vector2(ArrowSize, ArrowSize);
         arrow.transform.localRotation = side == HintSide.Right ? -90f : 0f;
-        arrow.anchoredPosition = TipFor(target, side) - parentAt;
+        arrow.anchoredPosition = TipFor(target, side, inside) - parentAt;
     }
 
     /// <summary>A rectangle in canvas units, origin at the canvas centre, y up; null when it is not under the canvas.</summary>

@@ -100,17 +100,20 @@ internal static class HubWindows
         button.raycastTarget = true;
         var b = button.gameObject.AddComponent<Button>();
         b.targetGraphic = button;
-        Img("Icon", button.transform, HubArt.Scroll, Center, new Vector2(130, 130), new Vector2(0, 18));
-        Label("Label", button.transform, T("ui_dailyMissions"), 28, Cream, Bottom, new Vector2(180, 46), new Vector2(0, 26));
+        // the caption takes two short lines under a smaller scroll, so it reads at full size
+        Img("Icon", button.transform, HubArt.Scroll, Center, new Vector2(100, 100), new Vector2(0, 38));
+        var caption = Label("Label", button.transform, T("ui_dailyMissions"), 30, Cream, Bottom, new Vector2(176, 74), new Vector2(0, 46));
+        caption.resizeTextMinSize = 22;
         var ui = button.gameObject.AddComponent<DailyMissionsUi>();
         ui.missionsButton = Group(button.gameObject);
         ui.startScreenUi = screen;
-        var badge = Img("Badge", button.transform, HubArt.Dot, TopLeft, new Vector2(76, 76), new Vector2(22, -14));
-        Label("Count", badge.transform, "0", 40, Color.white, Center, new Vector2(70, 60), new Vector2(0, 2));
+        // the count on the top left corner, the new tag on the top right one, the claim tick on the right edge: none overlaps another
+        var badge = Img("Badge", button.transform, HubArt.Dot, TopLeft, new Vector2(68, 68), new Vector2(8, -8));
+        Label("Count", badge.transform, "0", 38, Color.white, Center, new Vector2(60, 54), new Vector2(0, 2));
         ui.missionsNumberOnButton = badge.gameObject;
-        ui.alertOnButton = Img("Alert", button.transform, ScreensArt.Tick, TopRight, new Vector2(80, 80), new Vector2(-10, -10)).gameObject;
+        ui.alertOnButton = Img("Alert", button.transform, ScreensArt.Tick, new Vector2(1, 0.5f), new Vector2(68, 68), new Vector2(-4, 26)).gameObject;
         ui.alertOnButton.SetActive(false);
-        ui.newOnButton = Img("New", button.transform, ScreensArt.Badge, Top, new Vector2(110, 55), new Vector2(0, 10)).gameObject;
+        ui.newOnButton = Img("New", button.transform, ScreensArt.Badge, TopRight, new Vector2(96, 48), new Vector2(-18, 4)).gameObject;
         ui.newOnButton.SetActive(false);
         screen.dMissions = ui;
         b.onClick.AddListener(() => ui.Show(true));
@@ -121,7 +124,7 @@ internal static class HubWindows
         var ui = screen.dMissions!;
         var window = Stretch("DailyMissionsPanel", ct);
         ShadeOf(window);
-        var panel = Img("Panel", window, FrontierArt.PanelWood, Center, new Vector2(1000, 1360), new Vector2(0, 40), sliced: true);
+        var panel = Img("Panel", window, FrontierArt.PanelWindow, Center, new Vector2(1000, 1360), new Vector2(0, 40), sliced: true);
         panel.raycastTarget = true;
         var pt = panel.transform;
         Label("Title", pt, T("ui_dailyMissions"), 72, Gold, Top, new Vector2(860, 110), new Vector2(0, -90));
@@ -378,21 +381,23 @@ internal static class HubWindows
         UiRect? AboveMissions()
         {
             if (MissionsButton() is not { } m || layout.CanvasRect(m) is not { } mb || canvasRt is null || layout.CanvasRect(canvasRt) is not { } c) return null;
-            float bottom = HintLayout.TipFor(mb, HintSide.Above).Y + HintLayout.ArrowSize * 0.9f + 4;
-            return UiRect.MinMax(c.xMin + 12, bottom, c.xMin + 12 + 480, bottom + HintHeight);
+            // two lines of text: a taller ribbon, its arrow reaching deeper into the button to keep clear of the plate above
+            float bottom = HintLayout.TipFor(mb, HintSide.Above, MissionsTipInside).Y + HintLayout.ArrowSize * 0.9f + 4;
+            return UiRect.MinMax(c.xMin + 12, bottom, c.xMin + 12 + 480, bottom + HintHeight + 24);
         }
         UiRect? OverPlate()
         {
             if (map?.nextBt?.transform.parent?.gameObject.GetComponent<RectTransform>() is not { } plate || layout.CanvasRect(plate) is not { } p) return null;
             return UiRect.MinMax(p.xMin + 70, p.center.Y - HintHeight / 2, p.xMax - 70, p.center.Y + HintHeight / 2);
         }
-        Place(layout, ui.tutorial_completeMissions, AboveMissions, MissionsButton, HintSide.Above);
+        Place(layout, ui.tutorial_completeMissions, AboveMissions, MissionsButton, HintSide.Above, MissionsTipInside);
         Place(layout, ui.tutorial_tap_play, OverPlate, () => RectOf(map?.playBt), HintSide.Right);
     }
 
-    private const float HintHeight = 130f;
+    private const float HintHeight = 130f, MissionsTipInside = 64f;
 
-    private static void Place(HintLayout layout, CanvasGroup? hint, Func<UiRect?> area, Func<RectTransform?>? target = null, HintSide side = HintSide.Above)
+    private static void Place(HintLayout layout, CanvasGroup? hint, Func<UiRect?> area, Func<RectTransform?>? target = null, HintSide side = HintSide.Above,
+        float tipInside = HintLayout.TipInside)
     {
         if (hint is null) return;
         var rt = hint.gameObject.GetComponent<RectTransform>()!;
@@ -402,7 +407,7 @@ internal static class HubWindows
             arrow = Img("Arrow", rt, HubArt.Hand, Center, new Vector2(HintLayout.ArrowSize, HintLayout.ArrowSize), Vector2.Zero).rectTransform;
             arrow.gameObject.AddComponent<HintBob>();
         }
-        layout.AddRibbon(rt, area, arrow, target, side);
+        layout.AddRibbon(rt, area, arrow, target, side, tipInside);
     }
 
     private static CanvasGroup Hint(Transform ct, string name, string textKey, Vector2 pos, bool arrowLeft = false, bool arrowRight = false)
@@ -413,8 +418,8 @@ internal static class HubWindows
         // the text stays on the ribbon's band, clear of its notched ends, whatever width the layout gives it
         var label = Label("Text", box.transform, T(textKey), 46, Cream, Center, new Vector2(600, 120), new Vector2(0, 4));
         var lt = label.rectTransform;
-        lt.anchorMin = new Vector2(0.11f, 0.2f);
-        lt.anchorMax = new Vector2(0.89f, 0.8f);
+        lt.anchorMin = new Vector2(0.11f, 0.25f);
+        lt.anchorMax = new Vector2(0.89f, 0.77f);
         lt.sizeDelta = Vector2.Zero;
         lt.anchoredPosition = new Vector2(0, 3);
         if (arrowRight) Arrow(box.transform, new Vector2(1, 0.5f), new Vector2(40, 0), 90f);
