@@ -14,9 +14,12 @@ public enum HintSide { Above, AboveRight, Right }
 /// </summary>
 public sealed class HintLayout : Component
 {
-    /// <summary>Arrow size in canvas units; the tip sits this far less a margin inside the target's edge.</summary>
+    /// <summary>Arrow size in canvas units, and how far its tip reaches into the target by default.</summary>
     public const float ArrowSize = 96f;
     public const float TipInside = 34f;
+
+    /// <summary>A tip this deep puts the whole arrow, bobbing, inside its target: for targets packed among other controls.</summary>
+    public const float WithinTarget = ArrowSize * 0.9f * 1.1f + 6f;
 
     private sealed class RibbonPlacement
     {
@@ -31,7 +34,7 @@ public sealed class HintLayout : Component
     private sealed class ArrowPlacement
     {
         public RectTransform arrow = null!;
-        public Func<(RectTransform? rect, HintSide side)> target = null!;
+        public Func<(RectTransform? rect, HintSide side, float inside)> target = null!;
     }
 
     public Canvas? canvas;
@@ -44,7 +47,7 @@ public sealed class HintLayout : Component
         _ribbons.Add(new RibbonPlacement { ribbon = ribbon, area = area, arrow = arrow, target = target, side = side, tipInside = tipInside });
 
     /// <summary>A lone arrow (a hint of its own, on the canvas) that points at the target.</summary>
-    public void AddArrow(RectTransform arrow, Func<(RectTransform? rect, HintSide side)> target) =>
+    public void AddArrow(RectTransform arrow, Func<(RectTransform? rect, HintSide side, float inside)> target) =>
         _arrows.Add(new ArrowPlacement { arrow = arrow, target = target });
 
     protected override void LateUpdate() => Place();
@@ -66,17 +69,17 @@ public sealed class HintLayout : Component
         foreach (var a in _arrows)
         {
             if (!a.arrow.gameObject.activeInHierarchy) continue;
-            var (t, side) = a.target();
-            if (t is not null && CanvasRect(t) is { } tr) PlaceArrow(a.arrow, tr, side, Vector2.Zero, TipInside);
+            var (t, side, inside) = a.target();
+            if (t is not null && CanvasRect(t) is { } tr) PlaceArrow(a.arrow, tr, side, Vector2.Zero, inside);
         }
     }
 
     /// <summary>The tip of an arrow placed for a target rectangle (canvas units).</summary>
     public static Vector2 TipFor(Rect target, HintSide side, float inside = TipInside) => side switch
     {
-        HintSide.Right => new Vector2(target.xMax - MathF.Min(inside, target.width * 0.4f), target.center.Y),
-        HintSide.AboveRight => new Vector2(target.xMin + target.width * 0.82f, target.yMax - MathF.Min(inside, target.height * 0.4f)),
-        _ => new Vector2(target.center.X, target.yMax - MathF.Min(inside, target.height * 0.4f)),
+        HintSide.Right => new Vector2(target.xMax - MathF.Min(inside, target.width * 0.65f), target.center.Y),
+        HintSide.AboveRight => new Vector2(target.xMin + target.width * 0.82f, target.yMax - MathF.Min(inside, target.height * 0.65f)),
+        _ => new Vector2(target.center.X, target.yMax - MathF.Min(inside, target.height * 0.65f)),
     };
 
     private static void PlaceArrow(RectTransform arrow, Rect target, HintSide side, Vector2 parentAt, float inside)

@@ -362,15 +362,15 @@ internal static class HubWindows
         Place(layout, ui.tutorial_tap_equip, () => GearBand(0));
         Place(layout, ui.tutorial_tap_buy, () => PopupOpen() ? PopupBand() : GearBand(0));
         // the hat in the stash, or the window's equip button once it is open
-        layout.AddArrow(RectOf(ui.tutorial_tap_equip2)!, () => PopupOpen() ? (RectOf(popup!.equipBtn?.transform), HintSide.Above)
-            : (Stashed("hat0") ?? Worn("hat0"), HintSide.Above));
+        layout.AddArrow(RectOf(ui.tutorial_tap_equip2)!, () => PopupOpen() ? (RectOf(popup!.equipBtn?.transform), HintSide.Above, HintLayout.TipInside)
+            : (Stashed("hat0") ?? Worn("hat0"), HintSide.Above, HintLayout.WithinTarget));
         // the worn revolver from the hero's side, or the window's upgrade button
         layout.AddArrow(RectOf(ui.tutorial_tap_buy2)!, () =>
         {
-            if (!PopupOpen()) return (Worn("revolver0") ?? Slot(3), HintSide.Right);
+            if (!PopupOpen()) return (Worn("revolver0") ?? Slot(3), HintSide.Right, HintLayout.TipInside);
             var coins = popup!.upgradeBtnCoins;
             // beside the caption over the button, which it must not hide
-            return (coins is not null && coins.gameObject.activeInHierarchy ? RectOf(coins) : RectOf(popup.upgradeBtnGems), HintSide.AboveRight);
+            return (coins is not null && coins.gameObject.activeInHierarchy ? RectOf(coins) : RectOf(popup.upgradeBtnGems), HintSide.AboveRight, HintLayout.TipInside);
         });
 
         // the map: missions above their button, play over the episode plate beside the play button
@@ -383,7 +383,11 @@ internal static class HubWindows
             if (MissionsButton() is not { } m || layout.CanvasRect(m) is not { } mb || canvasRt is null || layout.CanvasRect(canvasRt) is not { } c) return null;
             // two lines of text: a taller ribbon, its arrow reaching deeper into the button to keep clear of the plate above
             float bottom = HintLayout.TipFor(mb, HintSide.Above, MissionsTipInside).Y + HintLayout.ArrowSize * 0.9f + 4;
-            return UiRect.MinMax(c.xMin + 12, bottom, c.xMin + 12 + 480, bottom + HintHeight + 24);
+            // and short of the episode point now shown, the map's own control beside it
+            float right = c.xMin + 12 + 480;
+            if (map is not null && map.currentShowingNo >= 0 && map.currentShowingNo < map.mapPoints.Length && RectOf(map.mapPoints[map.currentShowingNo]) is { } point
+                && layout.CanvasRect(point) is { } pt && pt.xMin - 10 < right) right = pt.xMin - 10;
+            return UiRect.MinMax(c.xMin + 12, bottom, right, bottom + HintHeight + 24);
         }
         UiRect? OverPlate()
         {
