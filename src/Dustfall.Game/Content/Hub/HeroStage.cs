@@ -24,7 +24,7 @@ internal static class HeroStage
         menu.startScreenUi = ui;
         ui.gamingMenu = menu;
         // small enough on the map that the saloon's sign reads above the hat; larger between the equipment slots
-        menu.mapScale = 1.15f;
+        menu.mapScale = 1.05f;
         menu.gearScale = 1.5f;
 
         var strip = new GameObject("Bgs", root.transform);

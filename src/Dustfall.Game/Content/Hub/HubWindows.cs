@@ -378,27 +378,31 @@ internal static class HubWindows
         var map = ui.playPage;
         var canvasRt = layout.canvas?.rectTransform;
         RectTransform? MissionsButton() => RectOf(missions?.missionsButton);
+        RectTransform? ShownPoint() => map is not null && map.currentShowingNo >= 0 && map.currentShowingNo < map.mapPoints.Length
+            ? RectOf(map.mapPoints[map.currentShowingNo]) : null;
+
         UiRect? AboveMissions()
         {
             if (MissionsButton() is not { } m || layout.CanvasRect(m) is not { } mb || canvasRt is null || layout.CanvasRect(canvasRt) is not { } c) return null;
             // two lines of text: a taller ribbon, its arrow reaching deeper into the button to keep clear of the plate above
-            float bottom = HintLayout.TipFor(mb, HintSide.Above, MissionsTipInside).Y + HintLayout.ArrowSize * 0.9f + 4;
+            float bottom = HintLayout.TipFor(mb, HintSide.Above, MissionsTipInside).Y + HintLayout.ArrowSize * 0.9f + 14;
             // and short of the episode point now shown, the map's own control beside it
             float right = c.xMin + 12 + 480;
-            if (map is not null && map.currentShowingNo >= 0 && map.currentShowingNo < map.mapPoints.Length && RectOf(map.mapPoints[map.currentShowingNo]) is { } point
-                && layout.CanvasRect(point) is { } pt && pt.xMin - 10 < right) right = pt.xMin - 10;
-            return UiRect.MinMax(c.xMin + 12, bottom, right, bottom + HintHeight + 24);
+            if (ShownPoint() is { } point && layout.CanvasRect(point) is { } pt && pt.xMin - 10 < right) right = pt.xMin - 10;
+            return UiRect.MinMax(c.xMin + 12, bottom, right, bottom + HintHeight + 12);
         }
+        // over the plate's last line, between its arrows and clear of the episode's name and of the point below
         UiRect? OverPlate()
         {
             if (map?.nextBt?.transform.parent?.gameObject.GetComponent<RectTransform>() is not { } plate || layout.CanvasRect(plate) is not { } p) return null;
-            return UiRect.MinMax(p.xMin + 70, p.center.Y - HintHeight / 2, p.xMax - 70, p.center.Y + HintHeight / 2);
+            float bottom = ShownPoint() is { } point && layout.CanvasRect(point) is { } pt ? pt.yMax + 8 : p.yMin;
+            return UiRect.MinMax(p.xMin + 70, bottom, p.xMax - 70, bottom + HintHeight - 10);
         }
         Place(layout, ui.tutorial_completeMissions, AboveMissions, MissionsButton, HintSide.Above, MissionsTipInside);
         Place(layout, ui.tutorial_tap_play, OverPlate, () => RectOf(map?.playBt), HintSide.Right);
     }
 
-    private const float HintHeight = 130f, MissionsTipInside = 64f;
+    private const float HintHeight = 130f, MissionsTipInside = 90f;
 
     private static void Place(HintLayout layout, CanvasGroup? hint, Func<UiRect?> area, Func<RectTransform?>? target = null, HintSide side = HintSide.Above,
         float tipInside = HintLayout.TipInside)
@@ -417,15 +421,17 @@ internal static class HubWindows
     private static CanvasGroup Hint(Transform ct, string name, string textKey, Vector2 pos, bool arrowLeft = false, bool arrowRight = false)
     {
         var box = Img("Hint_" + name, ct, ScreensArt.Ribbon, Center, new Vector2(760, 150), pos, sliced: true);
+        // the art's own border size: slim notched ends and stitching close to the edges, leaving the band to the text
+        box.pixelsPerUnitMultiplier = 1f;
         var g = Group(box.gameObject);
         g.blocksRaycasts = false;
-        // the text stays on the ribbon's band, clear of its notched ends, whatever width the layout gives it
+        // the text stays between the stitching and clear of the notched ends, whatever size the layout gives the ribbon
         var label = Label("Text", box.transform, T(textKey), 46, Cream, Center, new Vector2(600, 120), new Vector2(0, 4));
         var lt = label.rectTransform;
-        lt.anchorMin = new Vector2(0.11f, 0.25f);
-        lt.anchorMax = new Vector2(0.89f, 0.77f);
-        lt.sizeDelta = Vector2.Zero;
-        lt.anchoredPosition = new Vector2(0, 3);
+        lt.anchorMin = Vector2.Zero;
+        lt.anchorMax = Vector2.One;
+        lt.sizeDelta = new Vector2(-92, -50);
+        lt.anchoredPosition = new Vector2(0, 2);
         if (arrowRight) Arrow(box.transform, new Vector2(1, 0.5f), new Vector2(40, 0), 90f);
         if (arrowLeft) Arrow(box.transform, new Vector2(0, 0.5f), new Vector2(-40, 0), -90f);
         box.gameObject.SetActive(false);
