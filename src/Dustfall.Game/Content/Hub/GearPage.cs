@@ -205,8 +205,9 @@ internal static class GearPage
         level.lvlTxt = Label("Text", lvl, "0", 34, Color.white, Center, new Vector2(70, 50), new Vector2(0, -2));
         popup.upgradeLevelItemLevel = level;
 
-        popup.nameTxt = Label("Name", pt, "", 58, Gold, TopLeft, new Vector2(600, 90), new Vector2(640, -95), TextAnchor.MiddleLeft);
-        popup.descriptionTxt = Label("Description", pt, "", 34, Cream, TopLeft, new Vector2(600, 200), new Vector2(640, -250), TextAnchor.UpperLeft, bold: false);
+        // clear of the window's frame on the right
+        popup.nameTxt = Label("Name", pt, "", 58, Gold, TopLeft, new Vector2(570, 90), new Vector2(625, -95), TextAnchor.MiddleLeft);
+        popup.descriptionTxt = Label("Description", pt, "", 34, Cream, TopLeft, new Vector2(570, 200), new Vector2(625, -250), TextAnchor.UpperLeft, bold: false);
 
         // the tier rows beside a bar that fills downwards as tiers unlock
         var barBack = Img("LineBack", pt, HubArt.Plate, TopLeft, new Vector2(24, 380), new Vector2(80, -470), sliced: true);
@@ -252,16 +253,21 @@ internal static class GearPage
         var sellCost = Label("Cost", sellBtn.transform, "", 52, Cream, Center, new Vector2(240, 110), new Vector2(50, 4));
         Button("Close", pt, Bottom, new Vector2(400, 150), new Vector2(215, 125), T("ui_close"), popup.Hide, plain: true);
 
-        var question = Img("SellQuestion", pt, FrontierArt.PanelParchment, Center, new Vector2(820, 520), new Vector2(0, -180), sliced: true);
+        // the question dims the window behind it and takes its clicks: equip or upgrade cannot be pressed past it
+        var asking = Stretch("SellQuestion", pt);
+        var dim = asking.gameObject.AddComponent<Image>();
+        dim.color = new Color(0.06f, 0.03f, 0.02f, 0.55f);
+        dim.raycastTarget = true;
+        var question = Img("Question", asking, FrontierArt.PanelParchment, Center, new Vector2(820, 520), new Vector2(0, -180), sliced: true);
         question.raycastTarget = true;
         Label("Text", question.transform, T("ui_sellConfirm"), 52, Ink, Top, new Vector2(740, 90), new Vector2(0, -80));
         Img("Coin", question.transform, FrontierArt.Coin, Center, new Vector2(90, 90), new Vector2(-130, 30));
         var questionCost = Label("Cost", question.transform, "", 64, Ink, Center, new Vector2(300, 100), new Vector2(80, 30), TextAnchor.MiddleLeft);
         Button("Yes", question.transform, Bottom, new Vector2(320, 140), new Vector2(-180, 100), T("ui_yes"), popup.SellItem, green: true);
         Button("No", question.transform, Bottom, new Vector2(320, 140), new Vector2(180, 100), T("ui_no"), () => popup.ShowSellQuestion(false), plain: true);
-        popup.sellQuestion = question.gameObject;
+        popup.sellQuestion = asking.gameObject;
         popup.sellCostTxts = new Text?[] { sellCost, questionCost };
-        question.gameObject.SetActive(false);
+        asking.gameObject.SetActive(false);
         window.gameObject.SetActive(false);
         return popup;
     }

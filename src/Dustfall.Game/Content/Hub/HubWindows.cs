@@ -280,7 +280,7 @@ internal static class HubWindows
     {
         var row = Rect("Setting" + index, parent, Top, new Vector2(740, 140), new Vector2(0, -280 - index * 170));
         var back = row.gameObject.AddComponent<Image>();
-        back.sprite = GameArt.Get(FrontierArt.PanelWood);
+        back.sprite = GameArt.Get(FrontierArt.PanelWindow);
         back.type = ImageType.Sliced;
         back.pixelsPerUnitMultiplier = 0.5f;
         back.color = new Color(1f, 1f, 1f, 0.45f);
@@ -325,7 +325,7 @@ internal static class HubWindows
         ui.tutorial_tap_play = Hint(ct, "TapPlay", "tutorial_tapPlay", new Vector2(0, -362));
         ui.tutorial_shop = Hint(ct, "Shop", "tutorial_shop", new Vector2(0, 140));
         ui.tutorial_training = Hint(ct, "Training", "tutorial_training", new Vector2(0, 140));
-        ui.tutorial_training2 = Hint(ct, "Training2", "tutorial_training2", new Vector2(0, -60));
+        ui.tutorial_training2 = Hint(ct, "Training2", "tutorial_training2", new Vector2(0, -60), arrowLeft: true);
 
         bool PopupOpen() => popup is not null && popup.gameObject.activeInHierarchy;
         RectTransform? RectOf(Component? c) => c is null || c.IsDestroyed ? null : c.gameObject.GetComponent<RectTransform>();
@@ -399,10 +399,25 @@ internal static class HubWindows
             return UiRect.MinMax(p.xMin + 70, bottom, p.xMax - 70, bottom + HintHeight - 10);
         }
         Place(layout, ui.tutorial_completeMissions, AboveMissions, MissionsButton, HintSide.Above, MissionsTipInside);
+        // the shop's note where the missions note goes (they never show together), its arrow in the shop's menu button
+        Place(layout, ui.tutorial_shop, AboveMissions, () => RectOf(MenuItem(ui, 0)), HintSide.Above, HintLayout.WithinTarget);
+
+        // training: in the open ground above the day tabs, between the dummy on the left and the hero on the right;
+        // the dummy's hint points left at it
+        var days = ui.trainingPage?.transform.Find("Days")?.gameObject.GetComponent<RectTransform>();
+        UiRect? TrainingBand(float arrowRoom)
+        {
+            if (days is null || layout.CanvasRect(days) is not { } d) return null;
+            return UiRect.MinMax(d.center.X - 250 + arrowRoom, d.yMax + 100, d.center.X + 220, d.yMax + 100 + HintHeight);
+        }
+        Place(layout, ui.tutorial_training, () => TrainingBand(0));
+        Place(layout, ui.tutorial_training2, () => TrainingBand(110));
         Place(layout, ui.tutorial_tap_play, OverPlate, () => RectOf(map?.playBt), HintSide.Right);
     }
 
     private const float HintHeight = 130f, MissionsTipInside = 90f;
+
+    private static BottomMenuItemUi? MenuItem(StartScreenUi ui, int i) => ui.bottomMenu?.highlights is { } h && i < h.Length ? h[i] : null;
 
     private static void Place(HintLayout layout, CanvasGroup? hint, Func<UiRect?> area, Func<RectTransform?>? target = null, HintSide side = HintSide.Above,
         float tipInside = HintLayout.TipInside)
