@@ -126,6 +126,12 @@ public static class FrontierArt
         c.ClipPath(shape, antialias: true);
         Planks(c, new SKRect(0, 0, w, h), 20, Wood, WoodDark, WoodLight);
         c.Restore();
+        WoodFrame(c, shape, w, h);
+    }
+
+    // the dark inner frame, the outline and a nail in each corner
+    private static void WoodFrame(SKCanvas c, SKPath shape, int w, int h)
+    {
         using var frame = StrokePaint(WoodDark, 10);
         using var inner = RoundRect(10, 10, w - 22, h - 22, 5);
         c.DrawPath(inner, frame);
@@ -145,13 +151,7 @@ public static class FrontierArt
         using var light = StrokePaint(WoodLight.WithAlpha(150), 3);
         using var bevel = RoundRect(17, 17, w - 36, h - 36, 4);
         c.DrawPath(bevel, light);
-        using var frame = StrokePaint(WoodDark, 10);
-        using var inner = RoundRect(10, 10, w - 22, h - 22, 5);
-        c.DrawPath(inner, frame);
-        using var outline = StrokePaint(Outline, 4);
-        c.DrawPath(shape, outline);
-        using var nail = FillPaint(BrassDark);
-        foreach (var (x, y) in new[] { (15f, 15f), (w - 19f, 15f), (15f, h - 19f), (w - 19f, h - 19f) }) c.DrawCircle(x, y, 3, nail);
+        WoodFrame(c, shape, w, h);
     }
 
     internal static void CoinIcon(SKCanvas c, int s)
