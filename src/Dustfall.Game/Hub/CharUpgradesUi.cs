@@ -29,9 +29,6 @@ public class CharUpgradesUi : PageUi
     public Action? UpdateMoney, UpdateLookFeedback;
     public StartScreenUi? startScreenUi;
 
-    /// <summary>The hero figure the worn items dress; redrawn with every rebuild.</summary>
-    public HeroLookUi? heroLook;
-
     private static string T(string key) => GameManager.lang.GetString(key);
     private static GameManager Gm => GameManager.Instance;
 
@@ -103,7 +100,6 @@ public class CharUpgradesUi : PageUi
         stashItemContainers = cells.ToArray();
         SortOn(sortOption, false);
         FillInfoTxts();
-        heroLook?.Dress(gm.CharacterItems);
         UpdateMoney?.Invoke();
         CheckNewOnes();
         ShowCanUpgrade(canUpgrade);
@@ -235,7 +231,6 @@ public class CharUpgradesUi : PageUi
 
     public void UpdateLook()
     {
-        heroLook?.Dress(Gm.CharacterItems);
         UpdateLookFeedback?.Invoke();
     }
 

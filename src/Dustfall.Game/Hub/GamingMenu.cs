@@ -37,8 +37,14 @@ public class GamingMenu : Component
     /// <summary>The hero's preview stats: the dummy's health and the shots follow them.</summary>
     public HeroStats? stats;
 
-    /// <summary>Where the hero stands on the map and on the training page, and where the dummy and the chest stand.</summary>
-    public Vector2 mapPos = new(0, 9), trainingPos = new(3.75f, 9), targetPos = new(0.25f, 9.05f), chestPos = new(0.5f, 9f);
+    /// <summary>Where the hero stands on the map, on the equipment page and on the training page, and where the dummy and the chest stand.</summary>
+    public Vector2 mapPos = new(0, 9), gearPos = new(-1.5f, 9), trainingPos = new(3.75f, 9), targetPos = new(0.25f, 9.05f), chestPos = new(0.5f, 9f);
+
+    /// <summary>The hero's size on the map (small enough that the saloon's sign reads above his hat) and on the equipment page.</summary>
+    public float mapScale = 1.45f, gearScale = 1.45f;
+
+    /// <summary>The weapon in the hero's hand and the pet beside him, dressed from the worn items.</summary>
+    public SpriteRenderer? gunSr, petSr;
 
     /// <summary>The gun's muzzle over the hero's feet, and the shots in flight (reused).</summary>
     public Vector2 muzzle = new(-0.55f, 0.62f);
@@ -70,7 +76,7 @@ public class GamingMenu : Component
             Face(true);
             SetWalking(true);
             t.localScale = Vector2.One;
-            t.DOScale(new Vector2(1.45f, 1.45f), 1.5f);
+            t.DOScale(new Vector2(mapScale, mapScale), 1.5f);
             t.localPosition = new Vector2(-6.76f, mapPos.Y - 3.68f);
             t.DOLocalMove(mapPos, 1.5f);
             RestartStopAnimating(1.4f);
@@ -80,7 +86,34 @@ public class GamingMenu : Component
         ApplyUpgrades();
     }
 
-    public void UpdateLook() => playerChangeLook?.UpdateLook();
+    public void UpdateLook()
+    {
+        playerChangeLook?.UpdateLook();
+        DressHandAndPet();
+    }
+
+    // the look dresses clothes only; the hub's figure also shows the worn weapon and pet, as the equipment page lists them
+    private void DressHandAndPet()
+    {
+        var gm = GameManager.TryGetInstance();
+        var sprites = playerChangeLook?.itemSprites;
+        if (gm is null || sprites is null) return;
+        Sprite? gun = null, pet = null;
+        foreach (var worn in gm.CharacterItems)
+        {
+            if (worn is null || gm.GetItemById(worn.id) is not { } item) continue;
+            var set = sprites.GetSpritesById(worn.id);
+            var first = set is { Length: > 0 } ? set[0] : null;
+            if (item.type == CharacterItemTypes.Weapon) gun = first;
+            else if (item.type == CharacterItemTypes.Pet) pet = first;
+        }
+        if (gunSr is not null && gun is not null) gunSr.sprite = gun;
+        if (petSr is not null)
+        {
+            petSr.sprite = pet;
+            petSr.enabled = pet is not null;
+        }
+    }
 
     public void ApplyUpgrades() =>
         stats = HeroStatsRules.Compute(UpgradesStatSource.Current(), upgrades, true);
@@ -99,8 +132,9 @@ public class GamingMenu : Component
                 DestroyTargetEnemy();
                 if (weHaveUnlockedLevelNowShowing && t is not null)
                 {
+                    // the camera's move leaves the map spot off centre: he walks to the middle of the page, between the slot columns
                     Face(false);
-                    if (lastPage == 3) MoveTo(mapPos, 1.45f, 1f, 0.9f);
+                    MoveTo(gearPos, gearScale, instantChange ? 0f : 1f, instantChange ? 0f : 0.9f);
                 }
                 break;
             case 3:
@@ -133,16 +167,17 @@ public class GamingMenu : Component
                 DestroyTargetEnemy();
                 if (weHaveUnlockedLevelNowShowing && t is not null)
                 {
-                    if (lastPage == 3)
+                    if (lastPage is 3 or 1)
                     {
-                        Face(false);
+                        // from training he walks back left, from the equipment page right
+                        Face(lastPage == 1);
                         if (!jumping)
                         {
                             SetWalking(true);
                             RestartStopAnimating(0.9f);
                         }
                         t.DOKill();
-                        t.DOScale(new Vector2(1.45f, 1.45f), 1f);
+                        t.DOScale(new Vector2(mapScale, mapScale), 1f);
                         t.DOLocalMove(mapPos, 1f);
                     }
                     else Face(true);
@@ -160,8 +195,16 @@ public class GamingMenu : Component
         var t = player.transform;
         SetWalking(true);
         t.DOKill();
-        t.DOScale(new Vector2(scale, scale), d);
-        t.DOLocalMove(pos, d);
+        if (d <= 0f)
+        {
+            t.localScale = new Vector2(scale, scale);
+            t.localPosition = pos;
+        }
+        else
+        {
+            t.DOScale(new Vector2(scale, scale), d);
+            t.DOLocalMove(pos, d);
+        }
         RestartStopAnimating(stopAfter);
     }
 
@@ -188,14 +231,14 @@ public class GamingMenu : Component
         if (d <= 0f)
         {
             t.localPosition = new Vector2(heroX + mapPos.X, mapPos.Y);
-            t.localScale = new Vector2(1.45f, 1.45f);
+            t.localScale = new Vector2(mapScale, mapScale);
             bgs.localPosition = new Vector2(stripX, bgs.localPosition.Y);
             return;
         }
         t.DOLocalMoveX(heroX + mapPos.X, d).SetEase(Ease.OutExpo);
         // a walk that cuts the entry short still ends standing on the strip at full size
         t.DOLocalMoveY(mapPos.Y, d).SetEase(Ease.OutExpo);
-        t.DOScale(new Vector2(1.45f, 1.45f), d);
+        t.DOScale(new Vector2(mapScale, mapScale), d);
         bgs.DOLocalMoveX(stripX, d).SetEase(Ease.OutExpo);
     }
 

@@ -222,7 +222,7 @@ public class GearPageSceneTests
         Assert.Equal(4, h.gm.CharacterItems.Length);
         Assert.Equal("hat0", h.Saved().CharacterItems![^1].id);
         Assert.Same(h.gm.CharacterItems[^1], page.onCharItemContainers[0]!.item);
-        Assert.True(page.heroLook!.hatImg!.enabled);
+        Assert.NotNull(ui.gamingMenu!.playerChangeLook!.hatSr[0]!.sprite); // the one figure, in the hero scene, wears it
 
         page.ShowItemInfo(cape);
         Assert.False(page.popup.gameObject.activeSelf);

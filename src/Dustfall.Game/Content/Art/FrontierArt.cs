@@ -14,6 +14,8 @@ public static class FrontierArt
     public const string ButtonDisabled = "button_disabled";
     public const string PanelParchment = "panel_parchment";
     public const string PanelWood = "panel_wood";
+    /// <summary>A wood window for large panels: its frame runs along the edges only and its middle is flat, so any size stretches cleanly.</summary>
+    public const string PanelWindow = "panel_window";
     public const string Coin = "icon_coin";
     public const string Gem = "icon_gem";
     public const string GroundTile = "tile_ground";
@@ -38,6 +40,7 @@ public static class FrontierArt
         b.Add(ButtonDisabled, 128, 64, c => Button(c, 128, 64, Grey, GreyLight, new SKColor(0x5E, 0x57, 0x4E), pressed: false), border: (ButtonBorder, ButtonBorder, ButtonBorder, ButtonBorder));
         b.Add(PanelParchment, 128, 128, c => ParchmentPanel(c, 128, 128), border: (PanelBorder, PanelBorder, PanelBorder, PanelBorder));
         b.Add(PanelWood, 128, 128, c => WoodPanel(c, 128, 128), border: (PanelBorder, PanelBorder, PanelBorder, PanelBorder));
+        b.Add(PanelWindow, 128, 128, c => WoodWindow(c, 128, 128), border: (PanelBorder, PanelBorder, PanelBorder, PanelBorder));
         b.Add(Coin, 64, 64, c => CoinIcon(c, 64));
         b.Add(Gem, 64, 64, c => GemIcon(c, 64));
         b.Add(GroundTile, 128, 128, c => Ground(c, 128));
@@ -123,6 +126,12 @@ public static class FrontierArt
         c.ClipPath(shape, antialias: true);
         Planks(c, new SKRect(0, 0, w, h), 20, Wood, WoodDark, WoodLight);
         c.Restore();
+        WoodFrame(c, shape, w, h);
+    }
+
+    // the dark inner frame, the outline and a nail in each corner
+    private static void WoodFrame(SKCanvas c, SKPath shape, int w, int h)
+    {
         using var frame = StrokePaint(WoodDark, 10);
         using var inner = RoundRect(10, 10, w - 22, h - 22, 5);
         c.DrawPath(inner, frame);
@@ -130,6 +139,19 @@ public static class FrontierArt
         c.DrawPath(shape, outline);
         using var nail = FillPaint(BrassDark);
         foreach (var (x, y) in new[] { (15f, 15f), (w - 19f, 15f), (15f, h - 19f), (w - 19f, h - 19f) }) c.DrawCircle(x, y, 3, nail);
+    }
+
+    // planks would smear when the middle stretches: flat wood inside a frame that only runs along the edges
+    private static void WoodWindow(SKCanvas c, int w, int h)
+    {
+        using var shape = RoundRect(5, 5, w - 12, h - 12, 8);
+        DropShadow(c, shape, 4, 3);
+        using var fill = FillPaint(Wood);
+        c.DrawPath(shape, fill);
+        using var light = StrokePaint(WoodLight.WithAlpha(150), 3);
+        using var bevel = RoundRect(17, 17, w - 36, h - 36, 4);
+        c.DrawPath(bevel, light);
+        WoodFrame(c, shape, w, h);
     }
 
     internal static void CoinIcon(SKCanvas c, int s)

@@ -8,7 +8,8 @@ using static Dustfall.Game.Content.Hub.HubWidgets;
 namespace Dustfall.Game.Content.Hub;
 
 /// <summary>
-/// The equipment page: the hero between the worn-item slots, the stash grid under its tabs and quality
+/// The equipment page: the worn-item slots in two columns either side of the hero scene's figure (the hero
+/// scene walks him to the middle of the page), the stash grid under its tabs and quality
 /// toggles, the stats tab, and the item pop-up above everything.
 /// </summary>
 internal static class GearPage
@@ -25,7 +26,6 @@ internal static class GearPage
         var ui = page.gameObject.AddComponent<CharUpgradesUi>();
         ui.startScreenUi = screen;
 
-        ui.heroLook = BuildHero(page);
         var slots = new List<ItemContainerUi?>();
         for (int i = 0; i < LeftSlots.Length; i++) slots.Add(Slot(page, ui, icons, LeftSlots[i], new Vector2(-390, -440 - 170 * i)));
         for (int i = 0; i < RightSlots.Length; i++) slots.Add(Slot(page, ui, icons, RightSlots[i], new Vector2(390, -440 - 170 * i)));
@@ -57,35 +57,6 @@ internal static class GearPage
         BuildStash(page, ui, icons);
         BuildStats(page, ui);
         return ui;
-    }
-
-    private static HeroLookUi BuildHero(RectTransform page)
-    {
-        var feet = Rect("Hero", page, Top, new Vector2(10, 10), new Vector2(0, -960));
-        var look = feet.gameObject.AddComponent<HeroLookUi>();
-        look.itemSprites = HeroSetup.ItemSprites();
-        look.petSprite = id => GameArt.Get(HeroArt.Pet(ChangeLook.PetIndex(id)));
-        Image Layer(string name)
-        {
-            var rt = Rect(name, feet, Center, new Vector2(10, 10), Vector2.Zero);
-            var img = rt.gameObject.AddComponent<Image>();
-            img.raycastTarget = false;
-            img.enabled = false;
-            return img;
-        }
-        var shadow = Layer("Shadow");
-        look.Place(shadow, GameArt.Get(HeroArt.Shadow), Vector2.Zero, new Vector2(1.4f, 1.4f));
-        look.capeImg = Layer("Cape");
-        look.bodyImg = Layer("Body");
-        look.Place(look.bodyImg, GameArt.Get(HeroArt.Body), Vector2.Zero, Vector2.One);
-        look.beltImg = Layer("Belt");
-        look.beltAccessoriseImg = Layer("BeltAccessory");
-        look.mantleImg = Layer("Mantle");
-        look.hatImg = Layer("Hat");
-        look.hatBandImg = Layer("HatBand");
-        look.weaponImg = Layer("Weapon");
-        look.petImg = Layer("Pet");
-        return look;
     }
 
     /// <summary>A worn-item slot: a card of its type.</summary>
@@ -168,7 +139,7 @@ internal static class GearPage
 
     private static void BuildStats(RectTransform page, CharUpgradesUi ui)
     {
-        var panel = Img("Stats", page, FrontierArt.PanelWood, Top, new Vector2(1000, 560), new Vector2(0, -1430), sliced: true);
+        var panel = Img("Stats", page, FrontierArt.PanelWindow, Top, new Vector2(1000, 560), new Vector2(0, -1430), sliced: true);
         ui.statsGo = panel.gameObject;
         var pt = panel.transform;
         Text Column(string name, float x, float w, TextAnchor align, float top = -30, float h = 500)
@@ -211,7 +182,7 @@ internal static class GearPage
         shadeButton.transition = Selectable.Transition.None;
         shadeButton.onClick.AddListener(popup.Hide);
         // dark wood, so the effect lines' yellow and green read well
-        var panel = Img("Panel", window, FrontierArt.PanelWood, Center, new Vector2(960, 1380), new Vector2(0, 40), sliced: true);
+        var panel = Img("Panel", window, FrontierArt.PanelWindow, Center, new Vector2(960, 1380), new Vector2(0, 40), sliced: true);
         panel.raycastTarget = true;
         var pt = panel.transform;
 
@@ -234,19 +205,20 @@ internal static class GearPage
         level.lvlTxt = Label("Text", lvl, "0", 34, Color.white, Center, new Vector2(70, 50), new Vector2(0, -2));
         popup.upgradeLevelItemLevel = level;
 
-        popup.nameTxt = Label("Name", pt, "", 58, Gold, TopLeft, new Vector2(600, 90), new Vector2(640, -95), TextAnchor.MiddleLeft);
-        popup.descriptionTxt = Label("Description", pt, "", 34, Cream, TopLeft, new Vector2(600, 200), new Vector2(640, -250), TextAnchor.UpperLeft, bold: false);
+        // clear of the window's frame on the right
+        popup.nameTxt = Label("Name", pt, "", 58, Gold, TopLeft, new Vector2(570, 90), new Vector2(625, -95), TextAnchor.MiddleLeft);
+        popup.descriptionTxt = Label("Description", pt, "", 34, Cream, TopLeft, new Vector2(570, 200), new Vector2(625, -250), TextAnchor.UpperLeft, bold: false);
 
         // the tier rows beside a bar that fills downwards as tiers unlock
-        var barBack = Img("LineBack", pt, HubArt.Plate, TopLeft, new Vector2(24, 380), new Vector2(80, -430), sliced: true);
+        var barBack = Img("LineBack", pt, HubArt.Plate, TopLeft, new Vector2(24, 380), new Vector2(80, -470), sliced: true);
         barBack.rectTransform.pivot = new Vector2(0.5f, 1f);
         popup.upgradeLineBack = barBack.rectTransform;
-        var bar = Img("Line", pt, HubArt.TileOk, TopLeft, new Vector2(24, 380), new Vector2(80, -430), sliced: true);
+        var bar = Img("Line", pt, HubArt.TileOk, TopLeft, new Vector2(24, 380), new Vector2(80, -470), sliced: true);
         bar.rectTransform.pivot = new Vector2(0.5f, 1f);
         popup.upgradeLine = bar.rectTransform;
         for (int k = 0; k < 3; k++)
         {
-            var row = Rect("Tier" + k, pt, TopLeft, new Vector2(780, 110), new Vector2(520, -490 - 125 * k));
+            var row = Rect("Tier" + k, pt, TopLeft, new Vector2(780, 110), new Vector2(520, -530 - 125 * k));
             var cg = Group(row.gameObject);
             var locked = Img("Locked", row, HubArt.Plate, Center, new Vector2(780, 110), Vector2.Zero, sliced: true).gameObject;
             var open = Img("Unlocked", row, HubArt.MenuBar, Center, new Vector2(780, 110), Vector2.Zero, sliced: true).gameObject;
@@ -281,16 +253,21 @@ internal static class GearPage
         var sellCost = Label("Cost", sellBtn.transform, "", 52, Cream, Center, new Vector2(240, 110), new Vector2(50, 4));
         Button("Close", pt, Bottom, new Vector2(400, 150), new Vector2(215, 125), T("ui_close"), popup.Hide, plain: true);
 
-        var question = Img("SellQuestion", pt, FrontierArt.PanelParchment, Center, new Vector2(820, 520), new Vector2(0, -180), sliced: true);
+        // the question dims the window behind it and takes its clicks: equip or upgrade cannot be pressed past it
+        var asking = Stretch("SellQuestion", pt);
+        var dim = asking.gameObject.AddComponent<Image>();
+        dim.color = new Color(0.06f, 0.03f, 0.02f, 0.55f);
+        dim.raycastTarget = true;
+        var question = Img("Question", asking, FrontierArt.PanelParchment, Center, new Vector2(820, 520), new Vector2(0, -180), sliced: true);
         question.raycastTarget = true;
         Label("Text", question.transform, T("ui_sellConfirm"), 52, Ink, Top, new Vector2(740, 90), new Vector2(0, -80));
         Img("Coin", question.transform, FrontierArt.Coin, Center, new Vector2(90, 90), new Vector2(-130, 30));
         var questionCost = Label("Cost", question.transform, "", 64, Ink, Center, new Vector2(300, 100), new Vector2(80, 30), TextAnchor.MiddleLeft);
         Button("Yes", question.transform, Bottom, new Vector2(320, 140), new Vector2(-180, 100), T("ui_yes"), popup.SellItem, green: true);
         Button("No", question.transform, Bottom, new Vector2(320, 140), new Vector2(180, 100), T("ui_no"), () => popup.ShowSellQuestion(false), plain: true);
-        popup.sellQuestion = question.gameObject;
+        popup.sellQuestion = asking.gameObject;
         popup.sellCostTxts = new Text?[] { sellCost, questionCost };
-        question.gameObject.SetActive(false);
+        asking.gameObject.SetActive(false);
         window.gameObject.SetActive(false);
         return popup;
     }

@@ -4,7 +4,7 @@ namespace Dustfall.Game.Content.Hub;
 
 /// <summary>
 /// The equipment page's part of the hub showcase, for looking at it in the window: "gearequip", "gearitem",
-/// "gearupgrade", "gearsell" and "gearstats" open the page and act as a player would; a "rich" prefix
+/// "gearrevolver", "geardone", "gearupgrade", "gearsell" and "gearstats" open the page and act as a player would; a "rich" prefix
 /// ("richgearsell", "richpage0") first gives a well-off save past the onboarding: coins, gems and spare items.
 /// </summary>
 internal static class GearShowcase
@@ -40,6 +40,14 @@ internal static class GearShowcase
                 break;
             case "gearitem":
                 if (first is not null) page.ShowItemInfo(first);
+                break;
+            case "gearrevolver":
+            case "geardone":
+                // the onboarding's second step: the hat on, the revolver's window open (and the revolver upgraded)
+                if (first is not null) page.EquipItem(first);
+                foreach (var w in gm.CharacterItems)
+                    if (w.id == "revolver0") { page.ShowItemInfo(w); break; }
+                if (what == "geardone") page.popup?.UpgradeItem();
                 break;
             case "gearupgrade":
                 foreach (var w in gm.CharacterItems)

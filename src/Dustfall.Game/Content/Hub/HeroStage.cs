@@ -23,6 +23,9 @@ internal static class HeroStage
         menu.mainCamera = camera;
         menu.startScreenUi = ui;
         ui.gamingMenu = menu;
+        // small enough on the map that the saloon's sign reads above the hat; larger between the equipment slots
+        menu.mapScale = 1.05f;
+        menu.gearScale = 1.5f;
 
         var strip = new GameObject("Bgs", root.transform);
         menu.bgs = strip.transform;
@@ -122,8 +125,9 @@ internal static class HeroStage
         look.capeSr[1] = Layer("Mantle", new Vector2(0f, 0.95f), 4, null, 0.62f, 0.22f);
         look.hatSr[0] = Layer("Hat", new Vector2(0f, 1.12f), 5);
         look.hatSr[1] = Layer("HatBand", new Vector2(0f, 1.12f), 6);
-        // the revolver in hand, pointing the way the figure faces
-        Layer("Gun", new Vector2(0.42f, 0.56f), 7, HeroArt.WeaponSprite(0), 0.8f, 0.8f);
+        // the worn weapon in hand, pointing the way the figure faces; the worn pet hovers at his shoulder
+        menu.gunSr = Layer("Gun", new Vector2(0.42f, 0.56f), 7, HeroArt.WeaponSprite(0), 0.8f, 0.8f);
+        menu.petSr = Layer("Pet", new Vector2(-0.62f, 1.05f), 8, null, 0.8f, 0.8f);
         look.itemSprites = HeroSetup.ItemSprites();
         menu.playerChangeLook = look;
         var shadow = new GameObject("Shadow", hero.transform);

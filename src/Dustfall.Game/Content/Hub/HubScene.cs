@@ -25,8 +25,9 @@ public static class HubScene
     public static void Build(Scene scene)
     {
         var camera = SceneKit.AddCamera(new Color(0.16f, 0.09f, 0.05f));
-        // the saloon stands a little higher than under the title, between the map page's card and its plate
-        SaloonBackdrop.Build(lift: 0.8f);
+        // the saloon stands further back than under the title: its porch at the hero's feet and its sign above his hat,
+        // between the map page's mission card and its episode plate
+        SaloonBackdrop.Build(lift: 0.8f, saloonRaise: 1.0f, saloonScale: 0.78f);
 
         var canvas = new GameObject("HubCanvas").AddComponent<Canvas>();
         canvas.sortingOrder = 10;

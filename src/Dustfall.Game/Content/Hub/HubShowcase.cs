@@ -4,7 +4,7 @@ namespace Dustfall.Game.Content.Hub;
 
 /// <summary>
 /// A debugging aid for looking at the hub's windows in the window: missions, card, settings, claim, claimmission, challenge, chest, chestopen,
-/// backtomap or page0 … page4 opens that window (or claims, or changes page) after the given seconds. The host passes
+/// onboardmap, hintshop, hinttraining2, backtomap or page0 … page4 opens that window (or claims, or changes page) after the given seconds. The host passes
 /// the switch in <see cref="HubDebugOptions"/> (the desktop reads DUSTFALL_HUB and DUSTFALL_HUB_AT).
 /// </summary>
 public sealed class HubShowcase : Component
@@ -38,6 +38,12 @@ public sealed class HubShowcase : Component
         ui?.trainingPage?.OnOpenChest(GameManager.Instance.upgradesChestTutorialShown ? "ticket" : "free");
     }
 
+    private System.Collections.IEnumerator MapCo()
+    {
+        yield return new WaitForSeconds(1.5f);
+        ui?.ChangePageWithButton(2);
+    }
+
     protected override void Update()
     {
         _elapsed += Time.unscaledDeltaTime;
@@ -57,6 +63,20 @@ public sealed class HubShowcase : Component
             case "challenge":
                 ui.playPage?.Show(1, true);
                 ui.playPage?.CallChallengeMenu();
+                break;
+            case "onboardmap":
+                // the onboarding's equipment step done as a player does it, then back on the map with the missions
+                GearShowcase.Run(ui, "geardone");
+                StartCoroutine(MapCo());
+                break;
+            case "hintshop":
+                ui.ChangePageWithButton(2);
+                ui.ShowHint(ui.tutorial_shop, 0.2f);
+                break;
+            case "hinttraining2":
+                GameManager.Instance.tutorial = 3;
+                ui.ChangePageWithButton(3);
+                ui.ShowHint(ui.tutorial_training2, 0.2f);
                 break;
             case "backtomap":
                 // as after the onboarding's equipment step: back on the map, ready to play

@@ -4,6 +4,7 @@ using Dustfall.Engine.Rendering;
 using Dustfall.Engine.UI;
 using Dustfall.Game.Run.Hero;
 using static Dustfall.Game.Content.Hub.HubWidgets;
+using UiRect = Dustfall.Engine.UI.Rect;
 
 namespace Dustfall.Game.Content.Hub;
 
@@ -99,17 +100,20 @@ internal static class HubWindows
         button.raycastTarget = true;
         var b = button.gameObject.AddComponent<Button>();
         b.targetGraphic = button;
-        Img("Icon", button.transform, HubArt.Scroll, Center, new Vector2(130, 130), new Vector2(0, 18));
-        Label("Label", button.transform, T("ui_dailyMissions"), 28, Cream, Bottom, new Vector2(180, 46), new Vector2(0, 26));
+        // the caption takes two short lines under a smaller scroll, so it reads at full size
+        Img("Icon", button.transform, HubArt.Scroll, Center, new Vector2(100, 100), new Vector2(0, 38));
+        var caption = Label("Label", button.transform, T("ui_dailyMissions"), 30, Cream, Bottom, new Vector2(176, 74), new Vector2(0, 46));
+        caption.resizeTextMinSize = 22;
         var ui = button.gameObject.AddComponent<DailyMissionsUi>();
         ui.missionsButton = Group(button.gameObject);
         ui.startScreenUi = screen;
-        var badge = Img("Badge", button.transform, HubArt.Dot, TopLeft, new Vector2(76, 76), new Vector2(22, -14));
-        Label("Count", badge.transform, "0", 40, Color.white, Center, new Vector2(70, 60), new Vector2(0, 2));
+        // the count on the top left corner, the new tag on the top right one, the claim tick on the right edge: none overlaps another
+        var badge = Img("Badge", button.transform, HubArt.Dot, TopLeft, new Vector2(68, 68), new Vector2(8, -8));
+        Label("Count", badge.transform, "0", 38, Color.white, Center, new Vector2(60, 54), new Vector2(0, 2));
         ui.missionsNumberOnButton = badge.gameObject;
-        ui.alertOnButton = Img("Alert", button.transform, ScreensArt.Tick, TopRight, new Vector2(80, 80), new Vector2(-10, -10)).gameObject;
+        ui.alertOnButton = Img("Alert", button.transform, ScreensArt.Tick, new Vector2(1, 0.5f), new Vector2(68, 68), new Vector2(-4, 26)).gameObject;
         ui.alertOnButton.SetActive(false);
-        ui.newOnButton = Img("New", button.transform, ScreensArt.Badge, Top, new Vector2(110, 55), new Vector2(0, 10)).gameObject;
+        ui.newOnButton = Img("New", button.transform, ScreensArt.Badge, TopRight, new Vector2(96, 48), new Vector2(-18, 4)).gameObject;
         ui.newOnButton.SetActive(false);
         screen.dMissions = ui;
         b.onClick.AddListener(() => ui.Show(true));
@@ -120,7 +124,7 @@ internal static class HubWindows
         var ui = screen.dMissions!;
         var window = Stretch("DailyMissionsPanel", ct);
         ShadeOf(window);
-        var panel = Img("Panel", window, FrontierArt.PanelWood, Center, new Vector2(1000, 1360), new Vector2(0, 40), sliced: true);
+        var panel = Img("Panel", window, FrontierArt.PanelWindow, Center, new Vector2(1000, 1360), new Vector2(0, 40), sliced: true);
         panel.raycastTarget = true;
         var pt = panel.transform;
         Label("Title", pt, T("ui_dailyMissions"), 72, Gold, Top, new Vector2(860, 110), new Vector2(0, -90));
@@ -276,7 +280,7 @@ internal static class HubWindows
     {
         var row = Rect("Setting" + index, parent, Top, new Vector2(740, 140), new Vector2(0, -280 - index * 170));
         var back = row.gameObject.AddComponent<Image>();
-        back.sprite = GameArt.Get(FrontierArt.PanelWood);
+        back.sprite = GameArt.Get(FrontierArt.PanelWindow);
         back.type = ImageType.Sliced;
         back.pixelsPerUnitMultiplier = 0.5f;
         back.color = new Color(1f, 1f, 1f, 0.45f);
@@ -306,6 +310,11 @@ internal static class HubWindows
 
     public static void BuildHints(Transform ct, StartScreenUi ui)
     {
+        var layout = ct.gameObject.AddComponent<HintLayout>();
+        layout.canvas = ct.gameObject.GetComponent<Canvas>();
+        var gear = ui.pages[1] as CharUpgradesUi;
+        var popup = gear?.popup;
+
         ui.tutorial_slide_right = Hint(ct, "SlideRight", "tutorial_slideToGear", new Vector2(-40, 500), arrowRight: true);
         ui.tutorial_slide_left = Hint(ct, "SlideLeft", "tutorial_slideToPlay", new Vector2(40, 500), arrowLeft: true);
         ui.tutorial_tap_equip = Hint(ct, "TapEquip", "tutorial_tapEquip", new Vector2(0, 140));
@@ -316,15 +325,128 @@ internal static class HubWindows
         ui.tutorial_tap_play = Hint(ct, "TapPlay", "tutorial_tapPlay", new Vector2(0, -362));
         ui.tutorial_shop = Hint(ct, "Shop", "tutorial_shop", new Vector2(0, 140));
         ui.tutorial_training = Hint(ct, "Training", "tutorial_training", new Vector2(0, 140));
-        ui.tutorial_training2 = Hint(ct, "Training2", "tutorial_training2", new Vector2(0, -60));
+        ui.tutorial_training2 = Hint(ct, "Training2", "tutorial_training2", new Vector2(0, -60), arrowLeft: true);
+
+        bool PopupOpen() => popup is not null && popup.gameObject.activeInHierarchy;
+        RectTransform? RectOf(Component? c) => c is null || c.IsDestroyed ? null : c.gameObject.GetComponent<RectTransform>();
+        RectTransform? Slot(int i) => gear is not null && i < gear.onCharItemContainers.Length ? RectOf(gear.onCharItemContainers[i]) : null;
+        RectTransform? Worn(string id)
+        {
+            if (gear is null) return null;
+            foreach (var s in gear.onCharItemContainers)
+                if (s?.item?.id == id) return RectOf(s);
+            return null;
+        }
+        RectTransform? Stashed(string id)
+        {
+            if (gear is null) return null;
+            foreach (var c in gear.stashItemContainers)
+                if (c is not null && !c.IsDestroyed && c.item?.id == id) return RectOf(c);
+            return null;
+        }
+        // between the two slot columns, from the top of the first row down: above the hero's hat
+        UiRect? GearBand(float arrowRoom)
+        {
+            if (Slot(0) is not { } left || Slot(4) is not { } right || layout.CanvasRect(left) is not { } l || layout.CanvasRect(right) is not { } r) return null;
+            return UiRect.MinMax(l.xMax + 10 + arrowRoom, l.yMax - HintHeight, r.xMin - 10, l.yMax);
+        }
+        // in the item window, between the item's picture and the tier list
+        UiRect? PopupBand()
+        {
+            if (popup?.bgImage is not { } back || popup.upgradeLineBack is not { } line || back.transform.parent?.gameObject.GetComponent<RectTransform>() is not { } panel) return null;
+            if (layout.CanvasRect(back.rectTransform) is not { } b || layout.CanvasRect(line) is not { } t || layout.CanvasRect(panel) is not { } p) return null;
+            return UiRect.MinMax(p.xMin + 40, t.yMax + 6, p.xMax - 40, b.yMin - 30);
+        }
+
+        Place(layout, ui.tutorial_slide_left, () => GearBand(110));
+        Place(layout, ui.tutorial_tap_equip, () => GearBand(0));
+        Place(layout, ui.tutorial_tap_buy, () => PopupOpen() ? PopupBand() : GearBand(0));
+        // the hat in the stash, or the window's equip button once it is open
+        layout.AddArrow(RectOf(ui.tutorial_tap_equip2)!, () => PopupOpen() ? (RectOf(popup!.equipBtn?.transform), HintSide.Above, HintLayout.TipInside)
+            : (Stashed("hat0") ?? Worn("hat0"), HintSide.Above, HintLayout.WithinTarget));
+        // the worn revolver from the hero's side, or the window's upgrade button
+        layout.AddArrow(RectOf(ui.tutorial_tap_buy2)!, () =>
+        {
+            if (!PopupOpen()) return (Worn("revolver0") ?? Slot(3), HintSide.Right, HintLayout.TipInside);
+            var coins = popup!.upgradeBtnCoins;
+            // beside the caption over the button, which it must not hide
+            return (coins is not null && coins.gameObject.activeInHierarchy ? RectOf(coins) : RectOf(popup.upgradeBtnGems), HintSide.AboveRight, HintLayout.TipInside);
+        });
+
+        // the map: missions above their button, play over the episode plate beside the play button
+        var missions = ui.dMissions;
+        var map = ui.playPage;
+        var canvasRt = layout.canvas?.rectTransform;
+        RectTransform? MissionsButton() => RectOf(missions?.missionsButton);
+        RectTransform? ShownPoint() => map is not null && map.currentShowingNo >= 0 && map.currentShowingNo < map.mapPoints.Length
+            ? RectOf(map.mapPoints[map.currentShowingNo]) : null;
+
+        UiRect? AboveMissions()
+        {
+            if (MissionsButton() is not { } m || layout.CanvasRect(m) is not { } mb || canvasRt is null || layout.CanvasRect(canvasRt) is not { } c) return null;
+            // two lines of text: a taller ribbon, its arrow reaching deeper into the button to keep clear of the plate above
+            float bottom = HintLayout.TipFor(mb, HintSide.Above, MissionsTipInside).Y + HintLayout.ArrowSize * 0.9f + 14;
+            // and short of the episode point now shown, the map's own control beside it
+            float right = c.xMin + 12 + 480;
+            if (ShownPoint() is { } point && layout.CanvasRect(point) is { } pt && pt.xMin - 10 < right) right = pt.xMin - 10;
+            return UiRect.MinMax(c.xMin + 12, bottom, right, bottom + HintHeight + 12);
+        }
+        // over the plate's last line, between its arrows and clear of the episode's name and of the point below
+        UiRect? OverPlate()
+        {
+            if (map?.nextBt?.transform.parent?.gameObject.GetComponent<RectTransform>() is not { } plate || layout.CanvasRect(plate) is not { } p) return null;
+            float bottom = ShownPoint() is { } point && layout.CanvasRect(point) is { } pt ? pt.yMax + 8 : p.yMin;
+            return UiRect.MinMax(p.xMin + 70, bottom, p.xMax - 70, bottom + HintHeight - 10);
+        }
+        Place(layout, ui.tutorial_completeMissions, AboveMissions, MissionsButton, HintSide.Above, MissionsTipInside);
+        // the shop's note where the missions note goes (they never show together), its arrow in the shop's menu button
+        Place(layout, ui.tutorial_shop, AboveMissions, () => RectOf(MenuItem(ui, 0)), HintSide.Above, HintLayout.WithinTarget);
+
+        // training: in the open ground above the day tabs, between the dummy on the left and the hero on the right;
+        // the dummy's hint points left at it
+        var days = ui.trainingPage?.transform.Find("Days")?.gameObject.GetComponent<RectTransform>();
+        UiRect? TrainingBand(float arrowRoom)
+        {
+            if (days is null || layout.CanvasRect(days) is not { } d) return null;
+            return UiRect.MinMax(d.center.X - 250 + arrowRoom, d.yMax + 100, d.center.X + 220, d.yMax + 100 + HintHeight);
+        }
+        Place(layout, ui.tutorial_training, () => TrainingBand(0));
+        Place(layout, ui.tutorial_training2, () => TrainingBand(110));
+        Place(layout, ui.tutorial_tap_play, OverPlate, () => RectOf(map?.playBt), HintSide.Right);
+    }
+
+    private const float HintHeight = 130f, MissionsTipInside = 90f;
+
+    private static BottomMenuItemUi? MenuItem(StartScreenUi ui, int i) => ui.bottomMenu?.highlights is { } h && i < h.Length ? h[i] : null;
+
+    private static void Place(HintLayout layout, CanvasGroup? hint, Func<UiRect?> area, Func<RectTransform?>? target = null, HintSide side = HintSide.Above,
+        float tipInside = HintLayout.TipInside)
+    {
+        if (hint is null) return;
+        var rt = hint.gameObject.GetComponent<RectTransform>()!;
+        RectTransform? arrow = null;
+        if (target is not null)
+        {
+            arrow = Img("Arrow", rt, HubArt.Hand, Center, new Vector2(HintLayout.ArrowSize, HintLayout.ArrowSize), Vector2.Zero).rectTransform;
+            arrow.gameObject.AddComponent<HintBob>();
+        }
+        layout.AddRibbon(rt, area, arrow, target, side, tipInside);
     }
 
     private static CanvasGroup Hint(Transform ct, string name, string textKey, Vector2 pos, bool arrowLeft = false, bool arrowRight = false)
     {
         var box = Img("Hint_" + name, ct, ScreensArt.Ribbon, Center, new Vector2(760, 150), pos, sliced: true);
+        // the art's own border size: slim notched ends and stitching close to the edges, leaving the band to the text
+        box.pixelsPerUnitMultiplier = 1f;
         var g = Group(box.gameObject);
         g.blocksRaycasts = false;
-        Label("Text", box.transform, T(textKey), 46, Cream, Center, new Vector2(600, 120), new Vector2(0, 4));
+        // the text stays between the stitching and clear of the notched ends, whatever size the layout gives the ribbon
+        var label = Label("Text", box.transform, T(textKey), 46, Cream, Center, new Vector2(600, 120), new Vector2(0, 4));
+        var lt = label.rectTransform;
+        lt.anchorMin = Vector2.Zero;
+        lt.anchorMax = Vector2.One;
+        lt.sizeDelta = new Vector2(-92, -50);
+        lt.anchoredPosition = new Vector2(0, 2);
         if (arrowRight) Arrow(box.transform, new Vector2(1, 0.5f), new Vector2(40, 0), 90f);
         if (arrowLeft) Arrow(box.transform, new Vector2(0, 0.5f), new Vector2(-40, 0), -90f);
         box.gameObject.SetActive(false);
@@ -336,6 +458,7 @@ internal static class HubWindows
         var img = Img("Hint_" + name, ct, HubArt.Hand, Center, new Vector2(140, 140), pos);
         var g = Group(img.gameObject);
         g.blocksRaycasts = false;
+        img.raycastTarget = false;
         img.gameObject.AddComponent<HintBob>();
         img.gameObject.SetActive(false);
         return g;
@@ -345,6 +468,7 @@ internal static class HubWindows
     {
         var a = Img("Arrow", parent, HubArt.Hand, anchor, new Vector2(120, 120), pos);
         a.transform.localRotation = rotation;
+        a.raycastTarget = false;
         a.gameObject.AddComponent<HintBob>();
     }
 }

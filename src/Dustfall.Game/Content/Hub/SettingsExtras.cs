@@ -38,10 +38,11 @@ internal static class SettingsExtras
         menu.currentLangImg = current;
         // on leather, so the contact's yellow reads
         var info = Img("InfoBack", lang, HubArt.Plate, Bottom, new Vector2(740, 110), new Vector2(0, 55), sliced: true);
-        menu.infoTxt = Label("Info", info.transform, "", 30, Cream, Center, new Vector2(700, 100), Vector2.Zero, bold: false);
+        // inside the plate's rounded rim, so the contact line stays on the leather
+        menu.infoTxt = Label("Info", info.transform, "", 30, Cream, Center, new Vector2(680, 84), Vector2.Zero, bold: false);
 
         // the list opens over the window's lower part, one flag per language of the text table
-        var list = Img("AllLanguages", panel, FrontierArt.PanelWood, Top, new Vector2(740, 180), new Vector2(0, top - 370), sliced: true);
+        var list = Img("AllLanguages", panel, FrontierArt.PanelWindow, Top, new Vector2(740, 180), new Vector2(0, top - 370), sliced: true);
         list.raycastTarget = true;
         for (int i = 0; i < languages.Length; i++)
         {

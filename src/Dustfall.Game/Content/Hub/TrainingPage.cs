@@ -227,7 +227,7 @@ internal static class TrainingPage
     {
         var root = Stretch("UpgradesList", page);
         ShadeOf(root);
-        var panel = Img("Panel", root, FrontierArt.PanelWood, Center, new Vector2(1020, 1420), new Vector2(0, -40), sliced: true);
+        var panel = Img("Panel", root, FrontierArt.PanelWindow, Center, new Vector2(1020, 1420), new Vector2(0, -40), sliced: true);
         Label("Title", panel.transform, T("ui_allUpgrades"), 56, Gold, Top, new Vector2(900, 80), new Vector2(0, -60));
         IconButton("Close", panel.transform, ScreensArt.Tick, TopRight, new Vector2(90, 90), new Vector2(-50, -50), () => tp.ShowAll(false));
         tp.elements = new UpgradesElementUi?[PlayArt.TrainingStats.Length];

@@ -10,8 +10,11 @@ public static class SaloonBackdrop
     /// <summary>Where the title lettering rests over it, in canvas units below the top edge (1080x1920 reference).</summary>
     public static readonly Vector2 TitleRest = new(0, -350);
 
-    /// <summary>Builds the backdrop; <paramref name="lift"/> raises the saloon and the cacti (world units) above the ground's middle.</summary>
-    public static void Build(float lift = 0f)
+    /// <summary>
+    /// Builds the backdrop; <paramref name="lift"/> raises the saloon and the cacti (world units) above the ground's
+    /// middle; <paramref name="saloonRaise"/> raises the saloon alone further and <paramref name="saloonScale"/> sizes it about its porch.
+    /// </summary>
+    public static void Build(float lift = 0f, float saloonRaise = 0f, float saloonScale = 1f)
     {
         var backdrop = new GameObject("Backdrop");
         var sky = SceneKit.AddSprite("Sky", FrontierArt.Sky, new Vector2(0, 1.2f), "Background", 0, backdrop.transform);
@@ -36,7 +39,8 @@ public static class SaloonBackdrop
                 ground.SetTile(x, y, tile);
         groundGo.transform.position = new Vector2(0, -0.2f);
 
-        SceneKit.AddSprite("Saloon", FrontierArt.Saloon, new Vector2(0.15f, -2.0f + lift), "Characters", 0, backdrop.transform);
+        var saloon = SceneKit.AddSprite("Saloon", FrontierArt.Saloon, new Vector2(0.15f, -2.0f + lift + saloonRaise), "Characters", 0, backdrop.transform);
+        saloon.transform.localScale = new Vector2(saloonScale, saloonScale);
         var cactusLeft = SceneKit.AddSprite("CactusLeft", FrontierArt.CactusSprite, new Vector2(-2.05f, -2.35f + lift), "Characters", 1, backdrop.transform);
         cactusLeft.transform.localScale = new Vector2(0.9f, 0.9f);
         var cactusRight = SceneKit.AddSprite("CactusRight", FrontierArt.CactusSprite, new Vector2(2.2f, -2.75f + lift), "Characters", 2, backdrop.transform);
