@@ -59,6 +59,8 @@ public class MainMissionPlayTests(ITestOutputHelper output)
             g.Gems = 400;
             g.TeleportAvailable = teleport;
             g.BestScores[2] = teleport ? 7 : 0;
+            // where the run ends is what is tested, not whether the bot survives the rooms before it
+            g.Stats["maxHp"] = 5000;
         });
         output.WriteLine(RunSoak.Format(run));
         Assert.Null(run.Error);
