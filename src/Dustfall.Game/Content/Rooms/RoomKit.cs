@@ -23,6 +23,11 @@ public sealed class RoomKit
     public const float CameraSize = 7.6f;
     /// <summary>How far below its own floor a room's camera may look (into the room behind).</summary>
     public const float BelowView = 9f;
+    /// <summary>
+    /// How far above its top a room's camera may look (into the room ahead): far enough that the view keeps the
+    /// hero at his framing point as he walks out, below the HUD's top panels, even zoomed out to a long reach.
+    /// </summary>
+    public const float AboveView = 16f;
 
     public readonly GameObject root;
     public readonly CustomLevel level;
@@ -73,6 +78,31 @@ public sealed class RoomKit
             for (int y = 0; y < 22; y++)
                 map.SetTile(x, y, rng.Next(3) == 0 ? other : main);
         go.transform.localPosition = new Vector2(0, -0.2f);
+    }
+
+    /// <summary>
+    /// Ground past the top fence for a room that no room follows, so that the camera can look ahead of the hero
+    /// while he walks out: the floor and the side fences go on (drawn only, nothing blocks).
+    /// </summary>
+    public void GroundBeyond()
+    {
+        var go = new GameObject("GroundBeyond", T);
+        var map = go.AddComponent<Tilemap>();
+        map.sortingLayerName = "Background";
+        map.cellSize = 1.28f;
+        map.color = look.ground;
+        var r = new Random(_seed * 31 + 5);
+        var main = RunArt.Get(look.floor);
+        var other = RunArt.Get(look.floorAlt);
+        int rows = (int)MathF.Ceiling((AboveView + 1f) / 1.28f);
+        for (int x = -5; x < 5; x++)
+            for (int y = 0; y < rows; y++)
+                map.SetTile(x, y, r.Next(3) == 0 ? other : main);
+        go.transform.localPosition = new Vector2(0, Height - 0.2f);
+        for (float y = Height + 0.64f; y < Height + AboveView; y += 1.28f)
+            foreach (float x in new[] { -HalfWidth - 0.25f, HalfWidth + 0.25f })
+                RunTemplates.Sprite("Fence", RunArt.FenceV, go.transform, "Characters", 0, new Vector2(x, y - Height + 0.2f));
+        level.groundAbove = AboveView;
     }
 
     /// <summary>
@@ -165,8 +195,9 @@ public sealed class RoomKit
         vcam.composer.screenPosition = new Vector2(0.5f, 0.38f);
         vcam.composer.xDamping = vcam.composer.yDamping = 0.4f;
         var origin = root.transform.position;
-        // below the room lies the room behind, which the camera may show; the start room pulls this in
-        vcam.confiner = new CameraConfiner(origin + new Vector2(-HalfWidth - 0.6f, -BelowView), origin + new Vector2(HalfWidth + 0.6f, Height + 0.4f));
+        // below the room lies the room behind and above it the room ahead, which the camera may show; the start
+        // room pulls the bottom in, the last room the top
+        vcam.confiner = new CameraConfiner(origin + new Vector2(-HalfWidth - 0.6f, -BelowView), origin + new Vector2(HalfWidth + 0.6f, Height + AboveView));
         vcam.enabled = false;
         camGo.AddComponent<CameraZoom>();
     }

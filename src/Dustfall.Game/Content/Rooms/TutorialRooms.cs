@@ -68,6 +68,8 @@ public static class TutorialRooms
         k.Point("runner", -2f, 23.5f);
         k.Prop(FrontierArt.Saloon, 3.7f, 9f, new Vector2(2.6f, 1.2f), 0.75f);
         k.Dress(RunArt.Barrel, FrontierArt.CactusSprite);
+        // the tutorial ends as the hero walks out of this room: the way on shows ahead of him
+        k.GroundBeyond();
         k.Finish();
     });
 
