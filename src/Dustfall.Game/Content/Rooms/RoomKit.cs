@@ -348,6 +348,34 @@ public sealed class RoomKit
         return t;
     }
 
+    /// <summary>
+    /// A chest that opens (and pays its coins) at the hero's touch. It is solid, with its touch area reaching round
+    /// it, and drawn by depth under whoever stands in front of it: the hero never stands inside the box.
+    /// </summary>
+    public ObjectiveTouchTrigger Chest(float x, float y, string objective, int coins)
+    {
+        var chest = Touch("Chest", RunArt.Chest, x, y, ObjectiveTouchTrigger.Mode.Complete, objective, ChestReach);
+        chest.showOnTouch = RunTemplates.Sprite("Open", RunArt.ChestOpen, chest.transform, "Characters", 2, new Vector2(0, -0.3f));
+        chest.showOnTouch.SetActive(false);
+        chest.coinsOnTouch = coins;
+        foreach (var part in new[] { chest.hideOnTouch!, chest.showOnTouch })
+        {
+            var sort = part.AddComponent<Dustfall.Game.Content.Scenery.SortByY>();
+            sort.isStatic = true;
+        }
+        var body = new GameObject("Body", chest.transform) { layer = Layers.Obstacles };
+        body.transform.localPosition = ChestBody.c;
+        body.AddComponent<BoxCollider2D>().size = ChestBody.s;
+        solids.Add((chest.transform.localPosition + ChestBody.c, ChestBody.s));
+        return chest;
+    }
+
+    /// <summary>The chest's solid box (centre from the chest's spot, size): all of its picture, lid included.</summary>
+    public static readonly (Vector2 c, Vector2 s) ChestBody = (new Vector2(0f, 0.04f), new Vector2(0.9f, 0.72f));
+
+    /// <summary>How far round its spot a chest is touched: past its box by more than the hero's width.</summary>
+    public const float ChestReach = 0.9f;
+
     public LevelObjective Objective(string id, int count = 1)
     {
         var o = new LevelObjective(id) { numberOfObjectives = count };

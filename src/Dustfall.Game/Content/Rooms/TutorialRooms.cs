@@ -50,10 +50,7 @@ public static class TutorialRooms
         k.level.tutorialLevel = script;
         k.Objective("findChest");
         k.Objective("tutorialKillChest");
-        var chest = k.Touch("Chest", RunArt.Chest, -2.6f, 11f, ObjectiveTouchTrigger.Mode.Complete, "findChest");
-        chest.showOnTouch = RunTemplates.Sprite("Open", RunArt.ChestOpen, chest.transform, "Characters", 2, new Vector2(0, -0.3f));
-        chest.showOnTouch.SetActive(false);
-        chest.coinsOnTouch = 3;
+        var chest = k.Chest(-2.6f, 11f, "findChest", 3);
         k.level.levelObjectives[0].target = chest.GetComponent<IAmTarget>();
         var box = k.Destructible(RunArt.Chest, 2.6f, 19f, "tutorialKillChest", 12f, new Vector2(0.9f, 0.7f));
         box.AddComponent<ChestCoins>().coins = 10;
