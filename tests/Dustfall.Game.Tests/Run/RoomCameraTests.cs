@@ -8,6 +8,7 @@ using Dustfall.Game.Content;
 using Dustfall.Game.Content.Rooms;
 using Dustfall.Game.Content.Run;
 using Dustfall.Game.Run;
+using Dustfall.Game.Run.Triggers;
 
 namespace Dustfall.Game.Tests.Run;
 
@@ -102,7 +103,7 @@ public class RoomCameraTests
     }
 
     [Fact]
-    public void TheTutorialShowsItsTitleAndTheHeroWalksOutOfBothRoomsInView()
+    public void TheTutorialShowsItsTitleItsChestStandsSolidAndTheHeroWalksOutOfBothRoomsInView()
     {
         var (host, rm) = Load(new TextsGame { Tutorial = 0 });
         Assert.True(rm.IsTutorialRun);
@@ -121,6 +122,21 @@ public class RoomCameraTests
         Assert.Null(rm.nextRoom);
         host.RunUntil(() => last.startSequenceDone, 5f);
         host.Run(90);
+        // the chest: the hero walking at it from below opens it and stays in front of its box, not inside it
+        var chest = last.GetComponentsInChildren<ObjectiveTouchTrigger>().Single(t => t.objectiveId == "findChest");
+        var hero = RunHero.Character!;
+        hero.transform.position = (Vector2)chest.transform.position + new Vector2(0f, -2f);
+        for (int i = 0; i < 90; i++)
+        {
+            RunHero.SetScriptDriven(true);
+            RunHero.SetMovement(0f, 1f);
+            host.Run(1);
+        }
+        Assert.True(chest.used);
+        Assert.True(last.levelObjectives.Single(o => o.id == "findChest").finished);
+        float gap = chest.transform.position.Y + RoomKit.ChestBody.c.Y - RoomKit.ChestBody.s.Y / 2f - hero.transform.position.Y;
+        Assert.InRange(gap, 0.2f, 0.4f);
+
         // the last room has ground beyond its gate for the camera to show; the view stays on it
         Assert.Equal(last.transform.position.Y + last.height + RoomKit.AboveView, last.virtualCamera!.confiner!.max.Y, 2);
         WalkOut(host, rm, last);
