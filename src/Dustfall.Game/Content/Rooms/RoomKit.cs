@@ -64,20 +64,24 @@ public sealed class RoomKit
 
     public Transform T => root.transform;
 
-    private void Floor()
+    // one draw per tile as before, so the room's later draws (spawns, ammo) stay where they were
+    private void Floor() => Ground("Floor", rng, 22, -0.2f);
+
+    /// <summary>Sand tiles across the room's width, <paramref name="rows"/> high from <paramref name="y"/>, mixed by <paramref name="r"/>.</summary>
+    private GameObject Ground(string name, Random r, int rows, float y)
     {
-        var go = new GameObject("Floor", T);
+        var go = new GameObject(name, T);
         var map = go.AddComponent<Tilemap>();
         map.sortingLayerName = "Background";
         map.cellSize = 1.28f;
         map.color = look.ground;
         var main = RunArt.Get(look.floor);
         var other = RunArt.Get(look.floorAlt);
-        // one draw per tile as before, so the room's later draws (spawns, ammo) stay where they were
         for (int x = -5; x < 5; x++)
-            for (int y = 0; y < 22; y++)
-                map.SetTile(x, y, rng.Next(3) == 0 ? other : main);
-        go.transform.localPosition = new Vector2(0, -0.2f);
+            for (int row = 0; row < rows; row++)
+                map.SetTile(x, row, r.Next(3) == 0 ? other : main);
+        go.transform.localPosition = new Vector2(0, y);
+        return go;
     }
 
     /// <summary>
@@ -86,19 +90,7 @@ public sealed class RoomKit
     /// </summary>
     public void GroundBeyond()
     {
-        var go = new GameObject("GroundBeyond", T);
-        var map = go.AddComponent<Tilemap>();
-        map.sortingLayerName = "Background";
-        map.cellSize = 1.28f;
-        map.color = look.ground;
-        var r = new Random(_seed * 31 + 5);
-        var main = RunArt.Get(look.floor);
-        var other = RunArt.Get(look.floorAlt);
-        int rows = (int)MathF.Ceiling((AboveView + 1f) / 1.28f);
-        for (int x = -5; x < 5; x++)
-            for (int y = 0; y < rows; y++)
-                map.SetTile(x, y, r.Next(3) == 0 ? other : main);
-        go.transform.localPosition = new Vector2(0, Height - 0.2f);
+        var go = Ground("GroundBeyond", new Random(_seed * 31 + 5), (int)MathF.Ceiling((AboveView + 1f) / 1.28f), Height - 0.2f);
         for (float y = Height + 0.64f; y < Height + AboveView; y += 1.28f)
             foreach (float x in new[] { -HalfWidth - 0.25f, HalfWidth + 0.25f })
                 RunTemplates.Sprite("Fence", RunArt.FenceV, go.transform, "Characters", 0, new Vector2(x, y - Height + 0.2f));
