@@ -97,6 +97,14 @@ public sealed class UIDrawer : IDisposable
             return;
         }
         _text.Clear().Append(span);
+        // the run was laid out at the canvas's reference size, where glyph advances round differently: fit it to
+        // its laid-out width, or a long run reaches into the space before the next one (a bold word, say)
+        float drawn = font.MeasureString(_text).X * k;
+        if (drawn > 0f && c.Dest.width > 0f)
+        {
+            float fit = c.Dest.width / drawn;
+            if (fit > 0.85f && fit < 1.15f) scale.X *= fit;
+        }
         font.DrawText(_batch, _text, new XVector2(c.Position.X, c.Position.Y), color, 0f, XVector2.Zero, scale);
     }
 

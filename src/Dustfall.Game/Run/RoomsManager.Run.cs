@@ -148,7 +148,13 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         var template = chain.Choose(customRoomNumber);
         if (template is null)
         {
-            if (!startRoom) nextRoom = window.next = null;
+            if (!startRoom)
+            {
+                nextRoom = window.next = null;
+                // nothing lies above the last room: its camera looks no further than its own ground
+                if (customRoomNumber == -1 && currentRoom?.virtualCamera?.confiner is { } top)
+                    top.max = new Vector2(top.max.X, Math.Min(top.max.Y, currentRoom.transform.position.Y + currentRoom.height + currentRoom.groundAbove));
+            }
             return null;
         }
         var go = template.Instantiate(transform, new Vector2(0, chain.posY), 0f);

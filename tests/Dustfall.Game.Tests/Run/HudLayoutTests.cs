@@ -86,6 +86,7 @@ public class HudLayoutTests
             ("ammunition panel", RefRect(Named("AmmoDisplay"))),
             ("reload button", RefRect(Named("ReloadButton"))),
             ("weapon slots", RefRect(Named("Weapons"))),
+            ("question button", RefRect(Named("QuestionButton"))),
             ("hint pop-up", RefRect(Named("HintPopUp"))),
         };
         var screen = Rect.MinMax(0, 0, 1080, 1920);
@@ -95,6 +96,13 @@ public class HudLayoutTests
         for (int i = 0; i < panels.Count; i++)
             for (int j = i + 1; j < panels.Count; j++)
                 if (Overlap(panels[i].Area, panels[j].Area)) problems.Add($"{panels[i].Name} {panels[i].Area} covers {panels[j].Name} {panels[j].Area}");
+
+        // the hand shows how to steer: it lies over the joystick and nothing else
+        var rest = RefRect(Named("Hand"));
+        var hand = Rect.MinMax(rest.x - HandWiggle.Sway, rest.y - HandWiggle.Bob, rest.max.X + HandWiggle.Sway, rest.max.Y);
+        if (!Inside(hand, screen)) problems.Add($"hand {hand} leaves the screen");
+        foreach (var (name, area) in panels)
+            if (name != "joystick" && Overlap(hand, area)) problems.Add($"hand {hand} covers {name} {area}");
 
         // what the panels hold stays inside them
         var list = RefRect(Named("Objectives"));

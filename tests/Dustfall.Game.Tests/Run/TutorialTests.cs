@@ -173,6 +173,24 @@ public class TutorialTests
     }
 
     [Fact]
+    public void EachGuideLineGoesStraightUpThroughTheMiddleOfItsGate()
+    {
+        RoomsFixtures.Host();
+        var weapons = Dustfall.Game.Content.Hero.HeroWeapons.Build();
+        foreach (var template in Dustfall.Game.Content.Rooms.TutorialRooms.Build(weapons))
+        {
+            var room = template.Instantiate();
+            var dots = room.GetComponentInChildren<TutorialPath>()!.pathPoints;
+            var last = dots[^1]!.transform.localPosition;
+            Assert.True(last.Y > Dustfall.Game.Content.Rooms.RoomKit.Height - 1.5f, $"{room.name}: the line ends at {last}, short of the gate");
+            // the last few metres to the gate: walking straight up from any of these dots goes through the gap
+            foreach (var d in dots)
+                if (d!.transform.localPosition.Y > Dustfall.Game.Content.Rooms.RoomKit.Height - 4.5f)
+                    Assert.True(MathF.Abs(d.transform.localPosition.X) < 0.2f, $"{room.name}: dot {d.name} at {d.transform.localPosition} leads beside the gate");
+        }
+    }
+
+    [Fact]
     public void TheTutorialRunHasTwoRoomsAndItsEndLoadsTheHubOnce()
     {
         using var th = new TestHost(seed: 5);

@@ -35,7 +35,8 @@ public static class TutorialHud
         popUp._txt = txt;
         ui.tutorialUiPopUp = popUp;
 
-        var btn = Box("QuestionButton", panel.transform, new Vector2(1, 1), new Vector2(-36, -330), new Vector2(110, 110), new Vector2(1, 1));
+        // under the pause button and above the notices, so that a notice never hides it
+        var btn = Box("QuestionButton", panel.transform, new Vector2(1, 1), new Vector2(-30, -324), new Vector2(100, 100), new Vector2(1, 1));
         var btnImg = Img(btn, ExtrasArt.Question);
         btnImg.raycastTarget = true;
         var button = btn.gameObject.AddComponent<Button>();
@@ -44,7 +45,8 @@ public static class TutorialHud
         ui.tutorialUiPopUpBtn = btn.gameObject;
         btn.gameObject.SetActive(false);
 
-        var hand = Box("Hand", panel.transform, new Vector2(0, 1), new Vector2(JoystickRest.X + 40, -JoystickRest.Y - 40), new Vector2(96, 120), new Vector2(0.5f, 1));
+        // its fingertip on the joystick's knob; as it sways it stays clear of the upgrade row below
+        var hand = Box("Hand", panel.transform, new Vector2(0, 1), new Vector2(JoystickRest.X + 40, -JoystickRest.Y + 30), new Vector2(96, 120), new Vector2(0.5f, 1));
         Img(hand, ExtrasArt.Hand);
         hand.gameObject.AddComponent<HandWiggle>();
         ui.tutorialUihandAnimation = hand.gameObject;
@@ -58,6 +60,9 @@ public static class TutorialHud
 /// <summary>The hand sways left and right over the joystick, as a thumb would steer it.</summary>
 public class HandWiggle : Component
 {
+    /// <summary>How far it sways to either side and bobs up, reference units.</summary>
+    public const float Sway = 60f, Bob = 14f;
+
     private float _t;
     private Vector2? _home;
 
@@ -66,6 +71,6 @@ public class HandWiggle : Component
         if (GetComponent<RectTransform>() is not { } rt) return;
         _home ??= rt.anchoredPosition;
         _t += Time.deltaTime;
-        rt.anchoredPosition = _home.Value + new Vector2(MathF.Sin(_t * 3f) * 60f, MathF.Abs(MathF.Cos(_t * 3f)) * 14f);
+        rt.anchoredPosition = _home.Value + new Vector2(MathF.Sin(_t * 3f) * Sway, MathF.Abs(MathF.Cos(_t * 3f)) * Bob);
     }
 }

@@ -23,6 +23,11 @@ public sealed class RoomKit
     public const float CameraSize = 7.6f;
     /// <summary>How far below its own floor a room's camera may look (into the room behind).</summary>
     public const float BelowView = 9f;
+    /// <summary>
+    /// How far above its top a room's camera may look (into the room ahead): far enough that the view keeps the
+    /// hero at his framing point as he walks out, below the HUD's top panels, even zoomed out to a long reach.
+    /// </summary>
+    public const float AboveView = 16f;
 
     public readonly GameObject root;
     public readonly CustomLevel level;
@@ -59,20 +64,37 @@ public sealed class RoomKit
 
     public Transform T => root.transform;
 
-    private void Floor()
+    // one draw per tile as before, so the room's later draws (spawns, ammo) stay where they were
+    private void Floor() => Ground("Floor", rng, 22, -0.2f);
+
+    /// <summary>Sand tiles across the room's width, <paramref name="rows"/> high from <paramref name="y"/>, mixed by <paramref name="r"/>.</summary>
+    private GameObject Ground(string name, Random r, int rows, float y)
     {
-        var go = new GameObject("Floor", T);
+        var go = new GameObject(name, T);
         var map = go.AddComponent<Tilemap>();
         map.sortingLayerName = "Background";
         map.cellSize = 1.28f;
         map.color = look.ground;
         var main = RunArt.Get(look.floor);
         var other = RunArt.Get(look.floorAlt);
-        // one draw per tile as before, so the room's later draws (spawns, ammo) stay where they were
         for (int x = -5; x < 5; x++)
-            for (int y = 0; y < 22; y++)
-                map.SetTile(x, y, rng.Next(3) == 0 ? other : main);
-        go.transform.localPosition = new Vector2(0, -0.2f);
+            for (int row = 0; row < rows; row++)
+                map.SetTile(x, row, r.Next(3) == 0 ? other : main);
+        go.transform.localPosition = new Vector2(0, y);
+        return go;
+    }
+
+    /// <summary>
+    /// Ground past the top fence for a room that no room follows, so that the camera can look ahead of the hero
+    /// while he walks out: the floor and the side fences go on (drawn only, nothing blocks).
+    /// </summary>
+    public void GroundBeyond()
+    {
+        var go = Ground("GroundBeyond", new Random(_seed * 31 + 5), (int)MathF.Ceiling((AboveView + 1f) / 1.28f), Height - 0.2f);
+        for (float y = Height + 0.64f; y < Height + AboveView; y += 1.28f)
+            foreach (float x in new[] { -HalfWidth - 0.25f, HalfWidth + 0.25f })
+                RunTemplates.Sprite("Fence", RunArt.FenceV, go.transform, "Characters", 0, new Vector2(x, y - Height + 0.2f));
+        level.groundAbove = AboveView;
     }
 
     /// <summary>
@@ -165,8 +187,9 @@ public sealed class RoomKit
         vcam.composer.screenPosition = new Vector2(0.5f, 0.38f);
         vcam.composer.xDamping = vcam.composer.yDamping = 0.4f;
         var origin = root.transform.position;
-        // below the room lies the room behind, which the camera may show; the start room pulls this in
-        vcam.confiner = new CameraConfiner(origin + new Vector2(-HalfWidth - 0.6f, -BelowView), origin + new Vector2(HalfWidth + 0.6f, Height + 0.4f));
+        // below the room lies the room behind and above it the room ahead, which the camera may show; the start
+        // room pulls the bottom in, the last room the top
+        vcam.confiner = new CameraConfiner(origin + new Vector2(-HalfWidth - 0.6f, -BelowView), origin + new Vector2(HalfWidth + 0.6f, Height + AboveView));
         vcam.enabled = false;
         camGo.AddComponent<CameraZoom>();
     }
@@ -316,6 +339,34 @@ public sealed class RoomKit
         go.AddComponent<IAmTarget>().targetOffcet = new Vector2(0, 1f);
         return t;
     }
+
+    /// <summary>
+    /// A chest that opens (and pays its coins) at the hero's touch. It is solid, with its touch area reaching round
+    /// it, and drawn by depth under whoever stands in front of it: the hero never stands inside the box.
+    /// </summary>
+    public ObjectiveTouchTrigger Chest(float x, float y, string objective, int coins)
+    {
+        var chest = Touch("Chest", RunArt.Chest, x, y, ObjectiveTouchTrigger.Mode.Complete, objective, ChestReach);
+        chest.showOnTouch = RunTemplates.Sprite("Open", RunArt.ChestOpen, chest.transform, "Characters", 2, new Vector2(0, -0.3f));
+        chest.showOnTouch.SetActive(false);
+        chest.coinsOnTouch = coins;
+        foreach (var part in new[] { chest.hideOnTouch!, chest.showOnTouch })
+        {
+            var sort = part.AddComponent<Dustfall.Game.Content.Scenery.SortByY>();
+            sort.isStatic = true;
+        }
+        var body = new GameObject("Body", chest.transform) { layer = Layers.Obstacles };
+        body.transform.localPosition = ChestBody.c;
+        body.AddComponent<BoxCollider2D>().size = ChestBody.s;
+        solids.Add((chest.transform.localPosition + ChestBody.c, ChestBody.s));
+        return chest;
+    }
+
+    /// <summary>The chest's solid box (centre from the chest's spot, size): all of its picture, lid included.</summary>
+    public static readonly (Vector2 c, Vector2 s) ChestBody = (new Vector2(0f, 0.04f), new Vector2(0.9f, 0.72f));
+
+    /// <summary>How far round its spot a chest is touched: past its box by more than the hero's width.</summary>
+    public const float ChestReach = 0.9f;
 
     public LevelObjective Objective(string id, int count = 1)
     {

@@ -180,10 +180,7 @@ public static class RunRooms
             case RoomLayout.Station:
             {
                 k.Objective("findChest");
-                var chest = k.Touch("Chest", RunArt.Chest, 3.4f, 22.5f, ObjectiveTouchTrigger.Mode.Complete, "findChest");
-                chest.showOnTouch = RunTemplates.Sprite("Open", RunArt.ChestOpen, chest.transform, "Characters", 2, new Vector2(0, -0.3f));
-                chest.showOnTouch.SetActive(false);
-                chest.coinsOnTouch = 5;
+                var chest = k.Chest(3.4f, 22.5f, "findChest", 5);
                 k.level.levelObjectives[0].target = chest.GetComponent<IAmTarget>();
                 k.Prop(RunArt.Wagon, -2.6f, 10f, new Vector2(2f, 0.8f), 0.9f);
                 k.Prop(RunArt.Wagon, 2.4f, 16f, new Vector2(2f, 0.8f), 0.9f, flip: true);

@@ -35,7 +35,7 @@ public static class TutorialRooms
         script.tutorialPath = Path(k, FirstRoomDots,
             (0, new Vector2(0f, 6.6f)), (7, new Vector2(0f, 10f)),
             (8, new Vector2(0.2f, 11.2f)), (20, new Vector2(2.1f, 18.5f)),
-            (21, new Vector2(1.8f, 19.8f)), (29, new Vector2(0f, 26.2f)));
+            (21, new Vector2(1.8f, 19.8f)), (25, new Vector2(0f, 22.6f)), (29, new Vector2(0f, 26.2f)));
         k.Prop(RunArt.Wagon, -2.9f, 3.6f, new Vector2(1.8f, 0.7f), 0.8f);
         k.Prop(RunArt.Barrel, 3.5f, 6f, new Vector2(0.5f, 0.4f));
         k.Dress(RunArt.Barrel, FrontierArt.CactusSprite);
@@ -50,10 +50,7 @@ public static class TutorialRooms
         k.level.tutorialLevel = script;
         k.Objective("findChest");
         k.Objective("tutorialKillChest");
-        var chest = k.Touch("Chest", RunArt.Chest, -2.6f, 11f, ObjectiveTouchTrigger.Mode.Complete, "findChest");
-        chest.showOnTouch = RunTemplates.Sprite("Open", RunArt.ChestOpen, chest.transform, "Characters", 2, new Vector2(0, -0.3f));
-        chest.showOnTouch.SetActive(false);
-        chest.coinsOnTouch = 3;
+        var chest = k.Chest(-2.6f, 11f, "findChest", 3);
         k.level.levelObjectives[0].target = chest.GetComponent<IAmTarget>();
         var box = k.Destructible(RunArt.Chest, 2.6f, 19f, "tutorialKillChest", 12f, new Vector2(0.9f, 0.7f));
         box.AddComponent<ChestCoins>().coins = 10;
@@ -62,12 +59,14 @@ public static class TutorialRooms
         script.tutorialPoints = new IAmTarget?[] { null, null, null, exit };
         script.tutorialPath = Path(k, SecondRoomDots,
             (0, new Vector2(0f, 2f)), (16, new Vector2(-2.4f, 10.2f)),
-            (17, new Vector2(-1.4f, 12.5f)), (25, new Vector2(0f, 26.2f)));
+            (17, new Vector2(-1.4f, 12.5f)), (22, new Vector2(0f, 21.5f)), (25, new Vector2(0f, 26.2f)));
         k.Point("walker", -1.5f, 16f);
         k.Point("walker", 2f, 22f);
         k.Point("runner", -2f, 23.5f);
         k.Prop(FrontierArt.Saloon, 3.7f, 9f, new Vector2(2.6f, 1.2f), 0.75f);
         k.Dress(RunArt.Barrel, FrontierArt.CactusSprite);
+        // the tutorial ends as the hero walks out of this room: the way on shows ahead of him
+        k.GroundBeyond();
         k.Finish();
     });
 
@@ -108,7 +107,11 @@ public static class TutorialRooms
         return list;
     }
 
-    /// <summary>The guide line: dots spread evenly between the given corners (dot index and room point).</summary>
+    /// <summary>
+    /// The guide line: dots spread evenly between the given corners (dot index and room point). Each line comes to
+    /// the middle of the room well before the gate and goes straight up through it, so a player who follows it
+    /// walking straight up does not catch on the fence beside the gap.
+    /// </summary>
     private static TutorialPath Path(RoomKit k, int dots, params (int index, Vector2 at)[] corners)
     {
         var holder = new GameObject("TutorialPath", k.T);

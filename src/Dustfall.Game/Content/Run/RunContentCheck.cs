@@ -210,11 +210,13 @@ public static class RunContentCheck
                 .Where(b => !b.isTrigger && b.gameObject.layer == Layers.Obstacles && !b.gameObject.name.StartsWith("Wall") &&
                             !b.gameObject.name.StartsWith("Hidden") && !b.gameObject.name.StartsWith("Bottom") && !b.gameObject.name.StartsWith("Arena") &&
                             b.gameObject.name != "Rubble")
-                .Select(b => (c: b.transform.position - origin, s: b.size)).ToList();
-            bool Blocked(Vector2 world)
+                .Select(b => (c: b.transform.position - origin, s: b.size, t: b.transform)).ToList();
+            // a solid thing's own touch area (a chest's) reaches round its body: only others block it
+            bool Blocked(Vector2 world, Transform? own = null)
             {
                 var p = world - origin;
-                return solids.Any(r => Math.Abs(p.X - r.c.X) < r.s.X / 2f + 0.2f && Math.Abs(p.Y - r.c.Y) < r.s.Y / 2f + 0.2f);
+                return solids.Any(r => (own is null || r.t.parent != own) &&
+                                       Math.Abs(p.X - r.c.X) < r.s.X / 2f + 0.2f && Math.Abs(p.Y - r.c.Y) < r.s.Y / 2f + 0.2f);
             }
 
             var ids2 = new List<string>();
@@ -259,7 +261,7 @@ public static class RunContentCheck
                 if (z.zavalGo is null) problems.Add($"{name}: a passage without its blockage");
             }
             foreach (var t in go.GetComponentsInChildren<ObjectiveTouchTrigger>(true))
-                if (!Inside(t.transform.position) || Blocked(t.transform.position)) problems.Add($"{name}: '{t.objectiveId}' trigger out of reach");
+                if (!Inside(t.transform.position) || Blocked(t.transform.position, t.transform)) problems.Add($"{name}: '{t.objectiveId}' trigger out of reach");
             foreach (var m in go.GetComponentsInChildren<MissionProgress>(true))
                 if (!Inside(m.transform.position) || Blocked(m.transform.position)) problems.Add($"{name}: a checkpoint out of reach");
             if (go.GetComponentsInChildren<MissionProgress>(true) is { Count: > 0 } chain && !chain.Any(m => m.active))

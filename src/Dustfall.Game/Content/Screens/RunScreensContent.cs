@@ -329,13 +329,14 @@ public static class RunScreensContent
 
     // ---- the notice line
 
-    public const float NoticeTop = 390f, NoticeWidth = 600f, NoticeHeight = 130f;
+    public const float NoticeTop = 432f, NoticeWidth = 600f, NoticeHeight = 130f;
 
     private static InfoTextUi BuildNotice(Transform parent)
     {
         var holder = Stretch("Notices", parent);
         var info = holder.gameObject.AddComponent<InfoTextUi>();
-        // the right-hand column under the challenge rules, beside the objective list and above the zone card
+        // the right-hand column under the challenge rules and the hint button, beside the objective list and above
+        // the zone card
         var size = new Vector2(NoticeWidth, NoticeHeight);
         var box = Img("Notice", holder, ScreensArt.Ribbon, new Vector2(0, 1f), size,
             new Vector2(HudBuilder.SideColumnLeft + NoticeWidth / 2f, -(NoticeTop + NoticeHeight / 2f)), sliced: true);

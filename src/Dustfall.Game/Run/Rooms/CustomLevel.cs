@@ -41,6 +41,8 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     public bool allowSpawnChickensAtStart = true;
     /// <summary>Half the room's inner width; the room's creatures are kept inside it (0 keeps nobody).</summary>
     public float halfWidth;
+    /// <summary>How far past its top edge the room has ground to show: the camera's reach when no room follows.</summary>
+    public float groundAbove = 0.4f;
     public TutorialLevel? tutorialLevel;
 
     // run time
@@ -261,7 +263,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         if (!string.IsNullOrEmpty(zoneDescription) && rm?.zoneInfoUi is { } card)
         {
             var title = RoomEntryRules.Title(zoneDescription, Game.Text);
-            if (TutorialRun) card.ShowZoneInfo("episode_tutorial", title, -1, -1, levelObjectives);
+            if (TutorialRun) card.ShowZoneInfo(Game.Text("episode_tutorial"), title, -1, -1, levelObjectives);
             else card.ShowZoneInfo(rm.zoneName, title, rm.zoneNumber, rm.maxZoneNumber, levelObjectives);
         }
 
