@@ -52,7 +52,7 @@ internal static class TextKeys
     public static readonly string[] MainMissionIds =
     {
         "findTargetBuddy", "complete0", "complete1", "findHorse", "complete2", "complete3", "complete4", "complete5",
-        "minigamesMission0", "minigamesMission1", "minigamesMission2", "minigamesMission3", "minigamesMission4",
+        "minigamesMission-1", "minigamesMission0", "minigamesMission1", "minigamesMission2", "minigamesMission3", "minigamesMission4",
     };
 
     // stat sheet rows and the labels of training cards and upgrade notices
