@@ -146,7 +146,7 @@ public static class RunScreensContent
         shade.sprite = ScreensArt.Get(ScreensArt.Vignette);
         shade.type = ImageType.Sliced;
 
-        var panel = Img("Panel", screen.transform, FrontierArt.PanelWood, Center, new Vector2(BoardWidth, BoardHeight), new Vector2(0, 60), sliced: true);
+        var panel = Img("Panel", screen.transform, FrontierArt.PanelWindow, Center, new Vector2(BoardWidth, BoardHeight), new Vector2(0, 60), sliced: true);
         var pt = panel.transform;
         var ui = screen.AddComponent<EndingScreenUi>();
         ui.roomsManager = rooms;
