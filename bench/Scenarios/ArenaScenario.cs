@@ -27,53 +27,123 @@ public static class ArenaScenario
     public static readonly int[] ScaleCounts = [50, 100, 200, 400, 800, 1600];
 
     public sealed record Figures(int Zombies, int Projectiles, int Coins, float HalfWidth, float HalfHeight, double Ms, double BytesPerFrame,
-        long KillFrameBytes, int KillFrames, int Kills, int LiveZombies, int LiveProjectiles, int Bodies, int TouchingPairs, Vector2 Hero);
+        long KillFrameBytes, int KillFrames, int Kills, int LiveZombies, int LiveProjectiles, int Bodies, int TouchingPairs, Vector2 Hero,
+        FrameSections Sections, double TouchingPerEnemy, double NearPerEnemy)
+    {
+        /// <summary>Milliseconds a frame in the physics step, in the best round.</summary>
+        public double PhysicsMs => Sections.Ms(1);
+    }
+
+    /// <summary>
+    /// Where a frame's time goes in the best round, in ms a frame: marks in the host's systems split it into the
+    /// components' fixed updates, the physics step, the updates, the late updates (with the other systems), and the
+    /// end of the frame.
+    /// </summary>
+    public sealed class FrameSections
+    {
+        public static readonly string[] Names = ["fixed", "physics", "update", "late", "end"];
+        private readonly long[] _round = new long[5];
+        private readonly long[] _best = new long[5];
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private long _last;
+        internal bool On;
+
+        /// <summary>Frames of the round kept.</summary>
+        public int Frames { get; private set; } = 1;
+
+        internal void Mark(int section)
+        {
+            long now = _clock.ElapsedTicks;
+            if (On) _round[section] += now - _last;
+            _last = now;
+        }
+
+        internal void Begin() => _last = _clock.ElapsedTicks;
+
+        internal void StartRound() => Array.Clear(_round);
+
+        internal void KeepRound(int frames)
+        {
+            Array.Copy(_round, _best, _round.Length);
+            Frames = frames;
+        }
+
+        public double Ms(int section) => _best[section] * 1000.0 / Stopwatch.Frequency / Frames;
+    }
+
+    // marks sections at the host's system hooks: one added before the physics world, one after it
+    private sealed class SectionMark(FrameSections sections, bool first) : IFrameSystem
+    {
+        public void OnFixedStep() => sections.Mark(first ? 0 : 1);
+        public void OnUpdate() { if (first) sections.Mark(2); }
+        public void OnLateUpdate() { if (!first) sections.Mark(3); }
+    }
 
     private static int Env(string name, int fallback) => int.TryParse(Environment.GetEnvironmentVariable(name), out var v) ? v : fallback;
 
     public static string Run(int warmupFrames, int measuredFrames)
     {
-        var f = Measure(Env("ARENA_ZOMBIES", Enemies), Env("ARENA_PROJECTILES", LiveProjectiles), Env("ARENA_COINS", Pickups), 1f,
+        var f = Measure(Env("ARENA_ZOMBIES", Enemies), Env("ARENA_PROJECTILES", LiveProjectiles), Env("ARENA_COINS", Pickups), Env("ARENA_GROW_PCT", 100) / 100f,
             warmupFrames, measuredFrames, Probe);
         return $"arena: {f.Zombies} zombies with brains ({f.LiveZombies} active), {f.LiveProjectiles} projectiles in flight, " +
                $"{f.Coins} coins; 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up" +
                "\n" +
                $"  mean update {f.Ms:0.000} ms/frame, best round (aim < 2 ms), allocated {f.BytesPerFrame:0.0} bytes/frame ({f.BytesPerFrame * 3 * measuredFrames:0} B in all; aim 0), " +
                $"{f.KillFrameBytes} B on {f.KillFrames} kill frames; {f.Kills} kills, {f.Bodies} bodies, {f.TouchingPairs} touching pairs, " +
-               $"hero at {f.Hero.X:0.0},{f.Hero.Y:0.0}";
+               $"hero at {f.Hero.X:0.0},{f.Hero.Y:0.0}\n" +
+               $"  best round by section, ms/frame:{SectionsText(f.Sections)}; contacts per zombie: {f.TouchingPerEnemy:0.00} touching, {f.NearPerEnemy:0.00} tracked";
+    }
+
+    private static string SectionsText(FrameSections s)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < FrameSections.Names.Length; i++) sb.Append($" {FrameSections.Names[i]} {s.Ms(i):0.000}");
+        return sb.ToString();
     }
 
     /// <summary>
     /// Cost per enemy from 50 to 1,600 zombies, with the 100 projectiles and 100 coins of the 200 arena: in an
     /// arena whose area grows with the crowd (so it stays as dense) and, in a second column, in the 200 arena's own
-    /// size, where the crowd packs tighter and its bodies touch more.
+    /// size, where the crowd packs tighter and its bodies touch more. Beside each row: the physics step's share of the
+    /// frame and the contacts per enemy (pairs touching, and pairs near enough for the physics to track them), which
+    /// is what grows when the crowd packs. The 200 row is one scene for both columns and is measured once a pass;
+    /// each row keeps its best of the passes (ARENA_SCALE_PASSES, 2), so a busy moment of the machine counts less.
     /// </summary>
     public static string Scale(int warmupFrames = 300, int measuredFrames = 300)
     {
+        int passes = Math.Max(1, Env("ARENA_SCALE_PASSES", 2));
         var sb = new System.Text.StringBuilder();
-        sb.Append($"arena scale: 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up per row, 100 projectiles and 100 coins " +
-                  "(aim: per enemy within 1.5x of the 200 row up to 800, 1,600 under 16.7 ms)\n");
-        sb.Append("  zombies | arena grown: ms/frame  us/enemy  x200   B/frame | arena of 200: ms/frame  us/enemy  x200  touching pairs\n");
-        var grown = new Figures[ScaleCounts.Length];
-        var fixedSize = new Figures[ScaleCounts.Length];
-        for (int i = 0; i < ScaleCounts.Length; i++)
-        {
-            int n = ScaleCounts[i];
-            float k = MathF.Sqrt(n / (float)Enemies);
-            grown[i] = Measure(n, LiveProjectiles, Pickups, k, warmupFrames, measuredFrames, null);
-            fixedSize[i] = Measure(n, LiveProjectiles, Pickups, 1f, warmupFrames, measuredFrames, null);
-        }
+        sb.Append($"arena scale: best of {passes} passes of 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up per row, " +
+                  "100 projectiles and 100 coins (aim: per enemy within 1.5x of the 200 row up to 800, 1,600 under 16.7 ms)\n");
+        sb.Append("  zombies | arena grown: ms/frame  us/enemy  x200  physics  touch/enemy  B/frame | " +
+                  "arena of 200: ms/frame  us/enemy  x200  physics  touch/enemy  near/enemy  B/frame\n");
+        var grown = new Figures?[ScaleCounts.Length];
+        var fixedSize = new Figures?[ScaleCounts.Length];
+        static Figures Best(Figures? kept, Figures f) => kept is null || f.Ms < kept.Ms ? f : kept;
+        for (int pass = 0; pass < passes; pass++)
+            for (int i = 0; i < ScaleCounts.Length; i++)
+            {
+                int n = ScaleCounts[i];
+                var g = Measure(n, LiveProjectiles, Pickups, MathF.Sqrt(n / (float)Enemies), warmupFrames, measuredFrames, null);
+                grown[i] = Best(grown[i], g);
+                fixedSize[i] = Best(fixedSize[i], n == Enemies ? g : Measure(n, LiveProjectiles, Pickups, 1f, warmupFrames, measuredFrames, null));
+            }
         int at200 = Array.IndexOf(ScaleCounts, Enemies);
-        double g200 = grown[at200].Ms / Enemies, f200 = fixedSize[at200].Ms / Enemies;
+        // one scene: the better of its two kept figures stands for both columns
+        var base200 = Best(grown[at200], fixedSize[at200]!);
+        grown[at200] = fixedSize[at200] = base200;
+        double u200 = base200.Ms * 1000.0 / Enemies;
         for (int i = 0; i < ScaleCounts.Length; i++)
         {
-            var g = grown[i];
-            var f = fixedSize[i];
+            var g = grown[i]!;
+            var f = fixedSize[i]!;
             double gu = g.Ms * 1000.0 / g.Zombies, fu = f.Ms * 1000.0 / f.Zombies;
-            sb.Append($"  {g.Zombies,7} |              {g.Ms,9:0.000}  {gu,8:0.00}  {gu / (g200 * 1000.0),4:0.00}  {g.BytesPerFrame,8:0.0} |" +
-                      $"               {f.Ms,9:0.000}  {fu,8:0.00}  {fu / (f200 * 1000.0),4:0.00}  {f.TouchingPairs,14}\n");
+            sb.Append($"  {g.Zombies,7} |              {g.Ms,9:0.000}  {gu,8:0.00}  {gu / u200,4:0.00}  {g.PhysicsMs,7:0.000}  {g.TouchingPerEnemy,11:0.00}  {g.BytesPerFrame,7:0.0} | " +
+                      $"             {f.Ms,9:0.000}  {fu,8:0.00}  {fu / u200,4:0.00}  {f.PhysicsMs,7:0.000}  {f.TouchingPerEnemy,11:0.00}  {f.NearPerEnemy,10:0.00}  {f.BytesPerFrame,7:0.0}\n");
         }
-        return sb.ToString().TrimEnd();
+        sb.Append("  (physics: ms a frame in the physics step, callbacks included; touch/enemy: touching pairs per zombie; near/enemy: pairs the\n" +
+                  "   physics tracks, touching or not, per zombie; both averaged over the measured frames)");
+        return sb.ToString();
     }
 
     /// <summary>One arena played headless: <paramref name="grow"/> scales its half sizes (1 is 28 by 40 units).</summary>
@@ -81,6 +151,8 @@ public static class ArenaScenario
     {
         Log.Enabled = false;
         var host = new EngineHost();
+        var sections = new FrameSections();
+        host.AddSystem(new SectionMark(sections, first: true));
         Rand.Source = new SeededRandom(99);
         var options = new ArenaOptions
         {
@@ -96,6 +168,7 @@ public static class ArenaScenario
             turret.HalfHeight = options.HalfHeight;
         });
         host.Scenes.LoadSceneNow("ArenaBench");
+        host.AddSystem(new SectionMark(sections, first: false));
         const float dt = 1f / 60f;
         // the hero walks in a slow circle so the crowd keeps moving
         var hero = GameObject.Find("Hero")!;
@@ -108,7 +181,9 @@ public static class ArenaScenario
             input.SetKey(Key.A, MathF.Sin(t * 0.7f) < -0.3f);
             input.SetKey(Key.W, MathF.Cos(t * 0.5f) > 0.3f);
             input.SetKey(Key.S, MathF.Cos(t * 0.5f) < -0.3f);
+            sections.Begin();
             host.Frame(dt);
+            sections.Mark(4);
         }
 
         for (int i = 0; i < warmupFrames; i++) Step(i);
@@ -116,6 +191,9 @@ public static class ArenaScenario
         GC.WaitForPendingFinalizers();
 
         if (probe is not null) probe.Recording = true;
+        sections.On = true;
+        var world = PhysicsWorld.Instance;
+        long touching = 0, near = 0;
         // three rounds; the best mean stands for the code, the others include whatever else the machine was doing.
         // One stopwatch made before: a new one each round would be counted against the game
         var watch = new Stopwatch();
@@ -126,21 +204,27 @@ public static class ArenaScenario
         int frame = warmupFrames;
         for (int round = 0; round < 3; round++)
         {
+            sections.StartRound();
             watch.Restart();
             for (int i = 0; i < measuredFrames; i++)
             {
                 int kills = director.Kills;
                 long b = GC.GetAllocatedBytesForCurrentThread();
                 Step(frame++);
+                touching += world.ContactPairCount;
+                near += world.AetherWorld.ContactManager.ContactCount;
                 if (director.Kills == kills) continue;
                 killFrames++;
                 killBytes += GC.GetAllocatedBytesForCurrentThread() - b;
             }
             watch.Stop();
-            bestMs = Math.Min(bestMs, watch.Elapsed.TotalMilliseconds / measuredFrames);
+            double ms = watch.Elapsed.TotalMilliseconds / measuredFrames;
+            if (ms < bestMs) sections.KeepRound(measuredFrames);
+            bestMs = Math.Min(bestMs, ms);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         if (probe is not null) probe.Recording = false;
+        sections.On = false;
 
         var stream = GameObject.Find("Turrets")!.GetComponent<ProjectileStream>()!;
         int liveZombies = 0;
@@ -148,7 +232,7 @@ public static class ArenaScenario
             if (c.CharacterType == Dustfall.Framework.Characters.Character.CharacterTypes.AI) liveZombies++;
         return new Figures(zombies, projectiles, coins, options.HalfWidth, options.HalfHeight, bestMs, (double)allocated / (3.0 * measuredFrames),
             killBytes, killFrames, director.Kills, liveZombies, stream.LiveCount, PhysicsWorld.Instance.BodyCount, PhysicsWorld.Instance.ContactPairCount,
-            hero.transform.position);
+            hero.transform.position, sections, touching / (3.0 * measuredFrames * zombies), near / (3.0 * measuredFrames * zombies));
     }
 }
 

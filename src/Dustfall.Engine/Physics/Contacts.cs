@@ -77,6 +77,8 @@ public abstract class Collider2D : Component
     internal int builtLayer = -1;
     internal int syncedVersion = -1;
     internal ShapePose builtPose;
+    // whether a component of its object (or of its body's object) listens for contacts, as of the step begun
+    internal bool hears;
 
     // the shapes of a switched-off collider, kept for when it comes back (pooled objects come and go all the
     // time, and making shapes afresh allocates): on its own disabled body, or out of the body it was on

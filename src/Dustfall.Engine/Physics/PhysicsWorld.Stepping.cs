@@ -49,7 +49,11 @@ public sealed partial class PhysicsWorld
     public void Step(float dt)
     {
         SyncTransforms();
-        foreach (var c in _colliders) ApplyFilter(c);
+        foreach (var c in _colliders)
+        {
+            ApplyFilter(c);
+            c.hears = Hears(c);
+        }
 
         var g = Physics2D.gravity;
         _world.Gravity = new AVec(g.X, g.Y);
@@ -168,7 +172,7 @@ public sealed partial class PhysicsWorld
 
     private bool OnBeginContact(Contact contact)
     {
-        if (contact.FixtureA.Tag is Collider2D ca && contact.FixtureB.Tag is Collider2D cb && ca != cb)
+        if (contact.FixtureA.Tag is Collider2D ca && contact.FixtureB.Tag is Collider2D cb && ca != cb && (ca.hears || cb.hears))
         {
             var p = GetPair(ca, cb);
             if (!p.entered)
@@ -193,8 +197,12 @@ public sealed partial class PhysicsWorld
 
     private static Vector2 RelativeVelocity(Collider2D a, Collider2D b) => BodyVelocity(b) - BodyVelocity(a);
 
+    // Pairs are kept only where a side listens: a crowd's bodies hear nothing, and keeping their many touches
+    // (a lookup, a callback pass and a drop each step) would cost more than the touches themselves. Whether
+    // such a pair touches is read from the world's own contacts when asked.
     private void CollectContacts()
     {
+        int touching = 0;
         var head = _world.ContactList;
         for (var ct = head.Next; ct != head && ct is not null; ct = ct.Next)
         {
@@ -204,24 +212,25 @@ public sealed partial class PhysicsWorld
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ca == cb) continue;
             bool trigger = ca.isTrigger || cb.isTrigger;
             if (!trigger && !ct.Enabled) continue;
+            touching++;
+            if (!ca.hears && !cb.hears) continue;
             var p = GetPair(ca, cb);
             if (p.seenStep == _step) continue;
             p.seenStep = _step;
             p.trigger = trigger;
             if (p.trigger) continue;
-            // the touch is kept for IsTouching, but a crowd's bodies hear nothing: no collision data for them
-            if (!Hears(p.a) && !Hears(p.b)) continue;
             if (p.entered || !p.relVelFresh) p.relVel = RelativeVelocity(p.a, p.b);
             p.relVelFresh = false;
             FillCollision(p, ct, ReferenceEquals(ca, p.a));
         }
-        CollectKinematicTriggers();
+        _touchingPairs = touching + CollectKinematicTriggers();
     }
 
     // Aether makes no contacts between two bodies neither of which is dynamic; triggers still report a
     // kinematic body entering a static or kinematic trigger (and a kinematic trigger meeting such colliders).
-    private void CollectKinematicTriggers()
+    private int CollectKinematicTriggers()
     {
+        int found = 0;
         foreach (var rb in _bodies)
         {
             var body = rb.body;
@@ -245,14 +254,17 @@ public sealed partial class PhysicsWorld
                     if ((maskA & (1 << (cb.gameObject.layer & 31))) == 0) continue;
                     other.GetTransform(out var xfB);
                     if (!Overlaps(f.Shape, ref xfA, g.Shape, ref xfB)) continue;
+                    // kept whoever listens: the world holds no contact to read them from later
                     var p = GetPair(ca, cb);
                     if (p.seenStep == _step) continue;
                     p.seenStep = _step;
                     p.trigger = true;
+                    found++;
                 }
                 _fixScratch.Clear();
             }
         }
+        return found;
     }
 
     private static bool Hears(Collider2D c) =>
@@ -394,8 +406,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal bool AreTouching(Collider2D x, Collider2D y) =>
-        _pairMap.TryGetValue(Key(x, y), out var p) && p.entered;
+    internal bool AreTouching(Collider2D x, Collider2D y)
+    {
+        if (_pairMap.TryGetValue(Key(x, y), out var p)) return p.entered;
+        foreach (var f in x.fixtures)
+            for (var ce = f.Body?.ContactList; ce is not null; ce = ce.Next)
+                if (TouchingOther(ce.Contact, f, x) == y) return true;
+        return false;
+    }
 
     internal bool IsTouchingLayers(Collider2D x, int mask)
     {
@@ -403,15 +421,29 @@ public sealed partial class PhysicsWorld
         {
             if (!p.entered) continue;
             var other = ReferenceEquals(p.a, x) ? p.b : ReferenceEquals(p.b, x) ? p.a : null;
-            if (other is not null && (mask & (1 << (other.gameObject.layer & 31))) != 0) return true;
+            if (other is not null && InMask(other, mask)) return true;
         }
+        foreach (var f in x.fixtures)
+            for (var ce = f.Body?.ContactList; ce is not null; ce = ce.Next)
+                if (TouchingOther(ce.Contact, f, x) is { } other && InMask(other, mask)) return true;
         return false;
+    }
+
+    private static bool InMask(Collider2D c, int mask) => (mask & (1 << (c.gameObject.layer & 31))) != 0;
+
+    // the collider on the other side of a contact of fixture f, when the contact counted as a touch in the last step
+    private static Collider2D? TouchingOther(Contact ct, Fixture f, Collider2D self)
+    {
+        if (!ct.IsTouching) return null;
+        var of = ReferenceEquals(ct.FixtureA, f) ? ct.FixtureB : ReferenceEquals(ct.FixtureB, f) ? ct.FixtureA : null;
+        if (of?.Tag is not Collider2D other || other == self) return null;
+        return ct.Enabled || self.isTrigger || other.isTrigger ? other : null;
     }
 
     internal bool BodyTouches(Rigidbody2D rb, Collider2D other)
     {
-        foreach (var c in _colliders)
-            if (c.attached == rb && AreTouching(c, other)) return true;
+        foreach (var c in rb.attachedColliders)
+            if (AreTouching(c, other)) return true;
         return false;
     }
 }

@@ -21,9 +21,10 @@ namespace Dustfall.Engine.Physics;
 /// about 0.1 to 10 units across, which matches sprites at 100 pixels per unit.</para>
 /// <para>Callbacks go to every enabled component of the collider's object and, when the collider sits on a child
 /// of its body, also to the body's object; a trigger pair sends OnTrigger*, any other touching pair OnCollision*.
-/// Enter comes on the step in which the pair first touches (also the step after a collider is enabled), stay on
-/// each later step, exit on the first step they no longer touch, which includes a collider being disabled,
-/// destroyed or its object deactivated. A scene change drops pairs with objects of the old scene silently.</para>
+/// Enter comes on the step in which the pair first touches (also the step after a collider is enabled, or after
+/// the first listening component joins a side), stay on each later step, exit on the first step they no longer
+/// touch, which includes a collider being disabled, destroyed or its object deactivated. A scene change drops
+/// pairs with objects of the old scene silently.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameSystem
 {
@@ -40,7 +41,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<ContactPair> _pairs = new(PairCapacity);
     private readonly Stack<ContactPair> _pairPool = new(PairCapacity);
     private const int PairCapacity = 512;
-    private bool _attachDirty;
     private int _matrixVersion = -1;
     private int _step;
     private Body? _ground;
@@ -70,8 +70,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     public int ColliderCount => _colliders.Count;
 
-    /// <summary>Touching pairs as of the last step.</summary>
-    public int ContactPairCount => _pairs.Count;
+    /// <summary>Touching pairs as of the last step (a collider of several shapes counts once for each shape that touches).</summary>
+    public int ContactPairCount => _touchingPairs;
+
+    private int _touchingPairs;
 
     /// <summary>Steps taken so far.</summary>
     public int StepCount => _step;
@@ -108,7 +110,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         // now, while the pool fills, rather than on its first use in play
         if (c.queued && c.fixtures.Count == 0 && c.parked.Count == 0) Build(c);
         Park(c);
-        c.attached = null;
+        SetAttached(c, null);
         c.world = null;
         c.queued = false;
         _colliders.Remove(c);
@@ -144,7 +146,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         rb.ApplyAll();
         rb.syncedVersion = t.version;
         _bodies.Add(rb);
-        _attachDirty = true;
+        // only colliders on the body's own object and below it can have it as their nearest body
+        Reattach(t);
         MarkMassDirty(rb);
         foreach (var j in _joints) if (j.joint is null) QueueJoint(j, false);
     }
@@ -152,8 +155,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
     internal void RemoveBody(Rigidbody2D rb)
     {
         if (rb.world != this) return;
-        foreach (var c in _colliders)
-            if (c.attached == rb) { DestroyFixtures(c); c.attached = null; QueueBuild(c); }
+        var attached = rb.attachedColliders;
+        for (int i = attached.Count - 1; i >= 0; i--)
+        {
+            var c = attached[i];
+            DestroyFixtures(c);
+            SetAttached(c, null);
+            QueueBuild(c);
+        }
         foreach (var j in _joints)
             if (j.joint is not null && (j.joint.BodyA == rb.body || j.joint.BodyB == rb.body))
             {
@@ -174,7 +183,24 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _bodies.Remove(rb);
         _massQueue.Remove(rb);
         rb.massDirty = false;
-        _attachDirty = true;
+    }
+
+    internal static void SetAttached(Collider2D c, Rigidbody2D? rb)
+    {
+        if (ReferenceEquals(c.attached, rb)) return;
+        c.attached?.attachedColliders.Remove(c);
+        c.attached = rb;
+        rb?.attachedColliders.Add(c);
+    }
+
+    /// <summary>Rebuilds the colliders at and below a transform whose nearest body is no longer the one they sit on.</summary>
+    internal void Reattach(Transform t)
+    {
+        var comps = t.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D c && c.world == this && FindBody(c) != c.attached) QueueBuild(c);
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Reattach(children[i]);
     }
 
     // ---------------------------------------------------------------- parking
@@ -276,12 +302,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Builds every pending shape, mass and joint; runs before each step and each query.</summary>
     internal void EnsureBuilt()
     {
-        if (_attachDirty)
-        {
-            _attachDirty = false;
-            foreach (var c in _colliders)
-                if (FindBody(c) != c.attached) QueueBuild(c);
-        }
         if (_buildQueue.Count > 0)
         {
             for (int i = 0; i < _buildQueue.Count; i++)
@@ -341,7 +361,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         DestroyFixtures(c);
         var rb = FindBody(c);
-        c.attached = rb;
+        SetAttached(c, rb);
         Body target;
         ShapePose pose;
         bool ownParked = c.ownBody is not null && !c.ownBody.Enabled;

@@ -47,6 +47,8 @@ public sealed class Rigidbody2D : Component
     internal Vector2 savedVelocity;
     internal float savedAngular;
     internal Vector2 frozenPosition;
+    // the colliders whose shapes sit on this body, so that taking the body out touches only them
+    internal readonly List<Collider2D> attachedColliders = new(1);
 
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     private bool _simulated = true;

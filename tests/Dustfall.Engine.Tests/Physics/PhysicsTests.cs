@@ -431,4 +431,89 @@ public class PhysicsTests
         Assert.NotNull(host.GetSystem<LateSystem>());
         Assert.True(host.GetSystem<LateSystem>()!.Steps >= 2);
     }
+
+    [Fact]
+    public void TouchesNobodyListensForStillAnswerIsTouchingAndALateListenerHearsEnter()
+    {
+        var host = NewHost();
+        Physics2D.gravity = Vector2.Zero;
+        var wall = Box("Wall", new Vector2(1.2f, 0), new Vector2(1, 4), tag: "Wall");
+        wall.layer = Layers.Obstacles;
+        var zone = Box("Zone", new Vector2(-2, 0), new Vector2(1, 1));
+        zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        // pressed against the wall, inside nothing else; no component on either side listens
+        var crate = Mover("Crate", new Vector2(0.45f, 0), new Vector2(2, 0));
+        var crateCol = crate.GetComponent<CircleCollider2D>()!;
+        var wallCol = wall.GetComponent<BoxCollider2D>()!;
+        var zoneCol = zone.GetComponent<BoxCollider2D>()!;
+        host.Run(10);
+
+        Assert.True(crateCol.IsTouching(wallCol));
+        Assert.True(wallCol.IsTouching(crateCol));
+        Assert.True(crate.GetComponent<Rigidbody2D>()!.IsTouching(wallCol));
+        Assert.True(crateCol.IsTouchingLayers(1 << Layers.Obstacles));
+        Assert.False(crateCol.IsTouchingLayers(1 << Layers.Enemies));
+        Assert.False(crateCol.IsTouching(zoneCol));
+        Assert.Equal(1, PhysicsWorld.Instance.ContactPairCount);
+
+        // a listener added while the touch goes on hears it begin on the next step, then stay quiet until it ends
+        var log = crate.AddComponent<ContactLog>();
+        host.Run(5);
+        Assert.Equal(new[] { "CollisionEnter:Wall" }, log.Events);
+
+        // into the trigger nobody listens to: the crate passes through, and it counts as touching while inside
+        var rb = crate.GetComponent<Rigidbody2D>()!;
+        EngineObject.Destroy(log);
+        host.Run(1);
+        rb.velocity = new Vector2(-3, 0);
+        Assert.True(host.RunUntil(() => crateCol.IsTouching(zoneCol), 2f));
+        Assert.False(crateCol.IsTouching(wallCol));
+        Assert.True(zoneCol.IsTouchingLayers());
+        Assert.True(host.RunUntil(() => !crateCol.IsTouching(zoneCol), 2f));
+        Assert.True(crate.transform.position.X < -2.5f, "the trigger did not block the crate");
+    }
+
+    [Fact]
+    public void CollidersSitOnTheirNearestBodyAsBodiesAndParentsChange()
+    {
+        var host = NewHost();
+        Physics2D.gravity = Vector2.Zero;
+        var cart = new GameObject("Cart");
+        var body = cart.AddComponent<Rigidbody2D>();
+        var wheel = new GameObject("Wheel", cart.transform);
+        wheel.transform.localPosition = new Vector2(0, -0.5f);
+        var col = wheel.AddComponent<CircleCollider2D>();
+        var loose = Box("Loose", new Vector2(5, 0), Vector2.One).GetComponent<BoxCollider2D>()!;
+        host.Run(1);
+        Assert.Same(body, col.attachedRigidbody);
+        Assert.Null(loose.attachedRigidbody);
+
+        // the body switched off: the wheel stays where it is as a static collider; back on, it rides again
+        body.enabled = false;
+        host.Run(1);
+        Assert.Null(col.attachedRigidbody);
+        Assert.Same(col, Physics2D.OverlapPoint(new Vector2(0, -0.5f)));
+        body.enabled = true;
+        host.Run(1);
+        Assert.Same(body, col.attachedRigidbody);
+
+        // a body of its own on the wheel's object comes first; taken away, the cart's takes the wheel back
+        var own = wheel.AddComponent<Rigidbody2D>();
+        host.Run(1);
+        Assert.Same(own, col.attachedRigidbody);
+        EngineObject.Destroy(own);
+        host.Run(1);
+        Assert.Same(body, col.attachedRigidbody);
+
+        // moved under the cart, a static collider goes onto its body and moves with it
+        loose.transform.SetParent(cart.transform);
+        host.Run(1);
+        Assert.Same(body, loose.attachedRigidbody);
+        body.velocity = new Vector2(0, 3);
+        host.Run(30);
+        Assert.Same(loose, Physics2D.OverlapPoint(new Vector2(5, 1.5f)));
+        loose.transform.SetParent(null);
+        host.Run(1);
+        Assert.Null(loose.attachedRigidbody);
+    }
 }
