@@ -54,9 +54,11 @@ switch (which)
         Console.Error.WriteLine("  sprites   2,000 sprites from two atlases through the engine's renderer and through a bare SpriteBatch");
         Console.Error.WriteLine("  physics   500 bodies and 50 triggers stepped headless for 600 fixed steps");
         Console.Error.WriteLine("  arena     200 zombies with brains, 100 projectiles and 100 coins; ms and bytes per frame, bytes on kill frames");
-        Console.Error.WriteLine("            (ARENA_ZOMBIES, ARENA_PROJECTILES, ARENA_COINS change the counts; arena-alloc adds allocations by type)");
+        Console.Error.WriteLine("            (ARENA_ZOMBIES, ARENA_PROJECTILES, ARENA_COINS change the counts, ARENA_GROW_PCT the arena's size in per cent;");
+        Console.Error.WriteLine("            arena-alloc adds allocations by type)");
         Console.Error.WriteLine("  arena-scale  rows for 50 to 1,600 zombies (100 projectiles, 100 coins): ms/frame, cost per enemy and its ratio");
-        Console.Error.WriteLine("            to the 200 row, in an arena grown with the crowd and in the 200-zombie arena's size");
+        Console.Error.WriteLine("            to the 200 row, physics ms and contacts per zombie, in an arena grown with the crowd and in the 200-zombie");
+        Console.Error.WriteLine("            arena's size (ARENA_SCALE_PASSES: passes, best kept; 2)");
         Console.Error.WriteLine("  run       the \"Game\" scene played headless by the bot for 3,000 frames after a warm-up run: mean and worst logic");
         Console.Error.WriteLine("            ms, bytes per frame (on kill and room-entry frames too), the bot's own bytes apart (run-alloc: by type)");
         Console.Error.WriteLine("  art [PREFIX]  draws the game's atlases, prints the time and writes PREFIX-<atlas>.png");
