@@ -58,7 +58,7 @@ switch (which)
         Console.Error.WriteLine("            arena-alloc adds allocations by type)");
         Console.Error.WriteLine("  arena-scale  rows for 50 to 1,600 zombies (100 projectiles, 100 coins): ms/frame, cost per enemy and its ratio");
         Console.Error.WriteLine("            to the 200 row, physics ms and contacts per zombie, in an arena grown with the crowd and in the 200-zombie");
-        Console.Error.WriteLine("            arena's size (ARENA_SCALE_PASSES: passes, best kept; 2)");
+        Console.Error.WriteLine("            arena's size; each frame at its best of ARENA_SCALE_PASSES passes (3)");
         Console.Error.WriteLine("  run       the \"Game\" scene played headless by the bot for 3,000 frames after a warm-up run: mean and worst logic");
         Console.Error.WriteLine("            ms, bytes per frame (on kill and room-entry frames too), the bot's own bytes apart (run-alloc: by type)");
         Console.Error.WriteLine("  art [PREFIX]  draws the game's atlases, prints the time and writes PREFIX-<atlas>.png");

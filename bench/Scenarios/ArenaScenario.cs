@@ -51,14 +51,25 @@ public static class ArenaScenario
         /// <summary>Frames of the round kept.</summary>
         public int Frames { get; private set; } = 1;
 
+        private long _frameStart, _framePhysics;
+
         internal void Mark(int section)
         {
             long now = _clock.ElapsedTicks;
             if (On) _round[section] += now - _last;
+            if (section == 1) _framePhysics += now - _last;
             _last = now;
         }
 
-        internal void Begin() => _last = _clock.ElapsedTicks;
+        internal void Begin()
+        {
+            _last = _frameStart = _clock.ElapsedTicks;
+            _framePhysics = 0;
+        }
+
+        /// <summary>The last frame's whole time and its physics step, in ms.</summary>
+        internal (double all, double physics) LastFrameMs() =>
+            ((_last - _frameStart) * 1000.0 / Stopwatch.Frequency, _framePhysics * 1000.0 / Stopwatch.Frequency);
 
         internal void StartRound() => Array.Clear(_round);
 
@@ -102,52 +113,88 @@ public static class ArenaScenario
     }
 
     /// <summary>
+    /// Each measured frame's time and physics time, kept at their best over passes of one scene. The scene plays
+    /// the same way every pass (seeded, fixed steps), so frame k of one pass does the work of frame k of another:
+    /// the best of each is the frame's own cost with less of whatever else the machine was doing.
+    /// </summary>
+    public sealed class FrameTimes(int count)
+    {
+        private readonly double[] _all = Filled(count), _physics = Filled(count);
+
+        private static double[] Filled(int n)
+        {
+            var a = new double[n];
+            Array.Fill(a, double.MaxValue);
+            return a;
+        }
+
+        internal void Add(int frame, double all, double physics)
+        {
+            if (all < _all[frame]) { _all[frame] = all; _physics[frame] = physics; }
+        }
+
+        public double MeanMs => _all.Average();
+        public double MeanPhysicsMs => _physics.Average();
+    }
+
+    /// <summary>
     /// Cost per enemy from 50 to 1,600 zombies, with the 100 projectiles and 100 coins of the 200 arena: in an
     /// arena whose area grows with the crowd (so it stays as dense) and, in a second column, in the 200 arena's own
     /// size, where the crowd packs tighter and its bodies touch more. Beside each row: the physics step's share of the
     /// frame and the contacts per enemy (pairs touching, and pairs near enough for the physics to track them), which
-    /// is what grows when the crowd packs. The 200 row is one scene for both columns and is measured once a pass;
-    /// each row keeps its best of the passes (ARENA_SCALE_PASSES, 2), so a busy moment of the machine counts less.
+    /// is what grows when the crowd packs. Each scene is played in several passes (ARENA_SCALE_PASSES, 3), the rows
+    /// interleaved, and each frame counts at its best of the passes; the 200 row is one scene for both columns.
     /// </summary>
     public static string Scale(int warmupFrames = 300, int measuredFrames = 300)
     {
-        int passes = Math.Max(1, Env("ARENA_SCALE_PASSES", 2));
+        int passes = Math.Max(1, Env("ARENA_SCALE_PASSES", 3));
         var sb = new System.Text.StringBuilder();
-        sb.Append($"arena scale: best of {passes} passes of 3 rounds of {measuredFrames} frames after {warmupFrames} of warm-up per row, " +
+        sb.Append($"arena scale: {3 * measuredFrames} frames after {warmupFrames} of warm-up per row, each frame at its best of {passes} passes; " +
                   "100 projectiles and 100 coins (aim: per enemy within 1.5x of the 200 row up to 800, 1,600 under 16.7 ms)\n");
         sb.Append("  zombies | arena grown: ms/frame  us/enemy  x200  physics  touch/enemy  B/frame | " +
                   "arena of 200: ms/frame  us/enemy  x200  physics  touch/enemy  near/enemy  B/frame\n");
-        var grown = new Figures?[ScaleCounts.Length];
-        var fixedSize = new Figures?[ScaleCounts.Length];
-        static Figures Best(Figures? kept, Figures f) => kept is null || f.Ms < kept.Ms ? f : kept;
+        int rows = ScaleCounts.Length, at200 = Array.IndexOf(ScaleCounts, Enemies);
+        var grown = new Figures?[rows];
+        var fixedSize = new Figures?[rows];
+        var grownTimes = new FrameTimes[rows];
+        var fixedTimes = new FrameTimes[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            grownTimes[i] = new FrameTimes(3 * measuredFrames);
+            fixedTimes[i] = i == at200 ? grownTimes[i] : new FrameTimes(3 * measuredFrames);
+        }
+        bool alike = true;
+        static bool Same(Figures? a, Figures b) => a is null || (a.Kills == b.Kills && a.Hero == b.Hero);
         for (int pass = 0; pass < passes; pass++)
-            for (int i = 0; i < ScaleCounts.Length; i++)
+            for (int i = 0; i < rows; i++)
             {
                 int n = ScaleCounts[i];
-                var g = Measure(n, LiveProjectiles, Pickups, MathF.Sqrt(n / (float)Enemies), warmupFrames, measuredFrames, null);
-                grown[i] = Best(grown[i], g);
-                fixedSize[i] = Best(fixedSize[i], n == Enemies ? g : Measure(n, LiveProjectiles, Pickups, 1f, warmupFrames, measuredFrames, null));
+                var g = Measure(n, LiveProjectiles, Pickups, MathF.Sqrt(n / (float)Enemies), warmupFrames, measuredFrames, null, grownTimes[i]);
+                var f = i == at200 ? g : Measure(n, LiveProjectiles, Pickups, 1f, warmupFrames, measuredFrames, null, fixedTimes[i]);
+                alike &= Same(grown[i], g) && Same(fixedSize[i], f);
+                grown[i] = g;
+                fixedSize[i] = f;
             }
-        int at200 = Array.IndexOf(ScaleCounts, Enemies);
-        // one scene: the better of its two kept figures stands for both columns
-        var base200 = Best(grown[at200], fixedSize[at200]!);
-        grown[at200] = fixedSize[at200] = base200;
-        double u200 = base200.Ms * 1000.0 / Enemies;
-        for (int i = 0; i < ScaleCounts.Length; i++)
+        double u200 = grownTimes[at200].MeanMs * 1000.0 / Enemies;
+        for (int i = 0; i < rows; i++)
         {
             var g = grown[i]!;
             var f = fixedSize[i]!;
-            double gu = g.Ms * 1000.0 / g.Zombies, fu = f.Ms * 1000.0 / f.Zombies;
-            sb.Append($"  {g.Zombies,7} |              {g.Ms,9:0.000}  {gu,8:0.00}  {gu / u200,4:0.00}  {g.PhysicsMs,7:0.000}  {g.TouchingPerEnemy,11:0.00}  {g.BytesPerFrame,7:0.0} | " +
-                      $"             {f.Ms,9:0.000}  {fu,8:0.00}  {fu / u200,4:0.00}  {f.PhysicsMs,7:0.000}  {f.TouchingPerEnemy,11:0.00}  {f.NearPerEnemy,10:0.00}  {f.BytesPerFrame,7:0.0}\n");
+            double gm = grownTimes[i].MeanMs, fm = fixedTimes[i].MeanMs;
+            double gu = gm * 1000.0 / g.Zombies, fu = fm * 1000.0 / f.Zombies;
+            sb.Append($"  {g.Zombies,7} |              {gm,9:0.000}  {gu,8:0.00}  {gu / u200,4:0.00}  {grownTimes[i].MeanPhysicsMs,7:0.000}  {g.TouchingPerEnemy,11:0.00}  {g.BytesPerFrame,7:0.0} | " +
+                      $"             {fm,9:0.000}  {fu,8:0.00}  {fu / u200,4:0.00}  {fixedTimes[i].MeanPhysicsMs,7:0.000}  {f.TouchingPerEnemy,11:0.00}  {f.NearPerEnemy,10:0.00}  {f.BytesPerFrame,7:0.0}\n");
         }
         sb.Append("  (physics: ms a frame in the physics step, callbacks included; touch/enemy: touching pairs per zombie; near/enemy: pairs the\n" +
                   "   physics tracks, touching or not, per zombie; both averaged over the measured frames)");
+        // the best of each frame stands for its cost only when every pass played the same game
+        if (!alike) sb.Append("\n  warning: the passes did not play alike (kills or the hero's place differ); the figures mix different frames");
         return sb.ToString();
     }
 
     /// <summary>One arena played headless: <paramref name="grow"/> scales its half sizes (1 is 28 by 40 units).</summary>
-    public static Figures Measure(int zombies, int projectiles, int coins, float grow, int warmupFrames, int measuredFrames, AllocProbe? probe)
+    public static Figures Measure(int zombies, int projectiles, int coins, float grow, int warmupFrames, int measuredFrames, AllocProbe? probe,
+        FrameTimes? frames = null)
     {
         Log.Enabled = false;
         var host = new EngineHost();
@@ -211,6 +258,11 @@ public static class ArenaScenario
                 int kills = director.Kills;
                 long b = GC.GetAllocatedBytesForCurrentThread();
                 Step(frame++);
+                if (frames is not null)
+                {
+                    var (all, physics) = sections.LastFrameMs();
+                    frames.Add(round * measuredFrames + i, all, physics);
+                }
                 touching += world.ContactPairCount;
                 near += world.AetherWorld.ContactManager.ContactCount;
                 if (director.Kills == kills) continue;
