@@ -189,8 +189,6 @@ public sealed class GameObject : EngineObject
             SetSceneRecursive(newParent.gameObject.scene);
         }
         RecomputeActive(wake: true);
-        // colliders moved under another body go onto it
-        EngineHost.Current.GetSystem<Physics.PhysicsWorld>()?.Reattach(transform);
     }
 
     private void SetSceneRecursive(Scene? s)

@@ -74,6 +74,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     public int ContactPairCount => _touchingPairs;
 
     private int _touchingPairs;
+    // a body came or went: every collider checks which body is now its nearest before the next step
+    private bool _attachDirty;
 
     /// <summary>Steps taken so far.</summary>
     public int StepCount => _step;
@@ -146,8 +148,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         rb.ApplyAll();
         rb.syncedVersion = t.version;
         _bodies.Add(rb);
-        // only colliders on the body's own object and below it can have it as their nearest body
-        Reattach(t);
+        _attachDirty = true;
         MarkMassDirty(rb);
         foreach (var j in _joints) if (j.joint is null) QueueJoint(j, false);
     }
@@ -155,14 +156,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     internal void RemoveBody(Rigidbody2D rb)
     {
         if (rb.world != this) return;
-        var attached = rb.attachedColliders;
-        for (int i = attached.Count - 1; i >= 0; i--)
-        {
-            var c = attached[i];
-            DestroyFixtures(c);
-            SetAttached(c, null);
-            QueueBuild(c);
-        }
+        foreach (var c in _colliders)
+            if (c.attached == rb) { DestroyFixtures(c); SetAttached(c, null); QueueBuild(c); }
         foreach (var j in _joints)
             if (j.joint is not null && (j.joint.BodyA == rb.body || j.joint.BodyB == rb.body))
             {
@@ -183,6 +178,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _bodies.Remove(rb);
         _massQueue.Remove(rb);
         rb.massDirty = false;
+        _attachDirty = true;
     }
 
     internal static void SetAttached(Collider2D c, Rigidbody2D? rb)
@@ -191,16 +187,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
         c.attached?.attachedColliders.Remove(c);
         c.attached = rb;
         rb?.attachedColliders.Add(c);
-    }
-
-    /// <summary>Rebuilds the colliders at and below a transform whose nearest body is no longer the one they sit on.</summary>
-    internal void Reattach(Transform t)
-    {
-        var comps = t.gameObject.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider2D c && c.world == this && FindBody(c) != c.attached) QueueBuild(c);
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++) Reattach(children[i]);
     }
 
     // ---------------------------------------------------------------- parking
@@ -302,6 +288,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Builds every pending shape, mass and joint; runs before each step and each query.</summary>
     internal void EnsureBuilt()
     {
+        if (_attachDirty)
+        {
+            _attachDirty = false;
+            foreach (var c in _colliders)
+                if (FindBody(c) != c.attached) QueueBuild(c);
+        }
         if (_buildQueue.Count > 0)
         {
             for (int i = 0; i < _buildQueue.Count; i++)

@@ -47,7 +47,7 @@ public sealed class Rigidbody2D : Component
     internal Vector2 savedVelocity;
     internal float savedAngular;
     internal Vector2 frozenPosition;
-    // the colliders whose shapes sit on this body, so that taking the body out touches only them
+    // the colliders whose shapes sit on this body, for asking whether the body touches something
     internal readonly List<Collider2D> attachedColliders = new(1);
 
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;

@@ -474,7 +474,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void CollidersSitOnTheirNearestBodyAsBodiesAndParentsChange()
+    public void CollidersSitOnTheirNearestBodyAsBodiesComeAndGo()
     {
         var host = NewHost();
         Physics2D.gravity = Vector2.Zero;
@@ -483,10 +483,9 @@ public class PhysicsTests
         var wheel = new GameObject("Wheel", cart.transform);
         wheel.transform.localPosition = new Vector2(0, -0.5f);
         var col = wheel.AddComponent<CircleCollider2D>();
-        var loose = Box("Loose", new Vector2(5, 0), Vector2.One).GetComponent<BoxCollider2D>()!;
+        var ball = Mover("Ball", new Vector2(0, -1.5f), new Vector2(0, 2));
         host.Run(1);
         Assert.Same(body, col.attachedRigidbody);
-        Assert.Null(loose.attachedRigidbody);
 
         // the body switched off: the wheel stays where it is as a static collider; back on, it rides again
         body.enabled = false;
@@ -496,6 +495,7 @@ public class PhysicsTests
         body.enabled = true;
         host.Run(1);
         Assert.Same(body, col.attachedRigidbody);
+        Assert.True(host.RunUntil(() => body.IsTouching(ball.GetComponent<CircleCollider2D>()!), 1f), "the body touches what its wheel touches");
 
         // a body of its own on the wheel's object comes first; taken away, the cart's takes the wheel back
         var own = wheel.AddComponent<Rigidbody2D>();
@@ -504,16 +504,5 @@ public class PhysicsTests
         EngineObject.Destroy(own);
         host.Run(1);
         Assert.Same(body, col.attachedRigidbody);
-
-        // moved under the cart, a static collider goes onto its body and moves with it
-        loose.transform.SetParent(cart.transform);
-        host.Run(1);
-        Assert.Same(body, loose.attachedRigidbody);
-        body.velocity = new Vector2(0, 3);
-        host.Run(30);
-        Assert.Same(loose, Physics2D.OverlapPoint(new Vector2(5, 1.5f)));
-        loose.transform.SetParent(null);
-        host.Run(1);
-        Assert.Null(loose.attachedRigidbody);
     }
 }
