@@ -220,6 +220,14 @@ public sealed class ParticleSystem : Renderer
         if (playOnAwake) Play();
     }
 
+    protected internal override void OnReuse()
+    {
+        StopAndClear();
+        _time = 0f;
+        _emitDebt = 0f;
+        if (playOnAwake) Play();
+    }
+
     protected internal override void OnEnable()
     {
         if (_playing || _count > 0) EngineHost.Current.GetOrAddSystem<ParticleSimulation>().Add(this);

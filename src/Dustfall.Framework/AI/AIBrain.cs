@@ -44,13 +44,29 @@ public class AIBrain : Component
         ResetBrain();
     }
 
+    private List<AIAction>? _actions;
+    private List<AIDecision>? _decisions;
+
     private void InitializeDecisionsAndActions()
     {
         if (_initialized) return;
         _initialized = true;
         foreach (var s in States) s.SetBrain(this);
-        foreach (var a in gameObject.GetComponentsInChildren<AIAction>(true)) a.Initialization();
-        foreach (var d in gameObject.GetComponentsInChildren<AIDecision>(true)) d.Initialization();
+        _actions ??= gameObject.GetComponentsInChildren<AIAction>(true);
+        _decisions ??= gameObject.GetComponentsInChildren<AIDecision>(true);
+        foreach (var a in _actions) a.Initialization();
+        foreach (var d in _decisions) d.Initialization();
+    }
+
+    // a reused brain starts over as a new one: first state, no target, its actions and decisions initialised again
+    protected override void OnReuse()
+    {
+        _initialized = false;
+        CurrentState = NextState = null;
+        Target = null;
+        TimeInThisState = 0f;
+        _lastActionsUpdate = _lastDecisionsUpdate = float.NegativeInfinity;
+        BrainActive = true;
     }
 
     /// <summary>Back to the first state with no target.</summary>

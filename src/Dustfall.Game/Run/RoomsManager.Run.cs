@@ -157,7 +157,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
             }
             return null;
         }
-        var go = template.Instantiate(transform, new Vector2(0, chain.posY), 0f);
+        var go = PlaceRoom(template, new Vector2(0, chain.posY));
         var room = go.GetComponent<CustomLevel>();
         if (room is null)
         {
@@ -193,7 +193,11 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         if (!leaved)
         {
             if (!window.Enter(room, out var toDestroy)) return;
-            if (toDestroy != null) Destroy(toDestroy.gameObject);
+            if (toDestroy != null)
+            {
+                enemyPool?.Reclaim(toDestroy.transform);
+                Destroy(toDestroy.gameObject);
+            }
             lastRoom = window.last;
             currentRoom = window.current;
             nextRoom = null;

@@ -57,6 +57,12 @@ public class AddExp : Component
         if (_health != null) _health.OnDeath -= Add;
     }
 
+    protected override void OnReuse()
+    {
+        isEliteMob = false;
+        level = null;
+    }
+
     public void Add()
     {
         var R = Rand.Source;

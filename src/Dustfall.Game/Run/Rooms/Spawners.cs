@@ -118,6 +118,24 @@ public class EnemyLook : Component
     public float appearSeconds = 0.6f;
     public bool appearing;
 
+    private Vector2 _modelScale = Vector2.One;
+
+    protected override void Awake()
+    {
+        if (model != null) _modelScale = model.transform.localScale;
+    }
+
+    protected override void OnReuse()
+    {
+        appearing = false;
+        if (body != null) body.enabled = true;
+        if (model != null)
+        {
+            model.enabled = true;
+            model.transform.localScale = _modelScale;
+        }
+    }
+
     public void Appear()
     {
         if (body != null) body.enabled = false;

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Game.Run.Rooms;
+
+namespace Dustfall.Game.Run;
+
+public partial class RoomsManager
+{
+    /// <summary>The enemy templates kept for reuse (the content's zombies and chickens; bosses are built each time).</summary>
+    public Template[] poolableEnemies = Array.Empty<Template>();
+
+    /// <summary>How many of each template an episode makes ahead while the scene loads.</summary>
+    public Func<int, IEnumerable<(Template Template, int Count)>> enemyStock = _ => Array.Empty<(Template, int)>();
+
+    /// <summary>The run's enemies for reuse; made when the manager wakes, with the scene.</summary>
+    public EnemyPool? enemyPool;
+
+    protected override void Awake()
+    {
+        PrepareEnemyPool();
+        PrepareRoomStock();
+    }
+
+    // rooms built ahead, per template, inactive under the stock holder until the chain asks for them
+    private readonly Dictionary<Template, List<GameObject>> _roomStock = new();
+    private Transform? _roomStockHolder;
+
+    /// <summary>Rooms the chain took from the stock built at load, and rooms it had to build in play.</summary>
+    public int roomsFromStock, roomsBuiltInPlay;
+
+    /// <summary>
+    /// Builds, while the scene loads, every room the run's chain can choose: the episode's slots and fill-ins
+    /// (the tutorial's rooms on the tutorial run), as many of each as the tables name it. They stay inactive,
+    /// so each wakes only when the chain places it, as a room built then would.
+    /// </summary>
+    private void PrepareRoomStock()
+    {
+        if (_roomStockHolder is not null) return;
+        var holder = new GameObject("RoomStock", transform);
+        holder.SetActive(false);
+        _roomStockHolder = holder.transform;
+        int ep = Episode;
+        var want = new Dictionary<Template, int>();
+        void Count(Template?[] templates, int times)
+        {
+            foreach (var t in templates)
+                if (t is not null) want[t] = want.GetValueOrDefault(t) + times;
+        }
+        if (IsTutorialRun) Count(tutorialRooms, 1);
+        else
+        {
+            // a challenge run also draws the fixed walking rooms from its pool
+            if (ep >= 0 && ep < staticZones.Length) Count(staticZones[ep].goArr, Game.ChallengeModeSelected ? 2 : 1);
+            if (ep >= 0 && ep < possibleZones.Length) Count(possibleZones[ep].goArr, 1);
+        }
+        foreach (var (template, n) in want)
+        {
+            var list = new List<GameObject>(n);
+            for (int i = 0; i < n; i++) list.Add(template.Instantiate(_roomStockHolder, Vector2.Zero, 0f));
+            _roomStock[template] = list;
+        }
+    }
+
+    /// <summary>A room of a template placed at a world position: from the stock when one is left, else built now.</summary>
+    private GameObject PlaceRoom(Template template, Vector2 at)
+    {
+        if (_roomStock.TryGetValue(template, out var list) && list.Count > 0)
+        {
+            var go = list[^1];
+            list.RemoveAt(list.Count - 1);
+            if (!go.IsDestroyed)
+            {
+                var from = go.transform.position;
+                go.transform.position = at;
+                // the room wakes as it joins the manager, in place
+                go.transform.SetParent(transform, true);
+                go.GetComponent<CustomLevel>()?.MovedAfterBuild(at - from);
+                roomsFromStock++;
+                return go;
+            }
+        }
+        roomsBuiltInPlay++;
+        return template.Instantiate(transform, at, 0f);
+    }
+
+    private void PrepareEnemyPool()
+    {
+        if (enemyPool is not null || poolableEnemies.Length == 0) return;
+        var holder = new GameObject("EnemyPool", transform);
+        holder.SetActive(false);
+        enemyPool = new EnemyPool(holder.transform, poolableEnemies);
+        foreach (var (template, count) in enemyStock(Episode)) enemyPool.Prewarm(template, count);
+    }
+}
