@@ -119,10 +119,13 @@ public class EnemyLook : Component
     public bool appearing;
 
     private Vector2 _modelScale = Vector2.One;
+    private Sprite? _modelSprite;
 
     protected override void Awake()
     {
-        if (model != null) _modelScale = model.transform.localScale;
+        if (model == null) return;
+        _modelScale = model.transform.localScale;
+        _modelSprite = model.sprite;
     }
 
     protected override void OnReuse()
@@ -133,6 +136,7 @@ public class EnemyLook : Component
         {
             model.enabled = true;
             model.transform.localScale = _modelScale;
+            model.sprite = _modelSprite;
         }
     }
 
