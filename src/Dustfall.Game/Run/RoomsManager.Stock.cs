@@ -88,7 +88,41 @@ public partial class RoomsManager
         if (enemyPool is not null || poolableEnemies.Length == 0) return;
         var holder = new GameObject("EnemyPool", transform);
         holder.SetActive(false);
-        enemyPool = new EnemyPool(holder.transform, poolableEnemies);
+        enemyPool = new EnemyPool(holder.transform, poolableEnemies.Concat(PoolableDrops()));
         foreach (var (template, count) in enemyStock(Episode)) enemyPool.Prewarm(template, count);
+        foreach (var (template, count) in DropStock()) enemyPool.Prewarm(template, count);
     }
+
+    /// <summary>The drops kept for reuse (orbs, coins, gems) and how many of each are made ahead.</summary>
+    public IEnumerable<Template> PoolableDrops()
+    {
+        if (expToSpawn is not null) yield return expToSpawn;
+        if (coinToSpawn is not null) yield return coinToSpawn;
+        if (gemToSpawn is not null) yield return gemToSpawn;
+    }
+
+    private IEnumerable<(Template, int)> DropStock()
+    {
+        if (expToSpawn is not null) yield return (expToSpawn, 24);
+        if (coinToSpawn is not null) yield return (coinToSpawn, 8);
+        if (gemToSpawn is not null) yield return (gemToSpawn, 4);
+    }
+
+    private MyFloatEvent? _expPicked;
+
+    /// <summary>What picking an experience orb does, one event for every orb of the run.</summary>
+    public MyFloatEvent ExpPicked
+    {
+        get
+        {
+            if (_expPicked is not null) return _expPicked;
+            _expPicked = new MyFloatEvent();
+            _expPicked.AddListener(ProgressUpgrade);
+            return _expPicked;
+        }
+    }
+
+    /// <summary>An object of a template in a room: from the run's pool when it keeps the template, else built.</summary>
+    public GameObject Spawn(Template template, Transform parent, Vector2 at) =>
+        enemyPool is { } pool ? pool.Take(template, parent, at) : template.Instantiate(parent, at, 0f);
 }

@@ -5,10 +5,10 @@ using Dustfall.Framework.Health;
 namespace Dustfall.Game.Run.Rooms;
 
 /// <summary>
-/// The run's enemies kept for reuse, per template: a dead enemy (deactivated by its health) goes back to its
-/// template's free list, and a spawn takes one from there before it builds a new one. Enemies are made ahead
-/// (<see cref="Prewarm"/>) while the scene loads, so spawns in play build nothing. Only templates named poolable
-/// are kept; the rest (bosses) are built and left as before.
+/// The run's enemies and drops kept for reuse, per template: a dead enemy (deactivated by its health) or a picked
+/// drop goes back to its template's free list, and a spawn takes one from there before it builds a new one. They
+/// are made ahead (<see cref="Prewarm"/>) while the scene loads, so spawns in play build nothing. Only templates
+/// named poolable are kept; the rest (bosses) are built and left as before.
 /// </summary>
 public sealed class EnemyPool
 {
@@ -128,7 +128,10 @@ public sealed class EnemyPool
     }
 }
 
-/// <summary>Marks an enemy as the pool's: when its health puts it away (death), it becomes free for the next spawn.</summary>
+/// <summary>
+/// Marks an object as the pool's: when it puts itself away (an enemy's death, a drop's pick), it becomes free for the
+/// next spawn.
+/// </summary>
 public sealed class PooledEnemy : Component
 {
     public EnemyPool? pool;
@@ -141,9 +144,10 @@ public sealed class PooledEnemy : Component
 
     protected override void OnDisable()
     {
-        // a room switched off leaves its enemies as they are; only the enemy's own deactivation frees it
+        // a room switched off leaves its objects as they are; only an object's own deactivation frees it, and a
+        // living enemy's only when it dies
         if (gameObject.activeSelf) return;
-        if (warmed || GetComponent<Health>() is { IsDead: true }) pool?.Release(this);
+        if (warmed || GetComponent<Health>() is not { } h || h.IsDead) pool?.Release(this);
         warmed = false;
     }
 }
