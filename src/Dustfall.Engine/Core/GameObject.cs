@@ -154,6 +154,21 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of a type on this object and below.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
+    /// <summary>Components on this object and every object below it, active or not.</summary>
+    public int CountComponentsInChildren()
+    {
+        int n = _components.Count;
+        foreach (var child in transform.children) n += child.gameObject.CountComponentsInChildren();
+        return n;
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (destroyed || (!includeInactive && !_activeInHierarchy)) return;

@@ -456,4 +456,20 @@ public sealed class SceneManager
 
     /// <summary>Every live component, in wake-up order (for systems that scan, such as the renderer).</summary>
     public IReadOnlyList<Component> LiveComponents => _live;
+
+    /// <summary>
+    /// Makes room in the frame lists for <paramref name="more"/> components beyond those live now, so objects
+    /// made ahead (a pool, rooms built while loading) join play later without the lists growing in a frame.
+    /// </summary>
+    public void ReserveLive(int more)
+    {
+        int n = _live.Count + more;
+        _live.EnsureCapacity(n);
+        _updaters.EnsureCapacity(n);
+        _lateUpdaters.EnsureCapacity(n);
+        _fixedUpdaters.EnsureCapacity(n);
+        _unstarted.EnsureCapacity(n);
+        _pendingLive.EnsureCapacity(n);
+        _pendingRestart.EnsureCapacity(Math.Min(n, 1024));
+    }
 }

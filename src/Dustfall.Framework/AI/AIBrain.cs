@@ -44,16 +44,24 @@ public class AIBrain : Component
         ResetBrain();
     }
 
-    private List<AIAction>? _actions;
-    private List<AIDecision>? _decisions;
+    // made with the brain, so that its start (a pooled enemy's first, or a reused one's again) fills them in place
+    private readonly List<AIAction> _actions = new();
+    private readonly List<AIDecision> _decisions = new();
+
+    // sized while the object wakes, which a pool does ahead of play
+    protected override void Awake()
+    {
+        gameObject.GetComponentsInChildren(true, _actions);
+        gameObject.GetComponentsInChildren(true, _decisions);
+    }
 
     private void InitializeDecisionsAndActions()
     {
         if (_initialized) return;
         _initialized = true;
         foreach (var s in States) s.SetBrain(this);
-        _actions ??= gameObject.GetComponentsInChildren<AIAction>(true);
-        _decisions ??= gameObject.GetComponentsInChildren<AIDecision>(true);
+        gameObject.GetComponentsInChildren(true, _actions);
+        gameObject.GetComponentsInChildren(true, _decisions);
         foreach (var a in _actions) a.Initialization();
         foreach (var d in _decisions) d.Initialization();
     }

@@ -53,12 +53,20 @@ public partial class RoomsManager
             if (ep >= 0 && ep < staticZones.Length) Count(staticZones[ep].goArr, Game.ChallengeModeSelected ? 2 : 1);
             if (ep >= 0 && ep < possibleZones.Length) Count(possibleZones[ep].goArr, 1);
         }
+        int parts = 0;
         foreach (var (template, n) in want)
         {
             var list = new List<GameObject>(n);
-            for (int i = 0; i < n; i++) list.Add(template.Instantiate(_roomStockHolder, Vector2.Zero, 0f));
+            for (int i = 0; i < n; i++)
+            {
+                var room = template.Instantiate(_roomStockHolder, Vector2.Zero, 0f);
+                parts += room.CountComponentsInChildren();
+                list.Add(room);
+            }
             _roomStock[template] = list;
         }
+        // the three rooms in play at once, with their enemies, join the frame lists without growing them
+        EngineHost.Current.Scenes.ReserveLive(parts);
     }
 
     /// <summary>A room of a template placed at a world position: from the stock when one is left, else built now.</summary>
