@@ -47,9 +47,14 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         EventBus.Unregister<GameplayEvent>(this);
         EventBus.Unregister<NamedGameEvent>(this);
         EventBus.Unregister<InventoryEvent>(this);
+        _delayedSounds.Clear();
     }
 
-    protected override void Start() => StartCoroutine(StartRoutine());
+    protected override void Start()
+    {
+        PrepareEnemyPool();
+        StartCoroutine(StartRoutine());
+    }
 
     private IEnumerator StartRoutine()
     {
@@ -295,12 +300,21 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
     public void PlayBackground(string id) => zombieAudioPlayer?.PlayBackground(id);
     public void StopBackground() => zombieAudioPlayer?.StopBackground();
 
-    public void PlaySoundWithDelay(string id, float delay) => StartCoroutine(PlaySoundWithDelayCo(id, delay));
+    // sounds waiting for their time (scaled, as the game's waits are): a list, not a routine each, so a spawn's cry
+    // makes nothing new
+    private readonly List<(string Id, float At)> _delayedSounds = new(8);
 
-    private IEnumerator PlaySoundWithDelayCo(string id, float delay)
+    public void PlaySoundWithDelay(string id, float delay) => _delayedSounds.Add((id, Time.time + delay));
+
+    private void PlayDueSounds()
     {
-        yield return new WaitForSeconds(delay);
-        if (RunHero.Character != null) zombieAudioPlayer?.PlaySfx(id);
+        for (int i = 0; i < _delayedSounds.Count; i++)
+        {
+            var (id, at) = _delayedSounds[i];
+            if (Time.time < at) continue;
+            _delayedSounds.RemoveAt(i--);
+            if (RunHero.Character != null) zombieAudioPlayer?.PlaySfx(id);
+        }
     }
 
     /// <summary>The fog's drift speed while the hero rides.</summary>
@@ -421,6 +435,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
 
     protected override void Update()
     {
+        if (_delayedSounds.Count > 0) PlayDueSounds();
         if (!challengeModeSelected || endResult != EndResult.Playing) return;
         levelTime += Time.deltaTime;
         levelTimeTik += Time.deltaTime;

@@ -9,17 +9,16 @@ public partial class RoomsManager
     /// <summary>The enemy templates kept for reuse (the content's zombies and chickens; bosses are built each time).</summary>
     public Template[] poolableEnemies = Array.Empty<Template>();
 
-    /// <summary>How many of each template an episode makes ahead while the scene loads.</summary>
+    /// <summary>How many of each template an episode makes ahead, as the run starts.</summary>
     public Func<int, IEnumerable<(Template Template, int Count)>> enemyStock = _ => Array.Empty<(Template, int)>();
 
-    /// <summary>The run's enemies for reuse; made when the manager wakes, with the scene.</summary>
+    /// <summary>
+    /// The run's enemies and drops for reuse; made as the run starts (its first frame, behind the opening fade), once
+    /// the scene's own objects are awake, so the enemies made ahead take their turn after them as new ones would.
+    /// </summary>
     public EnemyPool? enemyPool;
 
-    protected override void Awake()
-    {
-        PrepareEnemyPool();
-        PrepareRoomStock();
-    }
+    protected override void Awake() => PrepareRoomStock();
 
     // rooms built ahead, per template, inactive under the stock holder until the chain asks for them
     private readonly Dictionary<Template, List<GameObject>> _roomStock = new();

@@ -7,7 +7,7 @@ namespace Dustfall.Game.Run.Rooms;
 /// <summary>
 /// The run's enemies and drops kept for reuse, per template: a dead enemy (deactivated by its health) or a picked
 /// drop goes back to its template's free list, and a spawn takes one from there before it builds a new one. They
-/// are made ahead (<see cref="Prewarm"/>) while the scene loads, so spawns in play build nothing. Only templates
+/// are made ahead (<see cref="Prewarm"/>) as the run starts, so spawns in play build nothing. Only templates
 /// named poolable are kept; the rest (bosses) are built and left as before.
 /// </summary>
 public sealed class EnemyPool
