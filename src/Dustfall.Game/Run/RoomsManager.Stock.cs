@@ -60,6 +60,8 @@ public partial class RoomsManager
             {
                 var room = template.Instantiate(_roomStockHolder, Vector2.Zero, 0f);
                 parts += room.CountComponentsInChildren();
+                // its enemies and drops join it as children, and stay there until the pool hands them on
+                room.transform.ReserveChildren(RoomChildrenReserve);
                 list.Add(room);
             }
             _roomStock[template] = list;
@@ -67,6 +69,8 @@ public partial class RoomsManager
         // the three rooms in play at once, with their enemies, join the frame lists without growing them
         EngineHost.Current.Scenes.ReserveLive(parts);
     }
+
+    private const int RoomChildrenReserve = 160;
 
     /// <summary>A room of a template placed at a world position: from the stock when one is left, else built now.</summary>
     private GameObject PlaceRoom(Template template, Vector2 at)
@@ -96,6 +100,8 @@ public partial class RoomsManager
         var holder = new GameObject("EnemyPool", transform);
         holder.SetActive(false);
         enemyPool = new EnemyPool(holder.transform, poolableEnemies.Concat(PoolableDrops()));
+        // everything a room going away hands back lands here
+        holder.transform.ReserveChildren(512);
         foreach (var (template, count) in enemyStock(Episode)) enemyPool.Prewarm(template, count);
         foreach (var (template, count) in DropStock()) enemyPool.Prewarm(template, count);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Engine.Physics;
 using Dustfall.Framework.Health;
 
 namespace Dustfall.Game.Run.Rooms;
@@ -121,7 +122,18 @@ public sealed class EnemyPool
             var child = children[i].gameObject;
             var e = child.GetComponent<PooledEnemy>();
             if (e is null || e.pool != this) continue;
-            if (child.activeSelf) child.SetActive(false);
+            if (child.activeSelf)
+            {
+                // the shape goes before the body, so it is kept for the next use rather than dropped with the body
+                // and made again; switched back on at once, it waits for the object to come back
+                if (child.GetComponent<Collider2D>() is { enabled: true } shape)
+                {
+                    shape.enabled = false;
+                    child.SetActive(false);
+                    shape.enabled = true;
+                }
+                else child.SetActive(false);
+            }
             Release(e);
             child.transform.SetParent(_holder, false);
         }
