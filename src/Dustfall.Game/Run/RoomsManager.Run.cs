@@ -446,9 +446,21 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         }
     }
 
+    /// <summary>
+    /// An enemy that dies while the hero stands outside its room (a step back through the gate, a shot from the
+    /// room behind) is counted by its own room all the same: unheard, it would stay on the room's count for good
+    /// and its clearing objectives could never end.
+    /// </summary>
+    private void CountForItsRoom(GameplayEvent e)
+    {
+        if (e.OriginCharacter is not { } who || who.IsDestroyed) return;
+        if (who.transform.parent?.GetComponent<CustomLevel>() is { } room && !room.IsListening) room.OnEvent(e);
+    }
+
     public void OnEvent(GameplayEvent e)
     {
         OnEndingEvent(e);
+        if (e.EventType == GameplayEventType.EnemyDeath) CountForItsRoom(e);
         if (e.EventType != GameplayEventType.PlayerChangedWeapon) return;
         currentRoom?.ZoomToWeapon();
         UpdateUpgrades();
