@@ -21,7 +21,8 @@ public static class RunScenario
 
     public sealed record Result(int Frames, double MeanMs, double WorstMs, long Bytes, long WorstFrameBytes, int WorstFrame,
         long KillFrameBytes, int KillFrames, long RoomFrameBytes, int RoomEntries, long BotBytes, int Kills, int Zone, string End,
-        int BuildFrames, long BuildFrameBytes, long PlayFrameBytes);
+        int BuildFrames, long BuildFrameBytes, long PlayFrameBytes, int StartFrames, long StartBytes,
+        int EnemiesReused, int EnemiesBuilt, int RoomsFromStock, int RoomsBuilt);
 
     public static string Run(int episode = 0, int seed = 3)
     {
@@ -30,9 +31,12 @@ public static class RunScenario
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var r = Play(episode, seed, Frames, Probe);
+        int play = r.Frames - r.StartFrames;
         return $"run: the \"Game\" scene, episode {episode}, seed {seed}, bot playing {r.Frames} frames (after one warm-up run)\n" +
-               $"  logic mean {r.MeanMs:0.000} ms, worst {r.WorstMs:0.00} ms; allocated {(double)r.Bytes / r.Frames:0.0} bytes/frame (aim 0), " +
-               $"worst frame {r.WorstFrameBytes} B (frame {r.WorstFrame})\n" +
+               $"  logic mean {r.MeanMs:0.000} ms, worst {r.WorstMs:0.00} ms; allocated {(double)(r.Bytes - r.StartBytes) / Math.Max(1, play):0.0} bytes/frame in play (aim 0), " +
+               $"worst frame {r.WorstFrameBytes} B (frame {r.WorstFrame}); {(double)r.Bytes / r.Frames:0.0} bytes/frame with the start\n" +
+               $"  the run's start ({r.StartFrames} frames behind the opening fade: first rooms placed, hero armed, pool filled) allocated {r.StartBytes} B\n" +
+               $"  enemies and drops: {r.EnemiesReused} spawns from the pool, {r.EnemiesBuilt} built in play; rooms: {r.RoomsFromStock} from the stock, {r.RoomsBuilt} built in play\n" +
                $"  {r.Kills} kills on {r.KillFrames} frames ({r.KillFrameBytes} B), {r.RoomEntries} room entries ({r.RoomFrameBytes} B), " +
                $"zone {r.Zone}, {r.End}; the bot allocated {r.BotBytes} B apart\n" +
                $"  {r.BuildFrames} frames made objects (enemies spawned, rooms built: {r.BuildFrameBytes} B); " +
@@ -53,7 +57,9 @@ public static class RunScenario
         var watch = new Stopwatch();
         double total = 0, worst = 0;
         long bytes = 0, worstBytes = 0, killBytes = 0, roomBytes = 0, botBytes = 0;
-        int worstFrame = 0, killFrames = 0, roomEntries = 0, kills = 0, buildFrames = 0;
+        int worstFrame = 0, killFrames = 0, roomEntries = 0, kills = 0, buildFrames = 0, startFrames = 0;
+        long startBytes = 0;
+        bool started = false;
         long buildBytes = 0, playBytes = 0;
         var live = host.Scenes.LiveComponents;
         if (probe is not null) probe.Recording = true;
@@ -79,12 +85,19 @@ public static class RunScenario
             else playBytes += frameBytes;
             total += ms;
             if (ms > worst) worst = ms;
-            if (frameBytes > worstBytes)
+            rm ??= GameObject.Find("/" + RoomsManager.ObjectName)?.GetComponent<RoomsManager>();
+            // the start routine has run once the room after the first is placed
+            if (!started)
+            {
+                startFrames++;
+                startBytes += frameBytes;
+                started = rm?.nextRoom is not null;
+            }
+            else if (frameBytes > worstBytes)
             {
                 worstBytes = frameBytes;
                 worstFrame = i;
             }
-            rm ??= GameObject.Find("/" + RoomsManager.ObjectName)?.GetComponent<RoomsManager>();
             if (rm is null) continue;
             if (rm.kills != kills)
             {
@@ -105,6 +118,7 @@ public static class RunScenario
         if (probe is not null) probe.Recording = false;
         string end = rm is null ? "no rooms manager" : rm.endResult == EndResult.Playing ? "still playing" : "ended " + rm.endResult;
         return new Result(frames, total / frames, worst, bytes, worstBytes, worstFrame, killBytes, killFrames, roomBytes, roomEntries,
-            botBytes, rm?.kills ?? 0, rm?.zoneNumber ?? 0, end, buildFrames, buildBytes, playBytes);
+            botBytes, rm?.kills ?? 0, rm?.zoneNumber ?? 0, end, buildFrames, buildBytes, playBytes, startFrames, startBytes,
+            rm?.enemyPool?.Reused ?? 0, rm?.enemyPool?.Built ?? 0, rm?.roomsFromStock ?? 0, rm?.roomsBuiltInPlay ?? 0);
     }
 }

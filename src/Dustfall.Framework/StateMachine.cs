@@ -35,6 +35,13 @@ public sealed class StateMachine<T> where T : struct, Enum
         if (TriggerEvents) Dustfall.Engine.EventBus.Trigger(new StateChangeEvent<T>(this, newState, PreviousState));
     }
 
+    /// <summary>Back to a new machine's state, without raising a change (a reused pooled character).</summary>
+    public void Reset()
+    {
+        CurrentState = PreviousState = default;
+        LastStateChangeTime = 0f;
+    }
+
     /// <summary>Returns to the state before the last change.</summary>
     public void RestorePreviousState() => ChangeState(PreviousState);
 }

@@ -108,6 +108,17 @@ public sealed class Animator : Component
         if (_controller is not null && _state is null && _controller.defaultState is { } d) Enter(d, 0f);
     }
 
+    // a reused object's animator starts over: parameters at their defaults, the default state from its start
+    protected internal override void OnReuse()
+    {
+        var c = _controller;
+        if (c is null) return;
+        for (int i = 0; i < _values.Length && i < c.parameters.Count; i++)
+            _values[i] = c.parameters[i].type == AnimatorControllerParameterType.Trigger ? 0f : c.parameters[i].defaultValue;
+        _state = null;
+        if (c.defaultState is { } d) Enter(d, 0f);
+    }
+
     protected internal override void OnEnable() => EngineHost.Current.GetOrAddSystem<AnimatorSystem>().Add(this);
 
     protected internal override void OnDisable() => EngineHost.Current.GetSystem<AnimatorSystem>()?.Remove(this);

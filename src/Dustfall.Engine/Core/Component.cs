@@ -15,6 +15,10 @@ namespace Dustfall.Engine;
 /// <item><see cref="OnDestroy"/>: once, at the end of the frame in which it or its object was destroyed
 /// (after <see cref="OnDisable"/> if it was enabled).</item>
 /// </list>
+/// A pooled object taken again (<see cref="GameObject.Reuse"/>) runs, for each component that had woken,
+/// <see cref="OnReuse"/> in place of the wake-up, then <see cref="OnEnable"/> and a second <see cref="Start"/>:
+/// the reuse and the second start put back what the first wake-up and start set up, so a reused object plays
+/// as a new one.
 /// Adding and removing components during an update is queued; update order is the order of wake-up.
 /// </summary>
 public abstract class Component : EngineObject
@@ -59,6 +63,7 @@ public abstract class Component : EngineObject
     public bool isActiveAndEnabled => _enabled && !destroyed && gameObject.activeInHierarchy;
 
     protected internal virtual void Awake() { }
+    protected internal virtual void OnReuse() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }

@@ -67,6 +67,29 @@ public sealed class GameObject : EngineObject
         RecomputeActive(wake: true);
     }
 
+    /// <summary>
+    /// Takes an inactive pooled object back into play as if it were new: every component that had woken gets
+    /// <see cref="Component.OnReuse"/> and starts again on the next start pass. The caller activates it after.
+    /// </summary>
+    public void Reuse()
+    {
+        if (destroyed) throw new InvalidOperationException($"Cannot reuse destroyed object '{name}'.");
+        if (_activeInHierarchy) throw new InvalidOperationException($"Object '{name}' must be inactive to be reused.");
+        ReuseTree(EngineHost.Current.Scenes);
+    }
+
+    private void ReuseTree(SceneManager scenes)
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is Transform || !c.awoken || c.destroyed) continue;
+            c.OnReuse();
+            scenes.Restart(c);
+        }
+        for (int i = 0; i < transform.children.Count; i++) transform.children[i].gameObject.ReuseTree(scenes);
+    }
+
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -129,6 +152,21 @@ public sealed class GameObject : EngineObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of a type on this object and below.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
+    /// <summary>Components on this object and every object below it, active or not.</summary>
+    public int CountComponentsInChildren()
+    {
+        int n = _components.Count;
+        foreach (var child in transform.children) n += child.gameObject.CountComponentsInChildren();
+        return n;
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

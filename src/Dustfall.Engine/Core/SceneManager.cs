@@ -15,6 +15,7 @@ public sealed class SceneManager
     private readonly List<Component> _updaters = new(), _lateUpdaters = new(), _fixedUpdaters = new();
     // the live components not started yet (the start pass runs twice a frame and would walk every component)
     private readonly List<Component> _unstarted = new();
+    private readonly List<Component> _pendingRestart = new();
     private readonly List<Component> _pendingLive = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
@@ -141,6 +142,16 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Queues a woken component to start again (a reused pooled object).</summary>
+    internal void Restart(Component c)
+    {
+        if (!c.started) return;
+        c.started = false;
+        if (!c.registered) return;
+        if (_iterating) _pendingRestart.Add(c);
+        else _unstarted.Add(c);
+    }
+
     internal void Deactivate(Component c)
     {
         if (!c.enabledCalled) return;
@@ -173,6 +184,11 @@ public sealed class SceneManager
 
     private void CommitPendingLive()
     {
+        if (_pendingRestart.Count > 0)
+        {
+            _unstarted.AddRange(_pendingRestart);
+            _pendingRestart.Clear();
+        }
         if (_pendingLive.Count == 0) return;
         foreach (var c in _pendingLive) AddLive(c);
         _pendingLive.Clear();
@@ -440,4 +456,20 @@ public sealed class SceneManager
 
     /// <summary>Every live component, in wake-up order (for systems that scan, such as the renderer).</summary>
     public IReadOnlyList<Component> LiveComponents => _live;
+
+    /// <summary>
+    /// Makes room in the frame lists for <paramref name="more"/> components beyond those live now, so objects
+    /// made ahead (a pool, rooms built while loading) join play later without the lists growing in a frame.
+    /// </summary>
+    public void ReserveLive(int more)
+    {
+        int n = _live.Count + more;
+        _live.EnsureCapacity(n);
+        _updaters.EnsureCapacity(n);
+        _lateUpdaters.EnsureCapacity(n);
+        _fixedUpdaters.EnsureCapacity(n);
+        _unstarted.EnsureCapacity(n);
+        _pendingLive.EnsureCapacity(n);
+        _pendingRestart.EnsureCapacity(Math.Min(n, 1024));
+    }
 }

@@ -37,6 +37,9 @@ public class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    /// <summary>Makes room for <paramref name="more"/> children beyond the present ones (a room that spawns into itself).</summary>
+    public void ReserveChildren(int more) => children.EnsureCapacity(children.Count + more);
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 

@@ -87,7 +87,12 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    private Particle[] _pool = new Particle[1000];
+    // made on wake-up (or when the size is set) rather than with the component, so a system sized down while it is
+    // built never makes the default thousand first
+    private Particle[]? _pool;
+    private int _capacity = 1000;
+
+    private Particle[] Pool => _pool ??= new Particle[_capacity];
     private int _count;
     private bool _playing;
     private bool _emitting;
@@ -126,12 +131,14 @@ public sealed class ParticleSystem : Renderer
 
     public int maxParticles
     {
-        get => _pool.Length;
+        get => _capacity;
         set
         {
             value = Math.Max(1, value);
-            if (value == _pool.Length) return;
-            Array.Resize(ref _pool, value);
+            if (value == _capacity && _pool is not null) return;
+            _capacity = value;
+            if (_pool is null) _pool = new Particle[value];
+            else Array.Resize(ref _pool, value);
             _count = Math.Min(_count, value);
         }
     }
@@ -147,7 +154,7 @@ public sealed class ParticleSystem : Renderer
     public float time => _time;
 
     /// <summary>The live particles, valid until the next step.</summary>
-    public ReadOnlySpan<Particle> particles => new(_pool, 0, _count);
+    public ReadOnlySpan<Particle> particles => _pool is null ? default : new(_pool, 0, _count);
 
     public void Play()
     {
@@ -182,7 +189,8 @@ public sealed class ParticleSystem : Renderer
         var origin = transform.position;
         float up = transform.rotation + 90f;
         var rnd = random;
-        for (int i = 0; i < count && _count < _pool.Length; i++)
+        var pool = Pool;
+        for (int i = 0; i < count && _count < pool.Length; i++)
         {
             Vector2 pos, dir;
             switch (shape.type)
@@ -201,7 +209,7 @@ public sealed class ParticleSystem : Renderer
                     break;
             }
             float size = startSize.Pick(rnd);
-            ref var p = ref _pool[_count++];
+            ref var p = ref pool[_count++];
             p.position = pos;
             p.velocity = dir * startSpeed.Pick(rnd);
             p.rotation = startRotation.Pick(rnd);
@@ -217,6 +225,15 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Awake()
     {
+        _ = Pool;
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void OnReuse()
+    {
+        StopAndClear();
+        _time = 0f;
+        _emitDebt = 0f;
         if (playOnAwake) Play();
     }
 
@@ -231,13 +248,14 @@ public sealed class ParticleSystem : Renderer
         if (dt <= 0f) return;
         if (_emitting) Emission(dt);
         var g = Gravity * gravityModifier * dt;
+        var pool = Pool;
         for (int i = 0; i < _count; i++)
         {
-            ref var p = ref _pool[i];
+            ref var p = ref pool[i];
             p.age += dt;
             if (p.age >= p.startLifetime)
             {
-                _pool[i] = _pool[--_count];
+                pool[i] = pool[--_count];
                 i--;
                 continue;
             }

@@ -87,6 +87,8 @@ public class AIActionWander2D : AIMovementAction
         _nextChange = 0f;
     }
 
+    protected override void OnReuse() => CurrentDirection = Vector2.Zero;
+
     public override void PerformAction()
     {
         if (Time.time >= _nextChange)

@@ -44,13 +44,37 @@ public class AIBrain : Component
         ResetBrain();
     }
 
+    // made with the brain, so that its start (a pooled enemy's first, or a reused one's again) fills them in place
+    private readonly List<AIAction> _actions = new();
+    private readonly List<AIDecision> _decisions = new();
+
+    // sized while the object wakes, which a pool does ahead of play
+    protected override void Awake()
+    {
+        gameObject.GetComponentsInChildren(true, _actions);
+        gameObject.GetComponentsInChildren(true, _decisions);
+    }
+
     private void InitializeDecisionsAndActions()
     {
         if (_initialized) return;
         _initialized = true;
         foreach (var s in States) s.SetBrain(this);
-        foreach (var a in gameObject.GetComponentsInChildren<AIAction>(true)) a.Initialization();
-        foreach (var d in gameObject.GetComponentsInChildren<AIDecision>(true)) d.Initialization();
+        gameObject.GetComponentsInChildren(true, _actions);
+        gameObject.GetComponentsInChildren(true, _decisions);
+        foreach (var a in _actions) a.Initialization();
+        foreach (var d in _decisions) d.Initialization();
+    }
+
+    // a reused brain starts over as a new one: first state, no target, its actions and decisions initialised again
+    protected override void OnReuse()
+    {
+        _initialized = false;
+        CurrentState = NextState = null;
+        Target = null;
+        TimeInThisState = 0f;
+        _lastActionsUpdate = _lastDecisionsUpdate = float.NegativeInfinity;
+        BrainActive = true;
     }
 
     /// <summary>Back to the first state with no target.</summary>

@@ -63,9 +63,22 @@ public class Character : Component
         return null;
     }
 
+    // a reused character keeps the abilities it found when new
+    private bool _reused;
+
+    protected override void OnReuse()
+    {
+        _reused = true;
+        _conditionBeforeFreeze = default;
+        ConditionState.Reset();
+        MovementState.Reset();
+        MovementState.ChangeState(CharacterStates.MovementStates.Idle);
+    }
+
     protected override void Start()
     {
-        CacheAbilities();
+        if (!_reused) CacheAbilities();
+        _reused = false;
         if (CharacterType == CharacterTypes.Player && LinkedInputManager is null)
             LinkedInputManager = InputManager.ForPlayer(PlayerID);
         for (int i = 0; i < _abilities.Count; i++) _abilities[i].SetInputManager(LinkedInputManager);

@@ -49,6 +49,13 @@ public class CharacterMovement : CharacterAbility
     /// <summary>Applies the walk speed at once (after a change of <see cref="WalkSpeed"/>).</summary>
     public void ResetSpeed() => MovementSpeed = WalkSpeed;
 
+    protected override void OnReuse()
+    {
+        _input = Vector2.Zero;
+        MovementSpeedMultiplier = 1f;
+        ContextSpeedMultiplier = 1f;
+    }
+
     public void SetMovement(Vector2 value) => _input = value;
     public void SetHorizontalMovement(float x) => _input.X = x;
     public void SetVerticalMovement(float y) => _input.Y = y;

@@ -42,6 +42,11 @@ public class CharacterOrientation2D : CharacterAbility
         if (right is { } r && r != IsFacingRight) Flip(r);
     }
 
+    protected override void OnReuse()
+    {
+        if (!IsFacingRight) Flip(true);
+    }
+
     public void Face(Character.FacingDirections direction)
     {
         if (direction == Character.FacingDirections.East) Flip(true);

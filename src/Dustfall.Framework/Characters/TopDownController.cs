@@ -57,6 +57,13 @@ public class TopDownController : Component
         if (Body is { } rb) rb.velocity = Vector2.Zero;
     }
 
+    protected override void OnReuse()
+    {
+        ResetController();
+        CurrentDirection = Vector2.Zero;
+        enabled = true;
+    }
+
     public void MovePosition(Vector2 position) => transform.position = position;
 
     protected override void OnDisable()

@@ -94,6 +94,13 @@ public class DamageOnTouch : Component
         CritHitFeedback.Initialization(gameObject);
     }
 
+    protected override void OnReuse()
+    {
+        LastDamageDealt = 0f;
+        LastHitWasCritical = false;
+        _velocity = Vector2.Zero;
+    }
+
     protected override void OnEnable()
     {
         _lastPosition = transform.position;

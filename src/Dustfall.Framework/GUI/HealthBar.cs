@@ -136,6 +136,15 @@ public class HealthBar : Component
         TargetProgressBar?.SetBarImmediately(h?.CurrentHealth ?? 1f, 0f, h?.MaximumHealth ?? 1f);
     }
 
+    protected override void OnReuse()
+    {
+        _hideAt = -1f;
+        _coloredAt = -1f;
+        Shown = true;
+        if (_fill is not null) _fill.color = FillColor(1f);
+        if (DrawnBar is not null && !DrawnBar.IsDestroyed) DrawnBar.SetActive(true);
+    }
+
     private void DrawBar()
     {
         if (DrawnBar is not null) return;

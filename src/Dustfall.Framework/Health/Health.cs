@@ -100,11 +100,36 @@ public class Health : Component
 
     public bool IsDead => _initialized && CurrentHealth <= 0f;
 
+    // the health values as built, before a spawn scaled them (elites, challenges): a reused object starts from these
+    private float _builtInitial, _builtMaximum;
+
     protected override void Awake()
     {
+        _builtInitial = InitialHealth;
+        _builtMaximum = MaximumHealth;
         Registry<Health>.Add(this);
         HealthLayerIndex.Current.Invalidate();
         Initialization();
+    }
+
+    protected override void OnReuse()
+    {
+        InitialHealth = _builtInitial;
+        MaximumHealth = _builtMaximum;
+        _overTime.Clear();
+        _destroyAt = -1f;
+        _changedSinceInit = false;
+        LastDamage = 0f;
+        LastDamageDirection = Vector2.Zero;
+        LastDamageWasOverTime = LastDamageWasCritical = false;
+        LastInstigator = null;
+        if (Collider is { } col) col.enabled = true;
+        if (controller is not null) controller.enabled = true;
+        if (Model is not null) Model.SetActive(true);
+        DamageFeedbacks.StopFeedbacks();
+        DeathFeedbacks.StopFeedbacks();
+        HealthLayerIndex.Current.Invalidate();
+        InitializeCurrentHealth();
     }
 
     protected override void OnDestroy() => Registry<Health>.Remove(this);

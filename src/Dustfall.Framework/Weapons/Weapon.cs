@@ -73,7 +73,27 @@ public class Weapon : Component
     private bool _initialized;
     private Coroutine? _destruction;
 
-    protected override void Awake() => Initialization();
+    protected override void Awake()
+    {
+        _builtAmmoLoaded = CurrentAmmoLoaded;
+        Initialization();
+    }
+
+    private int _builtAmmoLoaded;
+
+    // a weapon of a reused character is as it was built: idle, loaded, no timers running
+    protected override void OnReuse()
+    {
+        WeaponState.Reset();
+        WeaponState.ChangeState(WeaponStates.WeaponIdle);
+        IsReloading = false;
+        ShotsFired = 0;
+        _delayBeforeUseCounter = _delayBetweenUsesCounter = _reloadingCounter = 0f;
+        _currentBurst = 0;
+        _triggerReleased = true;
+        CurrentAmmoLoaded = _builtAmmoLoaded;
+        if (MagazineBased && WeaponAmmo is null && CurrentAmmoLoaded == 0) CurrentAmmoLoaded = MagazineSize;
+    }
 
     public virtual void Initialization()
     {

@@ -47,9 +47,14 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         EventBus.Unregister<GameplayEvent>(this);
         EventBus.Unregister<NamedGameEvent>(this);
         EventBus.Unregister<InventoryEvent>(this);
+        _delayedSounds.Clear();
     }
 
-    protected override void Start() => StartCoroutine(StartRoutine());
+    protected override void Start()
+    {
+        PrepareEnemyPool();
+        StartCoroutine(StartRoutine());
+    }
 
     private IEnumerator StartRoutine()
     {
@@ -157,7 +162,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
             }
             return null;
         }
-        var go = template.Instantiate(transform, new Vector2(0, chain.posY), 0f);
+        var go = PlaceRoom(template, new Vector2(0, chain.posY));
         var room = go.GetComponent<CustomLevel>();
         if (room is null)
         {
@@ -193,7 +198,11 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         if (!leaved)
         {
             if (!window.Enter(room, out var toDestroy)) return;
-            if (toDestroy != null) Destroy(toDestroy.gameObject);
+            if (toDestroy != null)
+            {
+                enemyPool?.Reclaim(toDestroy.transform);
+                Destroy(toDestroy.gameObject);
+            }
             lastRoom = window.last;
             currentRoom = window.current;
             nextRoom = null;
@@ -291,12 +300,21 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
     public void PlayBackground(string id) => zombieAudioPlayer?.PlayBackground(id);
     public void StopBackground() => zombieAudioPlayer?.StopBackground();
 
-    public void PlaySoundWithDelay(string id, float delay) => StartCoroutine(PlaySoundWithDelayCo(id, delay));
+    // sounds waiting for their time (scaled, as the game's waits are): a list, not a routine each, so a spawn's cry
+    // makes nothing new
+    private readonly List<(string Id, float At)> _delayedSounds = new(8);
 
-    private IEnumerator PlaySoundWithDelayCo(string id, float delay)
+    public void PlaySoundWithDelay(string id, float delay) => _delayedSounds.Add((id, Time.time + delay));
+
+    private void PlayDueSounds()
     {
-        yield return new WaitForSeconds(delay);
-        if (RunHero.Character != null) zombieAudioPlayer?.PlaySfx(id);
+        for (int i = 0; i < _delayedSounds.Count; i++)
+        {
+            var (id, at) = _delayedSounds[i];
+            if (Time.time < at) continue;
+            _delayedSounds.RemoveAt(i--);
+            if (RunHero.Character != null) zombieAudioPlayer?.PlaySfx(id);
+        }
     }
 
     /// <summary>The fog's drift speed while the hero rides.</summary>
@@ -417,6 +435,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
 
     protected override void Update()
     {
+        if (_delayedSounds.Count > 0) PlayDueSounds();
         if (!challengeModeSelected || endResult != EndResult.Playing) return;
         levelTime += Time.deltaTime;
         levelTimeTik += Time.deltaTime;
@@ -427,9 +446,21 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         }
     }
 
+    /// <summary>
+    /// An enemy that dies while the hero stands outside its room (a step back through the gate, a shot from the
+    /// room behind) is counted by its own room all the same: unheard, it would stay on the room's count for good
+    /// and its clearing objectives could never end.
+    /// </summary>
+    private void CountForItsRoom(GameplayEvent e)
+    {
+        if (e.OriginCharacter is not { } who || who.IsDestroyed) return;
+        if (who.transform.parent?.GetComponent<CustomLevel>() is { } room && !room.IsListening) room.OnEvent(e);
+    }
+
     public void OnEvent(GameplayEvent e)
     {
         OnEndingEvent(e);
+        if (e.EventType == GameplayEventType.EnemyDeath) CountForItsRoom(e);
         if (e.EventType != GameplayEventType.PlayerChangedWeapon) return;
         currentRoom?.ZoomToWeapon();
         UpdateUpgrades();

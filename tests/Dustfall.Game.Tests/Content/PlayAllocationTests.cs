@@ -1,5 +1,11 @@
+using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Framework.Health;
 using Dustfall.Game.Content.Arena;
+using Dustfall.Game.Content.Run;
+using Dustfall.Game.Run;
+using Dustfall.Game.Run.Bot;
+using Dustfall.Game.Run.Rooms;
 
 namespace Dustfall.Game.Tests.Content;
 
@@ -42,6 +48,75 @@ public class PlayAllocationTests
 
             Assert.True(director.Kills - killsBefore >= 5, $"only {director.Kills - killsBefore} kills while measured");
             Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            Log.Enabled = logWas;
+        }
+    }
+
+    // the real run played by the bot: after a warm-up that has killed, picked up and changed room, spawns come from
+    // the pool and the room chain's step (the room two behind goes, the next is placed from the stock) makes nothing
+    [Fact]
+    [Trait("Category", "Slow")]
+    public void ARealRunSpawnsFromItsPoolAndStepsItsRoomChainWithoutAllocating()
+    {
+        bool logWas = Log.Enabled;
+        try
+        {
+            Log.Enabled = false;
+            using var t = new TestHost(seed: 3, captureLog: false);
+            var host = t.Host;
+            Rand.Source = new SeededRandom(3);
+            RunGame.Current = new MemoryRunGame { SelectedEpisode = 0, CurrentLevelNumber = 0, Gems = 60 };
+            GameScenes.RegisterAll(host.Scenes);
+            host.Scenes.LoadSceneNow(RunScene.Name);
+            var bot = new RunBot(RevivePolicy.Take, new SeededRandom(100));
+            void Step()
+            {
+                bot.Step(1f / 60f);
+                host.Frame(1f / 60f);
+            }
+            Step();
+            var rm = GameObject.Find("/" + RoomsManager.ObjectName)!.GetComponent<RoomsManager>()!;
+            RunHero.Health!.ImmuneToDamage = true;
+            // warm-up: the first room cleared and left, the next entered, kills made and their drops picked up
+            for (int i = 0; i < 60 * 120 && (rm.zoneNumber < 2 || rm.kills < 6); i++) Step();
+            Assert.True(rm.zoneNumber >= 2 && rm.kills >= 6, $"warm-up reached zone {rm.zoneNumber} with {rm.kills} kills");
+            for (int i = 0; i < 120; i++) Step();
+            var pool = rm.enemyPool!;
+            int builtBefore = pool.Built;
+
+            var room = rm.currentRoom!;
+            var at = room.transform.position + new Vector2(0f, 14f);
+            var spawned = new GameObject?[6];
+            long spawning = 0;
+            // twice: the first round makes the crowd as large as it has been, the second is measured
+            for (int round = 0; round < 2; round++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < spawned.Length; i++)
+                    spawned[i] = room.SpawnEnemy(i % 2 == 0 ? "walker" : "runner", at + new Vector2(i * 0.5f - 1.2f, 0f), false, true, false);
+                spawning = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (round == 1) break;
+                foreach (var e in spawned) e!.GetComponent<Health>()!.Kill();
+                for (int i = 0; i < 90; i++) Step();
+            }
+            Assert.All(spawned, e => Assert.True(e is { activeInHierarchy: true }));
+            Assert.Equal(builtBefore, pool.Built);
+            Assert.True(spawning == 0, $"six spawns from the pool allocated {spawning} B ");
+
+            // the chain's step as the hero walks into the room ahead
+            var next = rm.nextRoom!;
+            int zone = rm.zoneNumber;
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            rm.CheckRoom(next, false);
+            long stepping = GC.GetAllocatedBytesForCurrentThread() - start;
+            Assert.Same(next, rm.currentRoom);
+            Assert.NotNull(rm.nextRoom);
+            Assert.Equal(0, rm.roomsBuiltInPlay);
+            Assert.True(stepping == 0, $"the room chain's step allocated {stepping} B ");
+            Assert.Equal(zone, rm.zoneNumber);
         }
         finally
         {

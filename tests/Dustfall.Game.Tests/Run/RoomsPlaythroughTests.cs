@@ -32,6 +32,9 @@ public sealed class RoomsWalker : IEventListener<NamedGameEvent>
         var room = rm.currentRoom;
         var at = hero.transform.position;
         if (room == null) return at;
+        // walked into a saloon on the way: back out through its doors, as a player who came in by mistake
+        if (EngineObject.FindObjectOfType<Dustfall.Game.Run.Saloons.Saloon>() is { inside: true } saloon)
+            return saloon.transform.position + new Vector2(0f, 9.6f);
         var origin = room.transform.position;
         var done = room.Objectives.IsDone && room.startSequenceDone;
         var main = Dustfall.Framework.Inventory.Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId);

@@ -179,4 +179,30 @@ public class RoomsTriggerTests
         GC.KeepAlive(host);
         GC.KeepAlive(host2);
     }
+
+    [Fact]
+    public void ARoomCountsItsOwnEnemysDeathWhileTheLivingHeroStandsOutsideIt()
+    {
+        var (host, rm, room) = Setup();
+        room.levelObjectives.Add(new LevelObjective("killAll"));
+        room.ZoneEntered();
+        var zombie = room.SpawnEnemy("zombie", new Vector2(0, 5), false, true, false)!;
+        var other = room.SpawnEnemy("zombie", new Vector2(0, 6), false, true, false)!;
+        Assert.Equal(2, room.zombiesLeft);
+        // the hero steps back out through the gate; its shot lands on one of the room's zombies
+        room.ZoneLeaved();
+        Assert.False(room.IsListening);
+        GameplayEvent.Trigger(GameplayEventType.EnemyDeath, zombie.GetComponent<Character>());
+        Assert.Equal(1, room.zombiesLeft);
+        Assert.Equal(1, rm.kills);
+        // back inside, the last one ends the objective; a zombie of no room, dying outside, is still not counted
+        room.ZoneEntered();
+        GameplayEvent.Trigger(GameplayEventType.EnemyDeath, other.GetComponent<Character>());
+        Assert.Equal(0, room.zombiesLeft);
+        Assert.True(room.levelObjectives[0].finished);
+        room.ZoneLeaved();
+        GameplayEvent.Trigger(GameplayEventType.EnemyDeath, new GameObject("stray").AddComponent<Character>());
+        Assert.Equal(2, rm.kills);
+        GC.KeepAlive(host);
+    }
 }

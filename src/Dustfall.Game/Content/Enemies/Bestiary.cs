@@ -133,6 +133,40 @@ public static class Bestiary
         return table;
     }
 
+    /// <summary>The templates a run keeps for reuse: every kind but the bosses, whose attacks keep state of their own.</summary>
+    public static Template[] PoolableTemplates()
+    {
+        var list = new List<Template>();
+        foreach (var k in Kinds)
+            if (!Bosses.IsBoss(k.Id)) list.Add(Template(k.Id));
+        return list.ToArray();
+    }
+
+    /// <summary>
+    /// The enemies an episode's run makes ahead: its own kinds, the ones they bring along (packs, death spawns),
+    /// the kinds rooms name outright, and the chickens. A spawn past the stock builds one more.
+    /// </summary>
+    public static IEnumerable<(Template Template, int Count)> Stock(int episode)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        void Want(string id, int n)
+        {
+            if (Bosses.IsBoss(id)) return;
+            counts[id] = Math.Max(counts.GetValueOrDefault(id), n);
+            var k = Kind(id);
+            if (k.PackId.Length > 0) Want(k.PackId, n);
+            if (k.DeathSpawnId.Length > 0) Want(k.DeathSpawnId, n / 2);
+        }
+        foreach (var id in EnemyIdsByEpisode(Math.Clamp(episode, 0, EpisodeLists.Length - 1)).Split(',')) Want(id, 12);
+        foreach (var id in RoomNamedIds) Want(id, 4);
+        Want("hen", 6);
+        if (episode >= 4) Want("bombHen", 4);
+        foreach (var (id, n) in counts) yield return (Template(id), n);
+    }
+
+    // the kinds rooms place by name whatever the episode
+    private static readonly string[] RoomNamedIds = ["walker", "runner", "spitter", "brute", "miner"];
+
     /// <summary>Gives a spawned enemy the elite look and health, as the room does when its roll comes up (used by the preview).</summary>
     public static void MakeElite(GameObject enemy)
     {
@@ -268,6 +302,8 @@ public static class Bestiary
     private static ParticleSystem DeathParticles(GameObject go, Color color)
     {
         var ps = new GameObject("DeathFx", go.transform).AddComponent<ParticleSystem>();
+        // bursts of at most a few dozen: room for a few overlapping, not the default thousand
+        ps.maxParticles = 64;
         ps.playOnAwake = false;
         ps.looping = false;
         ps.rateOverTime = 0f;

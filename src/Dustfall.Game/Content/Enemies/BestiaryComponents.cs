@@ -44,6 +44,13 @@ public sealed class EnemyAnimation : Component
         if (_health != null) _health.OnDeath += OnDeath;
     }
 
+    protected override void OnReuse()
+    {
+        _dead = false;
+        _rising = false;
+        if (bite != null) bite.gameObject.SetActive(true);
+    }
+
     protected override void OnEnable()
     {
         _nextGroan = Time.time + Rand.Range(groanMin * 0.3f, groanMax);

@@ -91,11 +91,13 @@ public static class HeroWeapons
     {
         go.layer = Layers.Projectiles;
         go.AddComponent<SpriteRenderer>().Configure(GameArt.Get(HeroArt.Projectile(index)), "Characters", 20);
-        var body = go.AddComponent<Rigidbody2D>();
-        body.bodyType = RigidbodyType2D.Kinematic;
+        // the box before the body: a bullet put away switches its box off first, which keeps its shape for the
+        // next shot; the body going first would drop the shape and the box build a new one
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(0.5f, 0.5f);
         box.isTrigger = true;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
         var dot = go.AddComponent<DamageOnTouch>();
         dot.TargetLayerMask = (1 << Layers.Enemies) | (1 << Layers.Props);
         dot.ObstacleLayerMask = 1 << Layers.Obstacles;

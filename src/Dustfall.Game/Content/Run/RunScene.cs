@@ -41,6 +41,8 @@ public static class RunScene
         rooms.possibleZones = tables.possibleZones;
         rooms.roomKindOf = tables.KindOf;
         rooms.enemies = Enemies();
+        rooms.poolableEnemies = Bestiary.PoolableTemplates();
+        rooms.enemyStock = Bestiary.Stock;
         rooms.otherTemplates = new[]
         {
             new ObjectsAndId("corpseExplosion", RunTemplates.CorpseExplosion()),

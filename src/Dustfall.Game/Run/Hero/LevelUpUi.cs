@@ -144,23 +144,43 @@ public class UpgradeProgressBarUi : Component
         if (infoTxt is not null) infoTxt.text = "0%";
     }
 
+    // the bar's grow on a pickup, run here rather than by a new tween on every orb
+    private const float GrowSeconds = 0.2f;
+    private float _growFrom, _growTo, _growT = -1f;
+
     public void SetBar(float current, float max)
     {
         float f = max > 0f ? current / max : 0f;
         if (bar is not null)
         {
             bar.DOKill();
+            _growT = -1f;
             if (f == 1f || !(f > beforeScale)) bar.localScale = new Vector2(f, bar.localScale.Y);
-            else bar.DOScaleX(f, 0.2f);
+            else
+            {
+                _growFrom = bar.localScale.X;
+                _growTo = f;
+                _growT = 0f;
+            }
         }
         beforeScale = f;
         if (infoTxt is not null) infoTxt.text = HudFormat.Percent(f);
+    }
+
+    protected override void Update()
+    {
+        if (_growT < 0f || bar is null) return;
+        _growT += Time.deltaTime;
+        float k = Math.Min(1f, _growT / GrowSeconds);
+        bar.localScale = new Vector2(_growFrom + (_growTo - _growFrom) * EaseFunctions.Evaluate(EngineHost.Current.DefaultEase, k), bar.localScale.Y);
+        if (k >= 1f) _growT = -1f;
     }
 
     public virtual void InitBarAnimation(float delay, bool toZero)
     {
         if (bar is null) return;
         bar.DOKill();
+        _growT = -1f;
         bar.localScale = new Vector2(toZero ? 1f : 0f, bar.localScale.Y);
         bar.DOScaleX(toZero ? 0f : 1f, 1.33f).SetDelay(delay);
         if (infoTxtCG is not null) UiFades.Fade(infoTxtCG, 1f, 0.66f).SetEase(Ease.Linear).SetDelay(delay + 1f);

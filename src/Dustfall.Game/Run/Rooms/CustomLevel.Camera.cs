@@ -95,4 +95,15 @@ public partial class CustomLevel
             RunHero.SetMovement(0, 0);
         }
     }
+
+    /// <summary>
+    /// The room was built in one place and moved to where the chain put it (a room from the stock): the camera
+    /// bounds, which the build set in world units, move with it.
+    /// </summary>
+    public void MovedAfterBuild(Vector2 by)
+    {
+        if (by == Vector2.Zero) return;
+        var cam = virtualCamera ?? GetComponentInChildren<VirtualCamera>(true);
+        if (cam?.confiner is { } c) c.SetBounds(c.min + by, c.max + by);
+    }
 }

@@ -19,14 +19,12 @@ public partial class CustomLevel
         }
         if (TutorialRun || rm?.expToSpawn is null) return null;
         var at = pos + new Vector2(R.Range(-0.3f, 0.3f), R.Range(-0.3f, 0.3f));
-        var go = rm.expToSpawn.Instantiate(transform, at, 0f);
+        var go = rm.Spawn(rm.expToSpawn, transform, at);
         var pick = go.GetComponent<PickableFloatAction>();
         if (pick != null)
         {
             pick.PickValue = DropRules.OrbValue(exp);
-            var ev = new MyFloatEvent();
-            ev.AddListener(rm.ProgressUpgrade);
-            pick.PickEvent = ev;
+            pick.PickEvent = rm.ExpPicked;
         }
         return go;
     }
@@ -42,7 +40,7 @@ public partial class CustomLevel
             var offset = doYRandomPosition
                 ? new Vector2(R.Range(-0.2f, 0.2f), R.Range(-0.1f, 0.5f))
                 : new Vector2(R.Range(-0.2f, 0.2f), R.Range(-0.2f, 0.2f));
-            var go = template.Instantiate(transform, pos + offset, 0f);
+            var go = rm!.Spawn(template, transform, pos + offset);
             int value = DropRules.RollValue(valueMin, valueMax, R);
             var picker = go.GetComponent<ItemPicker>();
             if (picker != null) picker.Quantity = DropRules.Quantity(coinsStat, value);

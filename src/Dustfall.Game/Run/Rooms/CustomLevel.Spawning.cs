@@ -22,7 +22,7 @@ public partial class CustomLevel
             Log.Warn($"Rooms: no enemy template for '{enemyId}'; nothing spawned.");
             return null;
         }
-        var go = template.Instantiate(transform, position, 0f);
+        var go = roomsManager is { } manager ? manager.Spawn(template, transform, position) : template.Instantiate(transform, position, 0f);
         var character = go.GetComponent<Character>();
         if (character?.FindAbility<CharacterMovement>() is { } move) move.ContextSpeedMultiplier = SpawnRules.SpeedJitter(R);
 

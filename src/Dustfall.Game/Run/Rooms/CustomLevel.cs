@@ -91,6 +91,9 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
 
     protected override void OnDisable() => StopListening();
 
+    /// <summary>Whether the room hears gameplay events now (the hero is inside it).</summary>
+    public bool IsListening => _listening;
+
     private void StartListening()
     {
         if (_listening) return;

@@ -57,6 +57,12 @@ public class AddExp : Component
         if (_health != null) _health.OnDeath -= Add;
     }
 
+    protected override void OnReuse()
+    {
+        isEliteMob = false;
+        level = null;
+    }
+
     public void Add()
     {
         var R = Rand.Source;
@@ -121,6 +127,51 @@ public class SpawnItem : Component
     public float rotationSpeed;
     public bool canDestroyAfterDelay;
     public bool landed;
+
+    // the look and motion as built: a reused drop lies as a new one, unthrown and unlanded
+    private Color _builtColor;
+    private string _builtLayer = "";
+    private float _builtGravity, _builtDamping;
+    private Vector2 _builtScale = Vector2.One;
+
+    protected override void Awake()
+    {
+        _builtScale = transform.localScale;
+        if (sprite != null)
+        {
+            _builtColor = sprite.color;
+            _builtLayer = sprite.sortingLayerName;
+        }
+        if (rigbody != null)
+        {
+            _builtGravity = rigbody.gravityScale;
+            _builtDamping = rigbody.linearDamping;
+        }
+    }
+
+    protected override void OnReuse()
+    {
+        scale = 1f;
+        toScale = 0.75f;
+        scaleKof = 1f;
+        rotationSpeed = 0f;
+        canDestroyAfterDelay = landed = false;
+        transform.localScale = _builtScale;
+        if (sprite != null)
+        {
+            sprite.color = _builtColor;
+            sprite.sortingLayerName = _builtLayer;
+        }
+        if (rigbody != null)
+        {
+            rigbody.gravityScale = _builtGravity;
+            rigbody.linearDamping = _builtDamping;
+            rigbody.velocity = Vector2.Zero;
+        }
+        if (coll != null) coll.enabled = true;
+        if (whileExplodingDisableCollider != null) whileExplodingDisableCollider.enabled = true;
+        if (magnetic != null) magnetic.enabled = true;
+    }
 
     public void Explode(Vector2 pos, bool canDestroyAfterDelay)
     {

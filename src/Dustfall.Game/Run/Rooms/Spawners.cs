@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Engine.Physics;
@@ -118,28 +117,72 @@ public class EnemyLook : Component
     public float appearSeconds = 0.6f;
     public bool appearing;
 
+    private Vector2 _modelScale = Vector2.One;
+    private Sprite? _modelSprite;
+
+    protected override void Awake()
+    {
+        if (model == null) return;
+        _modelScale = model.transform.localScale;
+        _modelSprite = model.sprite;
+    }
+
+    protected override void OnReuse()
+    {
+        appearing = false;
+        _phase = AppearPhase.None;
+        if (body != null) body.enabled = true;
+        if (model != null)
+        {
+            model.enabled = true;
+            model.transform.localScale = _modelScale;
+            model.sprite = _modelSprite;
+        }
+    }
+
+    // the rise runs in the update, not a routine: an enemy appearing makes nothing new
+    private enum AppearPhase { None, Hidden, Rising }
+    private AppearPhase _phase;
+    private int _hiddenFrame;
+    private float _t0;
+    private Vector2 _baseScale;
+
     public void Appear()
     {
         if (body != null) body.enabled = false;
         if (model != null) model.enabled = false;
         appearing = true;
-        StartCoroutine(AppearCo());
+        _phase = AppearPhase.Hidden;
+        _hiddenFrame = Time.frameCount;
+        _t0 = Time.time;
     }
 
-    private IEnumerator AppearCo()
+    protected override void OnDisable()
     {
-        yield return new WaitForEndOfFrame();
-        if (model != null) model.enabled = true;
-        var t0 = Time.time;
-        var baseScale = model?.transform.localScale ?? Vector2.One;
-        while (Time.time - t0 < appearSeconds)
+        // put away mid-rise (a room going, a death): the rise does not carry on when it comes back
+        _phase = AppearPhase.None;
+    }
+
+    protected override void Update()
+    {
+        if (_phase == AppearPhase.None) return;
+        // hidden for the frame it appeared in, then rising from the time of that frame
+        if (_phase == AppearPhase.Hidden)
         {
-            float k = (Time.time - t0) / appearSeconds;
-            if (model != null) model.transform.localScale = new Vector2(baseScale.X, baseScale.Y * (0.2f + 0.8f * k));
-            yield return null;
+            if (Time.frameCount == _hiddenFrame) return;
+            _phase = AppearPhase.Rising;
+            if (model != null) model.enabled = true;
+            _baseScale = model?.transform.localScale ?? Vector2.One;
         }
-        if (model != null) model.transform.localScale = baseScale;
+        if (Time.time - _t0 < appearSeconds)
+        {
+            float k = (Time.time - _t0) / appearSeconds;
+            if (model != null) model.transform.localScale = new Vector2(_baseScale.X, _baseScale.Y * (0.2f + 0.8f * k));
+            return;
+        }
+        if (model != null) model.transform.localScale = _baseScale;
         if (body != null) body.enabled = true;
         appearing = false;
+        _phase = AppearPhase.None;
     }
 }

@@ -19,6 +19,12 @@ public class IAmTarget : Component
 
     protected override void Update() => Step();
 
+    protected override void OnReuse()
+    {
+        isTarget = wasATarget = false;
+        _level = null;
+    }
+
     public void Step()
     {
         if (!isTarget)

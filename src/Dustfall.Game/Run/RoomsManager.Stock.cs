@@ -1,0 +1,141 @@
+using System.Numerics;
+using Dustfall.Engine;
+using Dustfall.Game.Run.Rooms;
+
+namespace Dustfall.Game.Run;
+
+public partial class RoomsManager
+{
+    /// <summary>The enemy templates kept for reuse (the content's zombies and chickens; bosses are built each time).</summary>
+    public Template[] poolableEnemies = Array.Empty<Template>();
+
+    /// <summary>How many of each template an episode makes ahead, as the run starts.</summary>
+    public Func<int, IEnumerable<(Template Template, int Count)>> enemyStock = _ => Array.Empty<(Template, int)>();
+
+    /// <summary>
+    /// The run's enemies and drops for reuse; made as the run starts (its first frame, behind the opening fade), once
+    /// the scene's own objects are awake, so the enemies made ahead take their turn after them as new ones would.
+    /// </summary>
+    public EnemyPool? enemyPool;
+
+    protected override void Awake() => PrepareRoomStock();
+
+    // rooms built ahead, per template, inactive under the stock holder until the chain asks for them
+    private readonly Dictionary<Template, List<GameObject>> _roomStock = new();
+    private Transform? _roomStockHolder;
+
+    /// <summary>Rooms the chain took from the stock built at load, and rooms it had to build in play.</summary>
+    public int roomsFromStock, roomsBuiltInPlay;
+
+    /// <summary>
+    /// Builds, while the scene loads, every room the run's chain can choose: the episode's slots and fill-ins
+    /// (the tutorial's rooms on the tutorial run), as many of each as the tables name it. They stay inactive,
+    /// so each wakes only when the chain places it, as a room built then would.
+    /// </summary>
+    private void PrepareRoomStock()
+    {
+        if (_roomStockHolder is not null) return;
+        var holder = new GameObject("RoomStock", transform);
+        holder.SetActive(false);
+        _roomStockHolder = holder.transform;
+        int ep = Episode;
+        var want = new Dictionary<Template, int>();
+        void Count(Template?[] templates, int times)
+        {
+            foreach (var t in templates)
+                if (t is not null) want[t] = want.GetValueOrDefault(t) + times;
+        }
+        if (IsTutorialRun) Count(tutorialRooms, 1);
+        else
+        {
+            // a challenge run also draws the fixed walking rooms from its pool
+            if (ep >= 0 && ep < staticZones.Length) Count(staticZones[ep].goArr, Game.ChallengeModeSelected ? 2 : 1);
+            if (ep >= 0 && ep < possibleZones.Length) Count(possibleZones[ep].goArr, 1);
+        }
+        int parts = 0;
+        foreach (var (template, n) in want)
+        {
+            var list = new List<GameObject>(n);
+            for (int i = 0; i < n; i++)
+            {
+                var room = template.Instantiate(_roomStockHolder, Vector2.Zero, 0f);
+                parts += room.CountComponentsInChildren();
+                // its enemies and drops join it as children, and stay there until the pool hands them on
+                room.transform.ReserveChildren(RoomChildrenReserve);
+                list.Add(room);
+            }
+            _roomStock[template] = list;
+        }
+        // the three rooms in play at once, with their enemies, join the frame lists without growing them
+        EngineHost.Current.Scenes.ReserveLive(parts);
+    }
+
+    private const int RoomChildrenReserve = 160;
+
+    /// <summary>A room of a template placed at a world position: from the stock when one is left, else built now.</summary>
+    private GameObject PlaceRoom(Template template, Vector2 at)
+    {
+        if (_roomStock.TryGetValue(template, out var list) && list.Count > 0)
+        {
+            var go = list[^1];
+            list.RemoveAt(list.Count - 1);
+            if (!go.IsDestroyed)
+            {
+                var from = go.transform.position;
+                go.transform.position = at;
+                // the room wakes as it joins the manager, in place
+                go.transform.SetParent(transform, true);
+                go.GetComponent<CustomLevel>()?.MovedAfterBuild(at - from);
+                roomsFromStock++;
+                return go;
+            }
+        }
+        roomsBuiltInPlay++;
+        return template.Instantiate(transform, at, 0f);
+    }
+
+    private void PrepareEnemyPool()
+    {
+        if (enemyPool is not null || poolableEnemies.Length == 0) return;
+        var holder = new GameObject("EnemyPool", transform);
+        holder.SetActive(false);
+        enemyPool = new EnemyPool(holder.transform, poolableEnemies.Concat(PoolableDrops()));
+        // everything a room going away hands back lands here
+        holder.transform.ReserveChildren(512);
+        foreach (var (template, count) in enemyStock(Episode)) enemyPool.Prewarm(template, count);
+        foreach (var (template, count) in DropStock()) enemyPool.Prewarm(template, count);
+    }
+
+    /// <summary>The drops kept for reuse (orbs, coins, gems) and how many of each are made ahead.</summary>
+    public IEnumerable<Template> PoolableDrops()
+    {
+        if (expToSpawn is not null) yield return expToSpawn;
+        if (coinToSpawn is not null) yield return coinToSpawn;
+        if (gemToSpawn is not null) yield return gemToSpawn;
+    }
+
+    private IEnumerable<(Template, int)> DropStock()
+    {
+        if (expToSpawn is not null) yield return (expToSpawn, 24);
+        if (coinToSpawn is not null) yield return (coinToSpawn, 8);
+        if (gemToSpawn is not null) yield return (gemToSpawn, 4);
+    }
+
+    private MyFloatEvent? _expPicked;
+
+    /// <summary>What picking an experience orb does, one event for every orb of the run.</summary>
+    public MyFloatEvent ExpPicked
+    {
+        get
+        {
+            if (_expPicked is not null) return _expPicked;
+            _expPicked = new MyFloatEvent();
+            _expPicked.AddListener(ProgressUpgrade);
+            return _expPicked;
+        }
+    }
+
+    /// <summary>An object of a template in a room: from the run's pool when it keeps the template, else built.</summary>
+    public GameObject Spawn(Template template, Transform parent, Vector2 at) =>
+        enemyPool is { } pool ? pool.Take(template, parent, at) : template.Instantiate(parent, at, 0f);
+}
