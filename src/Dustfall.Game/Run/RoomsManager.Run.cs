@@ -198,6 +198,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         if (!leaved)
         {
             if (!window.Enter(room, out var toDestroy)) return;
+            bool roomBelowGone = toDestroy != null;
             if (toDestroy != null)
             {
                 enemyPool?.Reclaim(toDestroy.transform);
@@ -206,11 +207,17 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
             lastRoom = window.last;
             currentRoom = window.current;
             nextRoom = null;
+            // the gate under the room behind went with the room two behind: its floor closes instead, or the
+            // hero could walk back out through it, and leaving that way would shut its top gate in his face
+            if (roomBelowGone) lastRoom?.CloseFloor();
             AddRoom(false, -1);
             return;
         }
         if (room == lastRoom && lastRoom != null)
         {
+            // the wall rises behind a hero who went on; one who left the room behind another way (into the
+            // saloon from its door) comes back into it and must still find its gate open
+            if (!HasGoneOnFrom(lastRoom)) return;
             lastRoom.ActivateHiddenWalls();
             // on a ride the fog streams down past the galloping hero
             if (currentRoom != null && currentRoom.isRunLevel) moveMatherialCoords?.SetFog(0f, 1f, RideFogSpeed);
@@ -223,6 +230,16 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
             LogAnalytics("win", 0, zoneNumber);
             Dustfall.Engine.SceneLoading.SceneLoader.Load(HubSceneName);
         }
+    }
+
+    /// <summary>
+    /// Whether the hero, leaving <paramref name="left"/>, stands in the room ahead of it (the current room): the
+    /// way on, past its top gate. Without a hero to ask, leaving the room behind counts as going on.
+    /// </summary>
+    public bool HasGoneOnFrom(CustomLevel left)
+    {
+        if (RunHero.Character is not { } hero || currentRoom is not { } ahead || ahead == left) return true;
+        return RoomBounds.Holds(ahead.transform.position, ahead.halfWidth, ahead.height, hero.transform.position);
     }
 
     /// <summary>A debugging aid: the room slot built right after the first room (0 or less: the tables' order).</summary>

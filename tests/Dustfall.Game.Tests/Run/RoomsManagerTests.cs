@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Engine.Physics;
 using Dustfall.Framework.Characters;
 using Dustfall.Framework.Events;
 using Dustfall.Game.Run;
@@ -265,6 +266,66 @@ public class RoomsManagerTests
         Assert.True(hen.transform.parent == below.transform);
         host.RunUntil(() => false, 0.6f);
         Assert.Equal(above.transform.position + new Vector2(0.6f, 0.8f), atGate.transform.position); // and it stays inside
+    }
+
+    // rooms with their fences, top gate and zone, and nothing in them
+    private static Template Fenced(int i) => new("fenced" + i, go => new RoomKit(go, "Street", 50 + i).Finish(ammo: false));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHeroWhoTurnsBackIntoTheRoomBehindIsNeverShutOutOfTheRoomAhead(bool throughTheFloor)
+    {
+        var (host, rm, _) = Run(Enumerable.Range(0, 5).Select(i => (Template?)Fenced(i)).ToArray(), Array.Empty<Template?>());
+        var hero = new GameObject("Hero") { layer = Layers.Player, tag = TriggerKit.PlayerTag };
+        hero.transform.position = new Vector2(0f, 5f);
+        var body = hero.AddComponent<Rigidbody2D>();
+        body.gravityScale = 0f;
+        hero.AddComponent<CircleCollider2D>().radius = 0.28f;
+        var character = hero.AddComponent<Character>();
+        character.CharacterType = Character.CharacterTypes.Player;
+        var level = new GameObject("LevelManager").AddComponent<Dustfall.Framework.Managers.LevelManager>();
+        host.Run(1);
+        level.Players.Clear();
+        level.Players.Add(character);
+        // walks straight up or down, for a time or until a room is the current one
+        void Walk(float vy, float seconds, Func<bool>? until = null) => host.RunUntil(() =>
+        {
+            body.linearVelocity = new Vector2(0f, vy);
+            return until?.Invoke() ?? false;
+        }, seconds);
+
+        // up through the first room into the second, and just over the second's top gate into the third
+        var first = rm.currentRoom!;
+        var second = rm.nextRoom!;
+        Walk(3f, 15f, () => rm.currentRoom == second);
+        var third = rm.nextRoom!;
+        Walk(3f, 15f, () => rm.currentRoom == third);
+        Assert.True(first == null); // gone, and the gate below the second room with it
+        Assert.True(rm.lastRoom == second);
+
+        // a zombie of the room behind at its gate stays that room's while the hero is back in there with it
+        var zombie = new GameObject("zombie", second.transform).AddComponent<Character>();
+        zombie.transform.position = second.transform.position + new Vector2(2f, 26.2f);
+
+        // back into the room behind, and out of it: down to its floor, or off to the saloon and back through its door
+        if (throughTheFloor) Walk(-3f, 12f);
+        else
+        {
+            Walk(-3f, 3f);
+            body.position = hero.transform.position = SaloonInterior.Origin + new Vector2(0f, 3f);
+            host.Run(10);
+            body.position = hero.transform.position = second.transform.position + new Vector2(1f, 14f);
+            host.Run(10);
+        }
+        Assert.True(hero.transform.position.Y > second.transform.position.Y, "the hero walked out of the room behind through its floor");
+        Assert.True(zombie.transform.parent == second.transform);
+        Walk(3f, 12f);
+        Assert.True(rm.currentRoom == third);
+        Assert.True(hero.transform.position.Y > third.transform.position.Y + 2f, $"the hero is held at {hero.transform.position} below the gate of the room behind");
+        Assert.True(second.hiddenWalls[0].activeSelf); // and the gate closed behind the hero who went on
+        host.RunUntil(() => zombie.transform.parent == third.transform, 1f);
+        Assert.True(zombie.transform.parent == third.transform); // from then on the zombie is the room ahead's
     }
 
     [Fact]

@@ -154,7 +154,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     private CustomLevel? RoomAhead()
     {
         var rm = roomsManager;
-        if (rm == null || rm.lastRoom != this || rm.currentRoom is not { } cur || cur == this || cur.halfWidth <= 0f) return null;
+        if (!leftBehind || rm == null || rm.lastRoom != this || rm.currentRoom is not { } cur || cur == this || cur.halfWidth <= 0f) return null;
         var o = cur.transform.position;
         var mine = transform.position;
         return Math.Abs(o.Y - (mine.Y + height)) < 0.5f && Math.Abs(o.X - mine.X) < 0.5f ? cur : null;
@@ -417,9 +417,22 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         }
     }
 
+    /// <summary>
+    /// The room below this one is gone, and its top gate with it: this room's floor closes, so that nobody walks
+    /// out of it into nothing.
+    /// </summary>
+    public void CloseFloor()
+    {
+        if (bottomHiddenWall != null) bottomHiddenWall.SetActive(true);
+    }
+
+    /// <summary>Set once the barrier rose behind the hero: the hero went on to the room above for good.</summary>
+    public bool leftBehind;
+
     /// <summary>Raises the invisible barrier behind the hero.</summary>
     public void ActivateHiddenWalls()
     {
+        leftBehind = true;
         foreach (var w in hiddenWalls)
         {
             if (w == null) continue;
