@@ -185,6 +185,33 @@ public class HeroHudTests
         Assert.Equal(0f, z.topZoneInfoCG.alpha);
     }
 
+    // the card of a later room reuses the rows and the animation of the first: its entry and the frames the card
+    // plays allocate nothing, and what it shows is the new room's
+    [Fact]
+    public void ALaterRoomsCardReusesItsRowsAndAllocatesNothing()
+    {
+        var f = new HudFixture();
+        var z = f.Rooms.zoneInfoUi!;
+        var objectives = new[] { new LevelObjective("killAll"), new LevelObjective("killX") { numberOfObjectives = 5 } };
+        long Entry(int zone)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            z.ShowZoneInfo("Dusty Gulch", "Ranch", zone, 8, objectives);
+            f.Host.Run(300);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Entry(1);
+        Entry(2);
+        var firstRow = z.objArr![0].go;
+        long bytes = Entry(3);
+        Assert.Equal("Dusty Gulch 3/8:", z.zoneNameTxt!.text);
+        Assert.Same(firstRow, z.objArr![0].go);
+        Assert.Equal(2, z.GetOnLevelObjById("killX") is { activeSelf: true } ? z.objArr.Length : -1);
+        Assert.Equal(1f, z.topZoneInfoCG!.alpha, 2);
+        Assert.False(z.infoFadeGroup!.gameObject.activeSelf);
+        Assert.True(bytes == 0, $"a room's card allocated {bytes} B");
+    }
+
     [Fact]
     public void ACompletedObjectiveKeepsItsRowForThreeSeconds()
     {
