@@ -313,6 +313,40 @@ public class HeroLevelUpTests
         Assert.Contains(rm.upgrades.DisplayRow(), r => r.Id == (pick.id == "crit" ? "crit" : pick.id) && r.Level == 1);
     }
 
+    // a later level-up shows its options on the cards of the first, and the screen's appearance allocates nothing
+    [Fact]
+    public void ALaterLevelUpReusesItsCardsAndAllocatesNothing()
+    {
+        var f = new HudFixture();
+        var rm = f.Rooms;
+        rm.random = new SeededRandom(8);
+        var selector = rm.upgradeSelectorUi!;
+        UpgradeOptionUi[] LevelUp()
+        {
+            rm.ProgressUpgrade(1000f);
+            f.Host.Run(120);
+            var shown = selector.upgradeSlots;
+            shown.First(c => !c.locked).SelectOption();
+            f.Host.Run(5);
+            return shown;
+        }
+        var first = LevelUp().ToArray();
+        LevelUp();
+
+        var options = new[] { new StringAndNumber("crit", 2), new StringAndNumber("walkSpeed", 0), new StringAndNumber("bomber", 1) };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        selector.Setup(options);
+        f.Host.Run(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var cards = selector.upgradeSlots;
+        Assert.Equal(first, cards);
+        Assert.Equal(["crit", "walkSpeed", "bomber"], cards.Select(c => c.id));
+        Assert.All(cards, c => Assert.Equal(1f, c.txt!.color.a, 2));
+        Assert.True(cards[0].numGo!.activeSelf);
+        Assert.False(cards[1].numGo!.activeSelf);
+        Assert.True(bytes == 0, $"a level-up screen allocated {bytes} B");
+    }
+
     [Fact]
     public void ALockedWeaponCardIgnoresThePress()
     {

@@ -26,26 +26,9 @@ public class ObjectiveUi : Component
         if (numTxt is not null) numTxt.text = "";
         if (infoTxt is not null) infoTxt.text = "";
         if (image is not null) image.sprite = spritesWithId?.GetSpriteById(id);
-        var (title, desc) = Texts(id);
-        SetInfo(title);
-        popUp?.Init(desc);
+        SetInfo(TextCache.Get("obj_title_", id));
+        popUp?.Init(TextCache.Get("obj_desc_", id));
         newOne?.SetActive(false);
-    }
-
-    // a reused row looks its texts up once per objective and language
-    private readonly Dictionary<string, (string title, string desc)> _texts = new();
-    private Lang? _textsLang;
-
-    private (string title, string desc) Texts(string id)
-    {
-        var lang = Lang.Current;
-        if (!ReferenceEquals(lang, _textsLang)) { _texts.Clear(); _textsLang = lang; }
-        if (!_texts.TryGetValue(id, out var t))
-        {
-            t = (lang.GetString("obj_title_" + id), lang.GetString("obj_desc_" + id));
-            _texts[id] = t;
-        }
-        return t;
     }
 
     public void SetInfo(string text)

@@ -6,14 +6,15 @@ using Dustfall.Engine.UI;
 namespace Dustfall.Game.Run.Hud;
 
 /// <summary>
-/// The HUD's recurring animations (fades, uniform scales, a vertical slide, timed cues) on steps kept in one
+/// The HUD's recurring animations (fades of groups and graphics, uniform scales, a vertical slide, timed cues) on steps kept in one
 /// reused array, so showing a card again allocates nothing where a tween would make an object and closures.
 /// Steps play like tweens: a step made during a frame begins counting on the next, reads its start value when
-/// its delay ends, and lands exactly on its end value. The owner calls <see cref="Advance"/> once a frame.
+/// its delay ends, and lands exactly on its end value. The owner calls <see cref="Advance"/> once a frame
+/// (from its late update, with scaled or real time as the animation needs).
 /// </summary>
 public sealed class UiTimeline
 {
-    public enum Kind : byte { Alpha, Scale, AnchoredY, Cue }
+    public enum Kind : byte { Alpha, GraphicAlpha, Scale, AnchoredY, Cue }
 
     private struct Step
     {
@@ -45,6 +46,9 @@ public sealed class UiTimeline
 
     public void Fade(CanvasGroup cg, float to, float duration, float delay, Ease ease, int endCue = None) =>
         Add(Kind.Alpha, cg, to, duration, delay, ease, None, endCue);
+
+    public void Fade(Graphic g, float to, float duration, float delay, Ease ease) =>
+        Add(Kind.GraphicAlpha, g, to, duration, delay, ease, None, None);
 
     public void Scale(Transform t, float to, float duration, float delay, Ease ease, int startCue = None) =>
         Add(Kind.Scale, t, to, duration, delay, ease, startCue, None);
@@ -122,6 +126,7 @@ public sealed class UiTimeline
     private static float Read(Kind kind, object? target) => kind switch
     {
         Kind.Alpha => ((CanvasGroup)target!).alpha,
+        Kind.GraphicAlpha => ((Graphic)target!).color.a,
         Kind.Scale => ((Transform)target!).localScale.X,
         Kind.AnchoredY => ((RectTransform)target!).anchoredPosition.Y,
         _ => 0f,
@@ -132,6 +137,7 @@ public sealed class UiTimeline
         switch (kind)
         {
             case Kind.Alpha: ((CanvasGroup)target!).alpha = v; break;
+            case Kind.GraphicAlpha: UiFades.SetAlpha((Graphic)target!, v); break;
             case Kind.Scale: ((Transform)target!).localScale = new Vector2(v, v); break;
             case Kind.AnchoredY:
                 var rt = (RectTransform)target!;
