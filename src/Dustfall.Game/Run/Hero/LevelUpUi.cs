@@ -155,6 +155,14 @@ public class UpgradeSelectorUi : Component
         }
     }
 
+    /// <summary>Makes the cards ahead (while the HUD is built), so no level-up makes one.</summary>
+    public void BuildCardsAhead(int count)
+    {
+        if (slotGo is null || slotsHolder is null) return;
+        for (int i = _cards.Count; i < count; i++) Card(i)?.gameObject.SetActive(false);
+        while (_slotArrays.Count < count) _slotArrays.Add(new UpgradeOptionUi[_slotArrays.Count + 1]);
+    }
+
     private UpgradeOptionUi? Card(int index)
     {
         while (index < _cards.Count && _cards[index].IsDestroyed) _cards.RemoveAt(index);

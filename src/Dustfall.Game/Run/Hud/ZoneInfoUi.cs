@@ -74,6 +74,29 @@ public class ZoneInfoUi : Component
         }
     }
 
+    /// <summary>Makes the card's rows and the list's ahead (while the HUD is built), so no room's entry makes one.</summary>
+    public void BuildRowsAhead(int cardRows, int listRows)
+    {
+        if (objectiveGO is null) return;
+        if (objHolder is not null)
+            while (_cardRows.Count < cardRows)
+            {
+                var go = objectiveGO.Instantiate(objHolder, Vector2.Zero, 0f, worldPosition: false);
+                go.SetActive(false);
+                _cardRows.Add(go);
+                _cardEntries.Add(new ObjectAndId());
+                _cardObjectives.Add(null);
+            }
+        if (onLevelObjHolder is not null)
+            for (int i = _freeOnLevelRows.Count; i < listRows; i++)
+            {
+                var go = objectiveGO.Instantiate(onLevelObjHolder, Vector2.Zero, 0f, worldPosition: false);
+                go.SetActive(false);
+                _freeOnLevelRows.Push(new ObjectAndId { go = go });
+            }
+        while (_cardArrays.Count < cardRows) _cardArrays.Add(new ObjectAndId[_cardArrays.Count + 1]);
+    }
+
     public virtual void ShowZoneInfo(string zoneName, string zoneDesc, int zoneNo, int maxZoneNo, IReadOnlyList<LevelObjective>? levelObjectives)
     {
         infoFadeGroup?.gameObject.SetActive(true);
