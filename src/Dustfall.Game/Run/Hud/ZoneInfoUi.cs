@@ -102,7 +102,7 @@ public class ZoneInfoUi : Component
         infoFadeGroup?.gameObject.SetActive(true);
         if (zoneNameTxt is not null) zoneNameTxt.text = ZoneTitle(zoneName, zoneNo, maxZoneNo);
         if (zoneDescTxt is not null) zoneDescTxt.text = zoneDesc;
-        if (topZoneInfoNameTxt is not null) topZoneInfoNameTxt.text = TopBar(Lang.Current.GetString("episode_zone"), zoneNo);
+        if (topZoneInfoNameTxt is not null) topZoneInfoNameTxt.text = TopBar(TextCache.Get("episode_", "zone"), zoneNo);
 
         var timeline = Timeline;
         timeline.Clear();
