@@ -337,9 +337,8 @@ public class ZoneInfoUi : Component
 
     public GameObject? GetOnLevelObjById(string id)
     {
-        if (onLevelObjArr is null) return null;
-        foreach (var o in onLevelObjArr)
-            if (o.id == id) return o.go;
+        for (int i = 0; i < _onLevelRows.Count; i++)
+            if (_onLevelRows[i].id == id) return _onLevelRows[i].go;
         return null;
     }
 
