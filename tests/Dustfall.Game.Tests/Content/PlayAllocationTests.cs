@@ -117,6 +117,24 @@ public class PlayAllocationTests
             Assert.Equal(0, rm.roomsBuiltInPlay);
             Assert.True(stepping == 0, $"the room chain's step allocated {stepping} B ");
             Assert.Equal(zone, rm.zoneNumber);
+
+            // the zone card as a room's entry shows it, on the HUD that has shown it once already (the level-up the
+            // bot has yet to pick let through first): the card's rows, texts and animation make nothing, and it plays
+            // to its end
+            var card = rm.zoneInfoUi!;
+            var objectives = room.levelObjectives.Count > 0 ? room.levelObjectives : [new LevelObjective("killAll")];
+            card.ShowZoneInfo(rm.zoneName, "Yard", rm.zoneNumber, rm.maxZoneNumber, objectives);
+            int waited = 0;
+            for (; waited < 3300 && (waited < 300 || Time.timeScale != 1f || rm.toShowUpgradesScreen || rm.upgradeSelectorUi!.gameObject.activeSelf); waited++) Step();
+            Assert.True(Time.timeScale == 1f && !rm.toShowUpgradesScreen, $"a level-up still up after {waited} frames");
+            long showing = GC.GetAllocatedBytesForCurrentThread();
+            card.ShowZoneInfo(rm.zoneName, "Yard", rm.zoneNumber, rm.maxZoneNumber, objectives);
+            long cardBytes = GC.GetAllocatedBytesForCurrentThread() - showing;
+            Assert.True(card.infoFadeGroup!.gameObject.activeSelf);
+            Assert.Equal(objectives.Count, card.objArr!.Length);
+            for (int i = 0; i < 300; i++) host.Frame(1f / 60f);
+            Assert.False(card.infoFadeGroup.gameObject.activeSelf);
+            Assert.True(cardBytes == 0, $"the zone card allocated {cardBytes} B");
         }
         finally
         {

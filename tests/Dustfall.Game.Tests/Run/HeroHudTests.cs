@@ -185,6 +185,33 @@ public class HeroHudTests
         Assert.Equal(0f, z.topZoneInfoCG.alpha);
     }
 
+    // the card of a later room reuses the rows and the animation of the first: its entry and the frames the card
+    // plays allocate nothing, and what it shows is the new room's
+    [Fact]
+    public void ALaterRoomsCardReusesItsRowsAndAllocatesNothing()
+    {
+        var f = new HudFixture();
+        var z = f.Rooms.zoneInfoUi!;
+        var objectives = new[] { new LevelObjective("killAll"), new LevelObjective("killX") { numberOfObjectives = 5 } };
+        long Entry(int zone)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            z.ShowZoneInfo("Dusty Gulch", "Ranch", zone, 8, objectives);
+            f.Host.Run(300);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Entry(1);
+        Entry(2);
+        var firstRow = z.objArr![0].go;
+        long bytes = Entry(3);
+        Assert.Equal("Dusty Gulch 3/8:", z.zoneNameTxt!.text);
+        Assert.Same(firstRow, z.objArr![0].go);
+        Assert.Equal(2, z.GetOnLevelObjById("killX") is { activeSelf: true } ? z.objArr.Length : -1);
+        Assert.Equal(1f, z.topZoneInfoCG!.alpha, 2);
+        Assert.False(z.infoFadeGroup!.gameObject.activeSelf);
+        Assert.True(bytes == 0, $"a room's card allocated {bytes} B");
+    }
+
     [Fact]
     public void ACompletedObjectiveKeepsItsRowForThreeSeconds()
     {
@@ -284,6 +311,40 @@ public class HeroLevelUpTests
         Assert.Equal(0f, rm.upgradeProgress);
         Assert.False(rm.toShowUpgradesScreen);
         Assert.Contains(rm.upgrades.DisplayRow(), r => r.Id == (pick.id == "crit" ? "crit" : pick.id) && r.Level == 1);
+    }
+
+    // a later level-up shows its options on the cards of the first, and the screen's appearance allocates nothing
+    [Fact]
+    public void ALaterLevelUpReusesItsCardsAndAllocatesNothing()
+    {
+        var f = new HudFixture();
+        var rm = f.Rooms;
+        rm.random = new SeededRandom(8);
+        var selector = rm.upgradeSelectorUi!;
+        UpgradeOptionUi[] LevelUp()
+        {
+            rm.ProgressUpgrade(1000f);
+            f.Host.Run(120);
+            var shown = selector.upgradeSlots;
+            shown.First(c => !c.locked).SelectOption();
+            f.Host.Run(5);
+            return shown;
+        }
+        var first = LevelUp().ToArray();
+        LevelUp();
+
+        var options = new[] { new StringAndNumber("crit", 2), new StringAndNumber("walkSpeed", 0), new StringAndNumber("bomber", 1) };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        selector.Setup(options);
+        f.Host.Run(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var cards = selector.upgradeSlots;
+        Assert.Equal(first, cards);
+        Assert.Equal(["crit", "walkSpeed", "bomber"], cards.Select(c => c.id));
+        Assert.All(cards, c => Assert.Equal(1f, c.txt!.color.a, 2));
+        Assert.True(cards[0].numGo!.activeSelf);
+        Assert.False(cards[1].numGo!.activeSelf);
+        Assert.True(bytes == 0, $"a level-up screen allocated {bytes} B");
     }
 
     [Fact]

@@ -118,6 +118,7 @@ public static class HudBuilder
         zone.objHolder = cardRows.transform;
         zone.onLevelObjHolder = rows.transform;
         zone.challengeModeObjectiveGO = ChallengeTimerTemplate();
+        zone.BuildRowsAhead(ObjectiveRows, 0);
         gui.ZoneInfo = card.gameObject;
 
         // ammunition panel, bottom centre, with the total at the magazine's left (the magazine grows to 560 wide
@@ -225,6 +226,7 @@ public static class HudBuilder
         selector.bgGrad = shade.gameObject;
         selector.slotsHolder = slots.transform;
         selector.slotGo = OptionCardTemplate();
+        selector.BuildCardsAhead(LevelUpRules.OptionsOffered);
         gui.UpgradeScreen = screen.gameObject;
         rooms.upgradeSelectorUi = selector;
     }

@@ -188,10 +188,13 @@ public static class LevelUpRules
     /// Up to three distinct picks out of the pool (which is emptied as it goes); a hurt hero may get "heal" first.
     /// When every pick is a locked weapon, weapon 1 is unlocked and leads.
     /// </summary>
+    /// <summary>How many options a level-up offers.</summary>
+    public const int OptionsOffered = 3;
+
     public static StringAndNumber[] Pick(List<StringAndNumber> pool, bool atMostHalfHealth, bool[] weaponUnlocked, IRandomSource rng)
     {
-        var picks = new List<StringAndNumber>(3);
-        for (int i = 0; i < 3; i++)
+        var picks = new List<StringAndNumber>(OptionsOffered);
+        for (int i = 0; i < OptionsOffered; i++)
         {
             if (i == 0 && rng.Value() > 0.72f && atMostHalfHealth)
             {

@@ -29,6 +29,8 @@ public class UpgradeOptionUi : Component
 
     private static string T(string key) => Lang.Current.GetString(key);
 
+    private Text? _numTxt;
+
     public void SetInfo(string id, int level, bool setId)
     {
         if (setId) this.id = id;
@@ -38,41 +40,54 @@ public class UpgradeOptionUi : Component
         if (index >= 0)
         {
             if (img is not null && index < sprites.Length) img.sprite = sprites[index];
-            if (txt is not null) txt.text = T("upgradeOption_title_" + id);
-            if (infoTxt is not null) infoTxt.text = T("upgradeOption_desc_" + id);
+            if (txt is not null) txt.text = TextCache.Get("upgradeOption_title_", id);
+            if (infoTxt is not null) infoTxt.text = TextCache.Get("upgradeOption_desc_", id);
             if (LevelUpRules.WeaponNumber(id) > 0 && LevelUpRules.IsLockedWeapon(id, Unlocked)) locked = true;
         }
         if (numGo is not null)
         {
             bool show = index >= 0 && LevelUpRules.ShowsItsNumber(id) && level != 0;
             numGo.SetActive(show);
-            if (show && numGo.GetComponentInChildren<Text>(true) is { } n) n.text = NumberText.Of(level);
+            if (show && (_numTxt ??= numGo.GetComponentInChildren<Text>(true)) is { } n) n.text = NumberText.Of(level);
         }
         lockGo?.SetActive(locked);
         if (locked && txt is not null && infoTxt is not null)
         {
-            infoTxt.text = T("upgradeOption_find").Replace("%WHAT", txt.text);
+            infoTxt.text = TextCache.Filled("upgradeOption_find", "%WHAT", id, txt.text);
             txt.text = T("upgradeOption_locked");
         }
     }
 
+    // the card's appearance on one reused timeline in real time (the game stops behind the screen)
+    private UiTimeline? _timeline;
+    private UiTimeline Timeline => _timeline ??= new UiTimeline(_ => ShowAll());
+
+    protected override void LateUpdate() => _timeline?.Advance(Time.unscaledDeltaTime);
+
     public void AnimateAppear(float delay)
     {
+        var timeline = Timeline;
+        timeline.Clear();
         animation?.SetActive(true);
         var cg = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         cg.alpha = 0f;
-        UiFades.Fade(cg, 1f, 0.15f).SetDelay(delay).SetUpdate(true);
+        var ease = EngineHost.Current.DefaultEase;
+        timeline.Fade(cg, 1f, 0.15f, delay, ease);
         if (txt is not null) UiFades.SetAlpha(txt, 0f);
         if (infoTxt is not null) UiFades.SetAlpha(infoTxt, 0f);
-        foreach (var t in new[] { img?.transform, animation?.transform, numGo?.transform })
-        {
-            if (t is null) continue;
-            t.localScale = new Vector2(1.5f, 1.5f);
-            t.DOScale(1f, 1f).SetEase(Ease.OutBack).SetDelay(delay).SetUpdate(true);
-        }
-        if (txt is not null) UiFades.Fade(txt, 1f, 0.2f).SetDelay(delay + 0.66f).SetUpdate(true);
-        if (infoTxt is not null) UiFades.Fade(infoTxt, 1f, 0.2f).SetDelay(delay + 0.66f).SetUpdate(true);
-        DOVirtual.DelayedCall(delay + 0.46f, ShowAll, ignoreTimeScale: true).SetTarget(this);
+        Pop(timeline, img?.transform, delay);
+        Pop(timeline, animation?.transform, delay);
+        Pop(timeline, numGo?.transform, delay);
+        if (txt is not null) timeline.Fade(txt, 1f, 0.2f, delay + 0.66f, ease);
+        if (infoTxt is not null) timeline.Fade(infoTxt, 1f, 0.2f, delay + 0.66f, ease);
+        timeline.Cue(0, delay + 0.46f);
+    }
+
+    private static void Pop(UiTimeline timeline, Transform? t, float delay)
+    {
+        if (t is null) return;
+        t.localScale = new Vector2(1.5f, 1.5f);
+        timeline.Scale(t, 1f, 1f, delay, Ease.OutBack);
     }
 
     public void ShowAll()
@@ -96,23 +111,33 @@ public class UpgradeSelectorUi : Component
     public Transform? slotsHolder;
     public Template? slotGo;
 
+    // the cards are made once and kept; upgradeSlots is a view of the ones in use, one kept array per count
+    private readonly List<UpgradeOptionUi> _cards = new();
+    private readonly List<UpgradeOptionUi[]> _slotArrays = new();
+    private UiTimeline? _timeline;
+    private Vector2? _slotsRest;
+
+    protected override void LateUpdate() => _timeline?.Advance(Time.unscaledDeltaTime);
+
     public void Setup(StringAndNumber[] options)
     {
-        foreach (var s in upgradeSlots)
-            if (s is not null && !s.IsDestroyed) Destroy(s.gameObject);
-        var list = new List<UpgradeOptionUi>();
+        int used = 0;
         if (slotGo is not null && slotsHolder is not null)
             for (int i = 0; i < options.Length; i++)
             {
-                var go = slotGo.Instantiate(slotsHolder, Vector2.Zero, 0f, worldPosition: false);
-                var card = go.GetComponent<UpgradeOptionUi>();
-                if (card is null) continue;
+                var card = Card(used);
+                if (card is null) break;
+                card.gameObject.SetActive(true);
                 card.roomsManager = roomsManager;
                 card.SetInfo(options[i].str, options[i].num, true);
                 card.AnimateAppear(i * 0.33f);
-                list.Add(card);
+                used++;
             }
-        upgradeSlots = list.ToArray();
+        for (int i = used; i < _cards.Count; i++) _cards[i].gameObject.SetActive(false);
+        while (_slotArrays.Count < used) _slotArrays.Add(new UpgradeOptionUi[_slotArrays.Count + 1]);
+        var slots = used == 0 ? [] : _slotArrays[used - 1];
+        for (int i = 0; i < used; i++) slots[i] = _cards[i];
+        upgradeSlots = slots;
         gameObject.SetActive(true);
         // slide in from below in real time: the game is stopping behind it
         if (slotsHolder is not null)
@@ -120,11 +145,38 @@ public class UpgradeSelectorUi : Component
             var rt = slotsHolder.GetComponent<RectTransform>();
             if (rt is not null)
             {
-                var rest = rt.anchoredPosition;
+                // the resting place is the first one seen, so a screen shown again mid-slide still lands there
+                var rest = _slotsRest ??= rt.anchoredPosition;
                 rt.anchoredPosition = rest + new Vector2(0, -400);
-                DOTween.To(() => rt.anchoredPosition, v => rt.anchoredPosition = v, rest, 0.5f).SetEase(Ease.OutBack).SetUpdate(true).SetTarget(rt);
+                _timeline ??= new UiTimeline(static _ => { });
+                _timeline.Clear();
+                _timeline.MoveY(rt, rest.Y, 0.5f, 0f, Ease.OutBack);
             }
         }
+    }
+
+    /// <summary>Makes the cards ahead (while the HUD is built), so no level-up makes one.</summary>
+    public void BuildCardsAhead(int count)
+    {
+        if (slotGo is null || slotsHolder is null) return;
+        for (int i = _cards.Count; i < count; i++) Card(i)?.gameObject.SetActive(false);
+        while (_slotArrays.Count < count) _slotArrays.Add(new UpgradeOptionUi[_slotArrays.Count + 1]);
+    }
+
+    private UpgradeOptionUi? Card(int index)
+    {
+        while (index < _cards.Count && _cards[index].IsDestroyed) _cards.RemoveAt(index);
+        if (index < _cards.Count) return _cards[index];
+        if (_cards.Count == 0)
+            // every option's texts looked up with the first card, so a later screen finds whichever it offers
+            foreach (var id in LevelUpRules.OptionIds)
+            {
+                TextCache.Get("upgradeOption_title_", id);
+                TextCache.Get("upgradeOption_desc_", id);
+            }
+        var card = slotGo!.Instantiate(slotsHolder!, Vector2.Zero, 0f, worldPosition: false).GetComponent<UpgradeOptionUi>();
+        if (card is not null) _cards.Add(card);
+        return card;
     }
 }
 

@@ -26,8 +26,8 @@ public class ObjectiveUi : Component
         if (numTxt is not null) numTxt.text = "";
         if (infoTxt is not null) infoTxt.text = "";
         if (image is not null) image.sprite = spritesWithId?.GetSpriteById(id);
-        SetInfo(Lang.Current.GetString("obj_title_" + id));
-        popUp?.Init(Lang.Current.GetString("obj_desc_" + id));
+        SetInfo(TextCache.Get("obj_title_", id));
+        popUp?.Init(TextCache.Get("obj_desc_", id));
         newOne?.SetActive(false);
     }
 

@@ -24,7 +24,7 @@ public class ZoneInfoUi : Component
     public Transform? onLevelObjHolder;
     public Template? challengeModeObjectiveGO;
     public ObjectAndId[]? objArr;
-    public ObjectAndId[]? onLevelObjArr;
+    public IReadOnlyList<ObjectAndId>? onLevelObjArr;
 
     /// <summary>When the last card started (its delay d), for the timing of tests and the tutorial.</summary>
     public float LastCardDelay { get; private set; }
@@ -39,50 +39,129 @@ public class ZoneInfoUi : Component
 
     private void Sound(string id) => roomsManager?.PlaySound(id);
 
+    // the card and its rows are animated by one reused timeline and their rows are kept for the next room, so a
+    // room entry makes no objects; cue numbers say what to do and for which card row
+    private UiTimeline? _timeline;
+    private readonly List<GameObject> _cardRows = new();
+    private readonly List<ObjectAndId> _cardEntries = new();
+    private readonly List<LevelObjective?> _cardObjectives = new();
+    private readonly List<ObjectAndId[]> _cardArrays = new();
+    private readonly List<ObjectAndId> _onLevelRows = new();
+    private readonly Stack<ObjectAndId> _freeOnLevelRows = new();
+    private string[] _zoneTitles = [];
+    private string _zoneTitlesFor = "";
+    private int _zoneTitlesMax = int.MinValue;
+    private string[] _topBars = [];
+    private string _topBarWord = "";
+    private const int CueNewMission = 0, CueSwap = 1, CueCheck = 2, CueCard = 3, CueKinds = 4;
+
+    private UiTimeline Timeline => _timeline ??= new UiTimeline(OnCue);
+
+    protected override void LateUpdate() => _timeline?.Advance(Time.deltaTime);
+
+    private void OnCue(int cue)
+    {
+        switch (cue % CueKinds)
+        {
+            case CueNewMission: Sound("newMission"); break;
+            case CueSwap: Sound("newMissionSwap"); break;
+            case CueCheck:
+                if (_cardObjectives[cue / CueKinds] is { } lo) CheckObj(lo);
+                break;
+            case CueCard:
+                if (infoFadeGroup is { IsDestroyed: false } card) card.gameObject.SetActive(false);
+                break;
+        }
+    }
+
+    /// <summary>Makes the card's rows and the list's ahead (while the HUD is built), so no room's entry makes one.</summary>
+    public void BuildRowsAhead(int cardRows, int listRows)
+    {
+        if (objectiveGO is null) return;
+        if (objHolder is not null)
+            while (_cardRows.Count < cardRows)
+            {
+                var go = objectiveGO.Instantiate(objHolder, Vector2.Zero, 0f, worldPosition: false);
+                go.SetActive(false);
+                _cardRows.Add(go);
+                _cardEntries.Add(new ObjectAndId());
+                _cardObjectives.Add(null);
+            }
+        if (onLevelObjHolder is not null)
+            for (int i = _freeOnLevelRows.Count; i < listRows; i++)
+            {
+                var go = objectiveGO.Instantiate(onLevelObjHolder, Vector2.Zero, 0f, worldPosition: false);
+                go.SetActive(false);
+                _freeOnLevelRows.Push(new ObjectAndId { go = go });
+            }
+        while (_cardArrays.Count < cardRows) _cardArrays.Add(new ObjectAndId[_cardArrays.Count + 1]);
+    }
+
     public virtual void ShowZoneInfo(string zoneName, string zoneDesc, int zoneNo, int maxZoneNo, IReadOnlyList<LevelObjective>? levelObjectives)
     {
         infoFadeGroup?.gameObject.SetActive(true);
-        if (zoneNameTxt is not null) zoneNameTxt.text = HudFormat.ZoneTitle(zoneName, zoneNo, maxZoneNo);
+        if (zoneNameTxt is not null) zoneNameTxt.text = ZoneTitle(zoneName, zoneNo, maxZoneNo);
         if (zoneDescTxt is not null) zoneDescTxt.text = zoneDesc;
-        if (topZoneInfoNameTxt is not null) topZoneInfoNameTxt.text = HudFormat.TopBar(Lang.Current.GetString("episode_zone"), zoneNo);
+        if (topZoneInfoNameTxt is not null) topZoneInfoNameTxt.text = TopBar(TextCache.Get("episode_", "zone"), zoneNo);
 
-        foreach (var list in new[] { objArr, onLevelObjArr })
-            if (list is not null)
-                foreach (var o in list)
-                    if (o.go is not null && !o.go.IsDestroyed) Destroy(o.go);
+        var timeline = Timeline;
+        timeline.Clear();
+        for (int i = 0; i < _cardRows.Count; i++)
+        {
+            _cardObjectives[i] = null;
+            if (!_cardRows[i].IsDestroyed) _cardRows[i].SetActive(false);
+        }
+        for (int i = 0; i < _onLevelRows.Count; i++) Release(_onLevelRows[i]);
+        _onLevelRows.Clear();
         objArr = null;
         onLevelObjArr = null;
 
         float d = CardDelay(zoneNo);
         LastCardDelay = d;
+        var ease = EngineHost.Current.DefaultEase;
         if (levelObjectives is not null && levelObjectives.Count > 0 && objectiveGO is not null && objHolder is not null)
         {
-            var rows = new ObjectAndId[levelObjectives.Count];
-            for (int i = 0; i < rows.Length; i++)
-                rows[i] = new ObjectAndId { id = levelObjectives[i].id, go = objectiveGO.Instantiate(objHolder, Vector2.Zero, 0f, worldPosition: false) };
-            objArr = rows;
-            for (int i = 0; i < rows.Length; i++)
+            int count = levelObjectives.Count;
+            while (_cardRows.Count < count)
+            {
+                _cardRows.Add(objectiveGO.Instantiate(objHolder, Vector2.Zero, 0f, worldPosition: false));
+                _cardEntries.Add(new ObjectAndId());
+                _cardObjectives.Add(null);
+            }
+            for (int i = 0; i < count; i++)
+            {
+                if (_cardRows[i].IsDestroyed) _cardRows[i] = objectiveGO.Instantiate(objHolder, Vector2.Zero, 0f, worldPosition: false);
+                _cardRows[i].SetActive(true);
+                _cardEntries[i].id = levelObjectives[i].id;
+                _cardEntries[i].go = _cardRows[i];
+            }
+            var shown = CardArray(count)!;
+            for (int i = 0; i < count; i++) shown[i] = _cardEntries[i];
+            objArr = shown;
+            for (int i = 0; i < count; i++)
             {
                 var lo = levelObjectives[i];
+                _cardObjectives[i] = lo;
                 float e = d + 0.2f * i;
-                var go = rows[i].go!;
-                go.GetComponent<ObjectiveUi>()?.Setup(lo.id);
+                var go = _cardRows[i];
+                var row = go.GetComponent<ObjectiveUi>();
+                row?.Setup(lo.id);
                 var cg = go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
                 cg.alpha = 0f;
-                UiFades.Fade(cg, 1f, 0.3f).SetDelay(e + 1f);
-                UiFades.Fade(cg, 0f, 0.3f).SetDelay(e + 2.5f);
+                timeline.Fade(cg, 1f, 0.3f, e + 1f, ease);
+                timeline.Fade(cg, 0f, 0.3f, e + 2.5f, ease);
                 go.transform.localScale = new Vector2(2f, 2f);
-                go.transform.DOScale(1f, 0.8f).SetEase(Ease.OutExpo).SetDelay(e + 1f).OnStart(() => Sound("newMission"));
-                go.transform.DOScale(2f, 0.5f).SetEase(Ease.InExpo).SetDelay(e + 2.2f).OnStart(() => Sound("newMissionSwap"));
-                if (go.GetComponent<ObjectiveUi>()?.numGo is { } badge)
+                timeline.Scale(go.transform, 1f, 0.8f, e + 1f, Ease.OutExpo, i * CueKinds + CueNewMission);
+                timeline.Scale(go.transform, 2f, 0.5f, e + 2.2f, Ease.InExpo, i * CueKinds + CueSwap);
+                if (row?.numGo is { } badge)
                 {
                     badge.transform.localScale = new Vector2(1.6f, 1.6f);
-                    badge.transform.DOScale(1f, 0.8f).SetEase(Ease.OutBack).SetDelay(e + 1.3f).OnStart(() => CheckObj(lo));
+                    timeline.Scale(badge.transform, 1f, 0.8f, e + 1.3f, Ease.OutBack, i * CueKinds + CueCheck);
                     var bcg = badge.GetComponent<CanvasGroup>() ?? badge.AddComponent<CanvasGroup>();
                     bcg.alpha = 0f;
-                    UiFades.Fade(bcg, 1f, 0.1f).SetDelay(e + 1.3f);
+                    timeline.Fade(bcg, 1f, 0.1f, e + 1.3f, ease);
                 }
-                else DOVirtual.DelayedCall(e + 1.3f, () => CheckObj(lo)).SetTarget(go.transform);
+                else timeline.Cue(i * CueKinds + CueCheck, e + 1.3f);
                 AddObjectiveOnLevel(lo.id, e + 2.5f);
                 if (lo.numberOfObjectives >= 2)
                     UpdateObjective(lo.id, false, NumberText.Of(lo.numberOfObjectives));
@@ -97,84 +176,152 @@ public class ZoneInfoUi : Component
             zoneNameTxt?.transform.DOKill();
             zoneDescTxt?.transform.DOKill();
             card.alpha = 0f;
-            UiFades.Fade(card, 1f, 1f).SetDelay(d);
+            timeline.Fade(card, 1f, 1f, d, ease);
             Sound("titleAppear");
             MoveY(zoneNameTxt, 95f, 45f, d);
             MoveY(zoneDescTxt, -100f, -50f, d);
             if (bgFadeGroup is not null)
             {
                 bgFadeGroup.alpha = 1f;
-                UiFades.Fade(bgFadeGroup, 0f, 0.66f).SetEase(Ease.Linear).SetDelay(d + 1.75f);
+                timeline.Fade(bgFadeGroup, 0f, 0.66f, d + 1.75f, Ease.Linear);
             }
-            UiFades.Fade(card, 0f, 0.66f).SetEase(Ease.Linear).SetDelay(d + 2.5f).OnComplete(() =>
-            {
-                if (!card.IsDestroyed) card.gameObject.SetActive(false);
-            });
+            timeline.Fade(card, 0f, 0.66f, d + 2.5f, Ease.Linear, CueCard);
         }
         if (topZoneInfoCG is not null)
         {
             topZoneInfoCG.DOKill();
             topZoneInfoCG.alpha = 0f;
-            if (zoneNo != -1) UiFades.Fade(topZoneInfoCG, 1f, 0.66f).SetEase(Ease.Linear).SetDelay(d + 2.5f);
+            if (zoneNo != -1) timeline.Fade(topZoneInfoCG, 1f, 0.66f, d + 2.5f, Ease.Linear);
         }
     }
 
-    private static void MoveY(Text? t, float from, float to, float delay)
+    private void MoveY(Text? t, float from, float to, float delay)
     {
         if (t is null) return;
         var rt = t.rectTransform;
         rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, from);
-        DOTween.To(() => rt.anchoredPosition.Y, v => rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, v), to, 0.9f)
-            .SetEase(Ease.OutExpo).SetDelay(delay).SetTarget(t.transform);
+        Timeline.MoveY(rt, to, 0.9f, delay, Ease.OutExpo);
+    }
+
+    // the card's titles for every zone of the run, made on its first room, so later rooms pick theirs
+    private string ZoneTitle(string zoneName, int zoneNo, int maxZoneNo)
+    {
+        if (zoneNo < 0 || zoneNo > 64 || maxZoneNo > 64) return HudFormat.ZoneTitle(zoneName, zoneNo, maxZoneNo);
+        if (!ReferenceEquals(zoneName, _zoneTitlesFor) && zoneName != _zoneTitlesFor || maxZoneNo != _zoneTitlesMax || zoneNo >= _zoneTitles.Length)
+        {
+            _zoneTitles = new string[Math.Max(zoneNo, maxZoneNo) + 1];
+            for (int i = 0; i < _zoneTitles.Length; i++) _zoneTitles[i] = HudFormat.ZoneTitle(zoneName, i, maxZoneNo);
+            _zoneTitlesFor = zoneName;
+            _zoneTitlesMax = maxZoneNo;
+        }
+        return _zoneTitles[zoneNo];
+    }
+
+    private string TopBar(string zoneWord, int zoneNo)
+    {
+        if (zoneNo < 0 || zoneNo > 64) return HudFormat.TopBar(zoneWord, zoneNo);
+        if (zoneWord != _topBarWord || zoneNo >= _topBars.Length)
+        {
+            _topBars = new string[Math.Max(zoneNo + 1, Math.Max(_topBars.Length, 16))];
+            for (int i = 0; i < _topBars.Length; i++) _topBars[i] = HudFormat.TopBar(zoneWord, i);
+            _topBarWord = zoneWord;
+        }
+        return _topBars[zoneNo];
+    }
+
+    // objArr is a view of the first card rows less any completed: one kept array per length
+    private ObjectAndId[]? CardArray(int count)
+    {
+        if (count == 0) return null;
+        while (_cardArrays.Count < count) _cardArrays.Add(new ObjectAndId[_cardArrays.Count + 1]);
+        return _cardArrays[count - 1];
+    }
+
+    private ObjectAndId TakeOnLevelRow()
+    {
+        while (_freeOnLevelRows.Count > 0)
+        {
+            var e = _freeOnLevelRows.Pop();
+            if (e.go is { IsDestroyed: false }) return e;
+        }
+        return new ObjectAndId { go = objectiveGO!.Instantiate(onLevelObjHolder!, Vector2.Zero, 0f, worldPosition: false) };
+    }
+
+    private void Release(ObjectAndId entry)
+    {
+        if (entry.go is not { IsDestroyed: false } go) return;
+        go.DOKill();
+        go.SetActive(false);
+        _freeOnLevelRows.Push(entry);
     }
 
     public virtual void AddObjectiveOnLevel(string id, float delay)
     {
-        Log.Info("AddObjectiveOnLevel " + id);
+        if (Log.Enabled) Log.Info("AddObjectiveOnLevel " + id);
         if (objectiveGO is null || onLevelObjHolder is null) return;
-        var go = objectiveGO.Instantiate(onLevelObjHolder, Vector2.Zero, 0f, worldPosition: false);
+        var entry = TakeOnLevelRow();
+        entry.id = id;
+        var go = entry.go!;
+        go.SetActive(true);
+        go.transform.SetAsLastSibling();
         var row = go.GetComponent<ObjectiveUi>();
         row?.Setup(id);
         var cg = go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
         cg.alpha = 0f;
-        UiFades.Fade(cg, 1f, 0.66f).SetDelay(delay);
+        Timeline.Fade(cg, 1f, 0.66f, delay, EngineHost.Current.DefaultEase);
         if (delay == 0f)
         {
             row?.ShowNewOne();
             Sound("newMission");
         }
-        var entry = new ObjectAndId { id = id, go = go };
-        onLevelObjArr = onLevelObjArr is null ? new[] { entry } : [.. onLevelObjArr, entry];
+        _onLevelRows.Add(entry);
+        onLevelObjArr = _onLevelRows;
     }
 
     public virtual void UpdateObjective(string id, bool completed, string numTxt)
     {
-        onLevelObjArr = UpdateFirst(onLevelObjArr, id, completed, numTxt, log: false);
-        objArr = UpdateFirst(objArr, id, completed, numTxt, log: true);
-    }
-
-    private ObjectAndId[]? UpdateFirst(ObjectAndId[]? list, string id, bool completed, string numTxt, bool log)
-    {
-        if (list is null) return null;
-        for (int i = 0; i < list.Length; i++)
+        for (int i = 0; i < _onLevelRows.Count; i++)
         {
-            if (list[i].id != id) continue;
-            var go = list[i].go;
-            if (go is not null && !go.IsDestroyed)
+            if (_onLevelRows[i].id != id) continue;
+            var go = _onLevelRows[i].go;
+            if (go is not null && !go.IsDestroyed && Mark(go, completed, numTxt))
             {
-                var row = go.GetComponent<ObjectiveUi>();
-                row?.SetNum(numTxt);
-                row?.SetCompleted(completed);
-                if (completed)
+                // a completed row stays three seconds, then goes; a spare is made now for a later room
+                Destroy(go, 3f);
+                _onLevelRows.RemoveAt(i);
+                if (objectiveGO is not null && onLevelObjHolder is not null)
                 {
-                    if (log) Log.Info(id + " is completed");
-                    Destroy(go, 3f);
-                    return [.. list[..i], .. list[(i + 1)..]];
+                    var spare = objectiveGO.Instantiate(onLevelObjHolder, Vector2.Zero, 0f, worldPosition: false);
+                    spare.SetActive(false);
+                    _freeOnLevelRows.Push(new ObjectAndId { go = spare });
                 }
             }
-            return list;
+            break;
         }
-        return list;
+        if (objArr is null) return;
+        for (int i = 0; i < objArr.Length; i++)
+        {
+            if (objArr[i].id != id) continue;
+            var go = objArr[i].go;
+            if (go is not null && !go.IsDestroyed && Mark(go, completed, numTxt))
+            {
+                if (Log.Enabled) Log.Info(id + " is completed");
+                var rest = CardArray(objArr.Length - 1);
+                if (rest is not null)
+                    for (int r = 0, w = 0; r < objArr.Length; r++)
+                        if (r != i) rest[w++] = objArr[r];
+                objArr = rest;
+            }
+            return;
+        }
+    }
+
+    private static bool Mark(GameObject go, bool completed, string numTxt)
+    {
+        var row = go.GetComponent<ObjectiveUi>();
+        row?.SetNum(numTxt);
+        row?.SetCompleted(completed);
+        return completed;
     }
 
     public virtual void UpdateAliveNumber(int num)
@@ -190,9 +337,8 @@ public class ZoneInfoUi : Component
 
     public GameObject? GetOnLevelObjById(string id)
     {
-        if (onLevelObjArr is null) return null;
-        foreach (var o in onLevelObjArr)
-            if (o.id == id) return o.go;
+        for (int i = 0; i < _onLevelRows.Count; i++)
+            if (_onLevelRows[i].id == id) return _onLevelRows[i].go;
         return null;
     }
 
