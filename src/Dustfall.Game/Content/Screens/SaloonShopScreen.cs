@@ -69,7 +69,8 @@ public static class SaloonShopScreen
         }
         ui.priceTxts = prices;
         ui.buyButtons = buttons;
-        ui.noticeTxt = Label(panel, "Notice", "", 40, TextAnchor.MiddleCenter, new Vector2(0, 250), new Vector2(900, 70), new Vector2(0.5f, 0));
+        // in the gap between the last offer and the way out, clear of both
+        ui.noticeTxt = Label(panel, "Notice", "", 36, TextAnchor.MiddleCenter, new Vector2(0, 214), new Vector2(900, 56), new Vector2(0.5f, 0));
         ui.noticeTxt.color = new Color(1f, 0.55f, 0.45f);
 
         var close = Box("Close", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(560, 140), new Vector2(0.5f, 0));
