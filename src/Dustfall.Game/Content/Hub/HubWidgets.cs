@@ -21,11 +21,7 @@ internal static class HubWidgets
     public static string T(string key) => GameManager.lang.GetString(key);
 
     /// <summary>A sprite of any of the game's art sets by its name.</summary>
-    public static Sprite SpriteOf(string name)
-    {
-        if (name.StartsWith("scr_", StringComparison.Ordinal) || name.StartsWith("note_", StringComparison.Ordinal)) return ScreensArt.Get(name);
-        return GameArt.Get(name);
-    }
+    public static Sprite SpriteOf(string name) => SceneKit.SpriteOf(name);
 
     public static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 pos) =>
         SceneKit.UiRect(name, parent, anchor, size, pos);

@@ -32,6 +32,10 @@ public static class SceneKit
     }
 
     /// <summary>An image anchored at one point of its parent (pivot in its centre), in canvas units.</summary>
+    /// <summary>A sprite of any of the game's art sets by its name: the screens' own ("scr_", "note_") or the game's.</summary>
+    public static Sprite SpriteOf(string name) =>
+        name.StartsWith("scr_", StringComparison.Ordinal) || name.StartsWith("note_", StringComparison.Ordinal) ? ScreensArt.Get(name) : GameArt.Get(name);
+
     public static Image AddImage(string name, Transform parent, string sprite, Vector2 anchor, Vector2 size, Vector2 anchoredPosition)
     {
         var rt = new GameObject(name, parent).AddComponent<RectTransform>();

@@ -112,13 +112,13 @@ public static class ConsentWindowsContent
     private static (Button Button, Text Label) Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string text, string normal, string pressed)
     {
         var image = SceneKit.AddImage(name, parent.transform, FrontierArt.ButtonNormal, Center, size, pos);
-        image.sprite = SpriteOf(normal);
+        image.sprite = SceneKit.SpriteOf(normal);
         image.type = ImageType.Sliced;
         image.pixelsPerUnitMultiplier = 0.5f;
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.transition = Selectable.Transition.SpriteSwap;
-        button.spriteState = new SpriteState { pressedSprite = SpriteOf(pressed), disabledSprite = GameArt.Get(FrontierArt.ButtonDisabled) };
+        button.spriteState = new SpriteState { pressedSprite = SceneKit.SpriteOf(pressed), disabledSprite = GameArt.Get(FrontierArt.ButtonDisabled) };
         var label = Label("Label", image.rectTransform, text, Math.Min(64, size.Y * 0.42f), Cream, new Vector2(0, 4), size - new Vector2(60, 40));
         return (button, label);
     }
@@ -135,5 +135,4 @@ public static class ConsentWindowsContent
         return button;
     }
 
-    private static Sprite SpriteOf(string name) => name.StartsWith("scr_", StringComparison.Ordinal) ? ScreensArt.Get(name) : GameArt.Get(name);
 }

@@ -364,14 +364,12 @@ public static class RunScreensContent
     {
         var rt = Rect(name, parent, anchor, size, pos);
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = SpriteOf(sprite);
+        image.sprite = SceneKit.SpriteOf(sprite);
         if (sliced) image.type = ImageType.Sliced;
         image.raycastTarget = false;
         return image;
     }
 
-    private static Sprite SpriteOf(string name) =>
-        name.StartsWith("scr_", StringComparison.Ordinal) || name.StartsWith("note_", StringComparison.Ordinal) ? ScreensArt.Get(name) : GameArt.Get(name);
 
     /// <summary>A bold, centred label that shrinks to fit its box; the consent windows use it too.</summary>
     internal static Text Label(string name, Component parent, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos) =>
@@ -387,7 +385,7 @@ public static class RunScreensContent
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.transition = Selectable.Transition.SpriteSwap;
-        button.spriteState = new SpriteState { pressedSprite = SpriteOf(pressed), disabledSprite = GameArt.Get(FrontierArt.ButtonDisabled) };
+        button.spriteState = new SpriteState { pressedSprite = SceneKit.SpriteOf(pressed), disabledSprite = GameArt.Get(FrontierArt.ButtonDisabled) };
         button.onClick.AddListener(onClick);
         float iconSize = Math.Min(size.Y * 0.7f, 110f);
         if (icon != null && label != null)
