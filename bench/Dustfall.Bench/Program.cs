@@ -29,6 +29,14 @@ switch (which)
     }
     case "run-alloc":
         return Probed(p => Dustfall.Bench.Scenarios.RunScenario.Probe = p, () => Dustfall.Bench.Scenarios.RunScenario.Run());
+    case "run-meter":
+    {
+        // the run with its bytes in play counted by piece of the frame (component, routine, system, listener)
+        int episode = args.Length > 1 && int.TryParse(args[1], out var e) ? e : 0, seed = args.Length > 2 && int.TryParse(args[2], out var sd) ? sd : 3;
+        Dustfall.Bench.Scenarios.RunScenario.Metered = true;
+        Console.WriteLine(Dustfall.Bench.Scenarios.RunScenario.Run(episode, seed));
+        return 0;
+    }
     case "art":
     {
         // draws the game's atlases and writes them next to each other as PNGs, with the time it took

@@ -13,11 +13,15 @@ namespace Dustfall.Bench.Scenarios;
 /// </summary>
 public static class RunScenario
 {
-    public const int Frames = 3000;
+    /// <summary>Frames measured: 3,000, or RUN_FRAMES.</summary>
+    public static readonly int Frames = int.TryParse(Environment.GetEnvironmentVariable("RUN_FRAMES"), out var f) && f > 0 ? f : 3000;
     public const float FrameTime = 1f / 60f;
 
     /// <summary>Records allocations by type during the measured run when set.</summary>
     public static AllocProbe? Probe;
+
+    /// <summary>Counts the measured run's bytes in play by piece of the frame (<see cref="AllocationMeter"/>) when set.</summary>
+    public static bool Metered;
 
     public sealed record Result(int Frames, double MeanMs, double WorstMs, long Bytes, long WorstFrameBytes, int WorstFrame,
         long KillFrameBytes, int KillFrames, long RoomFrameBytes, int RoomEntries, long BotBytes, int Kills, int Zone, string End,
@@ -30,9 +34,10 @@ public static class RunScenario
         Play(episode, seed, Frames, null);
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var r = Play(episode, seed, Frames, Probe);
+        AllocationMeter.Clear();
+        var r = Play(episode, seed, Frames, Probe, Metered);
         int play = r.Frames - r.StartFrames;
-        return $"run: the \"Game\" scene, episode {episode}, seed {seed}, bot playing {r.Frames} frames (after one warm-up run)\n" +
+        return (Metered ? MeterReport() : "") + $"run: the \"Game\" scene, episode {episode}, seed {seed}, bot playing {r.Frames} frames (after one warm-up run)\n" +
                $"  logic mean {r.MeanMs:0.000} ms, worst {r.WorstMs:0.00} ms; allocated {(double)(r.Bytes - r.StartBytes) / Math.Max(1, play):0.0} bytes/frame in play (aim 0), " +
                $"worst frame {r.WorstFrameBytes} B (frame {r.WorstFrame}); {(double)r.Bytes / r.Frames:0.0} bytes/frame with the start\n" +
                $"  the run's start ({r.StartFrames} frames behind the opening fade: first rooms placed, hero armed, pool filled) allocated {r.StartBytes} B\n" +
@@ -43,7 +48,19 @@ public static class RunScenario
                $"the other {r.Frames - r.BuildFrames} frames allocated {r.PlayFrameBytes} B";
     }
 
-    public static Result Play(int episode, int seed, int frames, AllocProbe? probe)
+    // the pieces of the frame that allocated in play, most bytes first
+    private static string MeterReport()
+    {
+        var sb = new System.Text.StringBuilder("bytes in play by piece of the frame (own bytes, calls, calls that allocated):\n");
+        long sum = 0;
+        foreach (var kv in AllocationMeter.Totals) sum += kv.Value.Bytes;
+        foreach (var kv in AllocationMeter.Totals.Where(k => k.Value.Bytes > 0).OrderByDescending(k => k.Value.Bytes).Take(40))
+            sb.Append($"  {kv.Value.Bytes,9} B  {kv.Value.Calls,7} calls  {kv.Value.Hits,6} allocating  {kv.Key}\n");
+        sb.Append($"  {sum,9} B in all\n");
+        return sb.ToString();
+    }
+
+    public static Result Play(int episode, int seed, int frames, AllocProbe? probe, bool metered = false)
     {
         var host = new EngineHost();
         Rand.Source = new SeededRandom(seed);
@@ -69,8 +86,10 @@ public static class RunScenario
             bot.Step(FrameTime);
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             int liveBefore = live.Count;
+            AllocationMeter.On = metered && started;
             watch.Restart();
             host.Frame(FrameTime);
+            AllocationMeter.On = false;
             double ms = watch.Elapsed.TotalMilliseconds;
             long b2 = GC.GetAllocatedBytesForCurrentThread();
             botBytes += b1 - b0;

@@ -149,6 +149,8 @@ public sealed class Scheduler
     {
         var t = _host.Time;
         co.resumedFrame = t.frameCount;
+        bool metered = AllocationMeter.On && co.stack.Count > 0;
+        if (metered) AllocationMeter.Enter(AllocationMeter.KeyOf(co.stack.Peek().GetType(), "routine step"));
         try
         {
             Step(co, t);
@@ -157,6 +159,10 @@ public sealed class Scheduler
         {
             // a step or a wait condition that throws ends this routine only
             Fail(co, e);
+        }
+        finally
+        {
+            if (metered) AllocationMeter.Exit();
         }
     }
 

@@ -148,9 +148,18 @@ public sealed class EngineHost
     /// <summary>Runs one whole frame of <paramref name="dt"/> real seconds; <paramref name="draw"/> runs before the end-of-frame phase.</summary>
     public void Frame(float dt, Action? draw = null)
     {
-        Update(dt);
-        draw?.Invoke();
-        EndFrame();
+        bool metered = AllocationMeter.On;
+        if (metered) AllocationMeter.Enter("frame (the engine's own)");
+        try
+        {
+            Update(dt);
+            draw?.Invoke();
+            EndFrame();
+        }
+        finally
+        {
+            if (metered) AllocationMeter.Exit();
+        }
     }
 
     public void Update(float dt)
@@ -173,7 +182,7 @@ public sealed class EngineHost
             try
             {
                 Scenes.RunFixedUpdate();
-                for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep();
+                for (int i = 0; i < _systems.Count; i++) SystemStep(_systems[i], 0);
                 Scheduler.Tick(endOfFrame: false, fixedStep: true);
             }
             finally { Time.inFixedStep = false; }
@@ -183,9 +192,30 @@ public sealed class EngineHost
         Scenes.RunStarts();
         Scenes.RunUpdate();
         Scheduler.Tick(endOfFrame: false);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnUpdate();
+        for (int i = 0; i < _systems.Count; i++) SystemStep(_systems[i], 1);
         Scenes.RunLateUpdate();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) SystemStep(_systems[i], 2);
+    }
+
+    private static readonly string[] SystemPhases = ["fixed step", "update", "late update"];
+
+    private static void SystemStep(IFrameSystem s, int phase)
+    {
+        bool metered = AllocationMeter.On;
+        if (metered) AllocationMeter.Enter(AllocationMeter.KeyOf(s.GetType(), SystemPhases[phase]));
+        try
+        {
+            switch (phase)
+            {
+                case 0: s.OnFixedStep(); break;
+                case 1: s.OnUpdate(); break;
+                default: s.OnLateUpdate(); break;
+            }
+        }
+        finally
+        {
+            if (metered) AllocationMeter.Exit();
+        }
     }
 
     public void EndFrame()

@@ -62,7 +62,13 @@ public sealed class EventBusState
             {
                 var listener = snapshot[i];
                 if (l.removals != removals && !list.Contains(listener)) continue;
-                listener.OnEvent(evt);
+                if (!AllocationMeter.On) listener.OnEvent(evt);
+                else
+                {
+                    AllocationMeter.Enter(AllocationMeter.KeyOf(listener.GetType(), typeof(T)));
+                    try { listener.OnEvent(evt); }
+                    finally { AllocationMeter.Exit(); }
+                }
             }
         }
         finally

@@ -219,10 +219,10 @@ public sealed class SceneManager
                 if (!c.enabledCalled) continue;
                 any = true;
                 c.started = true;
-                if (!CatchComponentExceptions) c.Start();
+                if (!CatchComponentExceptions) StartOne(c);
                 else
                 {
-                    try { c.Start(); }
+                    try { StartOne(c); }
                     catch (Exception e) { ReportFailure(c, "Start", e); }
                 }
             }
@@ -246,7 +246,32 @@ public sealed class SceneManager
     /// </summary>
     public bool CatchComponentExceptions { get; set; }
 
+    private static readonly string[] PhaseNames = ["Update", "LateUpdate", "FixedUpdate"];
+
+    private static void StartOne(Component c)
+    {
+        if (!AllocationMeter.On)
+        {
+            c.Start();
+            return;
+        }
+        AllocationMeter.Enter(AllocationMeter.KeyOf(c.GetType(), "Start"));
+        try { c.Start(); }
+        finally { AllocationMeter.Exit(); }
+    }
+
     private static void Call(Component c, Phase phase)
+    {
+        if (AllocationMeter.On)
+        {
+            AllocationMeter.Enter(AllocationMeter.KeyOf(c.GetType(), PhaseNames[(int)phase]));
+            try { CallNow(c, phase); }
+            finally { AllocationMeter.Exit(); }
+        }
+        else CallNow(c, phase);
+    }
+
+    private static void CallNow(Component c, Phase phase)
     {
         switch (phase)
         {

@@ -401,8 +401,14 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (!c.hearsContacts || !c.enabledCalled || c.destroyQueued) continue;
+            bool metered = AllocationMeter.On;
+            if (metered) AllocationMeter.Enter(AllocationMeter.KeyOf(c.GetType(), kind == "trigger" ? "trigger callback" : "collision callback"));
             try { call(c, arg, phase); }
             catch (Exception e) { Log.Error($"{c.GetType().Name} on '{go.name}' failed in a {kind} callback: {e}"); }
+            finally
+            {
+                if (metered) AllocationMeter.Exit();
+            }
         }
     }
 

@@ -92,4 +92,42 @@ public class FrameAllocationTests
         Assert.Equal(0, allocated);
         Assert.True(EngineObject.FindObjectOfType<Busy>()!.Ticks > 50);
     }
+
+    /// <summary>Allocates in its update, and in a routine it starts from there.</summary>
+    private sealed class Spender : Component
+    {
+        public static object? Kept;
+
+        protected override void Update()
+        {
+            Kept = new byte[1000];
+            StartCoroutine(SpendCo());
+        }
+
+        private static IEnumerator SpendCo()
+        {
+            Kept = new byte[5000];
+            yield break;
+        }
+    }
+
+    [Fact]
+    public void TheMeterCountsEachPieceItsOwnBytes()
+    {
+        var host = new TestHost(captureLog: false).Host;
+        host.Scenes.Register("Spend", _ => new GameObject("Spender").AddComponent<Spender>());
+        host.Scenes.LoadSceneNow("Spend");
+        host.Run(3);
+        AllocationMeter.Clear();
+        AllocationMeter.On = true;
+        try { host.Run(10); }
+        finally { AllocationMeter.On = false; }
+
+        var update = AllocationMeter.Totals[AllocationMeter.KeyOf(typeof(Spender), "Update")];
+        var step = AllocationMeter.Totals.Single(kv => kv.Key.Contains("SpendCo")).Value;
+        Assert.Equal(10, update.Calls);
+        // the routine's first step runs inside the update that starts it, and is counted apart from it
+        Assert.InRange(step.Bytes, 10 * 5000, 10 * 5200);
+        Assert.InRange(update.Bytes, 10 * 1000, 10 * 1000 + 10 * 400);
+    }
 }
