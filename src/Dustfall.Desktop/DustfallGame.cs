@@ -43,6 +43,19 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     private bool _f11WasDown;
     private bool _resizing;
     private const int WarmUpFrames = 120;
+
+    // DUSTFALL_METER=1: after warm-up, count the bytes each piece of a frame allocates and log them at the end
+    private readonly bool _metered = Environment.GetEnvironmentVariable("DUSTFALL_METER") == "1";
+
+    private void MeterEnter(string piece)
+    {
+        if (AllocationMeter.On) AllocationMeter.Enter(piece);
+    }
+
+    private static void MeterExit()
+    {
+        if (AllocationMeter.On) AllocationMeter.Exit();
+    }
     private long _allocatedAtWarmUp;
     private double _timeAtWarmUp;
     private TimeSpan _cpuAtWarmUp;
@@ -179,16 +192,22 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        MeterEnter("window: update (input, screen size)");
         ToggleFullscreenOnF11();
         UpdateScreenSize();
         _input.Feed(_host.Input, IsActive);
+        MeterExit();
 
         double now = _clock.Elapsed.TotalSeconds;
         float dt = (float)(now - _lastTick);
         _lastTick = now;
+        MeterEnter("engine: update");
         _host.Update(dt);
+        MeterExit();
         if (_host.Platform.quitRequested) Exit();
+        MeterEnter("window: MonoGame's update");
         base.Update(gameTime);
+        MeterExit();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -207,11 +226,20 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         }
 
         RenderFrame(w, h);
+        MeterEnter("engine: end of frame");
         _host.EndFrame();
+        MeterExit();
         _framesDrawn++;
+        MeterEnter("window: MonoGame's draw");
         base.Draw(gameTime);
+        MeterExit();
         if (_framesDrawn == WarmUpFrames)
         {
+            if (_metered)
+            {
+                AllocationMeter.Clear();
+                AllocationMeter.On = true;
+            }
             _cpuAtWarmUp = ProcessCpu();
             _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             _timeAtWarmUp = _clock.Elapsed.TotalSeconds;
@@ -230,11 +258,19 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     /// <summary>The world, its shader effects, then the UI canvases (world-space ones first, then the overlays) on top.</summary>
     private void RenderFrame(int w, int h)
     {
+        MeterEnter("draw: world");
         _world.Draw(_host, w, h);
+        MeterExit();
+        MeterEnter("draw: effects");
         _effects.Draw(_host, w, h);
+        MeterExit();
+        MeterEnter("draw: UI");
         UIRenderer.Collect(_uiList);
         _ui!.Draw(_uiList, 0, _uiList.Count, w, h);
+        MeterExit();
+        MeterEnter("draw: banner");
         _banner!.Draw(_host, w, h);
+        MeterExit();
     }
 
     /// <summary>True when the run has lasted its seconds of real time, or four times its worth of frames at the cap (60 at least; none without a cap).</summary>
@@ -255,9 +291,21 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
         }
         // the allocation first: asking for the CPU time allocates
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / frames;
+        if (AllocationMeter.On) LogMeter(frames);
         double ms = (_clock.Elapsed.TotalSeconds - _timeAtWarmUp) * 1000 / frames;
         double cpu = (ProcessCpu() - _cpuAtWarmUp).TotalMilliseconds / frames;
         Log.Info($"Frames: {_framesDrawn} in {_clock.Elapsed.TotalSeconds:0.0} s; after warm-up {ms:0.0} ms a frame ({1000 / ms:0} fps), {cpu:0.0} ms of CPU a frame, {bytes} bytes allocated a frame");
+    }
+
+    private static void LogMeter(int frames)
+    {
+        AllocationMeter.On = false;
+        var pieces = new List<KeyValuePair<string, (long Bytes, long Calls, long Hits)>>(AllocationMeter.Totals);
+        pieces.Sort((a, b) => b.Value.Bytes.CompareTo(a.Value.Bytes));
+        Log.Info($"Bytes a frame by piece after warm-up ({frames} frames):");
+        foreach (var kv in pieces)
+            if (kv.Value.Bytes > 0)
+                Log.Info($"  {(double)kv.Value.Bytes / frames,9:0.0} B a frame, {kv.Value.Hits,6} of {kv.Value.Calls} calls allocating: {kv.Key}");
     }
 
     /// <summary>CPU time of the whole process (every thread: the driver's and the runtime's too), which is what a busy loop burns.</summary>
