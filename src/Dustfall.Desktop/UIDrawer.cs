@@ -80,7 +80,7 @@ public sealed class UIDrawer : IDisposable
     private void DrawText(in UIDrawCommand c)
     {
         var font = _fonts.Get(c.FontSize, c.Bold);
-        float k = c.FontSize / MathF.Max(1f, MathF.Round(c.FontSize));
+        float k = FontLibrary.ScaleFor(c.FontSize);
         var scale = new XVector2(k, k);
         var color = WorldRenderer.Premultiply(c.Color);
         var span = c.TextSpan;
@@ -176,9 +176,9 @@ public sealed class FontTextMeasurer : ITextMeasurer
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         if (text.IsEmpty || fontSize <= 0) return 0;
-        // glyphs are rasterised at whole pixel sizes; scale the measure to the size asked for
+        // glyphs are rasterised at a few sizes; scale the measure to the size asked for
         var font = _fonts.Get(fontSize, bold);
-        float k = fontSize / MathF.Max(1f, MathF.Round(fontSize));
+        float k = FontLibrary.ScaleFor(fontSize);
         _text.Clear().Append(text);
         return font.MeasureString(_text).X * k;
     }
@@ -187,6 +187,6 @@ public sealed class FontTextMeasurer : ITextMeasurer
     {
         if (fontSize <= 0) return 0;
         var font = _fonts.Get(fontSize, false);
-        return font.LineHeight * (fontSize / MathF.Max(1f, MathF.Round(fontSize)));
+        return font.LineHeight * FontLibrary.ScaleFor(fontSize);
     }
 }
