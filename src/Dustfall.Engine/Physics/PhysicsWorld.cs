@@ -156,8 +156,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
     internal void RemoveBody(Rigidbody2D rb)
     {
         if (rb.world != this) return;
+        // by reference: a body being destroyed compares equal to null, which would take in every static collider
         foreach (var c in _colliders)
-            if (c.attached == rb) { DestroyFixtures(c); SetAttached(c, null); QueueBuild(c); }
+            if (ReferenceEquals(c.attached, rb)) { DestroyFixtures(c); SetAttached(c, null); QueueBuild(c); }
         foreach (var j in _joints)
             if (j.joint is not null && (j.joint.BodyA == rb.body || j.joint.BodyB == rb.body))
             {
@@ -292,7 +293,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             _attachDirty = false;
             foreach (var c in _colliders)
-                if (FindBody(c) != c.attached) QueueBuild(c);
+                if (!ReferenceEquals(FindBody(c), c.attached)) QueueBuild(c);
         }
         if (_buildQueue.Count > 0)
         {

@@ -275,6 +275,23 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void DestroyingABodyLeavesTheShapesOfStaticCollidersAsTheyAre()
+    {
+        var host = NewHost();
+        var wall = Box("Wall", Vector2.Zero, new Vector2(10, 1)).GetComponent<BoxCollider2D>()!;
+        var crate = Box("Crate", new Vector2(0, 3), Vector2.One, RigidbodyType2D.Dynamic);
+        host.Run(2);
+        var world = PhysicsWorld.Instance.AetherWorld;
+        nkast.Aether.Physics2D.Dynamics.Fixture ShapeOf(Collider2D c) => world.BodyList.First(b => ReferenceEquals(b.Tag, c)).FixtureList[0];
+        var shape = ShapeOf(wall);
+
+        // a body going away compares equal to null while it is destroyed: the wall, on no body, must not be taken for one of its colliders
+        EngineObject.Destroy(crate);
+        host.Run(2);
+        Assert.Same(shape, ShapeOf(wall));
+    }
+
+    [Fact]
     public void SteadyStateStepsAllocateNothing()
     {
         var host = NewHost();
