@@ -69,7 +69,8 @@ public abstract class Collider2D : Component
 {
     private static int _nextId;
     internal readonly int id = Interlocked.Increment(ref _nextId);
-    internal readonly List<Fixture> fixtures = new();
+    // room for a box or a circle from the start: a first build in play then adds to it without growing it
+    internal readonly List<Fixture> fixtures = new(2);
     internal PhysicsWorld? world;
     internal Rigidbody2D? attached;
     internal Body? ownBody;

@@ -93,6 +93,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
             var p = _pairs[i];
             if (p.a.IsDestroyed || p.b.IsDestroyed || p.a.world is null || p.b.world is null) DropPair(i);
         }
+        ForgetPrepared();
+        foreach (var root in scene.GetRootGameObjects()) PrepareShapes(root);
     }
 
     // ---------------------------------------------------------------- registration
@@ -156,9 +158,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
     internal void RemoveBody(Rigidbody2D rb)
     {
         if (rb.world != this) return;
-        // by reference: a body being destroyed compares equal to null, which would take in every static collider
+        // by reference: a body being destroyed compares equal to null, which would take in every static collider.
+        // Its colliders keep their shapes for their next build, on this body again or on one of their own.
         foreach (var c in _colliders)
-            if (ReferenceEquals(c.attached, rb)) { DestroyFixtures(c); SetAttached(c, null); QueueBuild(c); }
+            if (ReferenceEquals(c.attached, rb)) { KeepShapes(c); SetAttached(c, null); QueueBuild(c); }
         foreach (var j in _joints)
             if (j.joint is not null && (j.joint.BodyA == rb.body || j.joint.BodyB == rb.body))
             {
@@ -196,16 +199,24 @@ public sealed partial class PhysicsWorld : IFrameSystem
     // disabled. When it comes back with the same shapes and pose they are put back.
     private void Park(Collider2D c)
     {
-        DropParkedShapes(c);
-        c.parkedPose = c.builtPose;
-        c.parkedWorld = this;
+        KeepShapes(c);
         if (c.ownBody is not null)
         {
             if (c.ownBody.Enabled) _parkedBodies++;
             c.ownBody.Enabled = false;
         }
-        // out of their body even when it is the collider's own: putting a shape back is what makes the world
-        // look for the new touches on its next step
+    }
+
+    // Takes the shapes out of their body, kept for the collider's next build. Out of their body even when it is the
+    // collider's own: putting a shape back is what makes the world look for the new touches on its next step. A
+    // collider with no shapes in the world keeps those it kept before (its body went away first, as a pooled
+    // object's does when it is put away).
+    private void KeepShapes(Collider2D c)
+    {
+        c.parkedWorld = this;
+        if (c.fixtures.Count == 0) return;
+        DropParkedShapes(c);
+        c.parkedPose = c.builtPose;
         foreach (var f in c.fixtures)
         {
             f.Body?.Remove(f);
@@ -282,6 +293,71 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (j.queued) return;
         j.queued = true;
         _jointQueue.Add(j);
+    }
+
+    // ---------------------------------------------------------------- preparing
+
+    // colliders that were given their shapes while switched off and have not been switched on since
+    private readonly List<Collider2D> _prepared = new();
+
+    /// <summary>
+    /// Gives every static collider under an object that has never been switched on its shapes now, on a switched-off
+    /// body of its own, kept as a switched-off collider keeps them: its first wake then puts them in instead of making
+    /// them. A loaded scene's objects go through this, so what it builds switched off to wake in play (rooms made
+    /// ahead) costs nothing then. Colliders on or under a rigidbody are left to their first wake.
+    /// </summary>
+    public void PrepareShapes(GameObject root)
+    {
+        if (root.transform.parent?.gameObject.GetComponentInParent<Rigidbody2D>() is null) PrepareTree(root);
+    }
+
+    private void PrepareTree(GameObject go)
+    {
+        if (go.IsDestroyed || go.GetComponent<Rigidbody2D>() is not null) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D c) Prepare(c);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) PrepareTree(children[i].gameObject);
+    }
+
+    private void Prepare(Collider2D c)
+    {
+        if (c.IsDestroyed || c.world is not null || c.parkedWorld is not null || c.ownBody is not null) return;
+        var t = c.transform;
+        var pose = new ShapePose(Vector2.Zero, 0f, t.lossyScale);
+        // switched off before its shapes join it, so that the broadphase first sees them when the collider wakes
+        var body = _world.CreateBody(Rigidbody2D.A(t.position), t.rotation * Mathf.Deg2Rad, BodyType.Static);
+        body.Enabled = false;
+        body.Tag = c;
+        c.ownBody = body;
+        _parkedBodies++;
+        _shapeScratch.Clear();
+        c.BuildShapes(pose, _shapeScratch);
+        foreach (var shape in _shapeScratch)
+        {
+            var f = body.CreateFixture(shape);
+            f.Tag = c;
+            body.Remove(f);
+            c.parked.Add(f);
+        }
+        _shapeScratch.Clear();
+        c.parkedPose = pose;
+        c.parkedWorld = this;
+        c.shapesDirty = false;
+        _prepared.Add(c);
+    }
+
+    // a prepared collider whose object was destroyed without ever waking gets no destroy callback: let go of its body here
+    private void ForgetPrepared()
+    {
+        for (int i = _prepared.Count - 1; i >= 0; i--)
+        {
+            var c = _prepared[i];
+            if (c.IsDestroyed) DropParked(c);
+            else if (c.parkedWorld == this && c.world is null && c.ownBody is { Enabled: false }) continue;
+            _prepared.RemoveAt(i);
+        }
     }
 
     // ---------------------------------------------------------------- building

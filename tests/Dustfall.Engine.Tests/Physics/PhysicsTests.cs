@@ -291,6 +291,87 @@ public class PhysicsTests
         Assert.Same(shape, ShapeOf(wall));
     }
 
+    private static long StepBytes(PhysicsWorld world)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(Time.fixedDeltaTime);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void ARoomBuiltSwitchedOffAtLoadWakesWhereItIsPutWithoutMakingShapes()
+    {
+        var host = NewHost();
+        GameObject? stock = null;
+        host.Scenes.Register("Stocked", _ =>
+        {
+            Box("Ground", new Vector2(0, -5), new Vector2(10, 1));
+            stock = new GameObject("Stock");
+            stock.SetActive(false);
+            Box("Wall", Vector2.Zero, new Vector2(1, 4)).transform.SetParent(stock.transform, false);
+        });
+        host.Scenes.LoadSceneNow("Stocked");
+        host.Run(2);
+        var world = PhysicsWorld.Instance;
+        Assert.Equal(1, world.BodyCount);
+
+        // as the room stock does: put in place, then woken
+        stock!.transform.position = new Vector2(10, 0);
+        stock.SetActive(true);
+        Assert.Equal(0, StepBytes(world));
+        Assert.Equal(2, world.BodyCount);
+        var hit = Physics2D.Raycast(new Vector2(0, 0), Vector2.UnitX, 20f);
+        Assert.Equal("Wall", hit.collider?.gameObject.name);
+        Assert.Equal(9.5f, hit.point.X, 0.01f);
+    }
+
+    [Fact]
+    public void ShapesMadeAheadForARoomThatNeverWokeAreLetGoWithItsScene()
+    {
+        var host = NewHost();
+        host.Scenes.Register("Stocked", _ =>
+        {
+            Box("Ground", Vector2.Zero, Vector2.One);
+            var stock = new GameObject("Stock");
+            stock.SetActive(false);
+            Box("Wall", Vector2.Zero, Vector2.One).transform.SetParent(stock.transform, false);
+        });
+        host.Scenes.Register("Next", _ => Box("Ground", Vector2.Zero, Vector2.One));
+        host.Scenes.LoadSceneNow("Stocked");
+        host.Run(1);
+        var world = PhysicsWorld.Instance;
+        Assert.Equal(2, world.AetherWorld.BodyList.Count);
+        Assert.Equal(1, world.BodyCount);
+        host.Scenes.LoadSceneNow("Next");
+        host.Run(1);
+        Assert.Equal(1, world.BodyCount);
+        Assert.Single(world.AetherWorld.BodyList);
+    }
+
+    [Fact]
+    public void APooledBodyPutAwayAndTakenBackKeepsItsShapes()
+    {
+        var host = NewHost();
+        Physics2D.gravity = Vector2.Zero;
+        Box("Wall", new Vector2(3, 0), new Vector2(1, 4));
+        var bullet = Box("Bullet", Vector2.Zero, new Vector2(0.2f, 0.2f), RigidbodyType2D.Dynamic);
+        var world = PhysicsWorld.Instance;
+        for (int i = 0; i < 2; i++)
+        {
+            host.Run(2);
+            bullet.SetActive(false);
+            host.Run(2);
+            bullet.transform.position = Vector2.Zero;
+            bullet.SetActive(true);
+        }
+        Assert.Equal(0, StepBytes(world));
+        // the shapes came back on the body: it is hit where it stands and stopped by the wall
+        Assert.Equal("Bullet", Physics2D.Raycast(new Vector2(-2, 0), Vector2.UnitX, 5f).collider?.gameObject.name);
+        bullet.GetComponent<Rigidbody2D>()!.velocity = new Vector2(5, 0);
+        host.Run(90);
+        Assert.InRange(bullet.transform.position.X, 2f, 2.5f);
+    }
+
     [Fact]
     public void SteadyStateStepsAllocateNothing()
     {
