@@ -128,10 +128,20 @@ public sealed class HealthLayerIndex : IFrameSystem
             int layer = h.gameObject.layer;
             if (layer is >= 0 and < 32) _byLayer[layer].Add(h);
         }
+        // a crowd's grid grows with its group, here, rather than in whichever query first meets the larger crowd
+        for (int i = 0; i < 32; i++)
+            if (_byLayer[i].Count > 0) (_grids[i] ??= new LayerGrid()).Reserve(_byLayer[i].Count);
     }
 
     /// <summary>Forgets the grouping (a health was added or changed layer and must be seen this frame).</summary>
     public void Invalidate() => _frame = -1;
+
+    // healths made this frame (a pool filled as a run starts) are grouped before the frame ends, so the lists and
+    // grids have grown to them by the first query of the next frame, which groups again from scratch
+    void IFrameSystem.OnLateUpdate()
+    {
+        if (_frame == -1) Rebuild();
+    }
 
     /// <summary>
     /// One layer's healths sorted into hashed cells (a counting sort into flat arrays, so a rebuild allocates
@@ -151,23 +161,8 @@ public sealed class HealthLayerIndex : IFrameSystem
             this.frame = frame;
             this.step = step;
             int n = all.Count;
-            if (_items.Length < n)
-            {
-                int size = Math.Max(n, _items.Length * 2);
-                _items = new Health.Health[size];
-                _cellX = new int[size];
-                _cellY = new int[size];
-                _inX = new int[size];
-                _inY = new int[size];
-                _bucketOf = new int[size];
-            }
-            int buckets = 16;
-            while (buckets < n * 2) buckets <<= 1;
-            if (_start.Length < buckets + 1)
-            {
-                _start = new int[buckets + 1];
-                _fill = new int[buckets];
-            }
+            Reserve(n);
+            int buckets = Buckets(n);
             _mask = buckets - 1;
             Array.Clear(_start, 0, buckets + 1);
             for (int i = 0; i < n; i++)
@@ -192,6 +187,34 @@ public sealed class HealthLayerIndex : IFrameSystem
             // entries past the count keep no old healths alive
             if (_count > n) Array.Clear(_items, n, _count - n);
             _count = n;
+        }
+
+        /// <summary>Grows the arrays to hold <paramref name="n"/> healths.</summary>
+        public void Reserve(int n)
+        {
+            if (_items.Length < n)
+            {
+                int size = Math.Max(n, _items.Length * 2);
+                _items = new Health.Health[size];
+                _cellX = new int[size];
+                _cellY = new int[size];
+                _inX = new int[size];
+                _inY = new int[size];
+                _bucketOf = new int[size];
+            }
+            int buckets = Buckets(n);
+            if (_start.Length < buckets + 1)
+            {
+                _start = new int[buckets + 1];
+                _fill = new int[buckets];
+            }
+        }
+
+        private static int Buckets(int n)
+        {
+            int buckets = 16;
+            while (buckets < n * 2) buckets <<= 1;
+            return buckets;
         }
 
         public void Query(Vector2 min, Vector2 max, List<Health.Health> into)

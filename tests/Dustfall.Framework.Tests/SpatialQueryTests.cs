@@ -98,6 +98,26 @@ public class SpatialQueryTests
     }
 
     [Fact]
+    public void ACrowdMadeInAFrameIsGroupedByItsEndSoTheNextFramesFirstQueryAllocatesNothing()
+    {
+        var host = Fixtures.Host();
+        _ = PhysicsWorld.Instance;
+        var index = HealthLayerIndex.Current;
+        var near = new List<Health.Health>(400);
+        host.Frame(Fixtures.Dt);
+        index.Near(Layers.Enemies, Vector2.Zero, Vector2.Zero, 5f, near);
+        // a pool filled as a run starts: many healths at once, none of them asked for until the next frame
+        Crowd(new SeededRandom(9), 300);
+        host.Frame(Fixtures.Dt);
+        host.Frame(Fixtures.Dt);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        index.Near(Layers.Enemies, Vector2.Zero, Vector2.Zero, 5f, near);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEmpty(near);
+    }
+
+    [Fact]
     public void ABulletThroughACrowdHitsTheHealthsAlongItsPathAndNoOthers()
     {
         var host = Fixtures.Host();
