@@ -57,6 +57,25 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _rayClosest = RayClosest;
         _rayAll = RayAllCallback;
         _queryCb = QueryCallback;
+        ReserveBroadphase(BroadphaseReserve);
+    }
+
+    // shapes in the world at once that the broadphase makes room for up front (a run's rooms, crowd, bullets and drops)
+    private const int BroadphaseReserve = 1024;
+
+    // The broadphase tree and its list of moved shapes grow by doubling, each time the world first holds more shapes
+    // than ever: grown here, to an empty tree again, that costs nothing in play. Taken out in reverse, the shapes leave
+    // the tree as empty as they found it.
+    private void ReserveBroadphase(int shapes)
+    {
+        var broadphase = _world.ContactManager.BroadPhase;
+        var ids = new int[shapes];
+        for (int i = 0; i < shapes; i++)
+        {
+            var box = new AABB(new AVec(i * 2f, 0f), new AVec(i * 2f + 1f, 1f));
+            ids[i] = broadphase.AddProxy(ref box);
+        }
+        for (int i = shapes - 1; i >= 0; i--) broadphase.RemoveProxy(ids[i]);
     }
 
     /// <summary>The current host's world, added on first use.</summary>

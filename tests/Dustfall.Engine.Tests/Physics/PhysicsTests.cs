@@ -309,6 +309,8 @@ public class PhysicsTests
             stock = new GameObject("Stock");
             stock.SetActive(false);
             Box("Wall", Vector2.Zero, new Vector2(1, 4)).transform.SetParent(stock.transform, false);
+            // and a crowd of props behind it: the broadphase has room for them all
+            for (int i = 0; i < 300; i++) Box("Prop", new Vector2(2 + i * 1.5f, 0), Vector2.One).transform.SetParent(stock.transform, false);
         });
         host.Scenes.LoadSceneNow("Stocked");
         host.Run(2);
@@ -319,7 +321,7 @@ public class PhysicsTests
         stock!.transform.position = new Vector2(10, 0);
         stock.SetActive(true);
         Assert.Equal(0, StepBytes(world));
-        Assert.Equal(2, world.BodyCount);
+        Assert.Equal(302, world.BodyCount);
         var hit = Physics2D.Raycast(new Vector2(0, 0), Vector2.UnitX, 20f);
         Assert.Equal("Wall", hit.collider?.gameObject.name);
         Assert.Equal(9.5f, hit.point.X, 0.01f);
