@@ -57,7 +57,29 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _rayClosest = RayClosest;
         _rayAll = RayAllCallback;
         _queryCb = QueryCallback;
+        ReserveContacts(ContactReserve);
         ReserveBroadphase(BroadphaseReserve);
+    }
+
+    // touches at once that the world makes room for up front (a crowd pressing on the hero and the walls)
+    private const int ContactReserve = 384;
+
+    // Aether keeps the contacts it is done with for reuse, and sizes its solver to the most touches a step has had:
+    // one step of a body pressed against another by that many shapes leaves both grown, so a crowd's first pile-up in
+    // play costs nothing. The bodies go at once; the step runs while the world holds nothing else.
+    private void ReserveContacts(int contacts)
+    {
+        var floor = _world.CreateBody(AVec.Zero, 0f, BodyType.Static);
+        floor.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(2f, 2f), 1f));
+        var crowd = _world.CreateBody(AVec.Zero, 0f, BodyType.Dynamic);
+        for (int i = 0; i < contacts; i++)
+            crowd.CreateFixture(new CircleShape(0.05f, 1f) { Position = new AVec((i % 20) * 0.1f - 1f, (i / 20 % 20) * 0.1f - 1f) });
+        _world.Step(TimeState.FixedStep);
+        // newest first, as the broadphase reserve does, which leaves the tree as it found it
+        for (int i = crowd.FixtureList.Count - 1; i >= 0; i--) crowd.Remove(crowd.FixtureList[i]);
+        floor.Remove(floor.FixtureList[0]);
+        _world.Remove(crowd);
+        _world.Remove(floor);
     }
 
     // shapes in the world at once that the broadphase makes room for up front (a run's rooms, crowd, bullets and drops)

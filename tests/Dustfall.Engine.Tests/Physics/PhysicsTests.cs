@@ -375,6 +375,23 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void ACrowdFirstPilingOntoTheGroundMakesItsTouchesWithoutAllocating()
+    {
+        var host = NewHost();
+        Physics2D.gravity = Vector2.Zero;
+        Box("Ground", Vector2.Zero, new Vector2(400, 2));
+        var crowd = new List<GameObject>();
+        for (int i = 0; i < 200; i++) crowd.Add(Box("Zombie", new Vector2(i * 2f, 50f), Vector2.One, RigidbodyType2D.Dynamic));
+        host.Run(2);
+        var world = PhysicsWorld.Instance;
+
+        // every one of them lands on the ground at once: two hundred touches the world never had before
+        for (int i = 0; i < crowd.Count; i++) crowd[i].transform.position = new Vector2(i * 1.5f - 150f, 0.5f);
+        Assert.Equal(0, StepBytes(world));
+        Assert.True(world.ContactPairCount >= 200, $"{world.ContactPairCount} touching");
+    }
+
+    [Fact]
     public void SteadyStateStepsAllocateNothing()
     {
         var host = NewHost();
