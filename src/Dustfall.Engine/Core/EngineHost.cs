@@ -21,7 +21,7 @@ public interface IFrameSystem
     /// <summary>Runs after the components' late updates.</summary>
     void OnLateUpdate() { }
 
-    /// <summary>Runs when a scene has been unloaded and the next one is about to be built.</summary>
+    /// <summary>Runs once a loaded scene is built and woken (the old scene is gone by then).</summary>
     void OnSceneChanged(Scene scene) { }
 }
 
