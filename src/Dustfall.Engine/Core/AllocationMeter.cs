@@ -17,7 +17,7 @@ public static class AllocationMeter
     /// <summary>Bytes, calls and calls that allocated, by piece ("Type Update", "Type+&lt;NameCo&gt;d__3 routine step", ...) since the last <see cref="Clear"/>.</summary>
     public static Dictionary<string, (long Bytes, long Calls, long Hits)> Totals => _totals ??= new();
 
-    private static List<Open> _open => _openList ??= new();
+    private static List<Open> _open => _openList ??= new(64);
 
     private struct Open
     {
@@ -40,8 +40,10 @@ public static class AllocationMeter
     {
         if (!_keys.TryGetValue((type, what), out var k))
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             k = type.FullName + " " + what;
             _keys[(type, what)] = k;
+            Discount(before);
         }
         return k;
     }
@@ -54,10 +56,21 @@ public static class AllocationMeter
     {
         if (!_heard.TryGetValue((listener, evt), out var k))
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             k = listener.FullName + " hears " + evt.Name;
             _heard[(listener, evt)] = k;
+            Discount(before);
         }
         return k;
+    }
+
+    // a key is made inside the piece that calls the next one; its bytes are the meter's, not that piece's
+    private static void Discount(long since)
+    {
+        if (_open.Count == 0) return;
+        var p = _open[^1];
+        p.Inner += GC.GetAllocatedBytesForCurrentThread() - since;
+        _open[^1] = p;
     }
 
     public static void Enter(string key)
