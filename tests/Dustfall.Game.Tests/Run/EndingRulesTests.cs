@@ -98,6 +98,24 @@ public class EndingRulesTests
         Assert.Equal(CountDownCue.None, c.Step(1f));
     }
 
+    [Fact]
+    public void TheCountDownsTextIsWhatN0WritesAndAFrameOfItAllocatesNothing()
+    {
+        // every float near the count's range, the halves (to even) and just below zero ("-0") included
+        for (float t = -2f; t <= 11f; t = MathF.BitIncrement(t))
+            if (CountDown.Format(t) != t.ToString("N0", System.Globalization.CultureInfo.InvariantCulture))
+                Assert.Fail($"{t:R}: {CountDown.Format(t)}");
+        foreach (var t in new[] { -0f, -7.5f, 999.5f, 1234.4f, float.NaN, float.PositiveInfinity, -1e9f })
+            Assert.Equal(t.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), CountDown.Format(t));
+
+        var c = new CountDown();
+        c.Start();
+        c.Step(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 700; i++) c.Step(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(10, 3, 1, 210)]
     [InlineData(10, 4, 1, 265)]

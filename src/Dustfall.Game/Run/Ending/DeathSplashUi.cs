@@ -171,6 +171,11 @@ public class CountTimerUi : Component
     public float time => countDown.time;
     public bool counting => countDown.counting;
 
+    // the pop of each new second, on steps made once rather than two tweens a tick
+    private readonly UiTimeline _pop = new(static _ => { });
+
+    protected override void LateUpdate() => _pop.Advance(Time.deltaTime);
+
     protected override void OnEnable()
     {
         if (roomsManager != null ? roomsManager.challengeModeSelected : RunGame.Current.ChallengeModeSelected)
@@ -204,17 +209,18 @@ public class CountTimerUi : Component
     private void ShowTick()
     {
         if (txt != null) txt.text = countDown.timeText;
+        _pop.Clear();
         if (txtHolder != null)
         {
             txtHolder.transform.DOKill();
             txtHolder.transform.localScale = new Vector2(1.1f, 1.1f);
-            txtHolder.transform.DOScale(1f, 1f).SetEase(Ease.OutExpo);
+            _pop.Scale(txtHolder.transform, 1f, 1f, 0f, Ease.OutExpo);
         }
         if (txt != null)
         {
             txt.transform.DOKill();
             txt.transform.localScale = new Vector2(1.5f, 1.5f);
-            txt.transform.DOScale(1f, 1f).SetEase(Ease.OutExpo);
+            _pop.Scale(txt.transform, 1f, 1f, 0f, Ease.OutExpo);
         }
         bool alert = countDown.Alert;
         if (txt != null) txt.color = alert ? alertColor : normalColor;

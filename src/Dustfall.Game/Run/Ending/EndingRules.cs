@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dustfall.Engine;
 using Dustfall.Framework.Events;
 
 namespace Dustfall.Game.Run.Ending;
@@ -105,7 +106,16 @@ public sealed class CountDown
     public bool Alert => time < AlertBelow;
     public bool OddSecond => ((int)time & 1) == 1;
 
-    public static string Format(float t) => t.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>The count as "N0" writes it (halves to even, "-0" just below zero), from the kept number texts so a tick allocates nothing.</summary>
+    public static string Format(float t)
+    {
+        float r = MathF.Round(t);
+        if (!(r >= 0f && r < 1000f)) return t.ToString("N0", CultureInfo.InvariantCulture);
+        if (r == 0f && float.IsNegative(t)) return NegativeZero;
+        return NumberText.Of((int)r);
+    }
+
+    private static readonly string NegativeZero = (-0f).ToString("N0", CultureInfo.InvariantCulture);
 }
 
 /// <summary>The run's reward and the results kept after it.</summary>
