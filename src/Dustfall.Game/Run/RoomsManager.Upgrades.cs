@@ -180,6 +180,9 @@ public partial class RoomsManager
         if (customAmmoDisplay is null) return;
         customAmmoDisplay.ShowUpgradesHolder(true);
         bool holdsMain = mainWeapon is not null && RunHero.CurrentWeapon is { } w && !w.IsDestroyed && w.WeaponID == mainWeapon.ItemID;
-        customAmmoDisplay.UpdateUpgrades(LevelUpRules.ForDisplay(upgrades, holdsMain));
+        customAmmoDisplay.UpdateUpgrades(LevelUpRules.ForDisplay(upgrades, holdsMain, _shownUpgrades));
     }
+
+    // what the display shows of the upgrades, kept so a level-up makes no copy
+    private readonly UpgradeIngameObject _shownUpgrades = new();
 }

@@ -50,7 +50,7 @@ public class HeroHudTests
         var d = f.Rooms.customAmmoDisplay!;
         var changed = new HeroRecorder<GameplayEvent>();
         d.UpdateAmmoDisplays(true, 30, 100, 6, 6, true, "BisonGun");
-        Assert.Equal(6, d.bulletesObj.Length);
+        Assert.Equal(6, d.bulletesObj.Count);
         Assert.All(d.bulletesObj, b => Assert.Equal(new Vector2(25, 50), b.GetComponent<RectTransform>()!.sizeDelta));
         Assert.Equal(188f, d.bgTransform!.sizeDelta.X);
         Assert.Equal("30", d.Txt!.text);
@@ -82,7 +82,7 @@ public class HeroHudTests
         d.UpdateAmmoDisplays(true, 30, 100, 6, 6, true, "BisonGun");
         d.UpdateAmmoDisplays(true, 60, 100, 20, 20, true, "BisonRifle1");
         f.Host.Run(1);
-        Assert.Equal(20, d.bulletesObj.Length);
+        Assert.Equal(20, d.bulletesObj.Count);
         Assert.Equal(24f, d.bulletesObj[0].GetComponent<RectTransform>()!.sizeDelta.X);
         Assert.Equal(560f, d.bgTransform!.sizeDelta.X);
         Assert.Same(GameArt.Get(HeroArt.Bullet(2)), d.bulletImg!.sprite);
@@ -94,13 +94,71 @@ public class HeroHudTests
         Assert.Same(GameArt.Get(HeroArt.Bullet(0)), d.bulletImg!.sprite);
     }
 
+    // shots, weapon changes, reloads and the upgrade row show kept icons again: after the first round nothing is
+    // built, a frame of the pops allocates nothing, and a re-shown icon looks new
+    [Fact]
+    public void TheAmmunitionPanelReusesItsIconsAndAllocatesNothing()
+    {
+        var f = new HudFixture();
+        var d = f.Rooms.customAmmoDisplay!;
+        var row = new UpgradeIngameObject { i_crit = 2, i_bomber = 1, i_walkSpeed = 1 };
+        var shorter = new UpgradeIngameObject { i_crit = 1 };
+        d.proceedDailyMission = static (_, _) => { };
+        long Round()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            d.UpdateAmmoDisplays(true, 30, 100, 6, 6, true, "BisonGun");
+            for (int i = 5; i >= 0; i--)
+            {
+                d.UpdateAmmoDisplays(true, 24 + i, 100, i, 6, true, "BisonGun");
+                f.Host.Run(3);
+            }
+            d.ShowReloading(true, true);
+            f.Host.Run(20);
+            d.ShowReloading(false, true);
+            d.UpdateAmmoDisplays(true, 60, 100, 20, 20, true, "BisonRifle1");
+            d.UpdateAmmoDisplays(true, 59, 100, 19, 20, true, "BisonRifle1");
+            d.UpdateUpgrades(row);
+            d.UpdateUpgrades(shorter);
+            f.Host.Run(60);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Round();
+        var rifleIcon = d.bulletesObj[19];
+        Assert.Equal(0.1f, rifleIcon.GetComponent<CanvasGroup>()!.alpha, 3);
+        Assert.Equal(1f, rifleIcon.transform.localScale.X, 3);
+        Assert.Equal(-360f, d.reloadBulletImg!.transform.parent!.localRotation, 2);
+        Round();
+        long bytes = Round();
+
+        Assert.Same(rifleIcon, d.bulletesObj[19]);
+        Assert.Equal(20, d.bulletesObj.Count);
+        Assert.Equal(1f, d.bulletesObj[0].GetComponent<CanvasGroup>()!.alpha);
+        Assert.Single(d.upgradesObj);
+        Assert.Equal("crit", d.upgradesObj[0].GetComponent<UpgradeOptionUi>()!.id);
+        Assert.Equal(1, d.upgradesHolder!.Children.Count(c => c.gameObject.activeSelf));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void AKeptCopyOfTheUpgradesTakesEveryCounter()
+    {
+        var u = new UpgradeIngameObject();
+        int n = 1;
+        foreach (var field in typeof(UpgradeIngameObject).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)) field.SetValue(u, n++);
+        var kept = new UpgradeIngameObject();
+        kept.SetFrom(u);
+        foreach (var field in typeof(UpgradeIngameObject).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)) Assert.Equal(field.GetValue(u), field.GetValue(kept));
+        Assert.Equal(u.DisplayRow().Select(r => r.Level), UpgradeIngameObject.DisplayIds.Select((_, i) => u.DisplayLevel(i)));
+    }
+
     [Fact]
     public void TheUpgradeRowShowsEachLevelTaken()
     {
         var f = new HudFixture();
         var d = f.Rooms.customAmmoDisplay!;
         d.UpdateUpgrades(new UpgradeIngameObject { i_crit = 2, i_bomber = 1 });
-        Assert.Equal(2, d.upgradesObj.Length);
+        Assert.Equal(2, d.upgradesObj.Count);
         Assert.Equal("crit", d.upgradesObj[0].GetComponent<UpgradeOptionUi>()!.id);
         Assert.True(d.upgradesObj[0].GetComponent<UpgradeOptionUi>()!.numGo!.activeSelf);
         Assert.False(d.upgradesObj[1].GetComponent<UpgradeOptionUi>()!.numGo!.activeSelf);

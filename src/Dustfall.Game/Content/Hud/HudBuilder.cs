@@ -172,6 +172,7 @@ public static class HudBuilder
             display.reloadBulletImgs[i] = GameArt.Get(HeroArt.Bullet(i));
             display.bulletTemplates[i] = BulletTemplate(i);
         }
+        for (int i = 0; i < HeroWeapons.Specs.Length; i++) display.BuildAhead(i, HeroWeapons.Specs[i].Magazine);
         reloading.gameObject.SetActive(false);
         gui.AmmoDisplays = new AmmoDisplay?[] { display };
 

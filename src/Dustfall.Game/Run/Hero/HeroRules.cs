@@ -224,10 +224,11 @@ public static class LevelUpRules
     public static int HealAmmoToAdd(int held) => held < HealTopUp ? HealTopUp - held : 0;
 
     /// <summary>The three main-weapon levels do not act on another weapon, so its display hides them.</summary>
-    public static UpgradeIngameObject ForDisplay(UpgradeIngameObject u, bool holdsMainWeapon)
+    public static UpgradeIngameObject ForDisplay(UpgradeIngameObject u, bool holdsMainWeapon, UpgradeIngameObject? into = null)
     {
         if (holdsMainWeapon) return u;
-        var copy = u.Copy();
+        var copy = into ?? new UpgradeIngameObject();
+        copy.SetFrom(u);
         copy.i_burstFire = copy.i_attackSpeed = copy.i_unlimitedAmmo = 0;
         return copy;
     }

@@ -14,7 +14,7 @@ namespace Dustfall.Game.Run.Hud;
 /// </summary>
 public sealed class UiTimeline
 {
-    public enum Kind : byte { Alpha, GraphicAlpha, Scale, AnchoredY, Cue }
+    public enum Kind : byte { Alpha, GraphicAlpha, Scale, AnchoredY, LocalRotation, Cue }
 
     private struct Step
     {
@@ -55,6 +55,17 @@ public sealed class UiTimeline
 
     public void MoveY(RectTransform rt, float to, float duration, float delay, Ease ease) =>
         Add(Kind.AnchoredY, rt, to, duration, delay, ease, None, None);
+
+    /// <summary>Turns the local rotation by the whole difference to <paramref name="to"/> degrees (beyond 360 as asked).</summary>
+    public void Rotate(Transform t, float to, float duration, float delay, Ease ease) =>
+        Add(Kind.LocalRotation, t, to, duration, delay, ease, None, None);
+
+    /// <summary>Stops the steps of a target where they stand, as killing its tweens would.</summary>
+    public void Kill(object target)
+    {
+        for (int i = 0; i < _count; i++)
+            if (ReferenceEquals(_steps[i].target, target)) _steps[i].done = true;
+    }
 
     public void Cue(int cue, float delay) => Add(Kind.Cue, null, 0f, 0f, delay, Ease.Linear, None, cue);
 
@@ -129,6 +140,7 @@ public sealed class UiTimeline
         Kind.GraphicAlpha => ((Graphic)target!).color.a,
         Kind.Scale => ((Transform)target!).localScale.X,
         Kind.AnchoredY => ((RectTransform)target!).anchoredPosition.Y,
+        Kind.LocalRotation => ((Transform)target!).localRotation,
         _ => 0f,
     };
 
@@ -143,6 +155,7 @@ public sealed class UiTimeline
                 var rt = (RectTransform)target!;
                 rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, v);
                 break;
+            case Kind.LocalRotation: ((Transform)target!).localRotation = v; break;
         }
     }
 }
