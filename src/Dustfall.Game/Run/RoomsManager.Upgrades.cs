@@ -21,6 +21,24 @@ public partial class RoomsManager
 
     private const string TimeStopId = "levelUpTimeStop";
 
+    // the level-up's pool and picks, kept: one array per count of options, as the selector keeps its cards
+    private readonly List<StringAndNumber> _optionPool = new(24), _picked = new(LevelUpRules.OptionsOffered);
+    private readonly StringAndNumber[][] _pickArrays = MakePickArrays();
+
+    private static StringAndNumber[][] MakePickArrays()
+    {
+        var arrays = new StringAndNumber[LevelUpRules.OptionsOffered + 1][];
+        for (int i = 0; i < arrays.Length; i++) arrays[i] = i == 0 ? [] : new StringAndNumber[i];
+        return arrays;
+    }
+
+    private StringAndNumber[] PickedOptions()
+    {
+        var picks = _pickArrays[_picked.Count];
+        _picked.CopyTo(picks);
+        return picks;
+    }
+
     public void ProgressUpgrade(float add)
     {
         if (endResult != EndResult.Playing) return;
@@ -55,8 +73,9 @@ public partial class RoomsManager
         StopMusic();
         var hp = RunHero.Health;
         bool hurt = hp is not null && hp.CurrentHealth <= hp.MaximumHealth * 0.5f;
-        var pool = LevelUpRules.BuildPool(upgrades, upgradeLevel == 1f, random);
-        var picks = LevelUpRules.Pick(pool, hurt, RunGame.Current.IngameWeaponUnlocked, random);
+        var pool = LevelUpRules.BuildPool(upgrades, upgradeLevel == 1f, random, _optionPool);
+        LevelUpRules.Pick(pool, hurt, RunGame.Current.IngameWeaponUnlocked, random, _picked);
+        var picks = PickedOptions();
         lastUpgradeOptions = picks;
         upgradeSelectorUi?.Setup(picks);
         PlaySoundWithDelay("upgradeOption", 0.4f);

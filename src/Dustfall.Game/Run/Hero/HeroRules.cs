@@ -134,6 +134,29 @@ public static class LevelUpRules
 
     public static int IndexOf(string id) => Array.IndexOf(OptionIds, id);
 
+    // every option a level-up offers, made once and never changed, so a level-up makes none
+    private const int LevelsKept = 4;
+    private static readonly StringAndNumber[][] Options = MakeOptions();
+    private static readonly string[] WeaponDropIds = ["", "weapon1Drop", "weapon2Drop", "weapon3Drop", "weapon4Drop", "weapon5Drop"];
+
+    private static StringAndNumber[][] MakeOptions()
+    {
+        var t = new StringAndNumber[OptionIds.Length][];
+        for (int i = 0; i < t.Length; i++)
+        {
+            t[i] = new StringAndNumber[LevelsKept];
+            for (int level = 0; level < LevelsKept; level++) t[i][level] = new StringAndNumber(OptionIds[i], level);
+        }
+        return t;
+    }
+
+    /// <summary>The option of an id at a level, the kept one where there is one.</summary>
+    public static StringAndNumber Option(string id, int level)
+    {
+        int i = IndexOf(id);
+        return i >= 0 && (uint)level < LevelsKept ? Options[i][level] : new StringAndNumber(id, level);
+    }
+
     public static bool ShowsItsNumber(string id)
     {
         int i = IndexOf(id);
@@ -154,33 +177,37 @@ public static class LevelUpRules
     }
 
     /// <summary>The pool in its fixed order; three separate 0-99 draws decide the optional groups.</summary>
-    public static List<StringAndNumber> BuildPool(UpgradeIngameObject u, bool firstLevelUp, IRandomSource rng)
+    public static List<StringAndNumber> BuildPool(UpgradeIngameObject u, bool firstLevelUp, IRandomSource rng) =>
+        BuildPool(u, firstLevelUp, rng, new List<StringAndNumber>());
+
+    /// <summary>The pool into a list the caller keeps (cleared first).</summary>
+    public static List<StringAndNumber> BuildPool(UpgradeIngameObject u, bool firstLevelUp, IRandomSource rng, List<StringAndNumber> pool)
     {
-        var pool = new List<StringAndNumber>();
+        pool.Clear();
         int r1 = rng.Range(0, 100), r2 = rng.Range(0, 100), r3 = rng.Range(0, 100);
         if (r1 > 74)
         {
-            if (u.i_unlimitedAmmo < 1) pool.Add(new("unlimitedAmmo", 1));
-            pool.Add(new("alotGemsDrop", 0));
-            if (u.i_damageAura < 1) pool.Add(new("damageAura", u.i_damageAura + 1));
+            if (u.i_unlimitedAmmo < 1) pool.Add(Option("unlimitedAmmo", 1));
+            pool.Add(Option("alotGemsDrop", 0));
+            if (u.i_damageAura < 1) pool.Add(Option("damageAura", u.i_damageAura + 1));
         }
         if (r2 > 34 || firstLevelUp)
         {
-            if (u.i_burstFire < 1) pool.Add(new("burstFire", 1));
-            if (u.i_attackSpeed < 2) pool.Add(new("attackSpeed", u.i_attackSpeed + 1));
-            if (u.i_crit < 2) pool.Add(new("crit", u.i_crit + 1));
-            if (u.i_walkSpeed < 2) pool.Add(new("walkSpeed", u.i_walkSpeed + 1));
-            if (u.i_corpseExplosion < 1) pool.Add(new("corpseExplosion", 1));
-            if (u.i_bomber < 1) pool.Add(new("bomber", 1));
+            if (u.i_burstFire < 1) pool.Add(Option("burstFire", 1));
+            if (u.i_attackSpeed < 2) pool.Add(Option("attackSpeed", u.i_attackSpeed + 1));
+            if (u.i_crit < 2) pool.Add(Option("crit", u.i_crit + 1));
+            if (u.i_walkSpeed < 2) pool.Add(Option("walkSpeed", u.i_walkSpeed + 1));
+            if (u.i_corpseExplosion < 1) pool.Add(Option("corpseExplosion", 1));
+            if (u.i_bomber < 1) pool.Add(Option("bomber", 1));
         }
         if (r3 > 34)
         {
-            pool.Add(new("gemsDrop", 0));
-            if (u.i_revive < 1) pool.Add(new("reviveUpgrade", 1));
+            pool.Add(Option("gemsDrop", 0));
+            if (u.i_revive < 1) pool.Add(Option("reviveUpgrade", 1));
         }
         if (!firstLevelUp)
-            for (int n = 1; n <= 5; n++) pool.Add(new("weapon" + n + "Drop", 0));
-        pool.Add(new("coinsDrop", 0));
+            for (int n = 1; n <= 5; n++) pool.Add(Option(WeaponDropIds[n], 0));
+        pool.Add(Option("coinsDrop", 0));
         return pool;
     }
 
@@ -194,11 +221,19 @@ public static class LevelUpRules
     public static StringAndNumber[] Pick(List<StringAndNumber> pool, bool atMostHalfHealth, bool[] weaponUnlocked, IRandomSource rng)
     {
         var picks = new List<StringAndNumber>(OptionsOffered);
+        Pick(pool, atMostHalfHealth, weaponUnlocked, rng, picks);
+        return picks.ToArray();
+    }
+
+    /// <summary>The picks into a list the caller keeps (cleared first).</summary>
+    public static void Pick(List<StringAndNumber> pool, bool atMostHalfHealth, bool[] weaponUnlocked, IRandomSource rng, List<StringAndNumber> picks)
+    {
+        picks.Clear();
         for (int i = 0; i < OptionsOffered; i++)
         {
             if (i == 0 && rng.Value() > 0.72f && atMostHalfHealth)
             {
-                picks.Add(new("heal", 0));
+                picks.Add(Option("heal", 0));
                 continue;
             }
             if (pool.Count == 0) break;
@@ -213,11 +248,12 @@ public static class LevelUpRules
         {
             if (weaponUnlocked.Length > 1) weaponUnlocked[1] = true;
             // weapon 1 among the later cards moves to the front instead of showing twice
-            int dup = picks.FindIndex(1, p => p.str == "weapon1Drop");
+            int dup = -1;
+            for (int i = 1; i < picks.Count && dup < 0; i++)
+                if (picks[i].str == "weapon1Drop") dup = i;
             if (dup > 0) picks[dup] = picks[0];
-            picks[0] = new("weapon1Drop", 0);
+            picks[0] = Option("weapon1Drop", 0);
         }
-        return picks.ToArray();
     }
 
     /// <summary>How many rounds the "heal" pick adds to reach the top-up; nothing when the hero holds enough.</summary>

@@ -59,14 +59,16 @@ public class UpgradeOptionUi : Component
     }
 
     // the card's appearance on one reused timeline in real time (the game stops behind the screen)
-    private UiTimeline? _timeline;
-    private UiTimeline Timeline => _timeline ??= new UiTimeline(_ => ShowAll());
+    // made with the card (built ahead with the HUD), not on its first showing in play
+    private readonly UiTimeline _timeline;
 
-    protected override void LateUpdate() => _timeline?.Advance(Time.unscaledDeltaTime);
+    public UpgradeOptionUi() => _timeline = new UiTimeline(_ => ShowAll());
+
+    protected override void LateUpdate() => _timeline.Advance(Time.unscaledDeltaTime);
 
     public void AnimateAppear(float delay)
     {
-        var timeline = Timeline;
+        var timeline = _timeline;
         timeline.Clear();
         animation?.SetActive(true);
         var cg = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
@@ -114,10 +116,10 @@ public class UpgradeSelectorUi : Component
     // the cards are made once and kept; upgradeSlots is a view of the ones in use, one kept array per count
     private readonly List<UpgradeOptionUi> _cards = new();
     private readonly List<UpgradeOptionUi[]> _slotArrays = new();
-    private UiTimeline? _timeline;
+    private readonly UiTimeline _timeline = new(static _ => { });
     private Vector2? _slotsRest;
 
-    protected override void LateUpdate() => _timeline?.Advance(Time.unscaledDeltaTime);
+    protected override void LateUpdate() => _timeline.Advance(Time.unscaledDeltaTime);
 
     public void Setup(StringAndNumber[] options)
     {
@@ -148,7 +150,6 @@ public class UpgradeSelectorUi : Component
                 // the resting place is the first one seen, so a screen shown again mid-slide still lands there
                 var rest = _slotsRest ??= rt.anchoredPosition;
                 rt.anchoredPosition = rest + new Vector2(0, -400);
-                _timeline ??= new UiTimeline(static _ => { });
                 _timeline.Clear();
                 _timeline.MoveY(rt, rest.Y, 0.5f, 0f, Ease.OutBack);
             }
