@@ -141,6 +141,30 @@ public class HeroHudTests
     }
 
     [Fact]
+    public void ANoticeShownAgainFadesAwayAsBeforeAndAllocatesNothing()
+    {
+        var f = new HudFixture();
+        RunScreensContent.Build(f.Host.Scenes.activeScene, f.Rooms);
+        f.Host.Run(2);
+        var info = f.Rooms.infoTextUi!;
+        long Show(string id)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            info.ShowInfoID(id, false);
+            f.Host.Run(60);
+            bool shownAtOne = info.Showing && info.fadeGroup!.alpha > 0.99f;
+            f.Host.Run(90);
+            Assert.True(shownAtOne);
+            Assert.False(info.Showing);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Show("ammo0Picked");
+        Show("weapon2unlocked");
+        Assert.Equal(0, Show("ammo0Picked") + Show("weapon2unlocked"));
+        Assert.Equal(1.66f, info.img!.transform.localScale.X, 3);
+    }
+
+    [Fact]
     public void AKeptCopyOfTheUpgradesTakesEveryCounter()
     {
         var u = new UpgradeIngameObject();

@@ -182,37 +182,79 @@ public class InfoTextUi : Component
     /// <summary>The text of the notice shown last.</summary>
     public string ShownText { get; private set; } = "";
 
+    // the notice's fade and pop on steps made once: a notice shows on every pickup of ammunition
+    private readonly UiTimeline _anim;
+    private const int HideCue = 0;
+
+    public InfoTextUi() => _anim = new UiTimeline(OnCue);
+
+    private void OnCue(int cue)
+    {
+        if (cue == HideCue) NoticeObject.SetActive(false);
+    }
+
+    protected override void LateUpdate() => _anim.Advance(Time.deltaTime);
+
     public void ShowInfo(string text, string icon, bool lowPriority, bool showNew)
     {
         if (!InfoIds.Accepts(lowPriority, Showing)) return;
         ShownText = text;
         if (txt != null) txt.text = text;
         newOne?.SetActive(showNew);
-        if (img != null && spritesWithId?.Invoke(icon) is { } s) img.sprite = s;
+        if (img != null && IconSprite(icon) is { } s) img.sprite = s;
         var go = NoticeObject;
         fadeGroup?.DOKill();
         img?.transform.DOKill();
+        _anim.Clear();
         go.SetActive(true);
         if (fadeGroup != null)
         {
-            var g = fadeGroup;
-            g.alpha = 0f;
-            DOTween.To(() => g.alpha, a => g.alpha = a, 1f, 0.66f).SetTarget(g);
-            DOTween.To(() => g.alpha, a => g.alpha = a, 0f, 0.35f).SetDelay(2f).SetTarget(g).OnComplete(() => go.SetActive(false));
+            var ease = DOTween.defaultEaseType;
+            fadeGroup.alpha = 0f;
+            _anim.Fade(fadeGroup, 1f, 0.66f, 0f, ease);
+            _anim.Fade(fadeGroup, 0f, 0.35f, 2f, ease, HideCue);
         }
         if (img != null)
         {
             var t = img.transform;
             t.localScale = new System.Numerics.Vector2(1.33f, 1.33f);
-            t.DOScale(1f, 1.22f).SetEase(Ease.OutExpo);
-            t.DOScale(1.66f, 0.36f).SetEase(Ease.InExpo).SetDelay(1.87f);
+            _anim.Scale(t, 1f, 1.22f, 0f, Ease.OutExpo);
+            _anim.Scale(t, 1.66f, 0.36f, 1.87f, Ease.InExpo);
         }
     }
 
+    // the icons found so far, so a notice shown again looks nothing up (again for another lookup)
+    private readonly Dictionary<string, Sprite?> _icons = new(64, StringComparer.Ordinal);
+    private Func<string, Sprite?>? _iconsOf;
+
+    private Sprite? IconSprite(string icon)
+    {
+        if (spritesWithId is null) return null;
+        if (!ReferenceEquals(_iconsOf, spritesWithId))
+        {
+            _icons.Clear();
+            _iconsOf = spritesWithId;
+        }
+        if (!_icons.TryGetValue(icon, out var sprite)) _icons[icon] = sprite = spritesWithId(icon);
+        return sprite;
+    }
+
+    // a notice's text and icon, looked up once per id (again for another game or language)
+    private readonly Dictionary<string, (string Text, string Icon)> _resolved = new(64, StringComparer.Ordinal);
+    private object? _resolvedGame, _resolvedLang;
+
     public void ShowInfoID(string id, bool lowPriority)
     {
-        var (text, icon) = InfoIds.Resolve(id, Game.Text);
-        ShowInfo(text, icon, lowPriority, false);
+        var game = Game;
+        var lang = GameManager.lang;
+        if (!ReferenceEquals(_resolvedGame, game) || !ReferenceEquals(_resolvedLang, lang))
+        {
+            _resolved.Clear();
+            _resolvedGame = game;
+            _resolvedLang = lang;
+        }
+        if (!_resolved.TryGetValue(id, out var r)) _resolved[id] = r = InfoIds.Resolve(id, game.Text);
+        ShowInfo(r.Text, r.Icon, lowPriority, false);
     }
 
     public void ShowInfoID(string id, string text, bool lowPriority) => ShowInfo(text, id, lowPriority, false);
@@ -224,6 +266,7 @@ public class InfoTextUi : Component
     {
         fadeGroup?.DOKill();
         img?.transform.DOKill();
+        _anim.Clear();
         NoticeObject.SetActive(false);
     }
 }
