@@ -306,9 +306,38 @@ public class HeroHudTests
         Assert.Null(z.GetOnLevelObjById("killX"));
         Assert.True(row.GetComponent<ObjectiveUi>()!.completedGo!.activeSelf);
         f.Host.Run(170);
-        Assert.False(row.IsDestroyed);
+        Assert.True(row.activeInHierarchy);
         f.Host.Run(20);
-        Assert.True(row.IsDestroyed);
+        // gone from sight and back among the free rows: the next objective shows on it, as new
+        Assert.False(row.activeSelf);
+        z.AddObjectiveOnLevel("killAll", 0f);
+        Assert.Same(row, z.GetOnLevelObjById("killAll"));
+        Assert.False(row.GetComponent<ObjectiveUi>()!.completedGo!.activeSelf);
+        Assert.Equal(1, row.transform.parent!.Children.Count(c => c.gameObject.activeSelf));
+    }
+
+    // a room's objectives, their completion and their rows' return allocate nothing once the rows exist
+    [Fact]
+    public void ObjectiveRowsShownCompletedAndReturnedAllocateNothing()
+    {
+        var f = new HudFixture();
+        var z = f.Rooms.zoneInfoUi!;
+        long Room()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            z.AddObjectiveOnLevel("killAll", 0f);
+            z.AddObjectiveOnLevel("killX", 0.5f);
+            f.Host.Run(60);
+            z.UpdateObjective("killX", false, "3/5");
+            z.UpdateObjective("killX", true, "5/5");
+            z.UpdateObjective("killAll", true, "");
+            f.Host.Run(200);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Room();
+        Room();
+        Assert.Equal(0, Room());
+        Assert.Null(z.GetOnLevelObjById("killX"));
     }
 
     [Fact]

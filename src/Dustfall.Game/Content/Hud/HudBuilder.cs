@@ -118,7 +118,8 @@ public static class HudBuilder
         zone.objHolder = cardRows.transform;
         zone.onLevelObjHolder = rows.transform;
         zone.challengeModeObjectiveGO = ChallengeTimerTemplate();
-        zone.BuildRowsAhead(ObjectiveRows, 0);
+        // the list's rows too: a completed row comes back for a later room three seconds after it is done
+        zone.BuildRowsAhead(ObjectiveRows, ObjectiveRows - 1);
         gui.ZoneInfo = card.gameObject;
 
         // ammunition panel, bottom centre, with the total at the magazine's left (the magazine grows to 560 wide

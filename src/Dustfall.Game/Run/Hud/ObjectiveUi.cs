@@ -19,8 +19,14 @@ public class ObjectiveUi : Component
     public GameObject? newOne;
     public PopUpUi? popUp;
 
+    // the mark's and the badge's pops, on steps made with the row: the row is reused for later objectives
+    private readonly UiTimeline _pops = new(static _ => { });
+
+    protected override void LateUpdate() => _pops.Advance(Time.deltaTime);
+
     public void Setup(string id)
     {
+        _pops.Clear();
         completedGo?.SetActive(false);
         numGo?.SetActive(false);
         if (numTxt is not null) numTxt.text = "";
@@ -49,7 +55,7 @@ public class ObjectiveUi : Component
         if (how)
         {
             completedGo.transform.localScale = new Vector2(1.6f, 1.6f);
-            completedGo.transform.DOScale(1f, 0.8f).SetEase(Ease.OutBack);
+            _pops.Scale(completedGo.transform, 1f, 0.8f, 0f, Ease.OutBack);
         }
     }
 
@@ -58,7 +64,7 @@ public class ObjectiveUi : Component
         if (newOne is null) return;
         newOne.SetActive(true);
         newOne.transform.localScale = Vector2.Zero;
-        newOne.transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetDelay(0.66f);
-        newOne.transform.DOScale(0f, 0.3f).SetEase(Ease.InBack).SetDelay(4.44f);
+        _pops.Scale(newOne.transform, 1f, 0.3f, 0.66f, Ease.OutBack);
+        _pops.Scale(newOne.transform, 0f, 0.3f, 4.44f, Ease.InBack);
     }
 }

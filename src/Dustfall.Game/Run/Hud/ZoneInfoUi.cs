@@ -57,7 +57,21 @@ public class ZoneInfoUi : Component
 
     private UiTimeline Timeline => _timeline ??= new UiTimeline(OnCue);
 
-    protected override void LateUpdate() => _timeline?.Advance(Time.deltaTime);
+    // completed rows stay in sight three seconds, then go back to the free rows for a later room
+    private readonly List<(ObjectAndId Entry, float At)> _leavingRows = new(16);
+    public const float CompletedRowSeconds = 3f;
+
+    protected override void LateUpdate()
+    {
+        _timeline?.Advance(Time.deltaTime);
+        for (int i = _leavingRows.Count - 1; i >= 0; i--)
+        {
+            if (_leavingRows[i].At > Time.time) continue;
+            var entry = _leavingRows[i].Entry;
+            _leavingRows.RemoveAt(i);
+            Release(entry);
+        }
+    }
 
     private void OnCue(int cue)
     {
@@ -268,6 +282,7 @@ public class ZoneInfoUi : Component
         row?.Setup(id);
         var cg = go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
         cg.alpha = 0f;
+        Timeline.Kill(cg);
         Timeline.Fade(cg, 1f, 0.66f, delay, EngineHost.Current.DefaultEase);
         if (delay == 0f)
         {
@@ -286,15 +301,8 @@ public class ZoneInfoUi : Component
             var go = _onLevelRows[i].go;
             if (go is not null && !go.IsDestroyed && Mark(go, completed, numTxt))
             {
-                // a completed row stays three seconds, then goes; a spare is made now for a later room
-                Destroy(go, 3f);
+                _leavingRows.Add((_onLevelRows[i], Time.time + CompletedRowSeconds));
                 _onLevelRows.RemoveAt(i);
-                if (objectiveGO is not null && onLevelObjHolder is not null)
-                {
-                    var spare = objectiveGO.Instantiate(onLevelObjHolder, Vector2.Zero, 0f, worldPosition: false);
-                    spare.SetActive(false);
-                    _freeOnLevelRows.Push(new ObjectAndId { go = spare });
-                }
             }
             break;
         }
