@@ -91,6 +91,8 @@ public abstract class LayoutGroup : UIBehaviour
     {
         _children.Clear();
         var kids = transform.Children;
+        // sized for every child, shown or not, so showing kept ones later grows nothing
+        _children.EnsureCapacity(kids.Count);
         for (int i = 0; i < kids.Count; i++)
         {
             var go = kids[i].gameObject;

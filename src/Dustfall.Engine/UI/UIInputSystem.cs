@@ -14,7 +14,8 @@ public sealed class UIInputSystem : IFrameSystem
 {
     internal readonly List<Canvas> canvases = new();
     private readonly List<Canvas> _sorted = new();
-    private readonly List<HitEntry> _hits = new();
+    // room for a full screen's elements: a screen shown for the first time in play grows no list
+    private readonly List<HitEntry> _hits = new(512);
     private readonly List<GameObject> _hover = new();
     private readonly List<GameObject> _hoverNext = new();
     private readonly PointerEventData _data = new();
