@@ -52,8 +52,7 @@ public class Character : Component
     /// <summary>Finds the abilities on this object and its children again (after adding some at run time).</summary>
     public void CacheAbilities()
     {
-        _abilities.Clear();
-        _abilities.AddRange(gameObject.GetComponentsInChildren<CharacterAbility>(true));
+        gameObject.GetComponentsInChildren(true, _abilities);
     }
 
     public T? FindAbility<T>() where T : CharacterAbility

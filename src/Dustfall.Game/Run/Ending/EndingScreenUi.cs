@@ -263,7 +263,7 @@ public class EndingScreenUi : Component
 
     private IEnumerator CountNumerator()
     {
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
         for (int i = 0; i < dissappearElements.Length; i++)
         {
             var row = dissappearElements[i];
@@ -271,7 +271,7 @@ public class EndingScreenUi : Component
             row.SetActive(true);
             SlideIn(row, i * 0.1f, 0.75f);
         }
-        yield return new WaitForSeconds(0.5f);
+        yield return HalfSecond;
         counter.BeginKills();
         SetHighlight(0, 1f, 0.3f);
         StartCoroutine(ShakeGo(killsShakeGo, counter.kills * counter.killsCost));
@@ -457,13 +457,16 @@ public class EndingScreenUi : Component
     /// <summary>The counting tick: a click every 0.066 s for the given time.</summary>
     public void PlaySound(float timeCounting) => StartCoroutine(PlaySoundCo(timeCounting));
 
+    // the results' fixed waits, made once (a wait is never changed, so every screen may share them)
+    private static readonly WaitForSeconds TickWait = new(0.066f), OneSecond = new(1f), HalfSecond = new(0.5f);
+
     private IEnumerator PlaySoundCo(float timeCounting)
     {
         float left = timeCounting;
         while (left > 0f)
         {
             roomsManager?.PlaySound(countMoney);
-            yield return new WaitForSeconds(0.066f);
+            yield return TickWait;
             left -= 0.066f;
         }
     }
