@@ -98,6 +98,19 @@ public class EndingRulesTests
         Assert.Equal(CountDownCue.None, c.Step(1f));
     }
 
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(1250, "1,250")]
+    [InlineData(9999, "9,999")]
+    [InlineData(123456, "123,456")]
+    [InlineData(-5, "-5")]
+    public void AResultsCountShowsItsNumberInN0(int value, string shown)
+    {
+        var t = new CountText();
+        t.Set(value);
+        Assert.Equal(shown, t.Text);
+    }
+
     [Fact]
     public void TheCountDownsTextIsWhatN0WritesAndAFrameOfItAllocatesNothing()
     {

@@ -356,10 +356,11 @@ public class EndingSceneTests
         for (int i = 0; i < 60 * 8; i++)
         {
             s.host.Run(1);
-            most = Math.Max(most, holder.childCount);
+            most = Math.Max(most, Shown(holder));
         }
         Assert.Equal(20, most);
-        Assert.Equal(0, holder.childCount);
+        Assert.Equal(0, Shown(holder));
+        static int Shown(Transform t) => t.Children.Count(c => c.gameObject.activeSelf);
     }
 
     private sealed class Tracks : ISoundTracks

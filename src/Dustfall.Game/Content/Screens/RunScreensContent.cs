@@ -222,6 +222,8 @@ public static class RunScreensContent
             go.AddComponent<Image>().sprite = GameArt.Get(FrontierArt.Coin);
             go.AddComponent<CanvasGroup>();
         });
+        // a row's shower flies at most 100
+        ui.BuildCoinsAhead(100);
         screen.SetActive(false);
         return screen;
     }

@@ -301,17 +301,21 @@ public sealed class ResultsCounter
     }
 }
 
-/// <summary>A number shown in "N0" format, formatted again only when it changes.</summary>
+/// <summary>A number shown in "N0" format, from the kept number texts, changed only when it changes.</summary>
 public sealed class CountText
 {
+    private const string Format = "N0";
     private int _value = int.MinValue;
     public string Text { get; private set; } = "";
+
+    // the format's table is made with the screen, not by its first count
+    public CountText() => NumberText.Of(0, Format);
 
     public void Set(int value)
     {
         if (value == _value) return;
         _value = value;
-        Text = value.ToString("N0", CultureInfo.InvariantCulture);
+        Text = NumberText.Of(value, Format);
     }
 
     public void Clear()

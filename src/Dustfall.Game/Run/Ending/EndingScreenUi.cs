@@ -279,6 +279,7 @@ public class EndingScreenUi : Component
 
     protected override void Update()
     {
+        if (_flying.Count > 0) StepCoins(Time.deltaTime);
         if (!counter.counting) return;
         var cue = counter.Step(Time.deltaTime);
         ShowTexts();
@@ -417,29 +418,94 @@ public class EndingScreenUi : Component
         var rnd = Rand.Source;
         for (int c = 0; c < a; c++)
         {
-            var icon = coinGo.Instantiate(coinsHolder.transform, Vector2.Zero, 0f);
+            var icon = TakeCoin();
             var rt = icon.GetComponent<RectTransform>();
             var at = start + new Vector2(Range(rnd, -130f, 130f), Range(rnd, -200f, 200f));
             var to = end + new Vector2(Range(rnd, -88f, 88f), Range(rnd, -30f, 30f));
             var group = icon.GetComponent<CanvasGroup>() ?? icon.AddComponent<CanvasGroup>();
             group.alpha = 0f;
+            if (rt != null) rt.anchoredPosition = at;
             float delay = c * step;
-            DOTween.To(() => group.alpha, x => group.alpha = x, 1f, 0.026f).SetDelay(delay).SetTarget(group);
-            DOTween.To(() => group.alpha, x => group.alpha = x, 0f, 0.026f).SetDelay(delay + AniTimeOut).SetTarget(group);
-            if (rt != null)
-            {
-                rt.anchoredPosition = at;
-                float k = 0f;
-                DOTween.To(() => k, x =>
-                {
-                    k = x;
-                    // one jump: a straight line lifted by an arc
-                    rt.anchoredPosition = Vector2.Lerp(at, to, x) + new Vector2(0, 1000f * 4f * x * (1f - x) * 0.1f);
-                }, 1f, 0.26f).SetDelay(delay).SetEase(Ease.Linear).SetTarget(rt);
-            }
-            Destroy(icon, delay + 0.3f);
+            _flying.Add(new FlyingCoin { go = icon, rt = rt, group = group, at = at, to = to, delay = delay, goneAt = Time.time + delay + CoinLifeSeconds });
         }
     }
+
+    // the coin shower's icons, kept switched off under the holder and flown here rather than by tweens: made while
+    // the screen is built, so a shower makes none
+    private struct FlyingCoin
+    {
+        public GameObject go;
+        public RectTransform? rt;
+        public CanvasGroup group;
+        public Vector2 at, to;
+        public float delay, t, goneAt;
+    }
+
+    private readonly List<FlyingCoin> _flying = new(128);
+    private readonly Stack<GameObject> _freeCoins = new(128);
+    private const float CoinFadeSeconds = 0.026f, CoinJumpSeconds = 0.26f, CoinLifeSeconds = 0.3f;
+
+    /// <summary>Makes the shower's coins ahead, while the screen is built.</summary>
+    public void BuildCoinsAhead(int count)
+    {
+        if (coinGo == null || coinsHolder == null) return;
+        while (_freeCoins.Count < count)
+        {
+            var icon = coinGo.Instantiate(coinsHolder.transform, Vector2.Zero, 0f);
+            if (icon.GetComponent<CanvasGroup>() == null) icon.AddComponent<CanvasGroup>();
+            icon.SetActive(false);
+            _freeCoins.Push(icon);
+        }
+    }
+
+    private GameObject TakeCoin()
+    {
+        while (_freeCoins.Count > 0)
+        {
+            var kept = _freeCoins.Pop();
+            if (kept.IsDestroyed) continue;
+            kept.SetActive(true);
+            return kept;
+        }
+        return coinGo!.Instantiate(coinsHolder!.transform, Vector2.Zero, 0f);
+    }
+
+    private void ReleaseCoin(int i)
+    {
+        var go = _flying[i].go;
+        _flying.RemoveAt(i);
+        if (go.IsDestroyed) return;
+        go.SetActive(false);
+        _freeCoins.Push(go);
+    }
+
+    // as the tweens did: the time counts from the frame after the throw; a fade in, one jump (a straight line
+    // lifted by an arc), a fade out just before it lands, and gone a little after on the game's clock
+    private void StepCoins(float dt)
+    {
+        var ease = DOTween.defaultEaseType;
+        for (int i = _flying.Count - 1; i >= 0; i--)
+        {
+            var f = _flying[i];
+            if (Time.time >= f.goneAt)
+            {
+                ReleaseCoin(i);
+                continue;
+            }
+            f.t += dt;
+            _flying[i] = f;
+            float since = f.t - f.delay;
+            if (since < 0f) continue;
+            f.group.alpha = since < AniTimeOut ? Eased(ease, since / CoinFadeSeconds) : 1f - Eased(ease, (since - AniTimeOut) / CoinFadeSeconds);
+            if (f.rt != null)
+            {
+                float x = Math.Min(1f, since / CoinJumpSeconds);
+                f.rt.anchoredPosition = Vector2.Lerp(f.at, f.to, x) + new Vector2(0, 1000f * 4f * x * (1f - x) * 0.1f);
+            }
+        }
+    }
+
+    private static float Eased(Ease ease, float p) => p >= 1f ? 1f : EaseFunctions.Evaluate(ease, p);
 
     private const float AniTimeOut = 0.26f - 0.026f;
 
