@@ -270,10 +270,17 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
     {
         int ep = Episode;
         var ids = ep >= 0 && ep < staticZones.Length ? staticZones[ep].id : "";
-        return SpawnSpawnRulesPick(id, ids, ep);
+        // split once, not at every spawn of an "any"
+        if (!ReferenceEquals(ids, _episodeIdsText))
+        {
+            _episodeIdsText = ids;
+            _episodeIds = SpawnRules.EpisodeIds(ids);
+        }
+        return SpawnRules.PickTemplate(id, _episodeIds, enemies, ep, random);
     }
 
-    private Template? SpawnSpawnRulesPick(string id, string ids, int ep) => SpawnRules.PickTemplate(id, ids, enemies, ep, random);
+    private string? _episodeIdsText;
+    private string[] _episodeIds = Array.Empty<string>();
 
     public void ChangeTargetToNextRoom()
     {
@@ -339,7 +346,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
 
     public void LogAnalytics(string id, int str, int num)
     {
-        Log.Info("||LogAnalytics|| id=" + id + "; str=" + str + "; num=" + num);
+        if (Log.Enabled) Log.Info("||LogAnalytics|| id=" + id + "; str=" + str + "; num=" + num);
         try
         {
             if (id is "startLevel" or "win" or "lose") Game.LogAnalytics(id, str, num, "");

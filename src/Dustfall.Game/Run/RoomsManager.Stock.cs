@@ -9,8 +9,11 @@ public partial class RoomsManager
     /// <summary>The enemy templates kept for reuse (the content's zombies and chickens; bosses are built each time).</summary>
     public Template[] poolableEnemies = Array.Empty<Template>();
 
-    /// <summary>How many of each template an episode makes ahead, as the run starts.</summary>
-    public Func<int, IEnumerable<(Template Template, int Count)>> enemyStock = _ => Array.Empty<(Template, int)>();
+    /// <summary>How many of each template an episode makes ahead, as the run starts, given what one room can spawn at once by id.</summary>
+    public Func<int, IReadOnlyDictionary<string, int>, IEnumerable<(Template Template, int Count)>> enemyStock = (_, _) => Array.Empty<(Template, int)>();
+
+    // the most of each id one of the stocked rooms can bring out at once
+    private readonly Dictionary<string, int> _roomDemand = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The run's enemies and drops for reuse; made as the run starts (its first frame, behind the opening fade), once
@@ -52,6 +55,7 @@ public partial class RoomsManager
             if (ep >= 0 && ep < staticZones.Length) Count(staticZones[ep].goArr, Game.ChallengeModeSelected ? 2 : 1);
             if (ep >= 0 && ep < possibleZones.Length) Count(possibleZones[ep].goArr, 1);
         }
+        var episodeIds = ep >= 0 && ep < staticZones.Length ? SpawnRules.EpisodeIds(staticZones[ep].id) : Array.Empty<string>();
         int parts = 0;
         foreach (var (template, n) in want)
         {
@@ -59,6 +63,11 @@ public partial class RoomsManager
             for (int i = 0; i < n; i++)
             {
                 var room = template.Instantiate(_roomStockHolder, Vector2.Zero, 0f);
+                if (room.GetComponent<CustomLevel>() is { } level)
+                {
+                    level.PrepareTitle();
+                    if (i == 0) SpawnDemand.AddRoom(level, episodeIds, _roomDemand);
+                }
                 parts += room.CountComponentsInChildren();
                 // its enemies and drops join it as children, and stay there until the pool hands them on
                 room.transform.ReserveChildren(RoomChildrenReserve);
@@ -102,23 +111,30 @@ public partial class RoomsManager
         enemyPool = new EnemyPool(holder.transform, poolableEnemies.Concat(PoolableDrops()));
         // everything a room going away hands back lands here
         holder.transform.ReserveChildren(512);
-        foreach (var (template, count) in enemyStock(Episode)) enemyPool.Prewarm(template, count);
+        foreach (var (template, count) in enemyStock(Episode, _roomDemand)) enemyPool.Prewarm(template, count);
         foreach (var (template, count) in DropStock()) enemyPool.Prewarm(template, count);
     }
 
-    /// <summary>The drops kept for reuse (orbs, coins, gems) and how many of each are made ahead.</summary>
+    /// <summary>The drops and effects kept for reuse (orbs, coins, gems, a corpse's blast and its warning).</summary>
     public IEnumerable<Template> PoolableDrops()
     {
         if (expToSpawn is not null) yield return expToSpawn;
         if (coinToSpawn is not null) yield return coinToSpawn;
         if (gemToSpawn is not null) yield return gemToSpawn;
+        foreach (var e in otherTemplates)
+            foreach (var t in e.goArr)
+                if (t is not null) yield return t;
     }
 
     private IEnumerable<(Template, int)> DropStock()
     {
         if (expToSpawn is not null) yield return (expToSpawn, 24);
-        if (coinToSpawn is not null) yield return (coinToSpawn, 8);
-        if (gemToSpawn is not null) yield return (gemToSpawn, 4);
+        if (coinToSpawn is not null) yield return (coinToSpawn, 24);
+        if (gemToSpawn is not null) yield return (gemToSpawn, 16);
+        // the effects live a second or so: a few at once, after a burst of kills
+        foreach (var e in otherTemplates)
+            foreach (var t in e.goArr)
+                if (t is not null) yield return (t, 12);
     }
 
     private MyFloatEvent? _expPicked;

@@ -144,9 +144,11 @@ public static class Bestiary
 
     /// <summary>
     /// The enemies an episode's run makes ahead: its own kinds, the ones they bring along (packs, death spawns),
-    /// the kinds rooms name outright, and the chickens. A spawn past the stock builds one more.
+    /// the kinds rooms name outright, and the chickens; each at least what one of the run's rooms can bring out at
+    /// once (<paramref name="roomDemand"/>, by id). The chickens twice that: nobody has to clear them, so the room
+    /// behind keeps its own while the next fills. A spawn past the stock builds one more.
     /// </summary>
-    public static IEnumerable<(Template Template, int Count)> Stock(int episode)
+    public static IEnumerable<(Template Template, int Count)> Stock(int episode, IReadOnlyDictionary<string, int> roomDemand)
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         void Want(string id, int n)
@@ -154,13 +156,24 @@ public static class Bestiary
             if (Bosses.IsBoss(id)) return;
             counts[id] = Math.Max(counts.GetValueOrDefault(id), n);
             var k = Kind(id);
-            if (k.PackId.Length > 0) Want(k.PackId, n);
+            // a pack comes out with its leader, all at once
+            if (k.PackId.Length > 0) Want(k.PackId, n * Math.Max(1, k.Pack));
             if (k.DeathSpawnId.Length > 0) Want(k.DeathSpawnId, n / 2);
         }
         foreach (var id in EnemyIdsByEpisode(Math.Clamp(episode, 0, EpisodeLists.Length - 1)).Split(',')) Want(id, 12);
         foreach (var id in RoomNamedIds) Want(id, 4);
         Want("hen", 6);
         if (episode >= 4) Want("bombHen", 4);
+        foreach (var (id, n) in roomDemand)
+        {
+            // either chicken may come up for every one
+            if (id == SpawnDemand.Chicken)
+            {
+                Want("hen", 2 * n);
+                if (episode >= 4) Want("bombHen", 2 * n);
+            }
+            else if (Array.Exists(EnemyIds, e => e == id)) Want(id, n);
+        }
         foreach (var (id, n) in counts) yield return (Template(id), n);
     }
 

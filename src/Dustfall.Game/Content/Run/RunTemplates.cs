@@ -39,13 +39,13 @@ public static class RunTemplates
         dot.QueryRadius = 1.4f;
         dot.TargetLayerMask = 1 << Layers.Enemies;
         dot.MinDamageCaused = dot.MaxDamageCaused = 30f;
-        EngineObject.Destroy(go, 0.3f);
+        go.AddComponent<Expiry>().seconds = 0.3f;
     });
 
     public static Template Alert() => new("Alert", go =>
     {
         Sprite("Ring", RunArt.ArenaRing, go.transform, "Shadows", 2).transform.localScale = new Vector2(0.6f, 0.3f);
-        EngineObject.Destroy(go, 1.3f);
+        go.AddComponent<Expiry>().seconds = 1.3f;
     });
 
     public static Template ExpOrb() => new("ExpOrb", go =>

@@ -71,7 +71,7 @@ public partial class CustomLevel
         {
             if (e.id != what) continue;
             foreach (var t in e.goArr)
-                t?.Instantiate(transform, pos, 0f);
+                if (t is not null) roomsManager!.Spawn(t, transform, pos);
         }
     }
 

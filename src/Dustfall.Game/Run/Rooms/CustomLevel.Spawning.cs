@@ -85,24 +85,22 @@ public partial class CustomLevel
         return go;
     }
 
-    /// <summary>Spawns at every point whose chance comes up, in point order.</summary>
-    public GameObject[] SpawnEnemies(WhatToSpawn[] spawnPoints, bool animateAppear)
+    /// <summary>Spawns at every point whose chance comes up, in point order; what came out is added to <paramref name="spawned"/>.</summary>
+    public void SpawnEnemies(WhatToSpawn[] spawnPoints, bool animateAppear, List<GameObject>? spawned = null)
     {
-        var list = new List<GameObject>();
         foreach (var p in spawnPoints)
         {
             if (p == null) continue;
             if (!SpawnRules.PointSpawns(p.spawnChance, R)) continue;
             var go = SpawnEnemy(p.idToSpawn, p.transform.position, animateAppear, true, true);
-            if (go != null) list.Add(go);
+            if (go != null) spawned?.Add(go);
         }
-        return list.ToArray();
     }
 
     public void SpawnChickens()
     {
         var (n, everyPoint) = SpawnRules.Chickens(R);
-        Log.Info("SpawnChickens howMuchChickens=" + n);
+        if (Log.Enabled) Log.Info("SpawnChickens howMuchChickens=" + n);
         for (int i = 0; i < n; i++)
         {
             if (onStartSpawnPoints.Length == 0) break;

@@ -187,7 +187,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     /// <summary>The hero walked into the room's zone.</summary>
     public void ZoneEntered()
     {
-        Log.Info(">>>>ZoneEntered " + zoneNumber);
+        if (Log.Enabled) Log.Info(">>>>ZoneEntered " + zoneNumber);
         StartListening();
         roomsManager?.CheckRoom(this, false);
         // stepping back out before the marker lit its target stopped it: coming back in lights it after all
@@ -216,7 +216,10 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
 
         if (RoomEntryRules.ClearsObjectivesForTeleport(Game, zoneNumber)) levelObjectives.Clear();
 
-        StartCoroutine(StartSequenceCo(RoomEntryRules.StartDelay(zoneNumber)));
+        // with no wait the sequence runs now, as the routine's first step would have
+        float startDelay = RoomEntryRules.StartDelay(zoneNumber);
+        if (startDelay > 0f) StartCoroutine(StartSequenceCo(startDelay));
+        else RoomStartSequence();
         RoomEntryRules.RecordEntry(Game, zoneNumber);
         Game.SaveGame();
         var hp = RunHero.Health;
@@ -240,8 +243,19 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
 
     private IEnumerator StartSequenceCo(float delay)
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
+        yield return new WaitForSeconds(delay);
         RoomStartSequence();
+    }
+
+    private string? _title;
+
+    /// <summary>
+    /// Looks up the title the zone card shows on the room's first entry, ahead of it (the rooms are built while the
+    /// scene loads): the entry then makes no text.
+    /// </summary>
+    public void PrepareTitle()
+    {
+        if (_title is null && !string.IsNullOrEmpty(zoneDescription)) _title = RoomEntryRules.Title(zoneDescription, Game.Text);
     }
 
     /// <summary>Title, objectives, spawns, music, walk-in and camera of the room's first entry.</summary>
@@ -265,7 +279,8 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
 
         if (!string.IsNullOrEmpty(zoneDescription) && rm?.zoneInfoUi is { } card)
         {
-            var title = RoomEntryRules.Title(zoneDescription, Game.Text);
+            PrepareTitle();
+            var title = _title!;
             if (TutorialRun) card.ShowZoneInfo(Game.Text("episode_tutorial"), title, -1, -1, levelObjectives);
             else card.ShowZoneInfo(rm.zoneName, title, rm.zoneNumber, rm.maxZoneNumber, levelObjectives);
         }

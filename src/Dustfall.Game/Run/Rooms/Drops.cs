@@ -63,6 +63,19 @@ public class AddExp : Component
         level = null;
     }
 
+    // the body sinks under the living a second after the death, unless it is put away first: timed here, so a
+    // death makes no routine
+    private float _sinkAt = -1f;
+
+    protected override void OnDisable() => _sinkAt = -1f;
+
+    protected override void Update()
+    {
+        if (_sinkAt < 0f || Time.time < _sinkAt) return;
+        _sinkAt = -1f;
+        if (GetComponent<SortingGroup>() is { } group) group.sortingLayerName = "Foreground";
+    }
+
     public void Add()
     {
         var R = Rand.Source;
@@ -99,8 +112,7 @@ public class AddExp : Component
                 }
             }
         }
-        var group = GetComponent<SortingGroup>();
-        if (group != null) Invoke(() => group.sortingLayerName = "Foreground", 1f);
+        if (GetComponent<SortingGroup>() != null) _sinkAt = Time.time + 1f;
     }
 
     /// <summary>Death spawns: <paramref name="num"/> enemies of an id where this one died.</summary>
@@ -192,7 +204,22 @@ public class SpawnItem : Component
         if (magnetic != null) magnetic.enabled = false;
         if (whileExplodingDisableCollider != null) whileExplodingDisableCollider.enabled = false;
         if (canDestroyAfterDelay) rotationSpeed = R.Range(2f, 3f) * (R.Value() < 0.5f ? -1f : 1f);
-        Invoke(Land, R.Range(0.45f, 0.65f));
+        float landIn = R.Range(0.45f, 0.65f);
+        // debris is made new at every death anyway, and its landing draws from the random source where the
+        // routines run; a drop (a pooled coin) lands in the late update, just after where that routine ran
+        if (canDestroyAfterDelay) Invoke(Land, landIn);
+        else _landAt = Time.time + landIn;
+    }
+
+    private float _landAt = -1f;
+
+    protected override void OnDisable() => _landAt = -1f;
+
+    protected override void LateUpdate()
+    {
+        if (_landAt < 0f || Time.time < _landAt) return;
+        _landAt = -1f;
+        Land();
     }
 
     private void Land()
@@ -316,5 +343,24 @@ public class CheckChickenExplode : Component
     protected override void Start()
     {
         if (dot != null && RunGame.Current.UpgradedStat("noChickenDmg") > 0f) dot.TargetLayerMask = layerMask;
+    }
+}
+
+/// <summary>
+/// Puts a short-lived effect away once its time is up, counted from when it came out: back to the run's pool when
+/// it came from there, else destroyed.
+/// </summary>
+public sealed class Expiry : Component
+{
+    public float seconds = 1f;
+    private float _at;
+
+    protected override void OnEnable() => _at = Time.time + seconds;
+
+    protected override void LateUpdate()
+    {
+        if (Time.time < _at) return;
+        if (GetComponent<PooledEnemy>() != null) gameObject.SetActive(false);
+        else Destroy(gameObject);
     }
 }

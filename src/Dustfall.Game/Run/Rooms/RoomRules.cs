@@ -87,15 +87,26 @@ public static class SpawnRules
     public const float EliteChance = 0.89f;
 
     /// <summary>The enemy id an "any" stands for in an episode's comma-separated list.</summary>
-    public static string ResolveId(string id, string episodeIds, IRandomSource random)
+    public static string ResolveId(string id, string episodeIds, IRandomSource random) =>
+        id != "any" ? id : ResolveId(id, EpisodeIds(episodeIds), random);
+
+    /// <summary>The same, over the list already split (<see cref="EpisodeIds"/>).</summary>
+    public static string ResolveId(string id, string[] episodeIds, IRandomSource random)
     {
         if (id != "any") return id;
-        var ids = episodeIds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        return ids.Length == 0 ? "" : ids[random.Range(0, ids.Length)];
+        return episodeIds.Length == 0 ? "" : episodeIds[random.Range(0, episodeIds.Length)];
     }
 
+    /// <summary>The ids of an episode's comma-separated list.</summary>
+    public static string[] EpisodeIds(string episodeIds) =>
+        episodeIds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
     /// <summary>The template of an enemy id, or nothing when the table has none.</summary>
-    public static Template? PickTemplate(string id, string episodeIds, ObjectsAndId[] table, int episode, IRandomSource random)
+    public static Template? PickTemplate(string id, string episodeIds, ObjectsAndId[] table, int episode, IRandomSource random) =>
+        PickTemplate(id, id == "any" ? EpisodeIds(episodeIds) : Array.Empty<string>(), table, episode, random);
+
+    /// <summary>The same, over the episode's ids already split.</summary>
+    public static Template? PickTemplate(string id, string[] episodeIds, ObjectsAndId[] table, int episode, IRandomSource random)
     {
         id = ResolveId(id, episodeIds, random);
         ObjectsAndId? entry = null;
@@ -130,10 +141,13 @@ public static class SpawnRules
 
     public static bool PointSpawns(float spawnChance, IRandomSource random) => spawnChance >= random.Value();
 
+    /// <summary>The most chickens a room's start puts at random points (besides one at every point on the bonus roll).</summary>
+    public const int MostChickens = 11;
+
     /// <summary>The chickens of a room start: how many at random start points, and whether every point gets one too.</summary>
     public static (int count, bool everyPoint) Chickens(IRandomSource random)
     {
-        int n = random.Range(0, 12);
+        int n = random.Range(0, MostChickens + 1);
         bool bonus = random.Value() >= 0.85f;
         return (n, bonus);
     }

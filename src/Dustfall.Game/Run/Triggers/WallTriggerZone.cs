@@ -24,7 +24,8 @@ public class WallTriggerZone : Component, IEventListener<GameplayEvent>
     public GameObject? zoneBg, zoneBgInited, zoneBgCompleted;
     public WorldText? txt;
     public GameObject[] walls = Array.Empty<GameObject>();
-    public GameObject[] _spawnedEnemies = Array.Empty<GameObject>();
+    /// <summary>The enemies its start points brought out (kept invulnerable while the arena runs, when it says so).</summary>
+    public readonly List<GameObject> _spawnedEnemies = new(8);
     public RoomsManager? roomManager;
     public string afterCompleteMissionId = "";
     public IAmTarget? afterCompleteMissionTarget;
@@ -64,7 +65,8 @@ public class WallTriggerZone : Component, IEventListener<GameplayEvent>
         if (txt != null) { txt.visible = true; txt.text = state.CounterText; }
         if (room != null)
         {
-            _spawnedEnemies = room.SpawnEnemies(spawnPoints, false);
+            _spawnedEnemies.Clear();
+            room.SpawnEnemies(spawnPoints, false, _spawnedEnemies);
             if (spawnedEnemiesAreInvulnerable)
                 foreach (var e in _spawnedEnemies)
                     if (e != null && e.GetComponent<Health>() is { } h) h.Invulnerable = true;
