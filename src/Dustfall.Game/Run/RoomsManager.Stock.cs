@@ -129,12 +129,12 @@ public partial class RoomsManager
     private IEnumerable<(Template, int)> DropStock()
     {
         if (expToSpawn is not null) yield return (expToSpawn, 24);
-        if (coinToSpawn is not null) yield return (coinToSpawn, 24);
-        if (gemToSpawn is not null) yield return (gemToSpawn, 16);
+        if (coinToSpawn is not null) yield return (coinToSpawn, 16);
+        if (gemToSpawn is not null) yield return (gemToSpawn, 12);
         // the effects live a second or so: a few at once, after a burst of kills
         foreach (var e in otherTemplates)
             foreach (var t in e.goArr)
-                if (t is not null) yield return (t, 12);
+                if (t is not null) yield return (t, 6);
     }
 
     private MyFloatEvent? _expPicked;

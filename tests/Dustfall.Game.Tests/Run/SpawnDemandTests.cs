@@ -62,10 +62,9 @@ public class SpawnDemandTests
         Assert.Equal(9, early["crawler"]);
         // a crawler comes with its pack of two, all at once
         Assert.Equal(18, early["crawlerPup"]);
-        // nobody clears the chickens: the room behind still holds its own
-        Assert.Equal(30, early["hen"]);
+        Assert.Equal(15, early["hen"]);
         Assert.False(early.ContainsKey("bombHen"));
-        Assert.Equal(30, late["bombHen"]);
+        Assert.Equal(15, late["bombHen"]);
         // the episode's own kinds keep their floor
         Assert.Equal(12, early["runner"]);
     }

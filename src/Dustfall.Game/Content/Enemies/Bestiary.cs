@@ -145,8 +145,8 @@ public static class Bestiary
     /// <summary>
     /// The enemies an episode's run makes ahead: its own kinds, the ones they bring along (packs, death spawns),
     /// the kinds rooms name outright, and the chickens; each at least what one of the run's rooms can bring out at
-    /// once (<paramref name="roomDemand"/>, by id). The chickens twice that: nobody has to clear them, so the room
-    /// behind keeps its own while the next fills. A spawn past the stock builds one more.
+    /// once (<paramref name="roomDemand"/>, by id). A spawn past the stock builds one more. Every enemy kept costs
+    /// the physics step a little even while put away, so the stock stops there.
     /// </summary>
     public static IEnumerable<(Template Template, int Count)> Stock(int episode, IReadOnlyDictionary<string, int> roomDemand)
     {
@@ -169,8 +169,8 @@ public static class Bestiary
             // either chicken may come up for every one
             if (id == SpawnDemand.Chicken)
             {
-                Want("hen", 2 * n);
-                if (episode >= 4) Want("bombHen", 2 * n);
+                Want("hen", n);
+                if (episode >= 4) Want("bombHen", n);
             }
             else if (Array.Exists(EnemyIds, e => e == id)) Want(id, n);
         }
