@@ -62,7 +62,8 @@ public class SpawnDemandTests
         Assert.Equal(9, early["crawler"]);
         // a crawler comes with its pack of two, all at once
         Assert.Equal(18, early["crawlerPup"]);
-        Assert.Equal(15, early["hen"]);
+        // nobody clears the chickens: the room behind still holds some of its own
+        Assert.Equal(22, early["hen"]);
         Assert.False(early.ContainsKey("bombHen"));
         Assert.Equal(15, late["bombHen"]);
         // the episode's own kinds keep their floor

@@ -169,7 +169,8 @@ public static class Bestiary
             // either chicken may come up for every one
             if (id == SpawnDemand.Chicken)
             {
-                Want("hen", n);
+                // nobody has to clear the chickens: some of the room behind's are still about as the next one fills
+                Want("hen", n + n / 2);
                 if (episode >= 4) Want("bombHen", n);
             }
             else if (Array.Exists(EnemyIds, e => e == id)) Want(id, n);
