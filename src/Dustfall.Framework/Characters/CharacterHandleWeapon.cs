@@ -41,6 +41,11 @@ public class CharacterHandleWeapon : CharacterAbility
 
     private bool _shooting;
 
+    // weapons put away by a change, one per template: taking one back costs nothing where building it makes its
+    // projectiles' pool anew
+    private readonly Dictionary<Template, Weapon> _putAway = new(8);
+    private Template? _currentTemplate;
+
     protected override void Initialization()
     {
         base.Initialization();
@@ -95,21 +100,27 @@ public class CharacterHandleWeapon : CharacterAbility
         if (CurrentWeapon is not null && !CurrentWeapon.IsDestroyed)
         {
             CurrentWeapon.TurnWeaponOff();
-            Destroy(CurrentWeapon.gameObject);
+            PutAway(CurrentWeapon);
         }
         CurrentWeapon = null;
+        _currentTemplate = null;
         if (newWeapon is not null)
         {
-            var parent = WeaponAttachment ?? transform;
-            var go = newWeapon.Instantiate(parent, Vector2.Zero, 0f, worldPosition: false);
-            var weapon = go.GetComponent<Weapon>();
+            var weapon = TakeBack(newWeapon);
             if (weapon is null)
             {
-                Log.Error($"Weapon template '{newWeapon.Name}' has no Weapon component.");
-                Destroy(go);
+                var parent = WeaponAttachment ?? transform;
+                var go = newWeapon.Instantiate(parent, Vector2.Zero, 0f, worldPosition: false);
+                weapon = go.GetComponent<Weapon>();
+                if (weapon is null)
+                {
+                    Log.Error($"Weapon template '{newWeapon.Name}' has no Weapon component.");
+                    Destroy(go);
+                }
             }
-            else
+            if (weapon is not null)
             {
+                _currentTemplate = newWeapon;
                 weapon.Initialization();
                 if (!string.IsNullOrEmpty(weaponID)) weapon.WeaponID = weaponID;
                 settings?.ApplyTo(weapon);
@@ -126,7 +137,36 @@ public class CharacterHandleWeapon : CharacterAbility
     {
         if (!ReferenceEquals(CurrentWeapon, weapon)) return;
         CurrentWeapon = null;
+        _currentTemplate = null;
         OnWeaponChange?.Invoke(null);
+    }
+
+    /// <summary>Weapons put away by a change and kept to be taken back.</summary>
+    public int PutAwayCount => _putAway.Count;
+
+    private void PutAway(Weapon weapon)
+    {
+        if (_currentTemplate is null || _putAway.ContainsKey(_currentTemplate))
+        {
+            Destroy(weapon.gameObject);
+            return;
+        }
+        // its projectiles in flight go with it, as they went with a destroyed weapon's pool
+        weapon.PutAway();
+        weapon.gameObject.SetActive(false);
+        _putAway.Add(_currentTemplate, weapon);
+    }
+
+    // a kept weapon of the template, made as new: in hand, idle, loaded from the inventory again by its new owner
+    private Weapon? TakeBack(Template template)
+    {
+        if (!_putAway.Remove(template, out var weapon) || weapon.IsDestroyed) return null;
+        var go = weapon.gameObject;
+        go.transform.localPosition = Vector2.Zero;
+        go.transform.localRotation = 0f;
+        go.Reuse();
+        go.SetActive(true);
+        return weapon;
     }
 
     /// <summary>Sends the current weapon's ammunition to the HUD's ammunition displays (hidden while no weapon has any).</summary>

@@ -95,6 +95,14 @@ public class ObjectPooler : Component
         }
     }
 
+    /// <summary>Deactivates every object in use and starts the next take from the first, as a new pool would.</summary>
+    public void PutAllAway()
+    {
+        for (int i = 0; i < _pool.Count; i++)
+            if (!_pool[i].IsDestroyed && _pool[i].activeSelf) _pool[i].SetActive(false);
+        _cursor = 0;
+    }
+
     protected override void OnDestroy()
     {
         foreach (var go in _pool) Destroy(go);

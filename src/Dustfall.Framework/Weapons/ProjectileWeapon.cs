@@ -40,6 +40,8 @@ public class ProjectileWeapon : Weapon
         }
     }
 
+    public override void PutAway() => ObjectPooler?.PutAllAway();
+
     public override void WeaponUse()
     {
         base.WeaponUse();

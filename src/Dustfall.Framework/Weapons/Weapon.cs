@@ -76,14 +76,30 @@ public class Weapon : Component
     protected override void Awake()
     {
         _builtAmmoLoaded = CurrentAmmoLoaded;
+        _built = new BuiltTuning(TimeBetweenUses, ReloadTime, UseBurstMode, BurstLength, BurstTimeBetweenShots, AmmoUsable, MagazineSize);
         Initialization();
     }
 
     private int _builtAmmoLoaded;
 
-    // a weapon of a reused character is as it was built: idle, loaded, no timers running
+    // what a handler's settings may change, as the template built it
+    private readonly record struct BuiltTuning(float TimeBetweenUses, float ReloadTime, bool UseBurstMode, int BurstLength,
+        float BurstTimeBetweenShots, bool AmmoUsable, int MagazineSize);
+
+    private BuiltTuning _built;
+
+    // a weapon of a reused character, or one taken back into a hand, is as it was built: idle, loaded, no timers running
     protected override void OnReuse()
     {
+        TimeBetweenUses = _built.TimeBetweenUses;
+        ReloadTime = _built.ReloadTime;
+        UseBurstMode = _built.UseBurstMode;
+        BurstLength = _built.BurstLength;
+        BurstTimeBetweenShots = _built.BurstTimeBetweenShots;
+        AmmoUsable = _built.AmmoUsable;
+        MagazineSize = _built.MagazineSize;
+        lowAmmoWarningTriggered = false;
+        _destruction = null;
         WeaponState.Reset();
         WeaponState.ChangeState(WeaponStates.WeaponIdle);
         IsReloading = false;
@@ -117,6 +133,9 @@ public class Weapon : Component
         WeaponReloadFeedback.Initialization(gameObject);
         WeaponLowAmmoFeedback.Initialization(gameObject);
     }
+
+    /// <summary>Put away by its handler to be taken back later: what it left in play goes with it.</summary>
+    public virtual void PutAway() { }
 
     public virtual void SetOwner(Character? owner, CharacterHandleWeapon? handleWeapon)
     {

@@ -41,7 +41,24 @@ public class WeaponAim : Component
         }
     }
 
-    protected override void Awake() => _weapon = GetComponent<Weapon>();
+    private Vector2 _builtScale = Vector2.One;
+
+    protected override void Awake()
+    {
+        _weapon = GetComponent<Weapon>();
+        _builtScale = transform.localScale;
+    }
+
+    // taken back as new: pointing ahead, holding nothing
+    protected override void OnReuse()
+    {
+        CurrentAim = Vector2.UnitX;
+        CurrentAngle = 0f;
+        HasAimTarget = false;
+        _scriptAim = null;
+        _targetPoint = null;
+        transform.localScale = _builtScale;
+    }
 
     public void SetCurrentAim(Vector2 aim)
     {

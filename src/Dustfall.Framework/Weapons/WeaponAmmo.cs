@@ -20,6 +20,9 @@ public class WeaponAmmo : Component
 
     protected override void Awake() => _weapon = GetComponent<Weapon>();
 
+    // taken back as new: the next owner loads it again from the inventory
+    protected override void OnReuse() => _loaded = false;
+
     private Weapon W => _weapon ??= GetComponent<Weapon>()!;
 
     internal void OnOwnerChanged()

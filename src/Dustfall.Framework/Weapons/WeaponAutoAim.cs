@@ -28,10 +28,20 @@ public class WeaponAutoAim : Component
     private WeaponAim? _aim;
     private Weapon? _weapon;
 
+    private float _builtScanRadius;
+
     protected override void Awake()
     {
         _aim = GetComponent<WeaponAim>();
         _weapon = GetComponent<Weapon>();
+        _builtScanRadius = ScanRadius;
+    }
+
+    // taken back as new: the template's range (the handler's settings apply again) and no target held
+    protected override void OnReuse()
+    {
+        ScanRadius = _builtScanRadius;
+        Target = null;
     }
 
     protected override void OnEnable() => _nextScan = 0f;
