@@ -177,6 +177,93 @@ public class WeaponTests
         Assert.Equal(haveRevolver ? 0 : 1, gameplay.Heard.Count(e => e.EventType == GameplayEventType.NoAmmo));
     }
 
+    private static Template Pistol(string name) => new(name, go =>
+    {
+        var w = go.AddComponent<ProjectileWeapon>();
+        w.MagazineBased = true;
+        w.MagazineSize = 6;
+        w.TimeBetweenUses = 0.05f;
+        w.PoolSize = 3;
+        w.Projectile = new Template(name + "Shot", p => p.AddComponent<Projectile>().LifeTime = 5f);
+        go.AddComponent<WeaponAmmo>().AmmoID = "Bullets";
+        go.AddComponent<WeaponAim>();
+        go.AddComponent<WeaponAutoAim>().ScanRadius = 3f;
+    });
+
+    [Fact]
+    public void AWeaponChangedBackIsTheOnePutAwayMadeAsNew()
+    {
+        var (host, hero, main) = Hero();
+        main.AddItem(new InventoryItem { ItemID = "Bullets", MaximumStack = 999 }, 100);
+        var handle = hero.FindAbility<CharacterHandleWeapon>()!;
+        handle.ReadInput = false;
+        var pistol = Pistol("Pistol");
+        var other = Pistol("Other");
+        handle.ChangeWeapon(pistol, "Pistol", new WeaponTemplateSettings { MagazineSize = 4, ScanRadius = 9f, TimeBetweenUses = 0.02f });
+        var first = (ProjectileWeapon)handle.CurrentWeapon!;
+        Assert.Equal(4, first.CurrentAmmoLoaded);
+        handle.ShootStart();
+        host.Run(3);
+        handle.ShootStop();
+        first.lowAmmoWarningTriggered = true;
+        first.WeaponAutoAim!.Target = hero.transform;
+        Assert.True(first.ShotsFired > 0);
+        Assert.True(first.ObjectPooler!.ActiveCount > 0);
+
+        handle.ChangeWeapon(other, "Other");
+        Assert.False(first.gameObject.activeSelf);
+        // its projectiles in flight went with it
+        Assert.Equal(0, first.ObjectPooler.ActiveCount);
+        Assert.Equal(1, handle.PutAwayCount);
+        host.Run(2);
+
+        handle.ChangeWeapon(pistol, "Pistol");
+        var back = handle.CurrentWeapon!;
+        Assert.Same(first, back);
+        Assert.True(back.gameObject.activeInHierarchy);
+        // as the template built it, and loaded again from the inventory by its owner
+        Assert.Equal(6, back.MagazineSize);
+        Assert.Equal(0.05f, back.TimeBetweenUses);
+        Assert.Equal(3f, back.WeaponAutoAim!.ScanRadius);
+        Assert.Equal(6, back.CurrentAmmoLoaded);
+        Assert.Equal(0, back.ShotsFired);
+        Assert.False(back.lowAmmoWarningTriggered);
+        Assert.Null(back.WeaponAutoAim.Target);
+        Assert.Equal(WeaponStates.WeaponIdle, back.WeaponState.CurrentState);
+        Assert.Equal(hero, back.Owner);
+        Assert.Equal(3, first.ObjectPooler.Count);
+
+        handle.ShootStart();
+        host.Run(1);
+        Assert.Equal(1, back.ShotsFired);
+        Assert.Equal(1, first.ObjectPooler.ActiveCount);
+    }
+
+    [Fact]
+    public void ChangingBetweenKeptWeaponsAllocatesNothing()
+    {
+        var (host, hero, main) = Hero();
+        main.AddItem(new InventoryItem { ItemID = "Bullets", MaximumStack = 999 }, 500);
+        var handle = hero.FindAbility<CharacterHandleWeapon>()!;
+        handle.ReadInput = false;
+        var a = Pistol("A");
+        var b = Pistol("B");
+        var settings = new WeaponTemplateSettings { MagazineSize = 5 };
+        long changing = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            handle.ChangeWeapon(a, "A", settings);
+            handle.ChangeWeapon(b, "B", settings);
+            changing = GC.GetAllocatedBytesForCurrentThread() - before;
+            handle.ShootStart();
+            host.Run(3);
+            handle.ShootStop();
+        }
+        Assert.Equal(2, hero.GetComponentsInChildren<Weapon>(true).Count);
+        Assert.Equal(0, changing);
+    }
+
     [Fact]
     public void ImpulseRunPulsesFromFullSpeedDownToItsFraction()
     {

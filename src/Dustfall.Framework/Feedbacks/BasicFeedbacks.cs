@@ -17,13 +17,51 @@ public sealed class InstantiateFeedback : Feedback
     public Template? Template;
     public Vector2 Offset;
 
-    /// <summary>The last object made.</summary>
+    /// <summary>
+    /// Objects made ahead and kept: one that has put itself away (deactivated) is taken again as new, and one more
+    /// is made and kept only while all are in use. 0 makes a new object each time.
+    /// </summary>
+    public int PoolSize;
+
+    /// <summary>The last object made or taken again.</summary>
     public GameObject? LastInstance { get; private set; }
+
+    private List<GameObject>? _kept;
+
+    public override void Initialization(GameObject? owner)
+    {
+        base.Initialization(owner);
+        if (PoolSize <= 0 || Template is null || _kept is not null) return;
+        _kept = new List<GameObject>(PoolSize * 2);
+        for (int i = 0; i < PoolSize; i++)
+        {
+            // woken now and put away before they start: their first play starts them
+            var go = Template.Instantiate(null, Vector2.Zero, null);
+            go.SetActive(false);
+            _kept.Add(go);
+        }
+    }
 
     protected override void CustomPlay(Vector2 position, float intensity)
     {
         if (Template is null) return;
-        LastInstance = Template.Instantiate(null, position + Offset, null);
+        var at = position + Offset;
+        if (_kept is not null)
+        {
+            for (int i = 0; i < _kept.Count; i++)
+            {
+                var go = _kept[i];
+                if (go.IsDestroyed || go.activeSelf) continue;
+                go.transform.position = at;
+                go.Reuse();
+                go.SetActive(true);
+                LastInstance = go;
+                return;
+            }
+            _kept.RemoveAll(static go => go.IsDestroyed);
+        }
+        LastInstance = Template.Instantiate(null, at, null);
+        _kept?.Add(LastInstance);
     }
 }
 

@@ -85,7 +85,7 @@ public static class HeroSetup
         health.DestroyOnDeath = false;
         health.DisableModelOnDeath = false;
         // the first damage feedback is the dynamite throw; the stats set how often it plays
-        health.DamageFeedbacks.Add(new InstantiateFeedback { Template = DroppedBombTemplate(go), Chance = 0f });
+        health.DamageFeedbacks.Add(new InstantiateFeedback { Template = DroppedBombTemplate(go), Chance = 0f, PoolSize = 3 });
         health.DamageFeedbacks.Add(new FlickerFeedback { Duration = 0.3f });
         health.DamageFeedbacks.Add(new SoundFeedback { Clip = GameSounds.Clip("hit_thud") });
         var bar = go.AddComponent<HealthBar>();
@@ -131,7 +131,7 @@ public static class HeroSetup
         aura.TargetDamageOnTouch = auraDamage;
 
         var bomber = go.AddComponent<CharacterBomber>();
-        bomber.OnSpawnFeedbacks.Add(new InstantiateFeedback { Template = DroppedBombTemplate(go) });
+        bomber.OnSpawnFeedbacks.Add(new InstantiateFeedback { Template = DroppedBombTemplate(go), PoolSize = 3 });
 
         var stats = go.AddComponent<CharacterStats>();
         stats.IngameUpgradedFeedback.Add(new ScalePunchFeedback());
@@ -235,22 +235,46 @@ public static class HeroSetup
     });
 }
 
-/// <summary>A bomb left on the ground: it blows up after a fuse and hurts what stands around it for a moment.</summary>
+/// <summary>
+/// A bomb left on the ground: it blows up after a fuse and hurts what stands around it for a moment, then puts
+/// itself away for its feedback to throw again.
+/// </summary>
 public class DroppedBomb : Component
 {
     public float fuse = 1.2f;
     public float blastTime = 0.25f;
     public Collider2D? blast;
 
-    protected override void Start() => StartCoroutine(FuseCo());
+    private Vector2 _builtScale = Vector2.One;
+    private float _blowAt;
+    private float _doneAt;
+    private bool _blown;
 
-    private IEnumerator FuseCo()
+    protected override void Awake() => _builtScale = transform.localScale;
+
+    protected override void OnReuse()
     {
-        yield return new WaitForSeconds(fuse);
-        if (blast is not null) blast.enabled = true;
-        transform.localScale = new Vector2(2.4f, 2.4f);
-        yield return new WaitForSeconds(blastTime);
-        Destroy(gameObject);
+        _blown = false;
+        if (blast is not null) blast.enabled = false;
+        transform.localScale = _builtScale;
+    }
+
+    protected override void Start()
+    {
+        _blown = false;
+        _blowAt = Time.time + fuse;
+    }
+
+    protected override void Update()
+    {
+        if (!_blown)
+        {
+            if (Time.time < _blowAt) return;
+            _blown = true;
+            if (blast is not null) blast.enabled = true;
+            transform.localScale = new Vector2(2.4f, 2.4f);
+            _doneAt = Time.time + blastTime;
+        }
+        else if (Time.time >= _doneAt) gameObject.SetActive(false);
     }
 }
-
