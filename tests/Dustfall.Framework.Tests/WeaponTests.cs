@@ -240,6 +240,44 @@ public class WeaponTests
     }
 
     [Fact]
+    public void AnEmptiedWeaponGivenUpIsKeptAndComesBackLoaded()
+    {
+        var (host, hero, main) = Hero();
+        hero.CharacterHealth!.DestroyOnDeath = false;
+        main.AddItem(new InventoryWeapon { ItemID = "Rifle", EquippableWeapon = Revolver(false, 1, 0.1f, 1f) }, 1);
+        var handle = hero.FindAbility<CharacterHandleWeapon>()!;
+        handle.ReadInput = false;
+        var empty = new Template("Empty", go =>
+        {
+            var w = go.AddComponent<Weapon>();
+            w.MagazineBased = true;
+            w.AutoReload = false;
+            w.AutoDestroyWhenEmpty = true;
+            w.AutoDestroyWhenEmptyDelay = 0.25f;
+            go.AddComponent<WeaponAmmo>().AmmoID = "Shells";
+        });
+        handle.ChangeWeapon(empty, "Shotgun");
+        var first = handle.CurrentWeapon!;
+        handle.ShootStart();
+        host.Run(30);
+        Assert.Equal("Rifle", handle.CurrentWeapon?.WeaponID);
+        Assert.False(first.IsDestroyed);
+        Assert.False(first.gameObject.activeSelf);
+        Assert.Equal(1, handle.PutAwayCount);
+
+        main.AddItem(new InventoryItem { ItemID = "Shells", MaximumStack = 99 }, 5);
+        handle.ShootStop();
+        handle.ChangeWeapon(empty, "Shotgun");
+        Assert.Same(first, handle.CurrentWeapon);
+        Assert.True(first.enabled && first.gameObject.activeInHierarchy);
+        Assert.False(first.DestructionPending);
+        Assert.Equal(5, first.CurrentAmmoLoaded);
+        handle.ShootStart();
+        host.Run(1);
+        Assert.Equal(1, first.ShotsFired);
+    }
+
+    [Fact]
     public void ChangingBetweenKeptWeaponsAllocatesNothing()
     {
         var (host, hero, main) = Hero();

@@ -59,6 +59,21 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _queryCb = QueryCallback;
         ReserveContacts(ContactReserve);
         ReserveBroadphase(BroadphaseReserve);
+        ReserveBodies(BodyReserve);
+    }
+
+    // bodies the world holds at once, switched off ones included (pooled bullets, enemies and kept weapons wait
+    // switched off), that it makes room for up front
+    private const int BodyReserve = 4096;
+
+    // The world's body list and its solver's island grow to the most bodies the world has held: one step with that
+    // many leaves both grown, so a new high of kept bodies in play costs nothing.
+    private void ReserveBodies(int bodies)
+    {
+        var made = new Body[bodies];
+        for (int i = 0; i < bodies; i++) made[i] = _world.CreateBody(AVec.Zero, 0f, BodyType.Dynamic);
+        _world.Step(TimeState.FixedStep);
+        for (int i = bodies - 1; i >= 0; i--) _world.Remove(made[i]);
     }
 
     // touches at once that the world makes room for up front (a crowd pressing on the hero and the walls)

@@ -141,6 +141,21 @@ public class CharacterHandleWeapon : CharacterAbility
         OnWeaponChange?.Invoke(null);
     }
 
+    /// <summary>Lets go of the emptied weapon in hand: kept as a weapon put away is, for when it is picked again.</summary>
+    public void GiveUp(Weapon weapon)
+    {
+        if (!ReferenceEquals(CurrentWeapon, weapon) || _currentTemplate is null || _putAway.ContainsKey(_currentTemplate))
+        {
+            weapon.enabled = false;
+            Destroy(weapon.gameObject);
+        }
+        else PutAway(weapon);
+        if (!ReferenceEquals(CurrentWeapon, weapon)) return;
+        CurrentWeapon = null;
+        _currentTemplate = null;
+        OnWeaponChange?.Invoke(null);
+    }
+
     /// <summary>Weapons put away by a change and kept to be taken back.</summary>
     public int PutAwayCount => _putAway.Count;
 

@@ -395,18 +395,21 @@ public class Weapon : Component
         Log.Info(">WeaponDestruction");
         var inventory = owner?.FindAbility<CharacterInventory>();
         string playerId = inventory?.EffectivePlayerID ?? "Player1";
-        enabled = false;
-        Destroy(gameObject);
-        if (CharacterHandleWeapon is { } h && ReferenceEquals(h.CurrentWeapon, this)) h.ForgetWeapon(this);
+        if (CharacterHandleWeapon is { } h) h.GiveUp(this);
+        else
+        {
+            enabled = false;
+            Destroy(gameObject);
+        }
 
         var weapons = inventory?.WeaponInventory;
         if (!string.IsNullOrEmpty(WeaponID) && weapons is not null)
         {
-            var slots = weapons.InventoryContains(WeaponID);
-            if (slots.Count > 0)
+            int slot = weapons.FirstSlotOf(WeaponID);
+            if (slot >= 0)
             {
-                weapons.Content[slots[0]]!.SpawnPrefab(playerId);
-                weapons.RemoveItem(slots[0], 1);
+                weapons.Content[slot]!.SpawnPrefab(playerId);
+                weapons.RemoveItem(slot, 1);
             }
         }
         NamedGameEvent.Trigger("WeaponDestroyed");
