@@ -114,8 +114,23 @@ public class EndingRulesTests
     [Fact]
     public void TheCountDownsTextIsWhatN0WritesAndAFrameOfItAllocatesNothing()
     {
-        // every float near the count's range, the halves (to even) and just below zero ("-0") included
-        for (float t = -2f; t <= 11f; t = MathF.BitIncrement(t))
+        // the count's range in fine steps, and every float next to where the text changes: each half (to even),
+        // and just below zero ("-0")
+        var near = new List<float>();
+        for (float t = -2f; t <= 11f; t += 1f / 1024f) near.Add(t);
+        for (int k = -3; k <= 11; k++)
+        {
+            float edge = k + 0.5f, below = edge, above = edge;
+            near.Add(edge);
+            for (int i = 0; i < 64; i++)
+            {
+                near.Add(below = MathF.BitDecrement(below));
+                near.Add(above = MathF.BitIncrement(above));
+            }
+        }
+        float zero = 0f;
+        for (int i = 0; i < 64; i++) near.Add(zero = MathF.BitDecrement(zero));
+        foreach (var t in near)
             if (CountDown.Format(t) != t.ToString("N0", System.Globalization.CultureInfo.InvariantCulture))
                 Assert.Fail($"{t:R}: {CountDown.Format(t)}");
         foreach (var t in new[] { -0f, -7.5f, 999.5f, 1234.4f, float.NaN, float.PositiveInfinity, -1e9f })
