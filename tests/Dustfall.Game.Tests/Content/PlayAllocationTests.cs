@@ -141,4 +141,75 @@ public class PlayAllocationTests
             Log.Enabled = logWas;
         }
     }
+
+    // one run of the real "Game" scene by the bot, immune, on a seed that clears rooms; returns the bytes of each
+    // frame after the first (which places the first rooms and fills the pool behind the opening fade)
+    private static (long[] Bytes, int Kills, int Entries, string Pieces) PlayARun(int episode, int seed, int frames, bool metered)
+    {
+        var host = new EngineHost();
+        Rand.Source = new SeededRandom(seed);
+        RunGame.Current = new MemoryRunGame { SelectedEpisode = episode, CurrentLevelNumber = episode, Gems = 60, MainMissionId = "" };
+        GameScenes.RegisterAll(host.Scenes);
+        host.Scenes.LoadSceneNow(RunScene.Name);
+        var bot = new RunBot(RevivePolicy.Take, new SeededRandom(seed * 31 + 7));
+        bot.Step(1f / 60f);
+        host.Frame(1f / 60f);
+        var rm = GameObject.Find("/" + RoomsManager.ObjectName)!.GetComponent<RoomsManager>()!;
+        RunHero.Health!.ImmuneToDamage = true;
+        var bytes = new long[frames];
+        var room = rm.currentRoom;
+        int entries = 0, kills = rm.kills;
+        AllocationMeter.Clear();
+        for (int i = 0; i < frames; i++)
+        {
+            bot.Step(1f / 60f);
+            AllocationMeter.On = metered;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frame(1f / 60f);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            AllocationMeter.On = false;
+            if (rm.currentRoom != room)
+            {
+                entries++;
+                room = rm.currentRoom;
+            }
+        }
+        var pieces = string.Join("; ", AllocationMeter.Totals.Where(kv => kv.Value.Bytes > 0).OrderByDescending(kv => kv.Value.Bytes)
+            .Take(12).Select(kv => $"{kv.Key} {kv.Value.Bytes} B in {kv.Value.Hits} calls"));
+        return (bytes, rm.kills - kills, entries, pieces);
+    }
+
+    // a real run after its first frame, kills, pickups, level-ups and room entries included, once a run of the same
+    // seed has warmed the process (code compiled, text and number tables made): no frame of steady play allocates,
+    // and what is left (a weapon picked up for the first time, a room's first entry) stays on a few frames
+    [Theory]
+    [Trait("Category", "Slow")]
+    [InlineData(0, 3)]
+    [InlineData(5, 7)]
+    public void ARealRunAllocatesOnlyOnAFewFramesOfEvents(int episode, int seed)
+    {
+        bool logWas = Log.Enabled;
+        try
+        {
+            Log.Enabled = false;
+            const int frames = 10000;
+            PlayARun(episode, seed, frames, false);
+            var (bytes, kills, entries, _) = PlayARun(episode, seed, frames, false);
+            Assert.True(kills >= 10 && entries >= 2, $"the run made {kills} kills and {entries} room entries");
+            long total = bytes.Sum();
+            int allocating = bytes.Count(b => b > 0);
+            // about 170 frames and 600 KB at most today; one thing made every frame would be thousands of frames
+            if (allocating > frames / 25 || total > 1_500_000)
+            {
+                // name what allocated: the same run again with the meter on
+                var (_, _, _, pieces) = PlayARun(episode, seed, frames, true);
+                int worst = Array.IndexOf(bytes, bytes.Max());
+                Assert.Fail($"{total} B over {allocating} frames (worst frame {worst}: {bytes[worst]} B); by piece: {pieces}");
+            }
+        }
+        finally
+        {
+            Log.Enabled = logWas;
+        }
+    }
 }
