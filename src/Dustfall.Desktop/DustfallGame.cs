@@ -47,7 +47,7 @@ public sealed class DustfallGame : Microsoft.Xna.Framework.Game
     // DUSTFALL_METER=1: after warm-up, count the bytes each piece of a frame allocates and log them at the end
     private readonly bool _metered = Environment.GetEnvironmentVariable("DUSTFALL_METER") == "1";
 
-    private void MeterEnter(string piece)
+    private static void MeterEnter(string piece)
     {
         if (AllocationMeter.On) AllocationMeter.Enter(piece);
     }

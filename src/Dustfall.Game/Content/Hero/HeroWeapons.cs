@@ -13,13 +13,13 @@ using Dustfall.Game.Content;
 namespace Dustfall.Game.Content.Hero;
 
 /// <summary>One of the hero's six weapons as authored: magazine, pace, spread, projectile and sound.</summary>
-public sealed record WeaponSpec(string Id, string AmmoId, int Magazine, float ReloadTime, float TimeBetweenUses, int ProjectilesPerShot,
+public sealed record HeroGun(string Id, string AmmoId, int Magazine, float ReloadTime, float TimeBetweenUses, int ProjectilesPerShot,
     float Spread, bool RandomSpread, float ProjectileSpeed, float ProjectileLife, string Sound, float Pitch, int DropAmmo);
 
 /// <summary>The hero's weapons, their ammunition items and the drops of the level-up's weapon cards.</summary>
 public static class HeroWeapons
 {
-    public static readonly WeaponSpec[] Specs =
+    public static readonly HeroGun[] Guns =
     {
         new("BisonGun", "BisonGun1Ammo", 6, 1.5f, 0.5f, 1, 0f, false, 12f, 0.75f, "gunshot", 1f, 30),
         new("BisonShotgun", "BisonShotgun1Ammo", 2, 1.2f, 0.75f, 5, 36f, false, 11f, 0.45f, "gunshot_b", 0.7f, 12),
@@ -40,29 +40,29 @@ public static class HeroWeapons
     public static Set Build()
     {
         var set = new Set();
-        for (int i = 0; i < Specs.Length; i++)
+        for (int i = 0; i < Guns.Length; i++)
         {
-            var spec = Specs[i];
+            var gun = Guns[i];
             int index = i;
             var ammo = new InventoryItem
             {
-                ItemID = spec.AmmoId, ItemName = spec.AmmoId, ItemClass = ItemClasses.Ammo, MaximumStack = 999, Quantity = 1,
+                ItemID = gun.AmmoId, ItemName = gun.AmmoId, ItemClass = ItemClasses.Ammo, MaximumStack = 999, Quantity = 1,
                 TargetInventoryName = RoomsManager.MainInventory, Icon = GameArt.Get(HeroArt.AmmoBox(index)),
             };
             set.Ammo[i] = ammo;
             set.Weapons[i] = new InventoryWeapon
             {
-                ItemID = spec.Id, ItemName = spec.Id, Icon = GameArt.Get(HeroArt.WeaponSprite(index)), EquippableWeapon = WeaponTemplate(spec, index),
+                ItemID = gun.Id, ItemName = gun.Id, Icon = GameArt.Get(HeroArt.WeaponSprite(index)), EquippableWeapon = WeaponTemplate(gun, index),
                 TargetInventoryName = RoomsManager.MainInventory, TargetEquipmentInventoryName = RoomsManager.WeaponInventory,
             };
-            set.AmmoPickups[i] = new Template("Ammo_" + spec.Id, go =>
+            set.AmmoPickups[i] = new Template("Ammo_" + gun.Id, go =>
             {
                 go.layer = Layers.Pickups;
                 go.AddComponent<SpriteRenderer>().Configure(GameArt.Get(HeroArt.AmmoBox(index)), "Characters", 5);
                 go.AddComponent<CircleCollider2D>().Configure(0.35f, trigger: true);
                 var picker = go.AddComponent<ItemPicker>();
                 picker.Item = ammo;
-                picker.Quantity = spec.Magazine * 3;
+                picker.Quantity = gun.Magazine * 3;
                 go.AddComponent<Magnetic>();
             });
         }
@@ -71,7 +71,7 @@ public static class HeroWeapons
             int index = n;
             var weapon = set.Weapons[index];
             var ammo = set.Ammo[index];
-            set.Drops[n - 1] = new Template("WeaponDrop_" + Specs[index].Id, go =>
+            set.Drops[n - 1] = new Template("WeaponDrop_" + Guns[index].Id, go =>
             {
                 go.layer = Layers.Pickups;
                 go.AddComponent<SpriteRenderer>().Configure(GameArt.Get(HeroArt.WeaponSprite(index)), "Characters", 5);
@@ -79,7 +79,7 @@ public static class HeroWeapons
                 var drop = go.AddComponent<WeaponDropPickup>();
                 drop.weapon = weapon;
                 drop.ammo = ammo;
-                drop.ammoQuantity = Specs[index].DropAmmo;
+                drop.ammoQuantity = Guns[index].DropAmmo;
                 // pickups are not touched by the hero's body: the magnet brings them and picks on arrival
                 go.AddComponent<Magnetic>();
             });
@@ -87,7 +87,7 @@ public static class HeroWeapons
         return set;
     }
 
-    private static Template ProjectileTemplate(WeaponSpec spec, int index) => new("Bullet_" + spec.Id, go =>
+    private static Template ProjectileTemplate(HeroGun gun, int index) => new("Bullet_" + gun.Id, go =>
     {
         go.layer = Layers.Projectiles;
         go.AddComponent<SpriteRenderer>().Configure(GameArt.Get(HeroArt.Projectile(index)), "Characters", 20);
@@ -105,39 +105,39 @@ public static class HeroWeapons
         dot.DamageCausedKnockbackForce = 3f;
         dot.AmountOfRepeats = 3;
         var p = go.AddComponent<Projectile>();
-        p.Speed = spec.ProjectileSpeed;
-        p.LifeTime = spec.ProjectileLife;
+        p.Speed = gun.ProjectileSpeed;
+        p.LifeTime = gun.ProjectileLife;
     });
 
-    private static Template WeaponTemplate(WeaponSpec spec, int index)
+    private static Template WeaponTemplate(HeroGun gun, int index)
     {
-        var projectile = ProjectileTemplate(spec, index);
-        return new Template("Weapon_" + spec.Id, go =>
+        var projectile = ProjectileTemplate(gun, index);
+        return new Template("Weapon_" + gun.Id, go =>
         {
             var look = new GameObject("Look", go.transform);
             look.AddComponent<SpriteRenderer>().Configure(GameArt.Get(HeroArt.WeaponSprite(index)), "Characters", 12);
             look.transform.localScale = new Vector2(0.7f, 0.7f);
             var w = go.AddComponent<ProjectileWeapon>();
-            w.WeaponID = spec.Id;
+            w.WeaponID = gun.Id;
             w.Projectile = projectile;
-            w.PoolSize = Math.Max(10, spec.ProjectilesPerShot * 8);
+            w.PoolSize = Math.Max(10, gun.ProjectilesPerShot * 8);
             w.MagazineBased = true;
-            w.MagazineSize = spec.Magazine;
-            w.ReloadTime = spec.ReloadTime;
-            w.TimeBetweenUses = spec.TimeBetweenUses;
-            w.ProjectilesPerShot = spec.ProjectilesPerShot;
-            w.Spread = spec.Spread;
-            w.RandomSpread = spec.RandomSpread;
+            w.MagazineSize = gun.Magazine;
+            w.ReloadTime = gun.ReloadTime;
+            w.TimeBetweenUses = gun.TimeBetweenUses;
+            w.ProjectilesPerShot = gun.ProjectilesPerShot;
+            w.Spread = gun.Spread;
+            w.RandomSpread = gun.RandomSpread;
             w.AutoReload = true;
             w.AutoDestroyWhenEmpty = true;
             w.AutoDestroyWhenEmptyDelay = 1f;
             w.ProjectileSpawnOffset = new Vector2(0.45f, 0.05f);
-            w.WeaponUsedFeedback.Add(new SoundFeedback { Clip = GameSounds.Clip(spec.Sound), MinPitch = spec.Pitch * 0.95f, MaxPitch = spec.Pitch * 1.05f, MinVolume = 0.55f, MaxVolume = 0.7f });
+            w.WeaponUsedFeedback.Add(new SoundFeedback { Clip = GameSounds.Clip(gun.Sound), MinPitch = gun.Pitch * 0.95f, MaxPitch = gun.Pitch * 1.05f, MinVolume = 0.55f, MaxVolume = 0.7f });
             w.WeaponReloadFeedback.Add(new SoundFeedback { Clip = GameSounds.Clip("reload_complete"), MinPitch = 0.9f, MaxPitch = 1.1f, MinVolume = 0.5f, MaxVolume = 0.5f });
             w.WeaponReloadNeededFeedback.Add(new SoundFeedback { Clip = GameSounds.Clip("dry_click") });
             w.WeaponLowAmmoFeedback.Add(new SoundFeedback { Clip = GameSounds.Clip("dry_click"), MinPitch = 1.3f, MaxPitch = 1.3f });
             var ammo = go.AddComponent<WeaponAmmo>();
-            ammo.AmmoID = spec.AmmoId;
+            ammo.AmmoID = gun.AmmoId;
             ammo.AmmoInventoryName = RoomsManager.MainInventory;
             ammo.MaxAmmo = 999;
             go.AddComponent<WeaponAim>();

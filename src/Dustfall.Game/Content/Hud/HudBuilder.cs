@@ -173,7 +173,7 @@ public static class HudBuilder
             display.reloadBulletImgs[i] = GameArt.Get(HeroArt.Bullet(i));
             display.bulletTemplates[i] = BulletTemplate(i);
         }
-        for (int i = 0; i < HeroWeapons.Specs.Length; i++) display.BuildAhead(i, HeroWeapons.Specs[i].Magazine);
+        for (int i = 0; i < HeroWeapons.Guns.Length; i++) display.BuildAhead(i, HeroWeapons.Guns[i].Magazine);
         reloading.gameObject.SetActive(false);
         gui.AmmoDisplays = new AmmoDisplay?[] { display };
 
