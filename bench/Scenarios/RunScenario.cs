@@ -23,6 +23,9 @@ public static class RunScenario
     /// <summary>Counts the measured run's bytes in play by piece of the frame (<see cref="AllocationMeter"/>) when set.</summary>
     public static bool Metered;
 
+    /// <summary>With the meter on, also prints each frame in play that allocated and its pieces (RUN_FRAMELOG=1).</summary>
+    public static readonly bool FrameLog = Environment.GetEnvironmentVariable("RUN_FRAMELOG") == "1";
+
     public sealed record Result(int Frames, double MeanMs, double WorstMs, long Bytes, long WorstFrameBytes, int WorstFrame,
         long KillFrameBytes, int KillFrames, long RoomFrameBytes, int RoomEntries, long BotBytes, int Kills, int Zone, string End,
         int BuildFrames, long BuildFrameBytes, long PlayFrameBytes, int StartFrames, long StartBytes,
@@ -60,6 +63,22 @@ public static class RunScenario
         return sb.ToString();
     }
 
+    private static Dictionary<string, long> _lastTotals = new();
+
+    // a frame's allocating pieces, from the meter's totals since the frame before
+    private static void LogFrame(int frame, long bytes)
+    {
+        var now = new Dictionary<string, long>();
+        foreach (var kv in AllocationMeter.Totals) now[kv.Key] = kv.Value.Bytes;
+        if (bytes > 0)
+        {
+            var parts = now.Where(kv => kv.Value > _lastTotals.GetValueOrDefault(kv.Key))
+                .Select(kv => $"{kv.Value - _lastTotals.GetValueOrDefault(kv.Key)} {kv.Key}");
+            Console.WriteLine($"frame {frame}: {bytes} B: " + string.Join("; ", parts));
+        }
+        _lastTotals = now;
+    }
+
     public static Result Play(int episode, int seed, int frames, AllocProbe? probe, bool metered = false)
     {
         var host = new EngineHost();
@@ -94,6 +113,7 @@ public static class RunScenario
             long b2 = GC.GetAllocatedBytesForCurrentThread();
             botBytes += b1 - b0;
             long frameBytes = b2 - b1;
+            if (metered && FrameLog && started) LogFrame(i, frameBytes);
             bytes += frameBytes;
             // a frame that woke more components than it let go made objects (a spawn, a room)
             if (live.Count > liveBefore)
@@ -111,6 +131,7 @@ public static class RunScenario
                 startFrames++;
                 startBytes += frameBytes;
                 started = rm?.nextRoom is not null;
+                if (started) BenchMarker.Log.Measuring();
             }
             else if (frameBytes > worstBytes)
             {
