@@ -102,7 +102,8 @@ public sealed class Lang
     public string GetString(string name)
     {
         if (name != null && _strings.TryGetValue(name, out var text)) return text;
-        Log.Warn("The specified string does not exist: " + name);
+        // the line is built only when it is written: a missing key is looked up again on every show
+        if (Log.Enabled) Log.Warn("The specified string does not exist: " + name);
         return name ?? "";
     }
 

@@ -103,8 +103,7 @@ public partial class RoomsManager
         currentRoom?.RunAwayHorse(true);
         customAmmoDisplay?.ShowUpgradesHolder(false);
         (Dustfall.Framework.GUI.GUIManager.TryGetInstance() as GameGUIManager)?.SetUpgradeScreen(false);
-        if (showUpgradesScreenRoutine is { IsRunning: true }) StopCoroutine(showUpgradesScreenRoutine);
-        showUpgradesScreenRoutine = null;
+        StopUpgradesScreenWait();
     }
 
     private static void EmptyInventories()

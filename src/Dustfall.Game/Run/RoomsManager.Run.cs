@@ -102,8 +102,12 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         zoneName = Game.Text(episode.NameKey);
         locationNameTxt = ReplaceLastOccurrence(zoneName, " ", "\n");
         maxZoneNumber = challengeModeSelected ? 8 : episode.ZonesToWin;
+        if (IsTutorialRun) zoneInfoUi?.PrepareTitles(Game.Text("episode_tutorial"), -1);
+        else zoneInfoUi?.PrepareTitles(zoneName, maxZoneNumber);
         zoneNumber = kills = bossKills = revivesCount = 0;
         endResult = EndResult.Playing;
+        EpisodeEnemyIds();
+        _ = ExpPicked;
         AddRoom(true, -1);
         FaderPrepareEvent.Trigger(1);
         StartCoroutine(OpeningFadeCo(IsTutorialRun ? 1f : 1.5f));
@@ -266,17 +270,19 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         return true;
     }
 
-    public Template? ReturnEnemyById(string id)
+    public Template? ReturnEnemyById(string id) => SpawnRules.PickTemplate(id, EpisodeEnemyIds(), enemies, Episode, random);
+
+    // the episode's enemy list, split once (the run's start asks first), not at every spawn of an "any"
+    private string[] EpisodeEnemyIds()
     {
         int ep = Episode;
         var ids = ep >= 0 && ep < staticZones.Length ? staticZones[ep].id : "";
-        // split once, not at every spawn of an "any"
         if (!ReferenceEquals(ids, _episodeIdsText))
         {
             _episodeIdsText = ids;
             _episodeIds = SpawnRules.EpisodeIds(ids);
         }
-        return SpawnRules.PickTemplate(id, _episodeIds, enemies, ep, random);
+        return _episodeIds;
     }
 
     private string? _episodeIdsText;
@@ -460,6 +466,7 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
     protected override void Update()
     {
         if (_delayedSounds.Count > 0) PlayDueSounds();
+        UpdateTimeStop();
         if (!challengeModeSelected || endResult != EndResult.Playing) return;
         levelTime += Time.deltaTime;
         levelTimeTik += Time.deltaTime;

@@ -19,8 +19,6 @@ public partial class RoomsManager
     /// <summary>The options of the level-up now on screen (or last shown).</summary>
     public StringAndNumber[] lastUpgradeOptions = Array.Empty<StringAndNumber>();
 
-    private const string TimeStopId = "levelUpTimeStop";
-
     // the level-up's pool and picks, kept: one array per count of options, as the selector keeps its cards
     private readonly List<StringAndNumber> _optionPool = new(24), _picked = new(LevelUpRules.OptionsOffered);
     private readonly StringAndNumber[][] _pickArrays = MakePickArrays();
@@ -53,7 +51,7 @@ public partial class RoomsManager
             if (!toShowUpgradesScreen)
             {
                 toShowUpgradesScreen = true;
-                if (showUpgradesScreenRoutine is not { IsRunning: true }) showUpgradesScreenRoutine = StartCoroutine(ShowUpgradesScreenCo());
+                if (!ShowingUpgradesScreen) ShowUpgradesScreen();
             }
         }
         else upgradeProgressBar?.SetBar(upgradeProgress, threshold);
@@ -61,14 +59,25 @@ public partial class RoomsManager
         playerChangeLook?.ChargePet(add);
     }
 
-    private IEnumerator ShowUpgradesScreenCo()
+    /// <summary>The level-up screen is on its way: shown, its second before the time stop not yet over.</summary>
+    public bool ShowingUpgradesScreen => _timeStopIn.Running;
+
+    // the second between the screen and the time stop, and the stop's ease of time down, polled by the update so a
+    // level-up starts no routine and no tween
+    private RunTimer _timeStopIn;
+    private bool _timeStopping, _timeStopStarted;
+    private float _timeStopAt, _timeStopFrom;
+    private const float TimeStopSeconds = 0.5f;
+
+    private void StopUpgradesScreenWait() => _timeStopIn.Stop();
+
+    private void ShowUpgradesScreen()
     {
         if (RunHero.IsDead)
         {
             // a pickup that lands as the hero falls: the level-up waits for the next one after a revive
             toShowUpgradesScreen = false;
-            showUpgradesScreenRoutine = null;
-            yield break;
+            return;
         }
         StopMusic();
         var hp = RunHero.Health;
@@ -95,20 +104,44 @@ public partial class RoomsManager
             hero.MovementState.ChangeState(CharacterStates.MovementStates.Idle);
         }
         currentRoom?.AddInvincibility(3f);
-
-        yield return new WaitForSeconds(1f);
-        DOTween.Kill(TimeStopId);
-        if (endResult == EndResult.Playing && toShowUpgradesScreen)
-            DOTween.To(() => Time.timeScale, SetStoppingTimeScale, 0f, 0.5f).SetEase(Ease.InOutCubic).SetUpdate(true).SetId(TimeStopId);
-        showUpgradesScreenRoutine = null;
+        _timeStopIn.Start(1f);
     }
+
+    // after the screen's second: time eases down to a stop over half a real second (in-out cubic, from the scale it
+    // finds on its first step), stepped from the update on real time as a tween made then would be
+    private void UpdateTimeStop()
+    {
+        if (_timeStopIn.Due())
+        {
+            _timeStopping = false;
+            if (endResult == EndResult.Playing && toShowUpgradesScreen)
+            {
+                _timeStopping = true;
+                _timeStopStarted = false;
+                _timeStopAt = 0f;
+            }
+        }
+        if (!_timeStopping) return;
+        _timeStopAt = Math.Min(TimeStopSeconds, _timeStopAt + Time.unscaledDeltaTime);
+        if (!_timeStopStarted)
+        {
+            _timeStopStarted = true;
+            _timeStopFrom = Time.timeScale;
+        }
+        float p = _timeStopAt / TimeStopSeconds;
+        float eased = p >= 1f ? 1f : p <= 0f ? 0f : EaseFunctions.Evaluate(Ease.InOutCubic, p);
+        SetStoppingTimeScale(eased == 1f ? 0f : eased == 0f ? _timeStopFrom : _timeStopFrom + (0f - _timeStopFrom) * eased);
+        if (_timeStopAt >= TimeStopSeconds) _timeStopping = false;
+    }
+
+    private void KillTimeStop() => _timeStopping = false;
 
     // the stop eases time down; a run that ends (or a revive) meanwhile gets its time back at once
     private void SetStoppingTimeScale(float v)
     {
         if (endResult != EndResult.Playing || !toShowUpgradesScreen)
         {
-            DOTween.Kill(TimeStopId);
+            KillTimeStop();
             Time.timeScale = 1f;
             return;
         }
@@ -127,7 +160,7 @@ public partial class RoomsManager
         else PlaySound("ingame");
 
         // back to play: time, the hero and the game state's pause
-        DOTween.Kill(TimeStopId);
+        KillTimeStop();
         Time.timeScale = 1f;
         if (GameManager.TryGetInstance() is { } gm) gm.Paused = false;
         RunHero.Character?.UnFreeze();
@@ -135,8 +168,7 @@ public partial class RoomsManager
         ApplyPick(id);
 
         (GUIManager.TryGetInstance() as GameGUIManager)?.SetUpgradeScreen(false);
-        if (showUpgradesScreenRoutine is not null) StopCoroutine(showUpgradesScreenRoutine);
-        showUpgradesScreenRoutine = null;
+        StopUpgradesScreenWait();
 
         ApplyUpgrades();
         toShowUpgradesScreen = false;

@@ -113,7 +113,6 @@ public partial class RoomsManager : Component
     public bool challenge_doubleZombiesHp, challenge_lessHp, challenge_lessExp, challenge_darkness;
     public ChallengeModeObjective? challengeObjective;
     public bool isDemo;
-    public Coroutine? showUpgradesScreenRoutine;
     public bool toShowUpgradesScreen;
     public float framing_m_ScreenY, framing_m_SoftZoneHeight, framing_m_SoftZoneWidth;
     public float levelTimeTik;

@@ -174,8 +174,12 @@ public class MemoryRunGame : IRunGame
         ["petHeal"] = 3, ["petAttack"] = 6, ["petInvulnerability"] = 1.5f, ["petAttack1"] = 4,
     };
     public int Coins, Gems, Saves;
-    public readonly Dictionary<string, int> DailyMissions = new();
-    public readonly List<string> Analytics = new();
+    // sized for a run's mission ids and events, so counting them in play makes nothing
+    public readonly Dictionary<string, int> DailyMissions = new(32);
+    public readonly List<(string Id, int Str, int Num, string Text)> AnalyticsEvents = new(16);
+
+    /// <summary>The events logged, as "id:str:num:text" lines.</summary>
+    public List<string> Analytics => AnalyticsEvents.ConvertAll(static e => $"{e.Id}:{e.Str}:{e.Num}:{e.Text}");
 
     public int EpisodeCount => Episodes.Length;
     public RunEpisode Episode(int index) => Episodes[Math.Clamp(index, 0, Episodes.Length - 1)];
@@ -200,7 +204,7 @@ public class MemoryRunGame : IRunGame
     }
     public void ProceedDailyMission(string id, int num) => DailyMissions[id] = DailyMissions.GetValueOrDefault(id) + num;
     public void StartCountingDailyMissions() { }
-    public void LogAnalytics(string id, int str, int num, string someString) => Analytics.Add($"{id}:{str}:{num}:{someString}");
+    public void LogAnalytics(string id, int str, int num, string someString) => AnalyticsEvents.Add((id, str, num, someString));
     public void SaveGame() => Saves++;
     public int playedToday;
     public void CountRunStarted() { if (playedToday != -1) playedToday++; }

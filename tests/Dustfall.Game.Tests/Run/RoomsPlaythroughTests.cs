@@ -90,7 +90,7 @@ public sealed class RoomsWalker : IEventListener<NamedGameEvent>
 
     public void Step(RoomsManager rm, Character hero, float dt)
     {
-        if (rm.toShowUpgradesScreen && rm.showUpgradesScreenRoutine == null && rm.lastUpgradeOptions.Length > 0)
+        if (rm.toShowUpgradesScreen && !rm.ShowingUpgradesScreen && rm.lastUpgradeOptions.Length > 0)
         {
             rm.SelectUpgadeOption(rm.lastUpgradeOptions[0].str);
             return;

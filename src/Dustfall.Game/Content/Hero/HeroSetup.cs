@@ -88,6 +88,8 @@ public static class HeroSetup
         health.DamageFeedbacks.Add(new InstantiateFeedback { Template = DroppedBombTemplate(go), Chance = 0f, PoolSize = 3 });
         health.DamageFeedbacks.Add(new FlickerFeedback { Duration = 0.3f });
         health.DamageFeedbacks.Add(new SoundFeedback { Clip = GameSounds.Clip("hit_thud") });
+        // made with the hero, so the first room's walk-in adds no component
+        go.AddComponent<HeroShield>();
         var bar = go.AddComponent<HealthBar>();
         bar.FollowTargetOffset = new Vector2(0f, 1.55f);
         bar.Size = new Vector2(0.9f, 0.1f);

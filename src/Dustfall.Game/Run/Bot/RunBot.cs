@@ -140,7 +140,7 @@ public sealed class RunBot
 
     private bool PickCard(RoomsManager rm)
     {
-        if (!rm.toShowUpgradesScreen || rm.showUpgradesScreenRoutine != null || rm.lastUpgradeOptions.Length == 0) return false;
+        if (!rm.toShowUpgradesScreen || rm.ShowingUpgradesScreen || rm.lastUpgradeOptions.Length == 0) return false;
         var options = rm.lastUpgradeOptions;
         var pick = options[random.Range(0, options.Length)];
         CardsPicked++;

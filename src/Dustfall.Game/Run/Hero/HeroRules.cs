@@ -338,7 +338,40 @@ public static class HudFormat
     public static string Percent(float fill)
     {
         float p = fill * 100f;
-        return p.ToString(p > 99f || (p > 0f && p < 1f) ? "N1" : "N0", Culture) + "%";
+        bool tenths = p > 99f || (p > 0f && p < 1f);
+        string format = tenths ? "N1" : "N0";
+        // formatted on the stack, then answered from the kept texts of 0% to 100% (the bar moves on every pickup)
+        Span<char> digits = stackalloc char[24];
+        if (!p.TryFormat(digits, out int n, format, Culture)) return p.ToString(format, Culture) + "%";
+        digits = digits[..n];
+        var table = tenths ? _percentTenths ??= MakePercents(true) : _percentWholes ??= MakePercents(false);
+        int k = KeptIndex(digits, tenths);
+        if (k >= 0 && k < table.Length && table[k].AsSpan(0, table[k].Length - 1).SequenceEqual(digits)) return table[k];
+        return string.Concat(digits, "%");
+    }
+
+    private static string[]? _percentWholes, _percentTenths;
+
+    private static string[] MakePercents(bool tenths)
+    {
+        var t = new string[tenths ? 1001 : 101];
+        for (int i = 0; i < t.Length; i++)
+            t[i] = tenths ? NumberText.Of(i / 10) + "." + NumberText.Of(i % 10) + "%" : NumberText.Of(i) + "%";
+        return t;
+    }
+
+    // the kept text's index of a plain "d", "dd", "ddd" (or "d.d" and the like with tenths); -1 for anything else
+    private static int KeptIndex(ReadOnlySpan<char> digits, bool tenths)
+    {
+        int k = 0, dot = -1;
+        for (int i = 0; i < digits.Length; i++)
+        {
+            char c = digits[i];
+            if (c == '.' && tenths && dot < 0) { dot = i; continue; }
+            if (c < '0' || c > '9' || i > 5) return -1;
+            k = k * 10 + (c - '0');
+        }
+        return !tenths || dot == digits.Length - 2 ? k : -1;
     }
 
     public static string ChallengeTime(float totalSeconds)

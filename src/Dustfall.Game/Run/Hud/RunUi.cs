@@ -239,21 +239,31 @@ public class InfoTextUi : Component
         return sprite;
     }
 
-    // a notice's text and icon, looked up once per id (again for another game or language)
+    // a notice's text and icon, looked up once per id (again for another game or language); the table's ids are
+    // looked up as the HUD starts, so the run's first pickups look nothing up
     private readonly Dictionary<string, (string Text, string Icon)> _resolved = new(64, StringComparer.Ordinal);
     private object? _resolvedGame, _resolvedLang;
+    private Func<string, string>? _textOf;
 
-    public void ShowInfoID(string id, bool lowPriority)
+    protected override void Start() => Resolved();
+
+    private Dictionary<string, (string Text, string Icon)> Resolved()
     {
         var game = Game;
         var lang = GameManager.lang;
-        if (!ReferenceEquals(_resolvedGame, game) || !ReferenceEquals(_resolvedLang, lang))
-        {
-            _resolved.Clear();
-            _resolvedGame = game;
-            _resolvedLang = lang;
-        }
-        if (!_resolved.TryGetValue(id, out var r)) _resolved[id] = r = InfoIds.Resolve(id, game.Text);
+        if (ReferenceEquals(_resolvedGame, game) && ReferenceEquals(_resolvedLang, lang)) return _resolved;
+        _resolved.Clear();
+        _resolvedGame = game;
+        _resolvedLang = lang;
+        _textOf = game.Text;
+        foreach (var id in InfoIds.All) _resolved[id] = InfoIds.Resolve(id, _textOf);
+        return _resolved;
+    }
+
+    public void ShowInfoID(string id, bool lowPriority)
+    {
+        var resolved = Resolved();
+        if (!resolved.TryGetValue(id, out var r)) resolved[id] = r = InfoIds.Resolve(id, _textOf!);
         ShowInfo(r.Text, r.Icon, lowPriority, false);
     }
 

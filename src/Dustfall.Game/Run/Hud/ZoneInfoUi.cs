@@ -41,7 +41,7 @@ public class ZoneInfoUi : Component
 
     // the card and its rows are animated by one reused timeline and their rows are kept for the next room, so a
     // room entry makes no objects; cue numbers say what to do and for which card row
-    private UiTimeline? _timeline;
+    private readonly UiTimeline _timeline;
     private readonly List<GameObject> _cardRows = new();
     private readonly List<ObjectAndId> _cardEntries = new();
     private readonly List<LevelObjective?> _cardObjectives = new();
@@ -51,11 +51,15 @@ public class ZoneInfoUi : Component
     private string[] _zoneTitles = [];
     private string _zoneTitlesFor = "";
     private int _zoneTitlesMax = int.MinValue;
+    // the tutorial's card shows no zone number
+    private string? _untitledFor, _untitledBarFor;
+    private string _untitled = "", _untitledBar = "";
     private string[] _topBars = [];
     private string _topBarWord = "";
     private const int CueNewMission = 0, CueSwap = 1, CueCheck = 2, CueCard = 3, CueKinds = 4;
 
-    private UiTimeline Timeline => _timeline ??= new UiTimeline(OnCue);
+    // made with the card, so the first room's card makes no timeline
+    public ZoneInfoUi() => _timeline = new UiTimeline(OnCue);
 
     // completed rows stay in sight three seconds, then go back to the free rows for a later room
     private readonly List<(ObjectAndId Entry, float At)> _leavingRows = new(16);
@@ -63,7 +67,7 @@ public class ZoneInfoUi : Component
 
     protected override void LateUpdate()
     {
-        _timeline?.Advance(Time.deltaTime);
+        _timeline.Advance(Time.deltaTime);
         for (int i = _leavingRows.Count - 1; i >= 0; i--)
         {
             if (_leavingRows[i].At > Time.time) continue;
@@ -118,7 +122,7 @@ public class ZoneInfoUi : Component
         if (zoneDescTxt is not null) zoneDescTxt.text = zoneDesc;
         if (topZoneInfoNameTxt is not null) topZoneInfoNameTxt.text = TopBar(TextCache.Get("episode_", "zone"), zoneNo);
 
-        var timeline = Timeline;
+        var timeline = _timeline;
         timeline.Clear();
         for (int i = 0; i < _cardRows.Count; i++)
         {
@@ -214,16 +218,38 @@ public class ZoneInfoUi : Component
         if (t is null) return;
         var rt = t.rectTransform;
         rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, from);
-        Timeline.MoveY(rt, to, 0.9f, delay, Ease.OutExpo);
+        _timeline.MoveY(rt, to, 0.9f, delay, Ease.OutExpo);
     }
 
-    // the card's titles for every zone of the run, made on its first room, so later rooms pick theirs
+    /// <summary>
+    /// Makes the card's and the top bar's titles for every zone of a run in <paramref name="zoneName"/> with
+    /// <paramref name="maxZoneNo"/> zones, when the run starts, so no room's entry builds one. A change of name
+    /// (another language) or of zone count makes them again.
+    /// </summary>
+    public void PrepareTitles(string zoneName, int maxZoneNo)
+    {
+        ZoneTitle(zoneName, maxZoneNo < 0 ? -1 : 0, maxZoneNo);
+        TopBar(TextCache.Get("episode_", "zone"), maxZoneNo < 0 ? -1 : Math.Min(maxZoneNo, MaxKeptZone));
+    }
+
+    // zones past this number get their titles made when shown
+    private const int MaxKeptZone = 64;
+
     private string ZoneTitle(string zoneName, int zoneNo, int maxZoneNo)
     {
-        if (zoneNo < 0 || zoneNo > 64 || maxZoneNo > 64) return HudFormat.ZoneTitle(zoneName, zoneNo, maxZoneNo);
-        if (!ReferenceEquals(zoneName, _zoneTitlesFor) && zoneName != _zoneTitlesFor || maxZoneNo != _zoneTitlesMax || zoneNo >= _zoneTitles.Length)
+        if (zoneNo == -1)
         {
-            _zoneTitles = new string[Math.Max(zoneNo, maxZoneNo) + 1];
+            if (zoneName != _untitledFor)
+            {
+                _untitled = HudFormat.ZoneTitle(zoneName, -1, maxZoneNo);
+                _untitledFor = zoneName;
+            }
+            return _untitled;
+        }
+        if (zoneNo < 0 || zoneNo > MaxKeptZone || maxZoneNo > MaxKeptZone) return HudFormat.ZoneTitle(zoneName, zoneNo, maxZoneNo);
+        if (zoneName != _zoneTitlesFor || maxZoneNo != _zoneTitlesMax || zoneNo >= _zoneTitles.Length)
+        {
+            _zoneTitles = new string[Math.Max(zoneNo, Math.Max(maxZoneNo, 0)) + 1];
             for (int i = 0; i < _zoneTitles.Length; i++) _zoneTitles[i] = HudFormat.ZoneTitle(zoneName, i, maxZoneNo);
             _zoneTitlesFor = zoneName;
             _zoneTitlesMax = maxZoneNo;
@@ -233,7 +259,16 @@ public class ZoneInfoUi : Component
 
     private string TopBar(string zoneWord, int zoneNo)
     {
-        if (zoneNo < 0 || zoneNo > 64) return HudFormat.TopBar(zoneWord, zoneNo);
+        if (zoneNo == -1)
+        {
+            if (zoneWord != _untitledBarFor)
+            {
+                _untitledBar = HudFormat.TopBar(zoneWord, -1);
+                _untitledBarFor = zoneWord;
+            }
+            return _untitledBar;
+        }
+        if (zoneNo < 0 || zoneNo > MaxKeptZone) return HudFormat.TopBar(zoneWord, zoneNo);
         if (zoneWord != _topBarWord || zoneNo >= _topBars.Length)
         {
             _topBars = new string[Math.Max(zoneNo + 1, Math.Max(_topBars.Length, 16))];
@@ -282,8 +317,8 @@ public class ZoneInfoUi : Component
         row?.Setup(id);
         var cg = go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
         cg.alpha = 0f;
-        Timeline.Kill(cg);
-        Timeline.Fade(cg, 1f, 0.66f, delay, EngineHost.Current.DefaultEase);
+        _timeline.Kill(cg);
+        _timeline.Fade(cg, 1f, 0.66f, delay, EngineHost.Current.DefaultEase);
         if (delay == 0f)
         {
             row?.ShowNewOne();

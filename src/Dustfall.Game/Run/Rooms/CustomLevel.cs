@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Engine.CameraRig;
@@ -58,7 +57,13 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     public bool lockPlayerMovement;
     public bool startSequenceDone;
 
-    private Coroutine? _showTargetRoutine;
+    // the entry's waits (the delayed start, the walk-in, the marker) are timers polled by the update, so an entry
+    // starts no routine; a wait stops with the room going inactive, as a routine would
+    private RunTimer _startSequence, _marker;
+    private WalkIn _walkIn;
+    private bool _markerToNext;
+    // the marker's wait was started and has neither lit nor been stopped (kept while the room is inactive)
+    private bool _markerPending;
     private bool _markerInterrupted;
     private RoomObjectives? _objectives;
     private bool _listening;
@@ -89,7 +94,13 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
 
     private const float SceneKitSize = 6.5f;
 
-    protected override void OnDisable() => StopListening();
+    protected override void OnDisable()
+    {
+        StopListening();
+        _startSequence.Stop();
+        _walkIn.Stop();
+        _marker.Stop();
+    }
 
     /// <summary>Whether the room hears gameplay events now (the hero is inside it).</summary>
     public bool IsListening => _listening;
@@ -113,9 +124,14 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     protected override void Update()
     {
         _leashTik += Time.deltaTime;
-        if (_leashTik < 0.5f || halfWidth <= 0f) return;
-        _leashTik = 0f;
-        KeepCreaturesInside();
+        if (_leashTik >= 0.5f && halfWidth > 0f)
+        {
+            _leashTik = 0f;
+            KeepCreaturesInside();
+        }
+        if (_startSequence.Due()) RoomStartSequence();
+        if (_walkIn.Tick()) EndWalkIn();
+        if (_marker.Due()) ShowTargetNow();
     }
 
     /// <summary>
@@ -194,7 +210,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         if (zoneEnetered && _markerInterrupted)
         {
             _markerInterrupted = false;
-            _showTargetRoutine = StartCoroutine(ShowTarget(0.5f, Objectives.IsDone));
+            StartMarker(0.5f, Objectives.IsDone);
         }
         if (zoneEnetered) return;
         zoneEnetered = true;
@@ -218,7 +234,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
 
         // with no wait the sequence runs now, as the routine's first step would have
         float startDelay = RoomEntryRules.StartDelay(zoneNumber);
-        if (startDelay > 0f) StartCoroutine(StartSequenceCo(startDelay));
+        if (startDelay > 0f) _startSequence.Start(startDelay);
         else RoomStartSequence();
         RoomEntryRules.RecordEntry(Game, zoneNumber);
         Game.SaveGame();
@@ -235,16 +251,10 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         if (RunHero.IsDead) return;
         StopListening();
         roomsManager?.CheckRoom(this, true);
-        _markerInterrupted = _showTargetRoutine is not null;
+        _markerInterrupted = _markerPending;
         StopDelayedMarker();
         RunAwayHorse(false);
         if (TutorialRun) tutorialLevel?.Disable();
-    }
-
-    private IEnumerator StartSequenceCo(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        RoomStartSequence();
     }
 
     private string? _title;
@@ -300,20 +310,20 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         HideMarker();
         Shader?.OnSightFireChange(0);
         var (markerDelay, toNext) = RoomEntryRules.DelayedMarker(open);
-        _showTargetRoutine = StartCoroutine(ShowTarget(markerDelay, toNext));
+        StartMarker(markerDelay, toNext);
 
         RunHero.SetScriptDriven(true);
         int level = TutorialRun ? 0 : ep + 1;
         int shownZone = rm?.zoneNumber ?? zoneNumber + 1;
         if (shownZone == 1)
         {
-            StartCoroutine(LetThePlayerControll(TutorialRun ? 0f : 0.5f, 0.6f, new Vector2(0.2f, 0.6f)));
+            LetThePlayerControll(TutorialRun ? 0f : 0.5f, 0.6f, new Vector2(0.2f, 0.6f));
             if (!Game.MusicMuted) PlaySound("firstIngame");
             rm?.LogAnalytics("startLevel", level, 0);
         }
         else
         {
-            StartCoroutine(LetThePlayerControll(0f, 0.6f, new Vector2(0f, 0.5f)));
+            LetThePlayerControll(0f, 0.6f, new Vector2(0f, 0.5f));
             if (isRunLevel)
             {
                 PlaySound("horse");
@@ -402,25 +412,30 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         }
     }
 
-    /// <summary>Walks the hero in, then gives control back.</summary>
-    public IEnumerator LetThePlayerControll(float delay, float delay2, Vector2 movement)
+    /// <summary>Walks the hero in (after <paramref name="delay"/> seconds, at once for none), then gives control back <paramref name="delay2"/> seconds later.</summary>
+    public void LetThePlayerControll(float delay, float delay2, Vector2 movement) => _walkIn.Start(delay, delay2, movement);
+
+    private void EndWalkIn()
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        RunHero.SetMovement(movement.X, movement.Y);
-        yield return new WaitForSeconds(delay2);
         RunHero.SetMovement(0, 0);
         if (!lockPlayerMovement) RunHero.SetScriptDriven(false);
     }
 
     /// <summary>After a delay, points the marker to the next room or lights the first targeted objective.</summary>
-    public IEnumerator ShowTarget(float delay, bool toNextRoom)
+    public void StartMarker(float delay, bool toNextRoom)
     {
-        yield return new WaitForSeconds(delay);
-        _showTargetRoutine = null;
-        if (toNextRoom)
+        _markerToNext = toNextRoom;
+        _markerPending = true;
+        _marker.Start(delay);
+    }
+
+    private void ShowTargetNow()
+    {
+        _markerPending = false;
+        if (_markerToNext)
         {
             roomsManager?.ChangeTargetToNextRoom();
-            yield break;
+            return;
         }
         foreach (var o in levelObjectives)
         {
@@ -561,8 +576,8 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
 
     public void StopDelayedMarker()
     {
-        if (_showTargetRoutine is not null) StopCoroutine(_showTargetRoutine);
-        _showTargetRoutine = null;
+        _marker.Stop();
+        _markerPending = false;
     }
 
     public void HideMarker() => Shader?.OnTargetChange(0, 0, 0);

@@ -71,7 +71,7 @@ public class Saloon : Component
         if (pointOfEntry != null)
         {
             RunHero.SetScriptDriven(true);
-            StartCoroutine(LetThePlayerControll(0f, 1.1f, new Vector2(-0.2f, -0.8f)));
+            LetThePlayerControll(0f, 1.1f, new Vector2(-0.2f, -0.8f));
         }
     }
 
@@ -88,17 +88,24 @@ public class Saloon : Component
 
     protected override void Update()
     {
+        if (_walkIn.Tick()) EndWalkIn();
         if (circDist == -1f || matCoords == null) return;
         circDist += Time.deltaTime * 10f;
         matCoords.OnDistanceChange(circDist);
         if (circDist > 20f) circDist = -1f;
     }
 
-    public IEnumerator LetThePlayerControll(float delay, float delay2, Vector2 movement)
+    // the walk-in's waits are timers polled by the update, so a visit starts no routine for them; they stop with
+    // the saloon going inactive, as a routine would
+    private WalkIn _walkIn;
+
+    protected override void OnDisable() => _walkIn.Stop();
+
+    /// <summary>Walks the hero in (after <paramref name="delay"/> seconds, at once for none), then gives control back <paramref name="delay2"/> seconds later.</summary>
+    public void LetThePlayerControll(float delay, float delay2, Vector2 movement) => _walkIn.Start(delay, delay2, movement);
+
+    private void EndWalkIn()
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        RunHero.SetMovement(movement.X, movement.Y);
-        yield return new WaitForSeconds(delay2);
         RunHero.SetScriptDriven(false);
         RunHero.SetMovement(0, 0);
         if (RunHero.Character is { } hero) hero.transform.localScale = new Vector2(HeroScale, HeroScale);
