@@ -55,6 +55,10 @@ public class ZombieAudioPlayer : Component
 
     private AudioSystem Audio => audio ?? AudioSystem.Current;
 
+    // the host's audio system is found (or made, on a host without a window) while the scene is built, not on the
+    // first sound of play
+    protected override void Awake() => _ = Audio;
+
     /// <summary>Plays every entry with this id; an id no entry carries does nothing.</summary>
     public virtual void PlaySfx(string id)
     {

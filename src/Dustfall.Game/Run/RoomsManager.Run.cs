@@ -108,6 +108,8 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         endResult = EndResult.Playing;
         EpisodeEnemyIds();
         _ = ExpPicked;
+        // the objectives an entry can add or rewrite to, besides the rooms' own
+        foreach (var id in EntryObjectiveIds) ObjectiveUi.PrepareTexts(id);
         AddRoom(true, -1);
         FaderPrepareEvent.Trigger(1);
         StartCoroutine(OpeningFadeCo(IsTutorialRun ? 1f : 1.5f));
@@ -284,6 +286,8 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
         }
         return _episodeIds;
     }
+
+    private static readonly string[] EntryObjectiveIds = { "killX", "killAll", "findHorse" };
 
     private string? _episodeIdsText;
     private string[] _episodeIds = Array.Empty<string>();

@@ -32,9 +32,18 @@ public class ObjectiveUi : Component
         if (numTxt is not null) numTxt.text = "";
         if (infoTxt is not null) infoTxt.text = "";
         if (image is not null) image.sprite = spritesWithId?.GetSpriteById(id);
-        SetInfo(TextCache.Get("obj_title_", id));
-        popUp?.Init(TextCache.Get("obj_desc_", id));
+        SetInfo(TextCache.Get(TitlePrefix, id));
+        popUp?.Init(TextCache.Get(DescriptionPrefix, id));
         newOne?.SetActive(false);
+    }
+
+    private const string TitlePrefix = "obj_title_", DescriptionPrefix = "obj_desc_";
+
+    /// <summary>Looks up a row's texts for an objective id ahead of its row (while rooms are built or the run starts).</summary>
+    public static void PrepareTexts(string id)
+    {
+        TextCache.Get(TitlePrefix, id);
+        TextCache.Get(DescriptionPrefix, id);
     }
 
     public void SetInfo(string text)

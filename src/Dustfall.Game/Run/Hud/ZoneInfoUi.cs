@@ -46,7 +46,7 @@ public class ZoneInfoUi : Component
     private readonly List<ObjectAndId> _cardEntries = new();
     private readonly List<LevelObjective?> _cardObjectives = new();
     private readonly List<ObjectAndId[]> _cardArrays = new();
-    private readonly List<ObjectAndId> _onLevelRows = new();
+    private readonly List<ObjectAndId> _onLevelRows = new(16);
     private readonly Stack<ObjectAndId> _freeOnLevelRows = new();
     private string[] _zoneTitles = [];
     private string _zoneTitlesFor = "";

@@ -50,8 +50,14 @@ public partial class CustomLevel
         var weapon = RunHero.CurrentWeapon;
         if (weapon == null) return;
         int order = isRunLevel ? -1 : 1;
-        foreach (var r in weapon.GetComponentsInChildren<SpriteRenderer>(true)) r.sortingOrder = order;
+        var renderers = _weaponRenderers;
+        weapon.gameObject.GetComponentsInChildren(true, renderers);
+        foreach (var r in renderers) r.sortingOrder = order;
+        renderers.Clear();
     }
+
+    // the walk-in and every weapon change sort the weapon's sprites: one list, kept with room to spare
+    private readonly List<SpriteRenderer> _weaponRenderers = new(16);
 
     /// <summary>
     /// The camera fly-over to the room's first enemy: the view leaves the hero, glides up to the enemy, zooms in

@@ -260,12 +260,13 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     private string? _title;
 
     /// <summary>
-    /// Looks up the title the zone card shows on the room's first entry, ahead of it (the rooms are built while the
-    /// scene loads): the entry then makes no text.
+    /// Looks up the title the zone card shows on the room's first entry and its objectives' texts, ahead of it (the
+    /// rooms are built while the scene loads): the entry then makes no text.
     /// </summary>
     public void PrepareTitle()
     {
         if (_title is null && !string.IsNullOrEmpty(zoneDescription)) _title = RoomEntryRules.Title(zoneDescription, Game.Text);
+        foreach (var o in levelObjectives) ObjectiveUi.PrepareTexts(o.id);
     }
 
     /// <summary>Title, objectives, spawns, music, walk-in and camera of the room's first entry.</summary>
@@ -459,6 +460,10 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     /// <summary>Set once the barrier rose behind the hero: the hero went on to the room above for good.</summary>
     public bool leftBehind;
 
+    // the barrier's drawn parts, switched off through kept lists
+    private readonly List<Tilemap> _wallMaps = new(8);
+    private readonly List<SpriteRenderer> _wallSprites = new(16);
+
     /// <summary>Raises the invisible barrier behind the hero.</summary>
     public void ActivateHiddenWalls()
     {
@@ -467,9 +472,13 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         {
             if (w == null) continue;
             w.SetActive(true);
-            foreach (var tm in w.GetComponentsInChildren<Tilemap>(true)) tm.enabled = false;
-            foreach (var sr in w.GetComponentsInChildren<SpriteRenderer>(true)) sr.enabled = false;
+            w.GetComponentsInChildren(true, _wallMaps);
+            foreach (var tm in _wallMaps) tm.enabled = false;
+            w.GetComponentsInChildren(true, _wallSprites);
+            foreach (var sr in _wallSprites) sr.enabled = false;
         }
+        _wallMaps.Clear();
+        _wallSprites.Clear();
         if (virtualCamera != null) virtualCamera.enabled = false;
         Log.Info("ActivateHiddenWalls");
     }
