@@ -470,7 +470,6 @@ public partial class RoomsManager : IEventListener<GameplayEvent>, IEventListene
     protected override void Update()
     {
         if (_delayedSounds.Count > 0) PlayDueSounds();
-        UpdateTimeStop();
         if (!challengeModeSelected || endResult != EndResult.Playing) return;
         levelTime += Time.deltaTime;
         levelTimeTik += Time.deltaTime;

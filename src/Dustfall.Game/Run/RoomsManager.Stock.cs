@@ -21,7 +21,30 @@ public partial class RoomsManager
     /// </summary>
     public EnemyPool? enemyPool;
 
-    protected override void Awake() => PrepareRoomStock();
+    protected override void Awake()
+    {
+        EngineHost.Current.State<Registered>().manager = this;
+        PrepareRoomStock();
+        // the rooms in the window, the holders and a room on its way join the manager without growing its list
+        transform.ReserveChildren(16);
+        gameObject.AddComponent<RoomsManagerClock>().manager = this;
+    }
+
+    private sealed class Registered
+    {
+        public RoomsManager? manager;
+    }
+
+    /// <summary>
+    /// The manager at the root of the scene under its name, as the path "/RoomsManager" finds it: the one made with
+    /// the scene is answered without a search (a room's trigger asks on its first touch).
+    /// </summary>
+    public static RoomsManager? Find()
+    {
+        if (EngineHost.Current.State<Registered>().manager is { IsDestroyed: false } m && m.transform.parent is null && m.gameObject.name == ObjectName)
+            return m;
+        return GameObject.Find("/" + ObjectName)?.GetComponent<RoomsManager>();
+    }
 
     // rooms built ahead, per template, inactive under the stock holder until the chain asks for them
     private readonly Dictionary<Template, List<GameObject>> _roomStock = new();

@@ -62,8 +62,8 @@ public partial class RoomsManager
     /// <summary>The level-up screen is on its way: shown, its second before the time stop not yet over.</summary>
     public bool ShowingUpgradesScreen => _timeStopIn.Running;
 
-    // the second between the screen and the time stop, and the stop's ease of time down, polled by the update so a
-    // level-up starts no routine and no tween
+    // the second between the screen and the time stop, and the stop's ease of time down, polled every frame by the
+    // manager's clock so a level-up starts no routine and no tween
     private RunTimer _timeStopIn;
     private bool _timeStopping, _timeStopStarted;
     private float _timeStopAt, _timeStopFrom;
@@ -108,8 +108,8 @@ public partial class RoomsManager
     }
 
     // after the screen's second: time eases down to a stop over half a real second (in-out cubic, from the scale it
-    // finds on its first step), stepped from the update on real time as a tween made then would be
-    private void UpdateTimeStop()
+    // finds on its first step), stepped on real time as a tween made then would be
+    internal void UpdateTimeStop()
     {
         if (_timeStopIn.Due())
         {
@@ -198,7 +198,7 @@ public partial class RoomsManager
                 currentRoom?.OnRevive();
                 try
                 {
-                    RunHero.Character?.transform.Find("Heal")?.GetComponentInChildren<Engine.Particles.ParticleSystem>(true)?.Play();
+                    RunHero.Child(RunHero.Character?.transform, "Heal")?.gameObject.GetComponentInChildren<Engine.Particles.ParticleSystem>(true)?.Play();
                 }
                 catch (Exception e)
                 {
@@ -236,4 +236,15 @@ public partial class RoomsManager
 
     // what the display shows of the upgrades, kept so a level-up makes no copy
     private readonly UpgradeIngameObject _shownUpgrades = new();
+}
+
+/// <summary>
+/// Steps the manager's level-up waits every frame, also while the manager itself is switched off, as the routine
+/// they stand in for would have run on.
+/// </summary>
+public sealed class RoomsManagerClock : Component
+{
+    public RoomsManager? manager;
+
+    protected override void Update() => manager?.UpdateTimeStop();
 }

@@ -31,4 +31,16 @@ public static class RunHero
     {
         if (Movement is { } m) m.SetMovement(new System.Numerics.Vector2(x, y));
     }
+
+    /// <summary>The direct child of that name (as a one-part path finds it), looked for without splitting a path.</summary>
+    public static Transform? Child(Transform? parent, string name)
+    {
+        if (parent is null) return null;
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var c = parent.GetChild(i);
+            if (!c.gameObject.IsDestroyed && c.gameObject.name == name) return c;
+        }
+        return null;
+    }
 }

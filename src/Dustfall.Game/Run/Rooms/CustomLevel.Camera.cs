@@ -57,7 +57,7 @@ public partial class CustomLevel
     }
 
     // the walk-in and every weapon change sort the weapon's sprites: one list, kept with room to spare
-    private readonly List<SpriteRenderer> _weaponRenderers = new(16);
+    private readonly List<SpriteRenderer> _weaponRenderers = new(64);
 
     /// <summary>
     /// The camera fly-over to the room's first enemy: the view leaves the hero, glides up to the enemy, zooms in

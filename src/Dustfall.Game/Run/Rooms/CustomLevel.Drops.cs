@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Framework.Inventory;
@@ -48,31 +47,88 @@ public partial class CustomLevel
         }
     }
 
-    public Coroutine SpawnCoins(bool spawnGem, Vector2 pos, int howMuch, int valueMin, int valueMax, bool doYRandomPosition, float delay) =>
-        StartCoroutine(SpawnCoinsCo(spawnGem, pos, howMuch, valueMin, valueMax, doYRandomPosition, delay));
-
-    private IEnumerator SpawnCoinsCo(bool spawnGem, Vector2 pos, int howMuch, int valueMin, int valueMax, bool doYRandomPosition, float delay)
+    // a burst of coins comes out one by one and a blast after its fuse: both wait as entries polled by the room's
+    // update, so a drop starts no routine; like a routine's, they stop with the room going inactive
+    private struct CoinBurst
     {
-        for (int i = 0; i < howMuch; i++)
-        {
-            SpawnCoin(spawnGem, pos, 1, valueMin, valueMax, doYRandomPosition);
-            yield return new WaitForSeconds(delay);
-        }
+        public bool gem, yRandom;
+        public Vector2 pos;
+        public int left, valueMin, valueMax;
+        public float delay, at;
     }
 
-    public void SpawnExplosion(Vector2 pos, string what, float delay) => StartCoroutine(SpawnExplosionCo(pos, what, delay));
-
-    private IEnumerator SpawnExplosionCo(Vector2 pos, string what, float delay)
+    private struct Blast
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
+        public Vector2 pos;
+        public string what;
+        public float at;
+    }
+
+    private readonly List<CoinBurst> _coinBursts = new(8);
+    private readonly List<Blast> _blasts = new(16);
+
+    /// <summary>Spawns <paramref name="howMuch"/> coins (or gems) one at a time, <paramref name="delay"/> seconds apart, the first at once.</summary>
+    public void SpawnCoins(bool spawnGem, Vector2 pos, int howMuch, int valueMin, int valueMax, bool doYRandomPosition, float delay)
+    {
+        if (howMuch <= 0 || !gameObject.activeInHierarchy) return;
+        SpawnCoin(spawnGem, pos, 1, valueMin, valueMax, doYRandomPosition);
+        if (howMuch > 1)
+            _coinBursts.Add(new CoinBurst
+            {
+                gem = spawnGem, pos = pos, left = howMuch - 1, valueMin = valueMin, valueMax = valueMax,
+                yRandom = doYRandomPosition, delay = delay, at = Time.time + delay,
+            });
+    }
+
+    /// <summary>Spawns the templates of the "other" table's entry <paramref name="what"/> at <paramref name="pos"/> after <paramref name="delay"/> seconds.</summary>
+    public void SpawnExplosion(Vector2 pos, string what, float delay)
+    {
+        if (!gameObject.activeInHierarchy) return;
+        if (delay > 0f) _blasts.Add(new Blast { pos = pos, what = what, at = Time.time + delay });
+        else SpawnExplosionNow(pos, what);
+    }
+
+    private void SpawnExplosionNow(Vector2 pos, string what)
+    {
         var table = roomsManager?.otherTemplates;
-        if (table is null) yield break;
+        if (table is null) return;
         foreach (var e in table)
         {
             if (e.id != what) continue;
             foreach (var t in e.goArr)
                 if (t is not null) roomsManager!.Spawn(t, transform, pos);
         }
+    }
+
+    // the waiting coins and blasts, in the order they were asked for, each once it is due
+    private void UpdateDrops()
+    {
+        float now = Time.time;
+        for (int i = 0; i < _coinBursts.Count; i++)
+        {
+            var b = _coinBursts[i];
+            if (now < b.at) continue;
+            SpawnCoin(b.gem, b.pos, 1, b.valueMin, b.valueMax, b.yRandom);
+            if (--b.left > 0)
+            {
+                b.at = Time.time + b.delay;
+                _coinBursts[i] = b;
+            }
+            else _coinBursts.RemoveAt(i--);
+        }
+        for (int i = 0; i < _blasts.Count; i++)
+        {
+            var b = _blasts[i];
+            if (now < b.at) continue;
+            _blasts.RemoveAt(i--);
+            SpawnExplosionNow(b.pos, b.what);
+        }
+    }
+
+    private void StopDrops()
+    {
+        _coinBursts.Clear();
+        _blasts.Clear();
     }
 
     public void SpawnSomthing(Template? template, Vector2 pos, int spawnNumber, float addRandomPosition)

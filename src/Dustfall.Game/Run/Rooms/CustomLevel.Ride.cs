@@ -69,7 +69,7 @@ public partial class CustomLevel
     {
         var model = RunHero.Character?.CharacterModel;
         if (model == null) return;
-        var mount = model.transform.Find(MountName);
+        var mount = RunHero.Child(model.transform, MountName);
         if (mount == null || mount.gameObject.activeSelf == show) return;
         mount.gameObject.SetActive(show);
         var p = model.transform.localPosition;

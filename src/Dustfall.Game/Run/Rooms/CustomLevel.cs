@@ -100,6 +100,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         _startSequence.Stop();
         _walkIn.Stop();
         _marker.Stop();
+        StopDrops();
     }
 
     /// <summary>Whether the room hears gameplay events now (the hero is inside it).</summary>
@@ -132,6 +133,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         if (_startSequence.Due()) RoomStartSequence();
         if (_walkIn.Tick()) EndWalkIn();
         if (_marker.Due()) ShowTargetNow();
+        if (_coinBursts.Count > 0 || _blasts.Count > 0) UpdateDrops();
     }
 
     /// <summary>
@@ -267,6 +269,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     {
         if (_title is null && !string.IsNullOrEmpty(zoneDescription)) _title = RoomEntryRules.Title(zoneDescription, Game.Text);
         foreach (var o in levelObjectives) ObjectiveUi.PrepareTexts(o.id);
+        _ = Objectives;
     }
 
     /// <summary>Title, objectives, spawns, music, walk-in and camera of the room's first entry.</summary>
@@ -401,7 +404,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     {
         try
         {
-            var t = RunHero.Character?.transform.Find(child);
+            var t = RunHero.Child(RunHero.Character?.transform, child);
             var ps = t?.gameObject.GetComponentInChildren<ParticleSystem>(true);
             if (ps == null) return;
             if (lifetime is { } l) ps.startLifetime = l;

@@ -283,7 +283,7 @@ public class SpawnOnDeath : Component
             }
         }
         Destroy(gameObject, 62f);
-        var rm = GameObject.Find("/" + RoomsManager.ObjectName)?.GetComponent<RoomsManager>();
+        var rm = RoomsManager.Find();
         if (rm is { IsTutorialRun: false } && rm.currentRoom != null)
         {
             float luck = (RunHero.Stats ?? rm.charStats)?.luck ?? 0f;

@@ -18,7 +18,7 @@ public static class TriggerKit
     public static bool IsHero(Collider2D other) =>
         other.gameObject.CompareTag(PlayerTag) || (other.attachedRigidbody?.gameObject.CompareTag(PlayerTag) ?? false);
 
-    public static RoomsManager? Manager() => GameObject.Find("/" + RoomsManager.ObjectName)?.GetComponent<RoomsManager>();
+    public static RoomsManager? Manager() => RoomsManager.Find();
 
     public static void Play(ParticleSystem? ps)
     {
