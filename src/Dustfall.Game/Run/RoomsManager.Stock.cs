@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
 using Dustfall.Game.Run.Rooms;
@@ -27,7 +28,32 @@ public partial class RoomsManager
         PrepareRoomStock();
         // the rooms in the window, the holders and a room on its way join the manager without growing its list
         transform.ReserveChildren(16);
-        gameObject.AddComponent<RoomsManagerClock>().manager = this;
+        StartCoroutine(ClockCo());
+    }
+
+    // one routine for the run's timed steps, started with the manager: it resumes each frame where a routine started
+    // for one of them would have, also while the manager itself is switched off
+    private IEnumerator ClockCo()
+    {
+        while (true)
+        {
+            UpdateTimeStop();
+            for (int i = 0; i < _waitingRooms.Count; i++)
+            {
+                var room = _waitingRooms[i];
+                if (room is { IsDestroyed: false } && room.gameObject.activeInHierarchy) room.UpdateWaits();
+                if (room is not { IsDestroyed: false } || !room.Waiting) _waitingRooms.RemoveAt(i--);
+            }
+            yield return null;
+        }
+    }
+
+    private readonly List<CustomLevel> _waitingRooms = new(8);
+
+    /// <summary>Polls the room's timed steps each frame until none is left.</summary>
+    public void PollWaits(CustomLevel room)
+    {
+        if (!_waitingRooms.Contains(room)) _waitingRooms.Add(room);
     }
 
     private sealed class Registered

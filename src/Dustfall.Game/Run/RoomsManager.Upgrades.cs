@@ -63,7 +63,7 @@ public partial class RoomsManager
     public bool ShowingUpgradesScreen => _timeStopIn.Running;
 
     // the second between the screen and the time stop, and the stop's ease of time down, polled every frame by the
-    // manager's clock so a level-up starts no routine and no tween
+    // manager's clock routine so a level-up starts no routine and no tween
     private RunTimer _timeStopIn;
     private bool _timeStopping, _timeStopStarted;
     private float _timeStopAt, _timeStopFrom;
@@ -236,15 +236,4 @@ public partial class RoomsManager
 
     // what the display shows of the upgrades, kept so a level-up makes no copy
     private readonly UpgradeIngameObject _shownUpgrades = new();
-}
-
-/// <summary>
-/// Steps the manager's level-up waits every frame, also while the manager itself is switched off, as the routine
-/// they stand in for would have run on.
-/// </summary>
-public sealed class RoomsManagerClock : Component
-{
-    public RoomsManager? manager;
-
-    protected override void Update() => manager?.UpdateTimeStop();
 }

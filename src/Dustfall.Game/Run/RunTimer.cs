@@ -54,6 +54,8 @@ public struct WalkIn
         }
     }
 
+    public readonly bool Running => _begin.Running || _end.Running;
+
     public void Stop()
     {
         _begin.Stop();

@@ -47,8 +47,9 @@ public partial class CustomLevel
         }
     }
 
-    // a burst of coins comes out one by one and a blast after its fuse: both wait as entries polled by the room's
-    // update, so a drop starts no routine; like a routine's, they stop with the room going inactive
+    // a burst of coins comes out one by one and a blast after its fuse: both wait as entries the run's clock routine
+    // polls where the routine each would have started resumed, so a drop starts no routine; like a routine's, they
+    // stop with the room going inactive
     private struct CoinBurst
     {
         public bool gem, yRandom;
@@ -67,13 +68,22 @@ public partial class CustomLevel
     private readonly List<CoinBurst> _coinBursts = new(8);
     private readonly List<Blast> _blasts = new(16);
 
+    /// <summary>Whether coins or blasts wait to come out.</summary>
+    public bool DropsWaiting => _coinBursts.Count > 0 || _blasts.Count > 0;
+
+    private void AddDrop<T>(List<T> list, T entry)
+    {
+        list.Add(entry);
+        PollWaits();
+    }
+
     /// <summary>Spawns <paramref name="howMuch"/> coins (or gems) one at a time, <paramref name="delay"/> seconds apart, the first at once.</summary>
     public void SpawnCoins(bool spawnGem, Vector2 pos, int howMuch, int valueMin, int valueMax, bool doYRandomPosition, float delay)
     {
         if (howMuch <= 0 || !gameObject.activeInHierarchy) return;
         SpawnCoin(spawnGem, pos, 1, valueMin, valueMax, doYRandomPosition);
         if (howMuch > 1)
-            _coinBursts.Add(new CoinBurst
+            AddDrop(_coinBursts, new CoinBurst
             {
                 gem = spawnGem, pos = pos, left = howMuch - 1, valueMin = valueMin, valueMax = valueMax,
                 yRandom = doYRandomPosition, delay = delay, at = Time.time + delay,
@@ -84,7 +94,7 @@ public partial class CustomLevel
     public void SpawnExplosion(Vector2 pos, string what, float delay)
     {
         if (!gameObject.activeInHierarchy) return;
-        if (delay > 0f) _blasts.Add(new Blast { pos = pos, what = what, at = Time.time + delay });
+        if (delay > 0f) AddDrop(_blasts, new Blast { pos = pos, what = what, at = Time.time + delay });
         else SpawnExplosionNow(pos, what);
     }
 

@@ -57,8 +57,9 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     public bool lockPlayerMovement;
     public bool startSequenceDone;
 
-    // the entry's waits (the delayed start, the walk-in, the marker) are timers polled by the update, so an entry
-    // starts no routine; a wait stops with the room going inactive, as a routine would
+    // the entry's waits (the delayed start, the walk-in, the marker) are timers that the run's clock routine polls
+    // where the routines they stand in for resumed, so an entry starts no routine; a wait stops with the room going
+    // inactive, as a routine would
     private RunTimer _startSequence, _marker;
     private WalkIn _walkIn;
     private bool _markerToNext;
@@ -130,11 +131,23 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
             _leashTik = 0f;
             KeepCreaturesInside();
         }
+        // a room outside a run's manager has no clock to poll it
+        if (roomsManager is null && Waiting) UpdateWaits();
+    }
+
+    /// <summary>Whether a timed step of the room (its entry's, a drop's) is still to come.</summary>
+    public bool Waiting => _startSequence.Running || _walkIn.Running || _marker.Running || DropsWaiting;
+
+    /// <summary>Takes the room's timed steps that are due, in the order their waits began.</summary>
+    public void UpdateWaits()
+    {
         if (_startSequence.Due()) RoomStartSequence();
         if (_walkIn.Tick()) EndWalkIn();
         if (_marker.Due()) ShowTargetNow();
-        if (_coinBursts.Count > 0 || _blasts.Count > 0) UpdateDrops();
+        if (DropsWaiting) UpdateDrops();
     }
+
+    private void PollWaits() => roomsManager?.PollWaits(this);
 
     /// <summary>
     /// Brings back a creature of this room that got past its walls (pushed through the gate before the
@@ -236,7 +249,11 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
 
         // with no wait the sequence runs now, as the routine's first step would have
         float startDelay = RoomEntryRules.StartDelay(zoneNumber);
-        if (startDelay > 0f) _startSequence.Start(startDelay);
+        if (startDelay > 0f)
+        {
+            _startSequence.Start(startDelay);
+            PollWaits();
+        }
         else RoomStartSequence();
         RoomEntryRules.RecordEntry(Game, zoneNumber);
         Game.SaveGame();
@@ -417,7 +434,11 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     }
 
     /// <summary>Walks the hero in (after <paramref name="delay"/> seconds, at once for none), then gives control back <paramref name="delay2"/> seconds later.</summary>
-    public void LetThePlayerControll(float delay, float delay2, Vector2 movement) => _walkIn.Start(delay, delay2, movement);
+    public void LetThePlayerControll(float delay, float delay2, Vector2 movement)
+    {
+        _walkIn.Start(delay, delay2, movement);
+        PollWaits();
+    }
 
     private void EndWalkIn()
     {
@@ -431,6 +452,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
         _markerToNext = toNextRoom;
         _markerPending = true;
         _marker.Start(delay);
+        PollWaits();
     }
 
     private void ShowTargetNow()
