@@ -574,3 +574,101 @@ public class HeroLookTests
         f.Host.Run(1);
     }
 }
+
+public class LevelUpTimeStopTests
+{
+    // a full bar shows the level-up, a second later eases time to a stop over half a real second (scaled time would
+    // never get there), and a pick brings time back; a level-up starts no routine or tween, so it allocates nothing
+    [Fact]
+    public void ALevelUpEasesTimeToAStopOnRealTimeAndAllocatesNothing()
+    {
+        var f = new HudFixture();
+        var rm = f.Rooms;
+        rm.random = new SeededRandom(8);
+        // the time scale at the screen, just before its second is up, midway through the stop, at its end, after the pick
+        var scales = new float[5];
+        bool waiting = false, waitOver = false;
+        long LevelUp()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rm.ProgressUpgrade(rm.UpgradeThreshold);
+            waiting = rm.ShowingUpgradesScreen;
+            scales[0] = Time.timeScale;
+            f.Host.Run(58);
+            scales[1] = Time.timeScale;
+            f.Host.Run(17);
+            scales[2] = Time.timeScale;
+            f.Host.Run(30);
+            scales[3] = Time.timeScale;
+            waitOver = !rm.ShowingUpgradesScreen;
+            rm.SelectUpgadeOption("crit");
+            scales[4] = Time.timeScale;
+            f.Host.Run(10);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        LevelUp();
+        Assert.True(waiting && waitOver);
+        Assert.Equal(new[] { 1f, 1f }, scales[..2]);
+        Assert.InRange(scales[2], 0.2f, 0.8f);
+        Assert.Equal(new[] { 0f, 1f }, scales[3..]);
+        // the screen's first rounds grow the host's lists of live components to their size
+        LevelUp();
+        LevelUp();
+        long bytes = LevelUp();
+        Assert.True(bytes == 0, $"a level-up allocated {bytes} B");
+    }
+
+    // the hero's end (or a pick) while time eases down gives time back at once, and the stop does not come back
+    [Fact]
+    public void TheRunsEndDuringTheTimeStopGivesTimeBack()
+    {
+        var f = new HudFixture();
+        var rm = f.Rooms;
+        rm.random = new SeededRandom(8);
+        rm.ProgressUpgrade(rm.UpgradeThreshold);
+        f.Host.Run(70);
+        Assert.True(Time.timeScale < 1f);
+        rm.endResult = EndResult.Dead;
+        f.Host.Run(2);
+        Assert.Equal(1f, Time.timeScale);
+        f.Host.Run(60);
+        Assert.Equal(1f, Time.timeScale);
+    }
+}
+
+public class ZoneCardFirstEntryTests
+{
+    // the run's start prepares the card's titles: the first room's card then makes none, and every zone's title and
+    // top bar read as the formats make them, past the zone count too
+    [Fact]
+    public void TheFirstCardOfARunAllocatesNothingOnceTheStartPreparedItsTitles()
+    {
+        var f = new HudFixture();
+        var z = f.Rooms.zoneInfoUi!;
+        var objectives = new[] { new LevelObjective("killAll"), new LevelObjective("killX") { numberOfObjectives = 5 } };
+        // the rows and the tweens woken by a card of another run
+        z.ShowZoneInfo("Elsewhere", "Yard", 4, 9, objectives);
+        f.Host.Run(300);
+        z.PrepareTitles("Dusty Gulch", 8);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        z.ShowZoneInfo("Dusty Gulch", "Ranch", 1, 8, objectives);
+        f.Host.Run(300);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"the first card allocated {bytes} B");
+        Assert.Equal("Dusty Gulch 1/8:", z.zoneNameTxt!.text);
+
+        foreach (int zone in new[] { 0, 2, 8, 9, 12 })
+        {
+            z.ShowZoneInfo("Dusty Gulch", "Ranch", zone, 8, null);
+            Assert.Equal(HudFormat.ZoneTitle("Dusty Gulch", zone, 8), z.zoneNameTxt!.text);
+            Assert.Equal(HudFormat.TopBar("Zone", zone), z.topZoneInfoNameTxt!.text);
+        }
+        // another language names the episode otherwise: the titles follow the name they are shown with
+        z.ShowZoneInfo("Staubige Schlucht", "Ranch", 3, 8, null);
+        Assert.Equal("Staubige Schlucht 3/8:", z.zoneNameTxt!.text);
+        z.PrepareTitles("Tutorial", -1);
+        z.ShowZoneInfo("Tutorial", "", -1, -1, null);
+        Assert.Equal("Tutorial:", z.zoneNameTxt.text);
+    }
+}

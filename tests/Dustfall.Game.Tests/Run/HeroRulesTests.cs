@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dustfall.Engine;
 using Dustfall.Game.Core;
 using Dustfall.Game.Run;
@@ -245,6 +246,27 @@ public class HudFormatTests
     [InlineData(0.5f, "50%")]
     [InlineData(0f, "0%")]
     public void Percent(float fill, string text) => Assert.Equal(text, HudFormat.Percent(fill));
+
+    // the kept texts answer exactly what the format would, at the roundings' edges and outside 0..1 too, and a bar
+    // filling up allocates nothing once they are made
+    [Fact]
+    public void PercentFromTheKeptTextsReadsAsTheFormatAndAllocatesNothing()
+    {
+        static string Formatted(float fill)
+        {
+            float p = fill * 100f;
+            return p.ToString(p > 99f || (p > 0f && p < 1f) ? "N1" : "N0", CultureInfo.InvariantCulture) + "%";
+        }
+        var edges = new List<float> { -0.5f, -0.004f, -0f, float.Epsilon, 0.00049f, 0.0005f, 0.0095f, 0.00951f, 0.01f, 0.99f, 0.9900001f, 0.99949f, 0.9995f, 1.5f, 12f, float.NaN, float.PositiveInfinity };
+        for (int i = -20; i <= 10020; i++) edges.Add(i / 10000f);
+        for (float f = 0.0094f; f < 0.0096f; f = MathF.BitIncrement(f)) edges.Add(f);
+        for (float f = 0.99949f; f < 0.99951f; f = MathF.BitIncrement(f)) edges.Add(f);
+        foreach (var fill in edges) Assert.Equal(Formatted(fill), HudFormat.Percent(fill));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i <= 1000; i++) HudFormat.Percent(i / 1000f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 
     [Theory]
     [InlineData(0f, "<mspace=15>00:00.0")]

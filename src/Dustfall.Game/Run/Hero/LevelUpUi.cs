@@ -172,8 +172,10 @@ public class UpgradeSelectorUi : Component
             // every option's texts looked up with the first card, so a later screen finds whichever it offers
             foreach (var id in LevelUpRules.OptionIds)
             {
-                TextCache.Get("upgradeOption_title_", id);
+                var title = TextCache.Get("upgradeOption_title_", id);
                 TextCache.Get("upgradeOption_desc_", id);
+                // a weapon not yet unlocked shows where to find it
+                if (LevelUpRules.WeaponNumber(id) > 0) TextCache.Filled("upgradeOption_find", "%WHAT", id, title);
             }
         var card = slotGo!.Instantiate(slotsHolder!, Vector2.Zero, 0f, worldPosition: false).GetComponent<UpgradeOptionUi>();
         if (card is not null) _cards.Add(card);
