@@ -197,8 +197,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
             Build(c);
             return;
         }
-        var body = rb.parkedBody;
-        var pose = PoseOn(c, rb);
+        KeepNewShapes(c, rb.parkedBody, PoseOn(c, rb));
+    }
+
+    // makes a collider's shapes on a switched-off body and keeps them out of it, as a switched-off collider keeps its own
+    private void KeepNewShapes(Collider2D c, Body body, in ShapePose pose)
+    {
         _shapeScratch.Clear();
         c.BuildShapes(pose, _shapeScratch);
         foreach (var shape in _shapeScratch)
@@ -425,19 +429,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         body.Tag = c;
         c.ownBody = body;
         _parkedBodies++;
-        _shapeScratch.Clear();
-        c.BuildShapes(pose, _shapeScratch);
-        foreach (var shape in _shapeScratch)
-        {
-            var f = body.CreateFixture(shape);
-            f.Tag = c;
-            body.Remove(f);
-            c.parked.Add(f);
-        }
-        _shapeScratch.Clear();
-        c.parkedPose = pose;
-        c.parkedWorld = this;
-        c.shapesDirty = false;
+        KeepNewShapes(c, body, pose);
         _prepared.Add(c);
     }
 
