@@ -66,7 +66,13 @@ public sealed class HealthLayerIndex : IFrameSystem
     private int _version;
 
     /// <summary>A list the queries of one caller at a time may fill (the engine runs components one by one).</summary>
-    public readonly List<Health.Health> Scratch = new();
+    public readonly List<Health.Health> Scratch = new(Crowd);
+
+    /// <summary>
+    /// Healths of one layer that a layer's list and grid make room for when the layer is first seen (as a run
+    /// starts and its pool fills), so a crowd larger than any before grows nothing in play; more grow them then.
+    /// </summary>
+    public const int Crowd = 256;
 
     [ThreadStatic] private static EngineHost? _cachedHost;
     [ThreadStatic] private static HealthLayerIndex? _cached;
@@ -130,7 +136,12 @@ public sealed class HealthLayerIndex : IFrameSystem
         }
         // a crowd's grid grows with its group, here, rather than in whichever query first meets the larger crowd
         for (int i = 0; i < 32; i++)
-            if (_byLayer[i].Count > 0) (_grids[i] ??= new LayerGrid()).Reserve(_byLayer[i].Count);
+        {
+            var group = _byLayer[i];
+            if (group.Count == 0) continue;
+            if (group.Capacity < Crowd) group.Capacity = Crowd;
+            (_grids[i] ??= new LayerGrid()).Reserve(Math.Max(group.Count, Crowd));
+        }
     }
 
     /// <summary>Forgets the grouping (a health was added or changed layer and must be seen this frame).</summary>

@@ -118,6 +118,27 @@ public class SpatialQueryTests
     }
 
     [Fact]
+    public void ACrowdLargerThanAnyBeforeIsGroupedWithoutAllocating()
+    {
+        var host = Fixtures.Host();
+        _ = PhysicsWorld.Instance;
+        var index = HealthLayerIndex.Current;
+        var near = index.Scratch;
+        // a few about as the run starts
+        Crowd(new SeededRandom(3), 6);
+        host.Frame(Fixtures.Dt);
+        host.Frame(Fixtures.Dt);
+        index.Near(Layers.Enemies, Vector2.Zero, Vector2.Zero, 80f, near);
+
+        // a wave arrives: more healths on the layer than it ever held, asked for in the frame they came
+        Crowd(new SeededRandom(4), 240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        index.Near(Layers.Enemies, Vector2.Zero, Vector2.Zero, 80f, near);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(near.Count > 150, $"{near.Count} found");
+    }
+
+    [Fact]
     public void ABulletThroughACrowdHitsTheHealthsAlongItsPathAndNoOthers()
     {
         var host = Fixtures.Host();

@@ -89,6 +89,12 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed routine owned by this component; its first step runs now.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => EngineHost.Current.Scheduler.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed routine that is never stopped by handle nor waited on (it ends, or stops with this component):
+    /// no handle is made, so starting it allocates nothing beyond the routine itself.
+    /// </summary>
+    public void RunCoroutine(IEnumerator routine) => EngineHost.Current.Scheduler.Run(this, routine);
+
     public void StopCoroutine(Coroutine? handle) => EngineHost.Current.Scheduler.Stop(handle);
 
     public void StopAllCoroutines() => EngineHost.Current.Scheduler.StopAll(this);

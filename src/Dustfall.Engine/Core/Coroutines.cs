@@ -42,7 +42,8 @@ public sealed class Coroutine
 {
     internal enum WaitKind { NextFrame, Scaled, Realtime, EndOfFrame, FixedStep, Until, While, Routine }
 
-    internal readonly Stack<IEnumerator> stack = new();
+    // the routine and the ones it waits in; lent by the scheduler while the routine runs
+    internal Stack<IEnumerator> stack = Idle;
     internal WaitKind kind;
     internal double until;
     internal Func<bool>? condition;
@@ -50,9 +51,15 @@ public sealed class Coroutine
     internal int resumedFrame = -1;
     internal bool warnedUnknownYield;
 
+    // whether the scheduler may use this object for another routine once this one ends (no handle was given out)
+    internal bool pooled;
+
+    // the stack of a routine that is not running: always empty, never pushed to
+    internal static readonly Stack<IEnumerator> Idle = new(0);
+
     internal Coroutine(Component owner) => Owner = owner;
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
     public bool IsRunning { get; internal set; } = true;
 }
 
@@ -60,26 +67,83 @@ public sealed class Coroutine
 public sealed class Scheduler
 {
     private readonly EngineHost _host;
-    private readonly List<Coroutine> _running = new();
-    private readonly List<(EngineObject Obj, float At)> _destroyLater = new();
+    // room for a busy scene's routines and timed destructions from the start, so a new high in play grows nothing
+    private readonly List<Coroutine> _running = new(128);
+    private readonly List<(EngineObject Obj, float At)> _destroyLater = new(64);
+    // the stacks of ended routines, and the bookkeeping of ended routines started without a handle, kept for
+    // reuse up to a fixed count (a scene that ends hundreds at once lets the rest go rather than grow the pool)
+    private readonly Stack<IEnumerator>[] _stacks = new Stack<IEnumerator>[256];
+    private int _stackCount;
+    private readonly Coroutine[] _unheld = new Coroutine[64];
+    private int _unheldCount;
 
     internal Scheduler(EngineHost host) => _host = host;
 
     public int RunningCount => _running.Count;
 
-    public Coroutine Start(Component owner, IEnumerator routine)
+    public Coroutine Start(Component owner, IEnumerator routine) => Begin(new Coroutine(owner), routine);
+
+    /// <summary>
+    /// Starts a routine whose handle nobody needs (it is never stopped by handle nor waited on): its bookkeeping
+    /// is reused for a later routine once it ends, so starting one allocates nothing. It stops with its owner.
+    /// </summary>
+    public void Run(Component owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner);
+        var co = _unheldCount > 0 ? _unheld[--_unheldCount] : new Coroutine(owner) { pooled = true };
+        _unheld[_unheldCount] = null!;
+        co.Owner = owner;
+        co.IsRunning = true;
+        co.kind = Coroutine.WaitKind.NextFrame;
+        co.until = 0;
+        co.condition = null;
+        co.waitingOn = null;
+        co.resumedFrame = -1;
+        co.warnedUnknownYield = false;
+        Begin(co, routine);
+    }
+
+    private Coroutine Begin(Coroutine co, IEnumerator routine)
+    {
+        var owner = co.Owner;
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {
             // a routine asked of an inactive object never runs
             co.IsRunning = false;
+            KeepUnheld(co);
             return co;
         }
+        Stack<IEnumerator> stack;
+        if (_stackCount > 0)
+        {
+            stack = _stacks[--_stackCount];
+            _stacks[_stackCount] = null!;
+        }
+        else stack = new Stack<IEnumerator>(4);
+        co.stack = stack;
         co.stack.Push(routine);
         _running.Add(co);
         Advance(co);
         return co;
+    }
+
+    // an ended routine gives back what it was lent; a stale handle then reads it as stopped and finds nothing to clear
+    private void Release(Coroutine co)
+    {
+        var stack = co.stack;
+        co.stack = Coroutine.Idle;
+        co.condition = null;
+        co.waitingOn = null;
+        if (!ReferenceEquals(stack, Coroutine.Idle))
+        {
+            stack.Clear();
+            if (_stackCount < _stacks.Length) _stacks[_stackCount++] = stack;
+        }
+        KeepUnheld(co);
+    }
+
+    private void KeepUnheld(Coroutine co)
+    {
+        if (co.pooled && _unheldCount < _unheld.Length) _unheld[_unheldCount++] = co;
     }
 
     public void Stop(Coroutine? co)
@@ -131,7 +195,14 @@ public sealed class Scheduler
             }
             if (ready) Advance(co);
         }
-        _running.RemoveAll(static c => !c.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (co.IsRunning) _running[kept++] = co;
+            else Release(co);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
 
         if (!endOfFrame && !fixedStep && _destroyLater.Count > 0)
         {

@@ -38,8 +38,11 @@ public interface IFrameSystem
 public sealed class EngineHost
 {
     private static EngineHost? _current;
-    private readonly List<IFrameSystem> _systems = new();
-    private readonly Dictionary<Type, object> _state = new();
+    // room for every system a game uses: adding one in play then grows nothing
+    private readonly List<IFrameSystem> _systems = new(32);
+    private readonly Dictionary<Type, object> _state = new(64);
+    // systems made ahead and kept aside until first asked for (see Prepare)
+    private readonly List<IFrameSystem> _aside = new(16);
     private const int MaxFixedStepsPerFrame = 8;
 
     public EngineHost()
@@ -54,6 +57,13 @@ public sealed class EngineHost
         // each scene applies its own layer rules on top of the defaults
         Scenes.sceneBuilding += () => Physics.ResetLayerMatrix();
         Scenes.sceneLoaded += s => { foreach (var sys in _systems.ToArray()) sys.OnSceneChanged(s); };
+        // the engine's own systems that play first asks for (a sound, a burst of particles, a tween)
+        Prepare<Audio.AudioSystem>();
+        Prepare<Particles.ParticleSimulation>();
+        Prepare<TweenSystem>();
+        Prepare<Animation.AnimatorSystem>();
+        Prepare<CameraRig.CameraRigSystem>();
+        Prepare<UIInputSystem>();
     }
 
     public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host was created.");
@@ -143,7 +153,32 @@ public sealed class EngineHost
         return null;
     }
 
-    public T GetOrAddSystem<T>() where T : class, IFrameSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+    public T GetOrAddSystem<T>() where T : class, IFrameSystem, new() => GetSystem<T>() ?? AddSystem(TakeAside<T>() ?? new T());
+
+    /// <summary>
+    /// Makes a system now and keeps it aside: it joins the host when first asked for through
+    /// <see cref="GetOrAddSystem{T}"/>, so the steps keep the order of first use while the making (and its
+    /// allocations) happens ahead, at set-up rather than on the first frame that plays a sound or a burst.
+    /// Does nothing when the host has one already.
+    /// </summary>
+    public void Prepare<T>() where T : class, IFrameSystem, new()
+    {
+        if (GetSystem<T>() is not null) return;
+        foreach (var s in _aside)
+            if (s is T) return;
+        _aside.Add(new T());
+    }
+
+    private T? TakeAside<T>() where T : class, IFrameSystem
+    {
+        for (int i = 0; i < _aside.Count; i++)
+        {
+            if (_aside[i] is not T t) continue;
+            _aside.RemoveAt(i);
+            return t;
+        }
+        return null;
+    }
 
     /// <summary>Runs one whole frame of <paramref name="dt"/> real seconds; <paramref name="draw"/> runs before the end-of-frame phase.</summary>
     public void Frame(float dt, Action? draw = null)

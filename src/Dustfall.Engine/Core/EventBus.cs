@@ -11,12 +11,13 @@ public interface IEventListener<in T>
 /// </summary>
 public sealed class EventBusState
 {
-    private readonly Dictionary<Type, object> _lists = new();
+    // room for every event type a game has, so the first of a kind in play grows nothing
+    private readonly Dictionary<Type, object> _lists = new(128);
 
     // the listeners of one event type, and how many were ever removed, so a delivery in progress can tell
     private sealed class Listeners<T>
     {
-        public readonly List<IEventListener<T>> list = new();
+        public readonly List<IEventListener<T>> list = new(8);
         public int removals;
     }
 
@@ -30,6 +31,9 @@ public sealed class EventBusState
         return (Listeners<T>)l;
     }
 
+    // the listeners of a type if any ever registered: an event nobody listens to, or a question about one, makes nothing
+    private Listeners<T>? Find<T>() => _lists.TryGetValue(typeof(T), out var l) ? (Listeners<T>)l : null;
+
     public void Register<T>(IEventListener<T> listener)
     {
         var list = ListFor<T>().list;
@@ -38,17 +42,18 @@ public sealed class EventBusState
 
     public void Unregister<T>(IEventListener<T> listener)
     {
-        var l = ListFor<T>();
-        if (l.list.Remove(listener)) l.removals++;
+        var l = Find<T>();
+        if (l is not null && l.list.Remove(listener)) l.removals++;
     }
 
-    public bool IsRegistered<T>(IEventListener<T> listener) => ListFor<T>().list.Contains(listener);
+    public bool IsRegistered<T>(IEventListener<T> listener) => Find<T>()?.list.Contains(listener) ?? false;
 
-    public int ListenerCount<T>() => ListFor<T>().list.Count;
+    public int ListenerCount<T>() => Find<T>()?.list.Count ?? 0;
 
     public void Trigger<T>(T evt)
     {
-        var l = ListFor<T>();
+        var l = Find<T>();
+        if (l is null) return;
         var list = l.list;
         int n = list.Count;
         if (n == 0) return;

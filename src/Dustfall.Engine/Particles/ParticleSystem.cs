@@ -310,7 +310,8 @@ public sealed class ParticleSystem : Renderer
 /// </summary>
 public sealed class ParticleSimulation : IFrameSystem
 {
-    private readonly List<ParticleSystem> _systems = new();
+    // room for a run's effects playing at once, so a busy moment grows nothing
+    private readonly List<ParticleSystem> _systems = new(64);
 
     /// <summary>Systems that have played or emitted in this host; check <c>isActiveAndEnabled</c> before drawing.</summary>
     public IReadOnlyList<ParticleSystem> Systems => _systems;

@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
+using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -44,11 +45,19 @@ public sealed class CircleCollider2D : Collider2D
         set { if (_radius != value) { _radius = value; ShapeChanged(); } }
     }
 
-    internal override void BuildShapes(in ShapePose pose, List<Shape> shapes)
+    internal override void BuildShapes(in ShapePose pose, List<Shape> shapes) =>
+        shapes.Add(new CircleShape(RadiusFor(pose), 1f) { Position = pose.Map(offset) });
+
+    // a circle grown, shrunk or moved (an aura that scales up) keeps its shape: radius and centre are set in place
+    internal override bool Reshape(in ShapePose pose, List<Fixture> kept)
     {
-        var c = new CircleShape(MathF.Max(MathF.Abs(_radius) * pose.MaxScale, 0.001f), 1f) { Position = pose.Map(offset) };
-        shapes.Add(c);
+        if (kept.Count != 1 || kept[0].Shape is not CircleShape circle) return false;
+        circle.Radius = RadiusFor(pose);
+        circle.Position = pose.Map(offset);
+        return true;
     }
+
+    private float RadiusFor(in ShapePose pose) => MathF.Max(MathF.Abs(_radius) * pose.MaxScale, 0.001f);
 }
 
 /// <summary>

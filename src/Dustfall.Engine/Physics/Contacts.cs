@@ -233,6 +233,12 @@ public abstract class Collider2D : Component
     /// <summary>Adds this collider's shapes, in body space, to the list.</summary>
     internal abstract void BuildShapes(in ShapePose pose, List<Shape> shapes);
 
+    /// <summary>
+    /// Fits kept shapes (out of any body) to the collider as it is now and the pose, where that can be done in place;
+    /// false when they must be made anew.
+    /// </summary>
+    internal virtual bool Reshape(in ShapePose pose, List<Fixture> kept) => false;
+
     /// <summary>Asks for the shapes to be rebuilt before the next step or query.</summary>
     protected void ShapeChanged()
     {

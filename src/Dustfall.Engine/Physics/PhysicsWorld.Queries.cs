@@ -22,9 +22,10 @@ public sealed partial class PhysicsWorld
     private List<RaycastHit2D>? _qHits;
     private Vector2 _qOrigin, _qDir;
     private float _qLength;
-    private readonly List<RaycastHit2D> _hitScratch = new();
-    private readonly List<Collider2D> _colScratch = new();
-    private readonly List<Fixture> _fixScratch = new();
+    // room for what one query finds in a crowd, so the first big find in play does not grow them
+    private readonly List<RaycastHit2D> _hitScratch = new(64);
+    private readonly List<Collider2D> _colScratch = new(64);
+    private readonly List<Fixture> _fixScratch = new(256);
     private readonly CircleShape _circle = new(0.5f, 1f);
     private PolygonShape? _box;
     private Vector2 _boxSize = new(float.NaN);

@@ -29,11 +29,13 @@ namespace Dustfall.Engine.Physics;
 public sealed partial class PhysicsWorld : IFrameSystem
 {
     private readonly World _world;
-    private readonly List<Collider2D> _colliders = new();
-    private readonly List<Rigidbody2D> _bodies = new();
+    // sized for a run's live objects and a room's spawn at once up front: growing them is an allocation on the
+    // frame that first holds more
+    private readonly List<Collider2D> _colliders = new(1024);
+    private readonly List<Rigidbody2D> _bodies = new(512);
     private readonly List<HingeJoint2D> _joints = new();
-    private readonly List<Collider2D> _buildQueue = new();
-    private readonly List<Rigidbody2D> _massQueue = new();
+    private readonly List<Collider2D> _buildQueue = new(256);
+    private readonly List<Rigidbody2D> _massQueue = new(256);
     private readonly List<HingeJoint2D> _jointQueue = new();
     private readonly List<Shape> _shapeScratch = new();
     // sized for a crowd up front: growing them is an allocation on whichever step first holds more touches
@@ -60,7 +62,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
         ReserveContacts(ContactReserve);
         ReserveBroadphase(BroadphaseReserve);
         ReserveBodies(BodyReserve);
+        for (int i = 0; i < PairReserve; i++) _pairPool.Push(new ContactPair());
     }
+
+    // listened-to pairs made ahead for reuse: a run's busiest room keeps about 40 at once; a bigger crowd makes more
+    private const int PairReserve = 128;
 
     // bodies the world holds at once, switched off ones included (pooled bullets, enemies and kept weapons wait
     // switched off), that it makes room for up front
@@ -112,6 +118,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
             var box = new AABB(new AVec(i * 2f, 0f), new AVec(i * 2f + 1f, 1f));
             ids[i] = broadphase.AddProxy(ref box);
         }
+        // a query over the whole full tree grows the stack the tree walks with to more than a smaller tree needs
+        var all = new AABB(new AVec(-1f, -1f), new AVec(shapes * 2f, 2f));
+        broadphase.Query(static _ => true, ref all);
         for (int i = shapes - 1; i >= 0; i--) broadphase.RemoveProxy(ids[i]);
     }
 
@@ -168,13 +177,45 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (c.world != this) return;
         // a collider switched off before its first build (a pooled object made and put away) gets its shapes
         // now, while the pool fills, rather than on its first use in play
-        if (c.queued && c.fixtures.Count == 0 && c.parked.Count == 0) Build(c);
+        if (c.queued && c.fixtures.Count == 0 && c.parked.Count == 0) Prebuild(c);
         Park(c);
         SetAttached(c, null);
         c.world = null;
         c.queued = false;
         _colliders.Remove(c);
         _buildQueue.Remove(c);
+    }
+
+    // When the object goes away as a whole its body may have been put away a moment before the collider: the
+    // shapes are then made for that body, kept aside as a switched-off collider keeps them, rather than on a static
+    // body of the collider's own that the body's return would throw away.
+    private void Prebuild(Collider2D c)
+    {
+        var rb = c.GetComponentInParent<Rigidbody2D>();
+        if (rb is null || rb.body is not null || rb.parkedBody is null || rb.parkedWorld != this)
+        {
+            Build(c);
+            return;
+        }
+        KeepNewShapes(c, rb.parkedBody, PoseOn(c, rb));
+    }
+
+    // makes a collider's shapes on a switched-off body and keeps them out of it, as a switched-off collider keeps its own
+    private void KeepNewShapes(Collider2D c, Body body, in ShapePose pose)
+    {
+        _shapeScratch.Clear();
+        c.BuildShapes(pose, _shapeScratch);
+        foreach (var shape in _shapeScratch)
+        {
+            var f = body.CreateFixture(shape);
+            f.Tag = c;
+            body.Remove(f);
+            c.parked.Add(f);
+        }
+        _shapeScratch.Clear();
+        c.parkedPose = pose;
+        c.parkedWorld = this;
+        c.shapesDirty = false;
     }
 
     internal void QueueBuild(Collider2D c)
@@ -388,19 +429,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         body.Tag = c;
         c.ownBody = body;
         _parkedBodies++;
-        _shapeScratch.Clear();
-        c.BuildShapes(pose, _shapeScratch);
-        foreach (var shape in _shapeScratch)
-        {
-            var f = body.CreateFixture(shape);
-            f.Tag = c;
-            body.Remove(f);
-            c.parked.Add(f);
-        }
-        _shapeScratch.Clear();
-        c.parkedPose = pose;
-        c.parkedWorld = this;
-        c.shapesDirty = false;
+        KeepNewShapes(c, body, pose);
         _prepared.Add(c);
     }
 
@@ -484,7 +513,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private void Build(Collider2D c)
     {
-        DestroyFixtures(c);
+        // shapes in the world come out first and are kept: reused when they still fit, reshaped when they can be
+        if (c.fixtures.Count > 0) KeepShapes(c);
         var rb = FindBody(c);
         SetAttached(c, rb);
         Body target;
@@ -495,7 +525,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (c.ownBody is not null)
             {
                 if (ownParked) _parkedBodies--;
-                DropParkedShapes(c);
                 _world.Remove(c.ownBody);
                 c.ownBody = null;
             }
@@ -513,8 +542,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 c.ownBody.Tag = c;
             }
             else c.ownBody.SetTransform(Rigidbody2D.A(t.position), t.rotation * Mathf.Deg2Rad);
-            // kept shapes that no longer fit leave the body before it is switched on again
-            if (c.shapesDirty || c.parkedWorld != this || !pose.Near(c.parkedPose)) DropParkedShapes(c);
             if (ownParked)
             {
                 _parkedBodies--;
@@ -524,7 +551,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
             target = c.ownBody;
         }
         c.builtPose = pose;
-        if (c.parked.Count > 0 && c.parkedWorld == this && !c.shapesDirty && pose.Near(c.parkedPose))
+        bool keep = c.parked.Count > 0 && c.parkedWorld == this &&
+                    ((!c.shapesDirty && pose.Near(c.parkedPose)) || c.Reshape(pose, c.parked));
+        if (keep)
         {
             foreach (var f in c.parked)
             {
@@ -568,18 +597,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
             f.CollisionCategories = cat;
             f.CollidesWith = mask;
         }
-    }
-
-    private void DestroyFixtures(Collider2D c)
-    {
-        if (c.fixtures.Count == 0) return;
-        foreach (var f in c.fixtures)
-        {
-            var b = f.Body;
-            if (b is not null) b.Remove(f);
-        }
-        c.fixtures.Clear();
-        if (c.attached is not null) MarkMassDirty(c.attached);
     }
 
     private bool TryBuildJoint(HingeJoint2D j)

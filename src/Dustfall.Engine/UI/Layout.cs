@@ -84,7 +84,8 @@ public abstract class LayoutGroup : UIBehaviour
     public RectOffset padding = new();
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
 
-    private readonly List<RectTransform> _children = new();
+    // room for a panel's rows from the start: rows added in play (an objective, a reward) then grow nothing
+    private readonly List<RectTransform> _children = new(16);
 
     /// <summary>The children taking part, in hierarchy order (a reused list).</summary>
     protected List<RectTransform> LayoutChildren()

@@ -12,12 +12,14 @@ namespace Dustfall.Engine.UI;
 /// </summary>
 public sealed class UIInputSystem : IFrameSystem
 {
-    internal readonly List<Canvas> canvases = new();
-    private readonly List<Canvas> _sorted = new();
+    // room for a game's canvases and the chain of objects under the pointer, so a new canvas or a deeper hover
+    // in play grows nothing
+    internal readonly List<Canvas> canvases = new(32);
+    private readonly List<Canvas> _sorted = new(32);
     // room for a full screen's elements: a screen shown for the first time in play grows no list
     private readonly List<HitEntry> _hits = new(512);
-    private readonly List<GameObject> _hover = new();
-    private readonly List<GameObject> _hoverNext = new();
+    private readonly List<GameObject> _hover = new(32);
+    private readonly List<GameObject> _hoverNext = new(32);
     private readonly PointerEventData _data = new();
     private int _registrations;
     private Vector2 _lastPosition;

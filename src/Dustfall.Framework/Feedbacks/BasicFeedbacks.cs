@@ -173,6 +173,13 @@ public sealed class SoundFeedback : Feedback
     public float MinVolume = 1f, MaxVolume = 1f;
     public float MinPitch = 1f, MaxPitch = 1f;
 
+    public override void Initialization(GameObject? owner)
+    {
+        base.Initialization(owner);
+        // the sound manager is found (or made) as the feedback is set up, not on its first sound in play
+        if (EngineHost.HasCurrent) _ = Managers.SoundManager.Instance;
+    }
+
     protected override void CustomPlay(Vector2 position, float intensity)
     {
         if (Clip is null) return;

@@ -23,7 +23,12 @@ public abstract class Feedback
     /// <summary>Whether this feedback was played since it was initialised (tests and debugging).</summary>
     public int PlayCount { get; private set; }
 
-    public virtual void Initialization(GameObject? owner) => Owner = owner;
+    public virtual void Initialization(GameObject? owner)
+    {
+        Owner = owner;
+        // the system that ticks lasting feedbacks is made with them, not on the first that plays
+        if (this is TimedFeedback && EngineHost.HasCurrent) EngineHost.Current.Prepare<FeedbackSystem>();
+    }
 
     /// <summary>Plays this feedback unless inactive or the chance roll fails.</summary>
     public void Play(Vector2 position, float intensity = 1f)
@@ -88,7 +93,8 @@ public abstract class TimedFeedback : Feedback
 /// <summary>Ticks running timed feedbacks; allocation-free once its list has grown.</summary>
 public sealed class FeedbackSystem : IFrameSystem
 {
-    private readonly List<TimedFeedback> _running = new();
+    // room for a crowd's flickers and punches at once
+    private readonly List<TimedFeedback> _running = new(64);
 
     public static FeedbackSystem Get() => EngineHost.Current.GetOrAddSystem<FeedbackSystem>();
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Dustfall.Engine.Audio;
 using Dustfall.Engine.Particles;
 using Dustfall.Engine.Physics;
 using Dustfall.Engine.Tweens;
@@ -129,5 +130,112 @@ public class FrameAllocationTests
         // the routine's first step runs inside the update that starts it, and is counted apart from it
         Assert.InRange(step.Bytes, 10 * 5000, 10 * 5200);
         Assert.InRange(update.Bytes, 10 * 1000, 10 * 1000 + 10 * 400);
+    }
+}
+
+/// <summary>An event nobody in the first scene listens for, and one somebody does.</summary>
+internal readonly record struct UnheardEvent(int Value);
+
+internal readonly record struct HeardEvent(int Value);
+
+public class FirstUseAllocationTests
+{
+    /// <summary>A routine of one frame's wait that can be started again (a routine without an iterator of its own to make).</summary>
+    private sealed class OneFrame : IEnumerator
+    {
+        private int _step;
+        public int Ends;
+        public object? Current => null;
+        public bool MoveNext()
+        {
+            if (_step++ == 0) return true;
+            Ends++;
+            return false;
+        }
+        public void Reset() => _step = 0;
+    }
+
+    private sealed class Ear : Component, IEventListener<HeardEvent>
+    {
+        public int Heard;
+        public void OnEvent(HeardEvent e) => Heard += e.Value;
+    }
+
+    private static long Bytes(Action act)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        act();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void RoutinesRunWithoutAHandleReuseTheirBookkeeping()
+    {
+        var host = new TestHost(captureLog: false).LoadEmptyScene("Empty").Host;
+        var owner = new GameObject("Owner").AddComponent<Ear>();
+        var routines = Enumerable.Range(0, 8).Select(_ => new OneFrame()).ToArray();
+        void Burst()
+        {
+            foreach (var r in routines) { r.Reset(); owner.RunCoroutine(r); }
+            host.Run(3);
+        }
+        Burst();
+
+        Assert.Equal(0, Bytes(Burst));
+        Assert.All(routines, r => Assert.Equal(2, r.Ends));
+        Assert.Equal(0, host.Scheduler.RunningCount);
+    }
+
+    [Fact]
+    public void AnEndedRoutinesHandleStopsNothingThatRunsLater()
+    {
+        var host = new TestHost(captureLog: false).LoadEmptyScene("Empty").Host;
+        var owner = new GameObject("Owner").AddComponent<Ear>();
+        var first = new OneFrame();
+        var handle = owner.StartCoroutine(first);
+        host.Run(2);
+        Assert.False(handle.IsRunning);
+
+        // later routines take what the ended one gave back; its old handle must not reach them
+        var held = new OneFrame();
+        var unheld = new OneFrame();
+        var later = owner.StartCoroutine(held);
+        owner.RunCoroutine(unheld);
+        owner.StopCoroutine(handle);
+        Assert.True(later.IsRunning);
+        Assert.False(handle.IsRunning);
+        host.Run(2);
+        Assert.Equal(1, held.Ends);
+        Assert.Equal(1, unheld.Ends);
+    }
+
+    [Fact]
+    public void EngineSystemsAndEventsFirstUsedInPlayAllocateNothing()
+    {
+        // once in a host of its own, so that what the runtime makes on a first call is not counted
+        for (int round = 0; round < 2; round++)
+        {
+            var host = new TestHost(captureLog: false).LoadEmptyScene("Empty").Host;
+            var ear = new GameObject("Ear").AddComponent<Ear>();
+            EventBus.Register<HeardEvent>(ear);
+            host.Run(2);
+            Assert.Null(host.GetSystem<AudioSystem>());
+
+            long bytes = Bytes(() =>
+            {
+                _ = AudioSystem.Current;
+                _ = host.GetOrAddSystem<ParticleSimulation>();
+                _ = TweenSystem.Current;
+                EventBus.Trigger(new UnheardEvent(1));
+                EventBus.Trigger(new HeardEvent(2));
+            });
+            if (round == 0) continue;
+            Assert.Equal(0, bytes);
+            Assert.Equal(2, ear.Heard);
+            Assert.Equal(0, host.Events.ListenerCount<UnheardEvent>());
+            // systems made ahead join in the order they are first asked for
+            var systems = host.Systems.ToList();
+            Assert.True(systems.IndexOf(host.GetSystem<AudioSystem>()!) < systems.IndexOf(host.GetSystem<ParticleSimulation>()!));
+        }
     }
 }

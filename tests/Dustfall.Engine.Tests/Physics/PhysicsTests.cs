@@ -396,6 +396,93 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void ABodyPutAwayBeforeItsFirstShapeWakesOnItWithoutMakingShapes()
+    {
+        var world = FewestBytes(WakeAPooledZombie, out long bytes);
+        Assert.Equal(0, bytes);
+        var zombie = GameObject.Find("Zombie")!;
+        // its shape rides on its body again: hit where the body stands, and moving with it
+        Assert.Same(zombie.GetComponent<Rigidbody2D>(), zombie.GetComponent<CircleCollider2D>()!.attachedRigidbody);
+        Assert.Equal(2, world.BodyCount);
+        Assert.Equal(4.75f, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10f).point.X, 0.01f);
+    }
+
+    private static (long, PhysicsWorld) WakeAPooledZombie()
+    {
+        var host = NewHost();
+        Physics2D.gravity = Vector2.Zero;
+        Box("Ground", new Vector2(0, -5), Vector2.One);
+        // made and put away at once, as a pool fills: the body goes first (it was added first), the shape never built
+        var zombie = Mover("Zombie", Vector2.Zero, Vector2.Zero);
+        zombie.SetActive(false);
+        host.Run(2);
+        var world = PhysicsWorld.Instance;
+
+        zombie.transform.position = new Vector2(5, 0);
+        zombie.SetActive(true);
+        return (StepBytes(world), world);
+    }
+
+    [Theory]
+    [InlineData("radius")]
+    [InlineData("scale while off")]
+    public void ACircleThatGrowsKeepsItsShapeAndTouchesAtItsNewSize(string how)
+    {
+        var host = NewHost();
+        Physics2D.gravity = Vector2.Zero;
+        var aura = Mover("Aura", new Vector2(5, 0), Vector2.Zero);
+        var circle = aura.GetComponent<CircleCollider2D>()!;
+        aura.GetComponent<Rigidbody2D>()!.useAutoMass = true;
+        var world = PhysicsWorld.Instance;
+        void Grow(float size)
+        {
+            if (how == "radius") circle.radius = size;
+            else
+            {
+                aura.SetActive(false);
+                aura.transform.localScale = new Vector2(size / 0.25f);
+                aura.SetActive(true);
+            }
+        }
+        host.Run(2);
+        Grow(0.5f);
+        host.Run(2);
+
+        Grow(1f);
+        Assert.Equal(0, StepBytes(world));
+        Assert.Equal(4f, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10f).point.X, 0.01f);
+        // its mass follows the new size, as a shape made anew would give it
+        Assert.Equal(MathF.PI, aura.GetComponent<Rigidbody2D>()!.mass, 0.01f);
+    }
+
+    [Fact]
+    public void AWorldsFirstListenedTouchesAllocateNothing()
+    {
+        FewestBytes(FirstTouches, out long bytes);
+        Assert.Equal(0, bytes);
+    }
+
+    private static (long, int) FirstTouches()
+    {
+        var host = NewHost();
+        Physics2D.gravity = Vector2.Zero;
+        var hero = Mover("Hero", new Vector2(0, 50), Vector2.Zero);
+        var log = hero.AddComponent<ContactCount>();
+        // a room's worth of zones and crates the hero first meets all at once
+        for (int i = 0; i < 40; i++)
+        {
+            var zone = Box("Zone", new Vector2(0, 0), new Vector2(2, 2));
+            zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        }
+        host.Run(2);
+        var world = PhysicsWorld.Instance;
+        hero.transform.position = Vector2.Zero;
+        long bytes = StepBytes(world);
+        Assert.Equal(40, log.Heard);
+        return (bytes, log.Heard);
+    }
+
+    [Fact]
     public void ACrowdFirstPilingOntoTheGroundMakesItsTouchesWithoutAllocating()
     {
         var world = FewestBytes(PileACrowd, out long bytes);
