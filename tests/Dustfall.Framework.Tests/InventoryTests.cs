@@ -26,6 +26,38 @@ public class InventoryTests
         Assert.Equal(10, inv.GetQuantity("Coin"));
     }
 
+    // equipping and putting away move the slot's own item between inventories: the picked copy goes back and forth
+    // whole, the definition it was copied from stays as it was, and a move after the first makes nothing
+    [Fact]
+    public void EquipAndUnEquipMoveTheSlotsItemWithoutCopying()
+    {
+        var host = Fixtures.Host();
+        var main = new GameObject("Main").AddComponent<Inventory.Inventory>();
+        var gear = new GameObject("Gear").AddComponent<Inventory.Inventory>();
+        gear.InventoryName = "Gear";
+        gear.NumberOfSlots = 1;
+        host.Run(1);
+        var hat = new InventoryItem { ItemID = "Hat", Equippable = true, TargetEquipmentInventoryName = "Gear", MaximumStack = 3 };
+        Assert.True(main.AddItem(hat, 2));
+        var picked = main.Content[0]!;
+        Assert.NotSame(hat, picked);
+
+        long moving = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(main.EquipItem(main.FirstSlotOf("Hat")));
+            Assert.Same(picked, gear.Content[0]);
+            Assert.True(gear.UnEquipItem(0));
+            moving = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Same(picked, main.Content[main.FirstSlotOf("Hat")]);
+        Assert.Null(gear.Content[0]);
+        Assert.Equal(2, main.GetQuantity("Hat"));
+        Assert.Equal(1, hat.Quantity);
+        Assert.Equal(0, moving);
+    }
+
     [Fact]
     public void PickupEquipAndUseRaiseTheirEvents()
     {

@@ -77,7 +77,15 @@ public sealed class Scheduler
     private readonly Coroutine[] _unheld = new Coroutine[64];
     private int _unheldCount;
 
-    internal Scheduler(EngineHost host) => _host = host;
+    // a few of each made with the scheduler, so the first routines of play find them kept already
+    private const int MadeAhead = 16;
+
+    internal Scheduler(EngineHost host)
+    {
+        _host = host;
+        for (; _stackCount < MadeAhead; _stackCount++) _stacks[_stackCount] = new Stack<IEnumerator>(4);
+        for (; _unheldCount < MadeAhead; _unheldCount++) _unheld[_unheldCount] = new Coroutine(null!) { pooled = true, IsRunning = false };
+    }
 
     public int RunningCount => _running.Count;
 

@@ -82,7 +82,15 @@ public class Inventory : Component, IEventListener<InventoryEvent>
     /// Adds a quantity of an item: first onto stacks of the same id up to their maximum, then into free slots.
     /// Returns false (and adds nothing) when the whole quantity does not fit.
     /// </summary>
-    public virtual bool AddItem(InventoryItem itemToAdd, int quantity)
+    public virtual bool AddItem(InventoryItem itemToAdd, int quantity) => Add(itemToAdd, quantity, false);
+
+    /// <summary>
+    /// Adds an item a slot has just let go of (an equip or un-equip moving it between inventories): it takes the
+    /// first empty slot itself rather than a copy, as nothing else holds it, so a move makes nothing.
+    /// </summary>
+    protected bool MoveIn(InventoryItem item, int quantity) => Add(item, quantity, true);
+
+    private bool Add(InventoryItem itemToAdd, int quantity, bool moved)
     {
         EnsureSlots();
         if (InventoryItem.IsNull(itemToAdd) || quantity <= 0) return false;
@@ -117,7 +125,8 @@ public class Inventory : Component, IEventListener<InventoryEvent>
         for (int i = 0; i < Content.Length && left > 0; i++)
         {
             if (!InventoryItem.IsNull(Content[i])) continue;
-            var copy = itemToAdd.Copy();
+            var copy = moved ? itemToAdd : itemToAdd.Copy();
+            moved = false;
             copy.Quantity = Math.Min(left, stack);
             Content[i] = copy;
             left -= copy.Quantity;
@@ -219,7 +228,7 @@ public class Inventory : Component, IEventListener<InventoryEvent>
                 target.Content[0] = null;
                 InventoryEvent.Trigger(InventoryEventType.ItemUnEquipped, 0, target.InventoryName, old, old.Quantity, PlayerID);
                 Content[index] = null;
-                AddItem(old, old.Quantity);
+                MoveIn(old, old.Quantity);
             }
             else
             {
@@ -230,10 +239,10 @@ public class Inventory : Component, IEventListener<InventoryEvent>
             if (!item.Equip(PlayerID))
             {
                 InventoryEvent.Trigger(InventoryEventType.Error, index, InventoryName, item, 0, PlayerID);
-                AddItem(item, quantity);
+                MoveIn(item, quantity);
                 return false;
             }
-            target.AddItem(item, quantity);
+            target.MoveIn(item, quantity);
         }
         else if (!item.Equip(PlayerID))
         {
@@ -252,7 +261,7 @@ public class Inventory : Component, IEventListener<InventoryEvent>
         if (!item.UnEquip(PlayerID)) return false;
         InventoryEvent.Trigger(InventoryEventType.ItemUnEquipped, index, InventoryName, item, 1, PlayerID);
         var back = FindInventory(item.TargetInventoryName, PlayerID);
-        if (back is not null && !ReferenceEquals(back, this) && back.AddItem(item, item.Quantity)) Content[index] = null;
+        if (back is not null && !ReferenceEquals(back, this) && back.MoveIn(item, item.Quantity)) Content[index] = null;
         return true;
     }
 

@@ -256,7 +256,12 @@ public class InfoTextUi : Component
         _resolvedGame = game;
         _resolvedLang = lang;
         _textOf = game.Text;
-        foreach (var id in InfoIds.All) _resolved[id] = InfoIds.Resolve(id, _textOf);
+        foreach (var id in InfoIds.All)
+        {
+            var r = _resolved[id] = InfoIds.Resolve(id, _textOf);
+            // and their icons, so a first notice finds its sprite without naming it
+            IconSprite(r.Icon);
+        }
         return _resolved;
     }
 

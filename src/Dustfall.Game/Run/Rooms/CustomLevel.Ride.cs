@@ -81,22 +81,26 @@ public partial class CustomLevel
     public void RunAwayHorse(bool weDied)
     {
         if (!isRunLevel || horseActivator == null) return;
-        var horse = horseActivator.horse;
-        if (horse != null)
-        {
-            horse.SetActive(true);
-            var t = horse.transform;
-            t.DOKill();
-            if (RunHero.Character is { } hero) t.position = hero.transform.position;
-            horse.GetComponentInChildren<Animator>(true)?.SetTrigger("RunAway");
-            var to = t.position.X + 15f;
-            t.DOMoveX(to, 4f).SetTarget(t).OnComplete(() =>
-            {
-                if (horse != null) horse.SetActive(false);
-            });
-        }
+        if (horseActivator.horse is { } horse && horse != null) RunOff(horse);
         ShowMount(false);
         (GUIManager.TryGetInstance() as GameGUIManager)?.TutorialUi?.SetActive(false);
         if (!weDied && Game.TeleportAvailable) ShowTutorial("teleport");
     }
+
+    // the horse gallops off from the hero and is put away at the end; a room left without one makes nothing
+    private void RunOff(GameObject horse)
+    {
+        horse.SetActive(true);
+        var t = horse.transform;
+        t.DOKill();
+        if (RunHero.Character is { } hero) t.position = hero.transform.position;
+        horse.GetComponentInChildren<Animator>(true)?.SetTrigger("RunAway");
+        _horseGone ??= () =>
+        {
+            if (horseActivator?.horse is { } h && h != null) h.SetActive(false);
+        };
+        t.DOMoveX(t.position.X + 15f, 4f).SetTarget(t).OnComplete(_horseGone);
+    }
+
+    private Action? _horseGone;
 }

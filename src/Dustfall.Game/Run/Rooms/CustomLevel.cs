@@ -277,6 +277,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     }
 
     private string? _title;
+    private bool _addedPrepared;
 
     /// <summary>
     /// Looks up the title the zone card shows on the room's first entry and its objectives' texts, ahead of it (the
@@ -286,7 +287,19 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
     {
         if (_title is null && !string.IsNullOrEmpty(zoneDescription)) _title = RoomEntryRules.Title(zoneDescription, Game.Text);
         foreach (var o in levelObjectives) ObjectiveUi.PrepareTexts(o.id);
-        _ = Objectives;
+        if (_addedPrepared) return;
+        _addedPrepared = true;
+        // and the objectives its triggers add in play, with room kept for them
+        var added = new List<string>();
+        foreach (var t in GetComponentsInChildren<IAddsObjectives>(true)) t.ObjectivesAdded(added);
+        int count = 0;
+        foreach (var id in added)
+        {
+            if (string.IsNullOrEmpty(id)) continue;
+            ObjectiveUi.PrepareTexts(id);
+            count++;
+        }
+        Objectives.Reserve(count + RoomObjectives.SpareMissions);
     }
 
     /// <summary>Title, objectives, spawns, music, walk-in and camera of the room's first entry.</summary>

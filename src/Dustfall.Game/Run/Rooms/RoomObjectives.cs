@@ -42,6 +42,19 @@ public sealed class RoomObjectives
         list = objectives ?? new List<LevelObjective>();
     }
 
+    /// <summary>Objectives kept ahead besides those a room's triggers name (the horse's, a tutorial's steps).</summary>
+    public const int SpareMissions = 2;
+
+    // objectives made with the room for those added in play, so an added mission makes nothing
+    private readonly Stack<LevelObjective> _spare = new();
+
+    /// <summary>Keeps room for <paramref name="missions"/> objectives added in play: made now, taken as they are added.</summary>
+    public void Reserve(int missions)
+    {
+        while (_spare.Count < missions) _spare.Push(new LevelObjective(""));
+        list.Capacity = Math.Max(list.Capacity, list.Count + missions);
+    }
+
     private static bool CountsPerStep(string id) => id is "destroySpawnTower" or "destroyCrypts";
     private static bool NeverKeepsClosed(string id) => id is "tutorialFinish0" or "tutorialFinish" or "tutorialFinishAfter";
 
@@ -57,8 +70,11 @@ public sealed class RoomObjectives
             return;
         }
         _host.AddObjectiveRow(id);
-        var o = new LevelObjective(id) { target = target, finished = false };
-        if (num != 0) o.numberOfObjectives = num;
+        var o = _spare.Count > 0 ? _spare.Pop() : new LevelObjective(id);
+        o.id = id;
+        o.target = target;
+        o.finished = false;
+        o.numberOfObjectives = num != 0 ? num : 1;
         list.Add(o);
         CheckObjectives();
     }

@@ -50,14 +50,53 @@ public class Saloon : Component
             virtualCamera.Follow = hero?.transform;
             virtualCamera.enabled = true;
         }
-        StartCoroutine(StartCo());
+        // the visit starts at the frame's end, once the door's frame has settled; one start waits at a time
+        if (!_start.Pending) RunCoroutine(_start.Begun());
     }
 
-    private IEnumerator StartCo()
+    // the visit's wait for the frame's end, one kept object, so a visit makes nothing
+    private readonly StartAtFrameEnd _start;
+
+    public Saloon() => _start = new StartAtFrameEnd(this);
+
+    private sealed class StartAtFrameEnd(Saloon saloon) : IEnumerator
     {
-        yield return new WaitForEndOfFrame();
+        private int _step;
+
+        public bool Pending => _step == 1;
+
+        public object? Current { get; private set; }
+
+        public StartAtFrameEnd Begun()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                Current = WaitForEndOfFrame.Instance;
+                return true;
+            }
+            if (_step == 1)
+            {
+                _step = 2;
+                Current = null;
+                saloon.StartVisit();
+            }
+            return false;
+        }
+
+        public void Reset() => _step = 0;
+    }
+
+    private void StartVisit()
+    {
         var main = Inventory.FindInventory(RoomsManager.MainInventory, RoomsManager.PlayerId);
-        Log.Info("Sallon Coins number = " + (main?.GetQuantity("BisonCoin") ?? 0));
+        if (Log.Enabled) Log.Info("Sallon Coins number = " + (main?.GetQuantity("BisonCoin") ?? 0));
         var weapons = Inventory.FindInventory(RoomsManager.WeaponInventory, RoomsManager.PlayerId);
         _weaponId = "";
         if (weapons != null && weapons.Content.Length > 0 && !InventoryItem.IsNull(weapons.Content[0]))
@@ -99,7 +138,12 @@ public class Saloon : Component
     // the saloon going inactive, as a routine would
     private WalkIn _walkIn;
 
-    protected override void OnDisable() => _walkIn.Stop();
+    protected override void OnDisable()
+    {
+        _walkIn.Stop();
+        // a routine stops with its saloon going inactive; so does its waiting start
+        _start.Reset();
+    }
 
     /// <summary>Walks the hero in (after <paramref name="delay"/> seconds, at once for none), then gives control back <paramref name="delay2"/> seconds later.</summary>
     public void LetThePlayerControll(float delay, float delay2, Vector2 movement) => _walkIn.Start(delay, delay2, movement);

@@ -11,8 +11,10 @@ using Dustfall.Framework.Inventory;
 namespace Dustfall.Game.Run.Triggers;
 
 /// <summary>Adds the "findCompass" objective to its room when it starts.</summary>
-public class EndingTrigger : Component
+public class EndingTrigger : Component, IAddsObjectives
 {
+    public void ObjectivesAdded(List<string> into) => into.Add("findCompass");
+
     public IAmTarget? target;
 
     protected override void Start()

@@ -11,8 +11,10 @@ using Dustfall.Framework.Inventory;
 namespace Dustfall.Game.Run.Triggers;
 
 /// <summary>One checkpoint of a chain the hero walks through.</summary>
-public class MissionProgress : Component
+public class MissionProgress : Component, IAddsObjectives
 {
+    public void ObjectivesAdded(List<string> into) => into.Add(nextNewMissionId);
+
     public bool active;
     public string missionId = "";
     public IAmTarget? target;
@@ -68,7 +70,7 @@ public class MissionProgress : Component
                 var from = transform.position;
                 var to = nextMissionProgress.target != null ? nextMissionProgress.target.transform.position : nextMissionProgress.transform.position;
                 light.transform.position = from;
-                level?.StartCoroutine(MoveLightCo(light, from, to));
+                if (level != null) _lightMove.Begin(level, light, from, to);
                 nextMissionProgress.target = light;
             }
             nextMissionProgress.Activate();
@@ -80,18 +82,48 @@ public class MissionProgress : Component
         }
     }
 
-    private static IEnumerator MoveLightCo(IAmTarget light, Vector2 from, Vector2 to)
+    // the light's glide to the next step, on the room's routines as one kept object, so a step makes nothing
+    private readonly LightMove _lightMove = new();
+
+    private sealed class LightMove : IEnumerator
     {
-        float duration = Vector2.Distance(from, to) / LightSpeed;
-        float t = 0f;
-        while (t < duration && light != null)
+        private IAmTarget? _light;
+        private Vector2 _from, _to;
+        private float _t, _duration;
+        private bool _running;
+
+        public object? Current => null;
+
+        public void Begin(Component owner, IAmTarget light, Vector2 from, Vector2 to)
         {
-            t += Time.deltaTime;
-            float k = Math.Clamp(t / duration, 0f, 1f);
-            float e = 1f - MathF.Cos(k * MathF.PI / 2f); // InSine
-            light.transform.position = Vector2.Lerp(from, to, e);
-            yield return null;
+            _light = light;
+            _from = from;
+            _to = to;
+            _t = 0f;
+            _duration = Vector2.Distance(from, to) / LightSpeed;
+            // a glide already under way takes the new ends rather than running twice
+            if (_running) return;
+            _running = true;
+            owner.RunCoroutine(this);
         }
-        if (light != null) light.transform.position = to;
+
+        public bool MoveNext()
+        {
+            var light = _light;
+            if (_t < _duration && light != null)
+            {
+                _t += Time.deltaTime;
+                float k = Math.Clamp(_t / _duration, 0f, 1f);
+                float e = 1f - MathF.Cos(k * MathF.PI / 2f); // InSine
+                light.transform.position = Vector2.Lerp(_from, _to, e);
+                return true;
+            }
+            if (light != null) light.transform.position = _to;
+            _light = null;
+            _running = false;
+            return false;
+        }
+
+        public void Reset() => _t = 0f;
     }
 }

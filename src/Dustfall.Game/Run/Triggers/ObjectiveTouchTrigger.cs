@@ -11,8 +11,14 @@ using Dustfall.Framework.Inventory;
 namespace Dustfall.Game.Run.Triggers;
 
 /// <summary>A touch trigger of a room: the hero reaching it adds, completes or counts down an objective.</summary>
-public class ObjectiveTouchTrigger : Component
+public class ObjectiveTouchTrigger : Component, IAddsObjectives
 {
+    public void ObjectivesAdded(List<string> into)
+    {
+        if (mode == Mode.Add) into.Add(objectiveId);
+        into.Add(thenAdd);
+    }
+
     public enum Mode { Add = 0, Complete = 1, Progress = 2 }
 
     public Mode mode = Mode.Complete;

@@ -11,8 +11,14 @@ using Dustfall.Framework.Inventory;
 namespace Dustfall.Game.Run.Triggers;
 
 /// <summary>A kill arena: locks the hero in until enough enemies fall, then opens and pays out its chest.</summary>
-public class WallTriggerZone : Component, IEventListener<GameplayEvent>
+public class WallTriggerZone : Component, IEventListener<GameplayEvent>, IAddsObjectives
 {
+    public void ObjectivesAdded(List<string> into)
+    {
+        into.Add(id);
+        into.Add(afterCompleteMissionId);
+    }
+
     public string id = "killX";
     public string completeMissionId = "";
     public bool spawnedEnemiesAreInvulnerable;

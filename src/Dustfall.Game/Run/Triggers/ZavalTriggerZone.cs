@@ -11,8 +11,15 @@ using Dustfall.Framework.Inventory;
 namespace Dustfall.Game.Run.Triggers;
 
 /// <summary>A blocked passage: the hero collects the scattered items, comes back, and the blockage bursts open.</summary>
-public class ZavalTriggerZone : Component, IEventListener<InventoryEvent>
+public class ZavalTriggerZone : Component, IEventListener<InventoryEvent>, IAddsObjectives
 {
+    public void ObjectivesAdded(List<string> into)
+    {
+        into.Add(findMissionId);
+        into.Add(openMissionId);
+        into.Add(afterCompleteMissionId);
+    }
+
     public string completeMissionId = "";
     public string findMissionId = "findItems";
     public string openMissionId = "openZaval";
