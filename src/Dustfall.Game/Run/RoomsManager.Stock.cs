@@ -162,6 +162,17 @@ public partial class RoomsManager
         holder.transform.ReserveChildren(512);
         foreach (var (template, count) in enemyStock(Episode, _roomDemand)) enemyPool.Prewarm(template, count);
         foreach (var (template, count) in DropStock()) enemyPool.Prewarm(template, count);
+        MakeHeroWeaponsAhead(holder.transform);
+    }
+
+    /// <summary>The hero's weapons a run can hand out (the level-up's weapon cards), built as the run starts.</summary>
+    public Template[] heroWeaponsAhead = Array.Empty<Template>();
+
+    // built, not woken: a first pick wakes one as a new one would wake, so the run's order of objects and bodies holds
+    private void MakeHeroWeaponsAhead(Transform holder)
+    {
+        if (IsTutorialRun || RunHero.HandleWeapon is not { } hand) return;
+        foreach (var t in heroWeaponsAhead) hand.MakeAhead(t, holder);
     }
 
     /// <summary>The drops and effects kept for reuse (orbs, coins, gems, a corpse's blast and its warning).</summary>
