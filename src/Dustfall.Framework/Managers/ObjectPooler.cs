@@ -45,11 +45,14 @@ public class ObjectPooler : Component
     private List<GameObject>? _madeAhead;
     private int _madeAheadNext;
 
-    /// <summary>Hands the pool objects of its template built ahead (inactive, never woken) to fill with first.</summary>
-    public void UseMadeAhead(List<GameObject> objects)
+    /// <summary>Builds the pool's objects ahead under an inactive holder, never woken: the fill takes them before it builds any.</summary>
+    public void MakeAhead(Transform holder)
     {
-        _madeAhead = objects;
+        if (GameObjectToPool is null || _madeAhead is not null) return;
+        _pool.EnsureCapacity(PoolSize);
+        _madeAhead = new List<GameObject>(PoolSize);
         _madeAheadNext = 0;
+        for (int i = 0; i < PoolSize; i++) _madeAhead.Add(GameObjectToPool.Instantiate(holder, Vector2.Zero, 0f, worldPosition: false));
     }
 
     private GameObject AddOneObjectToThePool()

@@ -36,21 +36,23 @@ public class ProjectileWeapon : Weapon
             ObjectPooler = gameObject.AddComponent<ObjectPooler>();
             ObjectPooler.GameObjectToPool = Projectile;
             ObjectPooler.PoolSize = PoolSize;
-            if (_madeAhead is not null) ObjectPooler.UseMadeAhead(_madeAhead);
-            _madeAhead = null;
             ObjectPooler.FillObjectPool();
         }
+        // a pool built ahead fills here, where a new one would be added and filled
+        else if (_madeAhead) ObjectPooler?.FillObjectPool();
     }
 
-    // projectiles built ahead with the weapon, not woken yet: its pool takes them in place of building its own
-    private List<GameObject>? _madeAhead;
+    private bool _madeAhead;
 
-    /// <summary>Builds the projectiles of the pool ahead under an inactive holder, for the pool to wake when it fills.</summary>
+    /// <summary>Adds the pool now, with its projectiles built ahead under an inactive holder, for the weapon's wake-up to fill.</summary>
     public void MakeAhead(Transform holder)
     {
-        if (_madeAhead is not null || ObjectPooler is not null || Projectile is null) return;
-        _madeAhead = new List<GameObject>(PoolSize);
-        for (int i = 0; i < PoolSize; i++) _madeAhead.Add(Projectile.Instantiate(holder, Vector2.Zero, 0f, worldPosition: false));
+        if (_madeAhead || Projectile is null || GetComponent<ObjectPooler>() is not null) return;
+        _madeAhead = true;
+        var pooler = gameObject.AddComponent<ObjectPooler>();
+        pooler.GameObjectToPool = Projectile;
+        pooler.PoolSize = PoolSize;
+        pooler.MakeAhead(holder);
     }
 
     public override void PutAway() => ObjectPooler?.PutAllAway();

@@ -404,7 +404,14 @@ public static class Bestiary
                 handle.InitialWeaponID = kind.Id + "Spit";
                 // built with the enemy, so one made ahead for the run's pool carries its gun and shots already
                 handle.MakeInitialWeaponAhead = true;
-                handle.OnWeaponChange += w => { if (w is not null) w.OnUse += _ => anim.Attack(); };
+                // one handler for every weapon it holds, made with the enemy: a change subscribes it once and makes nothing
+                Action<Weapon> attack = _ => anim.Attack();
+                handle.OnWeaponChange += w =>
+                {
+                    if (w is null) return;
+                    w.OnUse -= attack;
+                    w.OnUse += attack;
+                };
                 brain.AddState(new AIState("Wander").WithActions(wander).WithTransition(detect, "Attack"));
                 brain.AddState(new AIState("Attack").WithActions(keep, shoot).WithTransition(alive, "", "Wander").WithTransition(far, "Wander"));
                 break;
