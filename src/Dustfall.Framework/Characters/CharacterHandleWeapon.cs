@@ -209,6 +209,8 @@ public class CharacterHandleWeapon : CharacterAbility
         var go = template.Instantiate(holder, Vector2.Zero, 0f, worldPosition: false);
         go.GetComponent<ProjectileWeapon>()?.MakeAhead(holder);
         _madeAhead.Add(template, go);
+        // a place at the attachment for each, so taking one grows nothing there
+        (WeaponAttachment ?? transform).ReserveChildren(_madeAhead.Count + 1);
     }
 
     /// <summary>Weapons built ahead and not taken yet.</summary>
