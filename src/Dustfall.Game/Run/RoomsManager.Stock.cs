@@ -167,6 +167,9 @@ public partial class RoomsManager
         foreach (var (template, count) in enemyStock(Episode, _roomDemand)) enemyPool.Prewarm(template, count);
         foreach (var (template, count) in DropStock()) enemyPool.Prewarm(template, count);
         int weaponParts = MakeHeroWeaponsAhead();
+        // the sound players every shot, hit and groan goes through, made now rather than at the run's first sound
+        _ = Dustfall.Framework.Managers.SoundManager.Instance;
+        _ = Dustfall.Engine.Audio.AudioSystem.Current;
         // the pool joins the frame lists at the end of this pass, where the rooms' room was counted from: room for
         // it on top, and for the weapons once picked
         EngineHost.Current.Scenes.ReserveLive(holder.transform.gameObject.CountComponentsInChildren() + _roomParts + weaponParts);
