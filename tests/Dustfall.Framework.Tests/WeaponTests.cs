@@ -277,6 +277,79 @@ public class WeaponTests
         Assert.Equal(1, first.ShotsFired);
     }
 
+    // a gun whose shots are kinematic trigger boxes, or, without bodies, found by distance as the enemies' spit is
+    private static Template Gun(string name, bool bodies) => new(name, go =>
+    {
+        var w = go.AddComponent<ProjectileWeapon>();
+        w.TimeBetweenUses = 0.05f;
+        w.PoolSize = 4;
+        w.Projectile = new Template(name + "Shot", p =>
+        {
+            if (bodies)
+            {
+                p.AddComponent<Dustfall.Engine.Physics.BoxCollider2D>().isTrigger = true;
+                p.AddComponent<Dustfall.Engine.Physics.Rigidbody2D>().bodyType = Dustfall.Engine.Physics.RigidbodyType2D.Kinematic;
+            }
+            p.AddComponent<Damage.DamageOnTouch>().QueryRadius = bodies ? 0f : 0.2f;
+            p.AddComponent<Projectile>().LifeTime = 5f;
+        });
+        go.AddComponent<WeaponAim>();
+    });
+
+    /// <summary>
+    /// A gun taken by the hero after a crate joined the world, either built then or built ahead before the crate: what
+    /// woke, in order, the physics bodies in order, and where the shots flew; and what the change allocated.
+    /// </summary>
+    private static (string Signature, long Changing) TakeGun(bool ahead, bool bodies)
+    {
+        var (host, hero, _) = Hero();
+        var handle = hero.FindAbility<CharacterHandleWeapon>()!;
+        handle.ReadInput = false;
+        var warm = Gun("Warm", bodies);
+        var gun = Gun("Gun", bodies);
+        var holder = new GameObject("Ahead");
+        holder.SetActive(false);
+        if (ahead)
+        {
+            handle.MakeAhead(warm, holder.transform);
+            handle.MakeAhead(gun, holder.transform);
+        }
+        handle.ChangeWeapon(warm, "Warm");
+        host.Run(2);
+        var crate = new GameObject("Crate");
+        crate.AddComponent<Dustfall.Engine.Physics.BoxCollider2D>();
+        crate.AddComponent<Dustfall.Engine.Physics.Rigidbody2D>();
+        host.Run(2);
+        // room in the frame lists, as a run makes for what it built ahead
+        host.Scenes.ReserveLive(64);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        handle.ChangeWeapon(gun, "Gun");
+        long changing = GC.GetAllocatedBytesForCurrentThread() - before;
+        handle.ShootStart();
+        host.Run(10);
+        // the pool of one built ahead wakes after the weapon's other parts, where a new one is added as the weapon
+        // wakes; it takes no turn in a frame and draws nothing, and its shots still wake where a new one's do
+        var woke = host.Scenes.LiveComponents.Where(c => c is not Managers.ObjectPooler).Select(c => c.gameObject.name + ":" + c.GetType().Name);
+        var world = Dustfall.Engine.Physics.PhysicsWorld.Instance.AetherWorld;
+        var bodyList = world.BodyList.Select(b => $"{b.BodyType} {b.Enabled} {b.Position.X:R},{b.Position.Y:R} {b.FixtureList.Count}");
+        var shots = ((ProjectileWeapon)handle.CurrentWeapon!).ObjectPooler!.ActiveCount;
+        Assert.True(shots > 0);
+        return (string.Join("\n", woke.Concat(bodyList)) + $"\nshots {shots}", changing);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWeaponBuiltAheadJoinsPlayAtItsFirstChangeAsOneBuiltThenAndMakesNothingThen(bool bodies)
+    {
+        var (built, _) = TakeGun(ahead: false, bodies);
+        var (ahead, changing) = TakeGun(ahead: true, bodies);
+        Assert.Equal(built, ahead);
+        // a body of the physics world is made as its object first wakes
+        if (!bodies) Assert.Equal(0, changing);
+    }
+
     [Fact]
     public void ChangingBetweenKeptWeaponsAllocatesNothing()
     {

@@ -15,6 +15,12 @@ public class CharacterHandleWeapon : CharacterAbility
     public Template? InitialWeapon;
     public string InitialWeaponID = "";
 
+    /// <summary>
+    /// Builds the initial weapon and its projectiles when the handler wakes, to be woken when it starts: a character
+    /// made ahead into a pool then builds nothing at its first appearance in play.
+    /// </summary>
+    public bool MakeInitialWeaponAhead;
+
     /// <summary>Parent of the weapon; the character itself when null.</summary>
     public Transform? WeaponAttachment;
 
@@ -45,6 +51,23 @@ public class CharacterHandleWeapon : CharacterAbility
     // projectiles' pool anew
     private readonly Dictionary<Template, Weapon> _putAway = new(8);
     private Template? _currentTemplate;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!MakeInitialWeaponAhead || CurrentWeapon is not null || InitialWeapon is null) return;
+        // kept apart from the character, so nothing that walks its children meets the weapon before it is taken
+        _aheadHolder ??= new GameObject(gameObject.name + "WeaponsAhead");
+        _aheadHolder.SetActive(false);
+        MakeAhead(InitialWeapon, _aheadHolder.transform);
+    }
+
+    private GameObject? _aheadHolder;
+
+    protected override void OnDestroy()
+    {
+        if (_aheadHolder is not null) Destroy(_aheadHolder);
+    }
 
     protected override void Initialization()
     {
@@ -106,10 +129,10 @@ public class CharacterHandleWeapon : CharacterAbility
         _currentTemplate = null;
         if (newWeapon is not null)
         {
-            var weapon = TakeBack(newWeapon);
+            var parent = WeaponAttachment ?? transform;
+            var weapon = TakeBack(newWeapon) ?? TakeMadeAhead(newWeapon, parent);
             if (weapon is null)
             {
-                var parent = WeaponAttachment ?? transform;
                 var go = newWeapon.Instantiate(parent, Vector2.Zero, 0f, worldPosition: false);
                 weapon = go.GetComponent<Weapon>();
                 if (weapon is null)
@@ -170,6 +193,38 @@ public class CharacterHandleWeapon : CharacterAbility
         weapon.PutAway();
         weapon.gameObject.SetActive(false);
         _putAway.Add(_currentTemplate, weapon);
+    }
+
+    // weapons built ahead and not woken yet, one per template
+    private readonly Dictionary<Template, GameObject> _madeAhead = new(8);
+
+    /// <summary>
+    /// Builds a weapon of a template ahead, with its projectiles, under an inactive holder: none of it wakes until the
+    /// first change to that template, which takes it in place of building one and wakes it just as a new one would,
+    /// so the objects and bodies in play join in the same order.
+    /// </summary>
+    public void MakeAhead(Template template, Transform holder)
+    {
+        if (_madeAhead.ContainsKey(template) || _putAway.ContainsKey(template)) return;
+        var go = template.Instantiate(holder, Vector2.Zero, 0f, worldPosition: false);
+        go.GetComponent<ProjectileWeapon>()?.MakeAhead(holder);
+        _madeAhead.Add(template, go);
+        // a place at the attachment for each, so taking one grows nothing there
+        (WeaponAttachment ?? transform).ReserveChildren(_madeAhead.Count + 1);
+    }
+
+    /// <summary>Weapons built ahead and not taken yet.</summary>
+    public int MadeAheadCount => _madeAhead.Count;
+
+    private Weapon? TakeMadeAhead(Template template, Transform parent)
+    {
+        if (!_madeAhead.Remove(template, out var go) || go.IsDestroyed) return null;
+        // placed as a new one is: at the attachment, unturned, waking as it joins
+        go.transform.SetParent(parent, false);
+        go.transform.rotation = 0f;
+        var weapon = go.GetComponent<Weapon>();
+        if (weapon is null) Destroy(go);
+        return weapon;
     }
 
     // a kept weapon of the template, made as new: in hand, idle, loaded from the inventory again by its new owner

@@ -37,16 +37,45 @@ public class ObjectPooler : Component
     public void FillObjectPool()
     {
         if (GameObjectToPool is null) return;
+        _pool.EnsureCapacity(PoolSize);
         while (_pool.Count < PoolSize) AddOneObjectToThePool();
+    }
+
+    // objects of the template built ahead and not woken yet, taken by the fill before it builds any
+    private List<GameObject>? _madeAhead;
+    private int _madeAheadNext;
+
+    /// <summary>Builds the pool's objects ahead under an inactive holder, never woken: the fill takes them before it builds any.</summary>
+    public void MakeAhead(Transform holder)
+    {
+        if (GameObjectToPool is null || _madeAhead is not null) return;
+        _pool.EnsureCapacity(PoolSize);
+        _madeAhead = new List<GameObject>(PoolSize);
+        _madeAheadNext = 0;
+        for (int i = 0; i < PoolSize; i++) _madeAhead.Add(GameObjectToPool.Instantiate(holder, Vector2.Zero, 0f, worldPosition: false));
     }
 
     private GameObject AddOneObjectToThePool()
     {
         // pooled objects live at the scene root by default so their movement is not tied to the shooter
-        var go = GameObjectToPool!.Instantiate(Container, null, null);
+        var go = TakeMadeAhead() ?? GameObjectToPool!.Instantiate(Container, null, null);
         go.SetActive(false);
         _pool.Add(go);
         return go;
+    }
+
+    private GameObject? TakeMadeAhead()
+    {
+        while (_madeAhead is not null && _madeAheadNext < _madeAhead.Count)
+        {
+            var go = _madeAhead[_madeAheadNext++];
+            if (go.IsDestroyed) continue;
+            // it wakes as it joins the container, where a new one would wake as it is made
+            go.transform.SetParent(Container, false);
+            return go;
+        }
+        _madeAhead = null;
+        return null;
     }
 
     /// <summary>A free object (inactive until the caller activates it), or null when all are used and the pool may not grow.</summary>

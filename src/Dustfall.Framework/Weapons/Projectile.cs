@@ -27,14 +27,24 @@ public class Projectile : Component
     private float _age;
     private Rigidbody2D? _rb;
 
+    // made with the component, so a projectile built ahead wakes without making anything
+    private readonly Action<Health.Health> _onHitDamageable;
+    private readonly Action _onHitNonDamageable;
+
+    public Projectile()
+    {
+        _onHitDamageable = OnHitDamageable;
+        _onHitNonDamageable = OnHitNonDamageable;
+    }
+
     protected override void Awake()
     {
         _rb = GetComponent<Rigidbody2D>();
         TargetDamageOnTouch = GetComponent<DamageOnTouch>();
         if (TargetDamageOnTouch is not null)
         {
-            TargetDamageOnTouch.HitDamageable += OnHitDamageable;
-            TargetDamageOnTouch.HitNonDamageable += OnHitNonDamageable;
+            TargetDamageOnTouch.HitDamageable += _onHitDamageable;
+            TargetDamageOnTouch.HitNonDamageable += _onHitNonDamageable;
         }
     }
 

@@ -38,6 +38,21 @@ public class ProjectileWeapon : Weapon
             ObjectPooler.PoolSize = PoolSize;
             ObjectPooler.FillObjectPool();
         }
+        // a pool built ahead fills here, where a new one would be added and filled
+        else if (_madeAhead) ObjectPooler?.FillObjectPool();
+    }
+
+    private bool _madeAhead;
+
+    /// <summary>Adds the pool now, with its projectiles built ahead under an inactive holder, for the weapon's wake-up to fill.</summary>
+    public void MakeAhead(Transform holder)
+    {
+        if (_madeAhead || Projectile is null || GetComponent<ObjectPooler>() is not null) return;
+        _madeAhead = true;
+        var pooler = gameObject.AddComponent<ObjectPooler>();
+        pooler.GameObjectToPool = Projectile;
+        pooler.PoolSize = PoolSize;
+        pooler.MakeAhead(holder);
     }
 
     public override void PutAway() => ObjectPooler?.PutAllAway();

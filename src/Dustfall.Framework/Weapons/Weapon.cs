@@ -51,7 +51,7 @@ public class Weapon : Component
     /// <summary>The low-ammunition warning has fired and is not re-armed yet.</summary>
     public bool lowAmmoWarningTriggered;
 
-    public StateMachine<WeaponStates> WeaponState { get; private set; } = new();
+    public StateMachine<WeaponStates> WeaponState { get; private set; }
     public Character? Owner { get; private set; }
     public CharacterHandleWeapon? CharacterHandleWeapon { get; private set; }
     public WeaponAmmo? WeaponAmmo { get; private set; }
@@ -72,6 +72,9 @@ public class Weapon : Component
     private bool _triggerReleased = true;
     private bool _initialized;
     private Coroutine? _destruction;
+
+    // made with the component, so a weapon built ahead wakes without making anything
+    public Weapon() => WeaponState = new StateMachine<WeaponStates>(this);
 
     protected override void Awake()
     {
@@ -115,7 +118,6 @@ public class Weapon : Component
     {
         if (_initialized) return;
         _initialized = true;
-        WeaponState = new StateMachine<WeaponStates>(this);
         WeaponState.ChangeState(WeaponStates.WeaponIdle);
         WeaponAmmo = GetComponent<WeaponAmmo>();
         WeaponAimComponent = GetComponent<WeaponAim>();

@@ -125,8 +125,12 @@ public partial class RoomsManager
             _roomStock[template] = list;
         }
         // the three rooms in play at once, with their enemies, join the frame lists without growing them
+        _roomParts = parts;
         EngineHost.Current.Scenes.ReserveLive(parts);
     }
+
+    // the components of the rooms built ahead, which join the frame lists as the chain places them
+    private int _roomParts;
 
     private const int RoomChildrenReserve = 160;
 
@@ -162,6 +166,27 @@ public partial class RoomsManager
         holder.transform.ReserveChildren(512);
         foreach (var (template, count) in enemyStock(Episode, _roomDemand)) enemyPool.Prewarm(template, count);
         foreach (var (template, count) in DropStock()) enemyPool.Prewarm(template, count);
+        int weaponParts = MakeHeroWeaponsAhead();
+        // the sound players every shot, hit and groan goes through, made now rather than at the run's first sound
+        _ = Dustfall.Framework.Managers.SoundManager.Instance;
+        _ = Dustfall.Engine.Audio.AudioSystem.Current;
+        // the pool joins the frame lists at the end of this pass, where the rooms' room was counted from: room for
+        // it on top, and for the weapons once picked
+        EngineHost.Current.Scenes.ReserveLive(holder.transform.gameObject.CountComponentsInChildren() + _roomParts + weaponParts);
+    }
+
+    /// <summary>The hero's weapons a run can hand out (the level-up's weapon cards), built as the run starts.</summary>
+    public Template[] heroWeaponsAhead = Array.Empty<Template>();
+
+    // built, not woken: a first pick wakes one as a new one would wake, so the run's order of objects and bodies
+    // holds; returns how many components they hold
+    private int MakeHeroWeaponsAhead()
+    {
+        if (IsTutorialRun || heroWeaponsAhead.Length == 0 || RunHero.HandleWeapon is not { } hand) return 0;
+        var holder = new GameObject("HeroWeaponsAhead", transform);
+        holder.SetActive(false);
+        foreach (var t in heroWeaponsAhead) hand.MakeAhead(t, holder.transform);
+        return holder.CountComponentsInChildren();
     }
 
     /// <summary>The drops and effects kept for reuse (orbs, coins, gems, a corpse's blast and its warning).</summary>

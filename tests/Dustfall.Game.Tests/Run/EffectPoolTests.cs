@@ -37,6 +37,40 @@ public class EffectPoolTests
     }
 
     [Fact]
+    public void AnExplodingHensBlastFromThePoolLastsAndHurtsAsANewOneAndComingBackMakesNothing()
+    {
+        using var t = new TestHost(seed: 5, captureLog: false).LoadEmptyScene();
+        var template = Bestiary.ChickenExplosion(Bestiary.Kind("bombHen"));
+        Assert.Contains(template, Bestiary.PoolableTemplates());
+        var holder = new GameObject("Pool");
+        holder.SetActive(false);
+        var pool = new EnemyPool(holder.transform, [template]);
+        pool.Prewarm(template, 1);
+        var room = new GameObject("Room");
+        var enemy = Enemy(new Vector2(0.5f, 0f));
+        t.Host.Run(2);
+
+        var built = Blast(t.Host, () => template.Instantiate(room.transform, Vector2.Zero, 0f), enemy);
+        GameObject? first = null;
+        var pooled = Blast(t.Host, () => first = pool.Take(template, room.transform, Vector2.Zero), enemy);
+        GameObject? second = null;
+        Func<GameObject> takeAgain = () => second = pool.Take(template, room.transform, Vector2.Zero);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Blast(t.Host, takeAgain, enemy);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, second);
+        Assert.Equal(Bestiary.Kind("bombHen").Damage, built.Damage);
+        // half a second (30 frames, give or take the clock's rounding), the same hit each time
+        foreach (var b in new[] { built, pooled, again })
+        {
+            Assert.InRange(b.Frames, 30, 31);
+            Assert.Equal(built.Damage, b.Damage);
+        }
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void APooledCorpseBlastGoesBackAtItsTimeAndHitsAgainAsANewOneDoes()
     {
         using var t = new TestHost(seed: 5, captureLog: false).LoadEmptyScene();

@@ -102,6 +102,47 @@ public class EnemyPoolTests
     }
 
     [Fact]
+    public void ASpitterMadeAheadCarriesItsGunAndShotsAndItsFirstSpawnAndShotsMakeNoneOfThem()
+    {
+        using var t = new TestHost(seed: 3, captureLog: false).LoadEmptyScene();
+        var host = t.Host;
+        var template = Bestiary.Template("spitter");
+        var holder = new GameObject("Pool");
+        holder.SetActive(false);
+        var pool = new EnemyPool(holder.transform, [template]);
+        pool.Prewarm(template, 2);
+        var room = new GameObject("Room");
+        Hero(new Vector2(0f, 0f));
+        // room in the frame lists, as a run makes for what it built ahead
+        host.Scenes.ReserveLive(256);
+
+        // the first spawn and its shots warm what any first time warms; the second is another of the stock
+        var warm = pool.Take(template, room.transform, new Vector2(4f, 0f));
+        host.Run(200);
+        Assert.True(warm.GetComponent<CharacterHandleWeapon>()!.CurrentWeapon!.ShotsFired > 0);
+
+        AllocationMeter.Clear();
+        AllocationMeter.On = true;
+        GameObject spitter;
+        try
+        {
+            spitter = pool.Take(template, room.transform, new Vector2(-4f, 0f));
+            host.Run(200);
+        }
+        finally { AllocationMeter.On = false; }
+        Assert.NotSame(warm, spitter);
+        var gun = spitter.GetComponent<CharacterHandleWeapon>()!.CurrentWeapon as Dustfall.Framework.Weapons.ProjectileWeapon;
+        Assert.NotNull(gun);
+        Assert.True(gun.ShotsFired > 0);
+        Assert.Equal(3, gun.ObjectPooler!.Count);
+        Assert.Equal(0, pool.Built);
+        // what the gun's wake-up in the spitter's start, its shots and their flight allocated
+        var weaponBytes = AllocationMeter.Totals.Where(kv => kv.Key.Contains("Weapon") || kv.Key.Contains("Projectile") || kv.Key.Contains("ObjectPooler"))
+            .Select(kv => $"{kv.Key} {kv.Value.Bytes}").Where(s => !s.EndsWith(" 0"));
+        Assert.Empty(weaponBytes);
+    }
+
+    [Fact]
     public void ARoomGoingAwayGivesBackItsEnemiesAliveOrDeadAndTheStockServesSpawnsWithoutBuilding()
     {
         using var t = new TestHost(seed: 3, captureLog: false).LoadEmptyScene();

@@ -66,6 +66,9 @@ public class SpawnDemandTests
         Assert.Equal(22, early["hen"]);
         Assert.False(early.ContainsKey("bombHen"));
         Assert.Equal(15, late["bombHen"]);
+        // a blast for every exploding hen, which may all go up at once
+        Assert.False(early.ContainsKey("ChickenExplosion"));
+        Assert.Equal(late["bombHen"], late["ChickenExplosion"]);
         // the episode's own kinds keep their floor
         Assert.Equal(12, early["runner"]);
     }

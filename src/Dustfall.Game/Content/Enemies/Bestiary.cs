@@ -133,12 +133,17 @@ public static class Bestiary
         return table;
     }
 
-    /// <summary>The templates a run keeps for reuse: every kind but the bosses, whose attacks keep state of their own.</summary>
+    /// <summary>
+    /// The templates a run keeps for reuse: every kind but the bosses, whose attacks keep state of their own, and
+    /// the blasts of the exploding kinds.
+    /// </summary>
     public static Template[] PoolableTemplates()
     {
         var list = new List<Template>();
         foreach (var k in Kinds)
             if (!Bosses.IsBoss(k.Id)) list.Add(Template(k.Id));
+        foreach (var k in Kinds)
+            if (k.Explodes) list.Add(ChickenExplosion(k));
         return list.ToArray();
     }
 
@@ -176,6 +181,9 @@ public static class Bestiary
             else if (Array.Exists(EnemyIds, e => e == id)) Want(id, n);
         }
         foreach (var (id, n) in counts) yield return (Template(id), n);
+        // every exploding kind stocked may go up at once (a blast sets off its neighbours)
+        foreach (var k in Kinds)
+            if (k.Explodes && counts.TryGetValue(k.Id, out int bombs)) yield return (ChickenExplosion(k), bombs);
     }
 
     // the kinds rooms place by name whatever the episode
@@ -394,7 +402,16 @@ public static class Bestiary
                 handle.WeaponAttachment = attachment.transform;
                 handle.InitialWeapon = SpitWeapon(kind);
                 handle.InitialWeaponID = kind.Id + "Spit";
-                handle.OnWeaponChange += w => { if (w is not null) w.OnUse += _ => anim.Attack(); };
+                // built with the enemy, so one made ahead for the run's pool carries its gun and shots already
+                handle.MakeInitialWeaponAhead = true;
+                // one handler for every weapon it holds, made with the enemy: a change subscribes it once and makes nothing
+                Action<Weapon> attack = _ => anim.Attack();
+                handle.OnWeaponChange += w =>
+                {
+                    if (w is null) return;
+                    w.OnUse -= attack;
+                    w.OnUse += attack;
+                };
                 brain.AddState(new AIState("Wander").WithActions(wander).WithTransition(detect, "Attack"));
                 brain.AddState(new AIState("Attack").WithActions(keep, shoot).WithTransition(alive, "", "Wander").WithTransition(far, "Wander"));
                 break;
@@ -461,7 +478,19 @@ public static class Bestiary
         p.FaceDirection = bullet;
     });
 
-    private static Template ChickenExplosion(EnemyKind kind) => new("ChickenExplosion", go =>
+    private static readonly Dictionary<string, Template> Blasts = new(StringComparer.Ordinal);
+
+    /// <summary>The blast an exploding kind leaves where it dies: one template per kind, so the run's pool keeps them.</summary>
+    public static Template ChickenExplosion(EnemyKind kind)
+    {
+        lock (Gate)
+        {
+            if (Blasts.TryGetValue(kind.Id, out var t)) return t;
+            return Blasts[kind.Id] = BuildChickenExplosion(kind);
+        }
+    }
+
+    private static Template BuildChickenExplosion(EnemyKind kind) => new("ChickenExplosion", go =>
     {
         go.layer = Layers.EnemyProjectiles;
         var dot = go.AddComponent<DamageOnTouch>();
@@ -480,6 +509,6 @@ public static class Bestiary
         ps.startSpeed = new MinMax(2f, 4.5f);
         ps.playOnAwake = true;
         ps.bursts = [new ParticleBurst(0f, 26)];
-        go.AddComponent<SelfDestruct>().seconds = 0.5f;
+        go.AddComponent<Expiry>().seconds = 0.5f;
     });
 }

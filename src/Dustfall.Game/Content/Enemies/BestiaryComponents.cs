@@ -199,7 +199,14 @@ public sealed class SpawnOnDeathTemplate : Component
         if (_health != null) _health.OnDeath -= OnDeathSpawn;
     }
 
-    public GameObject? Spawn() => template?.Instantiate(transform.parent, transform.position, 0f);
+    /// <summary>The template's object where this one stands: from the run's pool inside a room, else made now.</summary>
+    public GameObject? Spawn()
+    {
+        if (template is null) return null;
+        var parent = transform.parent;
+        var rm = parent?.GetComponent<CustomLevel>()?.roomsManager;
+        return rm is not null ? rm.Spawn(template, parent!, transform.position) : template.Instantiate(parent, transform.position, 0f);
+    }
 
     private void OnDeathSpawn() => Spawn();
 }
@@ -235,13 +242,6 @@ public sealed class BlastFade : Component
         target.transform.localScale = new Vector2(0.6f + 0.8f * k, 0.6f + 0.8f * k);
         target.color = new Color(1f, 1f, 1f, 1f - k);
     }
-}
-
-/// <summary>Destroys its object a while after it starts.</summary>
-public sealed class SelfDestruct : Component
-{
-    public float seconds = 1f;
-    protected override void Start() => Destroy(gameObject, seconds);
 }
 
 /// <summary>A wanderer that walks into a wall or a prop turns back instead of pushing on.</summary>

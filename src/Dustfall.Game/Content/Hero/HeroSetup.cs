@@ -34,6 +34,10 @@ public static class HeroSetup
         rooms.mainWeapon = weapons.Weapons[0];
         rooms.mainWeaponAmmo = weapons.Ammo[0];
         rooms.upgradeDropTemplates = weapons.Drops;
+        var ahead = new List<Template>();
+        for (int i = 1; i < weapons.Weapons.Length; i++)
+            if (weapons.Weapons[i].EquippableWeapon is { } w) ahead.Add(w);
+        rooms.heroWeaponsAhead = ahead.ToArray();
         rooms.weaponPickSprites = new Sprite?[6];
         for (int i = 0; i < 6; i++) rooms.weaponPickSprites[i] = GameArt.Get(HeroArt.AmmoBox(i));
 
