@@ -18,9 +18,14 @@ public class UpdateObjectiveOnLevel : Component
     /// <summary>Counts a step when the health on this object dies.</summary>
     public bool onDeath = true;
 
+    // made with the trigger, as its room is stocked: the room waking in play subscribes without making a handler
+    private readonly Action _onDeath;
+
+    public UpdateObjectiveOnLevel() => _onDeath = UpdateObjective;
+
     protected override void Awake()
     {
-        if (onDeath && GetComponent<Health>() is { } h) h.OnDeath += UpdateObjective;
+        if (onDeath && GetComponent<Health>() is { } h) h.OnDeath += _onDeath;
     }
 
     public void UpdateObjective()
