@@ -34,16 +34,19 @@ foreach (var e in log.Events)
 {
     if (e.TimeStampRelativeMSec < mark || e is not GCSampledObjectAllocationTraceData a) continue;
     var frames = new List<string>();
-    bool bot = false, inFrame = false;
+    // the bench's own code (between frames) is left out; a stack the runtime could not walk to its end is kept
+    bool bot = false, inFrame = false, bench = false;
     for (var c = e.CallStack(); c != null; c = c.Caller)
     {
         var m = c.CodeAddress.FullMethodName;
         if (string.IsNullOrEmpty(m)) continue;
         bot |= m.Contains("RunBot");
-        inFrame |= m.Contains("EngineHost.Frame");
+        // a frame's work, wherever the compiler inlined its entry
+        inFrame |= m.StartsWith("Dustfall.Engine.EngineHost.");
+        bench |= m.StartsWith("Program.");
         if (frames.Count < depth) frames.Add(m.Length > 160 ? m[..160] : m);
     }
-    if (bot || !inFrame) continue;
+    if (bot || (bench && !inFrame)) continue;
     var origin = frames.FirstOrDefault(f => f.StartsWith("Dustfall.") && !f.StartsWith("Dustfall.Engine.GameObject.AddComponent")) ?? "?";
     if (origin.IndexOf('(') is > 0 and var paren) origin = origin[..paren];
     Add(byOrigin, origin, a);

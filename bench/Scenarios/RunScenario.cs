@@ -29,7 +29,7 @@ public static class RunScenario
     public sealed record Result(int Frames, double MeanMs, double WorstMs, long Bytes, long WorstFrameBytes, int WorstFrame,
         long KillFrameBytes, int KillFrames, long RoomFrameBytes, int RoomEntries, long BotBytes, int Kills, int Zone, string End,
         int BuildFrames, long BuildFrameBytes, long PlayFrameBytes, int StartFrames, long StartBytes,
-        int EnemiesReused, int EnemiesBuilt, int RoomsFromStock, int RoomsBuilt);
+        int EnemiesReused, int EnemiesBuilt, int RoomsFromStock, int RoomsBuilt, string EndState);
 
     public static string Run(int episode = 0, int seed = 3)
     {
@@ -48,7 +48,8 @@ public static class RunScenario
                $"  {r.Kills} kills on {r.KillFrames} frames ({r.KillFrameBytes} B), {r.RoomEntries} room entries ({r.RoomFrameBytes} B), " +
                $"zone {r.Zone}, {r.End}; the bot allocated {r.BotBytes} B apart\n" +
                $"  {r.BuildFrames} frames made objects (enemies spawned, rooms built: {r.BuildFrameBytes} B); " +
-               $"the other {r.Frames - r.BuildFrames} frames allocated {r.PlayFrameBytes} B";
+               $"the other {r.Frames - r.BuildFrames} frames allocated {r.PlayFrameBytes} B\n" +
+               $"  end state {r.EndState} (the healths' places and points and the next random draw: alike for runs that played alike)";
     }
 
     // the pieces of the frame that allocated in play, most bytes first
@@ -77,6 +78,29 @@ public static class RunScenario
             Console.WriteLine($"frame {frame}: {bytes} B: " + string.Join("; ", parts));
         }
         _lastTotals = now;
+    }
+
+    // a digest of where the run ended: every live health's place and points, exactly, and the next random draw
+    private static string EndState()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(int v)
+        {
+            h ^= (uint)v;
+            h *= 1099511628211UL;
+        }
+        int n = 0;
+        foreach (var health in GameObject.FindObjectsOfType<Dustfall.Framework.Health.Health>())
+        {
+            if (!health.gameObject.activeInHierarchy) continue;
+            var p = health.transform.position;
+            Mix(BitConverter.SingleToInt32Bits(p.X));
+            Mix(BitConverter.SingleToInt32Bits(p.Y));
+            Mix(BitConverter.SingleToInt32Bits(health.CurrentHealth));
+            n++;
+        }
+        Mix(BitConverter.SingleToInt32Bits(Rand.Source.Value()));
+        return $"{h:x16} ({n} healths)";
     }
 
     public static Result Play(int episode, int seed, int frames, AllocProbe? probe, bool metered = false)
@@ -159,6 +183,6 @@ public static class RunScenario
         string end = rm is null ? "no rooms manager" : rm.endResult == EndResult.Playing ? "still playing" : "ended " + rm.endResult;
         return new Result(frames, total / frames, worst, bytes, worstBytes, worstFrame, killBytes, killFrames, roomBytes, roomEntries,
             botBytes, rm?.kills ?? 0, rm?.zoneNumber ?? 0, end, buildFrames, buildBytes, playBytes, startFrames, startBytes,
-            rm?.enemyPool?.Reused ?? 0, rm?.enemyPool?.Built ?? 0, rm?.roomsFromStock ?? 0, rm?.roomsBuiltInPlay ?? 0);
+            rm?.enemyPool?.Reused ?? 0, rm?.enemyPool?.Built ?? 0, rm?.roomsFromStock ?? 0, rm?.roomsBuiltInPlay ?? 0, EndState());
     }
 }
