@@ -346,8 +346,8 @@ public class WeaponTests
         var (built, _) = TakeGun(ahead: false, bodies);
         var (ahead, changing) = TakeGun(ahead: true, bodies);
         Assert.Equal(built, ahead);
-        // a body of the physics world is made as its object first wakes
-        if (!bodies) Assert.Equal(0, changing);
+        // the shots' bodies and shapes were made ahead too, outside the world: they join it where new ones would
+        Assert.Equal(0, changing);
     }
 
     [Fact]

@@ -87,6 +87,8 @@ public abstract class Collider2D : Component
     internal PhysicsWorld? parkedWorld;
     internal ShapePose parkedPose;
     internal bool shapesDirty;
+    // the kept shapes were made ahead, never on a body (see PhysicsWorld.MakeAhead)
+    internal bool shapesAhead;
 
     private bool _isTrigger;
     private Vector2 _offset;

@@ -177,7 +177,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (c.world != this) return;
         // a collider switched off before its first build (a pooled object made and put away) gets its shapes
         // now, while the pool fills, rather than on its first use in play
-        if (c.queued && c.fixtures.Count == 0 && c.parked.Count == 0) Prebuild(c);
+        if (c.queued && c.fixtures.Count == 0)
+        {
+            if (c.parked.Count == 0) Prebuild(c);
+            else if (c.shapesAhead) PutAheadShapesThrough(c);
+        }
         Park(c);
         SetAttached(c, null);
         c.world = null;
@@ -198,6 +202,63 @@ public sealed partial class PhysicsWorld : IFrameSystem
             return;
         }
         KeepNewShapes(c, rb.parkedBody, PoseOn(c, rb));
+    }
+
+    /// <summary>
+    /// Makes the bodies and shapes of an object built switched off (a pooled shot made ahead) outside the world, so
+    /// that its first wake makes nothing: its bodies join the world then, where new ones would, and its colliders'
+    /// shapes are put on them as kept shapes are. Objects already in the world, or made ahead before, are left as
+    /// they are.
+    /// </summary>
+    public void MakeAhead(GameObject root)
+    {
+        _aheadBodies.Clear();
+        root.GetComponentsInChildren(true, _aheadBodies);
+        foreach (var rb in _aheadBodies)
+            if (rb.world is null && rb.body is null && rb.parkedBody is null && rb.aheadBody is null) rb.aheadBody = new Body();
+        _aheadColliders.Clear();
+        root.GetComponentsInChildren(true, _aheadColliders);
+        foreach (var c in _aheadColliders)
+        {
+            if (c.world is not null || c.fixtures.Count > 0 || c.parked.Count > 0) continue;
+            // the body it will attach to on waking: the nearest rigidbody above it, made ahead too
+            Rigidbody2D? rb = null;
+            for (var t = c.transform; t is not null && rb is null; t = t.parent) rb = t.gameObject.GetComponent<Rigidbody2D>();
+            if (rb?.aheadBody is null) continue;
+            var pose = PoseOn(c, rb);
+            _shapeScratch.Clear();
+            c.BuildShapes(pose, _shapeScratch);
+            foreach (var shape in _shapeScratch) c.parked.Add(new Fixture(shape) { Tag = c });
+            _shapeScratch.Clear();
+            c.parkedPose = pose;
+            c.parkedWorld = this;
+            c.shapesDirty = false;
+            c.shapesAhead = true;
+        }
+        _aheadBodies.Clear();
+        _aheadColliders.Clear();
+    }
+
+    private readonly List<Rigidbody2D> _aheadBodies = new();
+    private readonly List<Collider2D> _aheadColliders = new();
+
+    // A collider made ahead, put away at its first wake before it was built: its shapes go through its body as
+    // they would have been made there, so the world sees what it saw when they were made at this moment.
+    private void PutAheadShapesThrough(Collider2D c)
+    {
+        var rb = c.GetComponentInParent<Rigidbody2D>();
+        if (rb is null || rb.body is not null || rb.parkedBody is null || rb.parkedWorld != this)
+        {
+            // as a first build would: into the world, then kept
+            Build(c);
+            return;
+        }
+        c.shapesAhead = false;
+        foreach (var f in c.parked)
+        {
+            rb.parkedBody.Add(f);
+            rb.parkedBody.Remove(f);
+        }
     }
 
     // makes a collider's shapes on a switched-off body and keeps them out of it, as a switched-off collider keeps its own
@@ -242,7 +303,17 @@ public sealed partial class PhysicsWorld : IFrameSystem
         else
         {
             rb.parkedWorld?.DropParked(rb);
-            rb.body = _world.CreateBody(Rigidbody2D.A(t.position), t.rotation * Mathf.Deg2Rad, Rigidbody2D.ToAether(rb.bodyType));
+            if (rb.aheadBody is { } ahead)
+            {
+                // as the world makes a body: placed and typed, then added
+                rb.aheadBody = null;
+                ahead.Position = Rigidbody2D.A(t.position);
+                ahead.Rotation = t.rotation * Mathf.Deg2Rad;
+                ahead.BodyType = Rigidbody2D.ToAether(rb.bodyType);
+                _world.Add(ahead);
+                rb.body = ahead;
+            }
+            else rb.body = _world.CreateBody(Rigidbody2D.A(t.position), t.rotation * Mathf.Deg2Rad, Rigidbody2D.ToAether(rb.bodyType));
         }
         rb.ApplyAll();
         rb.syncedVersion = t.version;
@@ -327,6 +398,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         foreach (var f in c.parked) f.Body?.Remove(f);
         c.parked.Clear();
+        c.shapesAhead = false;
     }
 
     /// <summary>Lets go of what a collider kept while switched off (it is destroyed, or its shapes changed).</summary>
@@ -580,6 +652,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             _shapeScratch.Clear();
         }
         c.parkedWorld = null;
+        c.shapesAhead = false;
         c.shapesDirty = false;
         c.builtLayer = -1;
         ApplyFilter(c);

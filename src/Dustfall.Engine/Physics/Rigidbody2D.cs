@@ -39,6 +39,8 @@ public sealed class Rigidbody2D : Component
     // the disabled body of a switched-off rigidbody, taken up again when it comes back
     internal Body? parkedBody;
     internal PhysicsWorld? parkedWorld;
+    // a body made ahead outside the world for an object built switched off; it joins the world on the first wake
+    internal Body? aheadBody;
     internal int syncedVersion = -1;
     internal bool massDirty;
     internal bool hasMovePosition, hasMoveRotation;

@@ -2,6 +2,7 @@ namespace Dustfall.Framework.Managers;
 
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Engine.Physics;
 
 /// <summary>
 /// A pool of objects made from one template. Taking an object activates a free one (or makes a new one
@@ -52,7 +53,14 @@ public class ObjectPooler : Component
         _pool.EnsureCapacity(PoolSize);
         _madeAhead = new List<GameObject>(PoolSize);
         _madeAheadNext = 0;
-        for (int i = 0; i < PoolSize; i++) _madeAhead.Add(GameObjectToPool.Instantiate(holder, Vector2.Zero, 0f, worldPosition: false));
+        var physics = PhysicsWorld.Instance;
+        for (int i = 0; i < PoolSize; i++)
+        {
+            var go = GameObjectToPool.Instantiate(holder, Vector2.Zero, 0f, worldPosition: false);
+            // their bodies and shapes too, outside the world until they wake
+            physics.MakeAhead(go);
+            _madeAhead.Add(go);
+        }
     }
 
     private GameObject AddOneObjectToThePool()
