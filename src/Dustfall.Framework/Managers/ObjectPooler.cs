@@ -53,6 +53,9 @@ public class ObjectPooler : Component
         _pool.EnsureCapacity(PoolSize);
         _madeAhead = new List<GameObject>(PoolSize);
         _madeAheadNext = 0;
+        // and room where they go when they wake
+        if (Container is not null) Container.ReserveChildren(PoolSize);
+        else EngineHost.Current.Scenes.activeScene.ReserveRoots(PoolSize);
         var physics = PhysicsWorld.Instance;
         for (int i = 0; i < PoolSize; i++)
         {

@@ -179,9 +179,9 @@ public class PlayAllocationTests
         return (bytes, rm.kills - kills, entries, pieces);
     }
 
-    // a real run after its first frame, kills, pickups, level-ups and room entries included, once a run of the same
-    // seed has warmed the process (code compiled, text and number tables made): no frame of steady play allocates,
-    // and what is left (a weapon picked up for the first time, a room's first entry) stays on a few frames
+    // a real run after its first frame, kills, pickups, first weapon picks, level-ups and room entries included, once a
+    // run of the same seed has warmed the process (code compiled, text and number tables made): no frame of steady play
+    // allocates, and what is left stays on a few frames of rare events
     [Theory]
     [Trait("Category", "Slow")]
     [InlineData(0, 3)]
@@ -198,8 +198,9 @@ public class PlayAllocationTests
             Assert.True(kills >= 10 && entries >= 2, $"the run made {kills} kills and {entries} room entries");
             long total = bytes.Sum();
             int allocating = bytes.Count(b => b > 0);
-            // about 170 frames and 600 KB at most today; one thing made every frame would be thousands of frames
-            if (allocating > frames / 25 || total > 1_500_000)
+            // today at most 8 frames and 7 KB (objectives' routines, a pickup's inventory copy, the level-up's weapon
+            // drop); a first weapon pick, a spawn or a room entry that made its objects again would pass these bounds
+            if (allocating > 40 || total > 48_000)
             {
                 // name what allocated: the same run again with the meter on
                 var (_, _, _, pieces) = PlayARun(episode, seed, frames, true);
