@@ -20,11 +20,8 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
 
-    /// <summary>
-    /// Makes room for <paramref name="more"/> root objects beyond the room it has, for objects made ahead that join the
-    /// scene's root later (several callers each reserve their own).
-    /// </summary>
-    public void ReserveRoots(int more) => roots.Capacity = Math.Max(roots.Capacity, roots.Count) + more;
+    /// <summary>Makes room for <paramref name="more"/> root objects than it has, for objects made ahead that join the scene's root later.</summary>
+    public void ReserveRoots(int more) => roots.EnsureCapacity(roots.Count + more);
 
     public override string ToString() => name;
 }
