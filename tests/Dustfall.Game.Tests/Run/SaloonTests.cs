@@ -69,6 +69,21 @@ public class SaloonTests
         Assert.False(door.armed);
     }
 
+    // a second arrival before the first visit has started (two doors touched in one frame) starts one visit: the gun
+    // put away once is the one given back on leaving
+    [Fact]
+    public void ArrivingTwiceInAFrameStillGivesTheGunBackOnLeaving()
+    {
+        var (host, _, _, saloon) = Load();
+        saloon.Enter(null);
+        saloon.Enter(null);
+        host.Run(2);
+        Assert.Null(RunHero.CurrentWeapon);
+        saloon.Leave();
+        host.Run(2);
+        Assert.Equal("BisonGun", RunHero.CurrentWeapon?.WeaponID);
+    }
+
     private static SaloonDoor SaloonInteriorDoor(RoomsManager rm) =>
         SaloonInterior.Door(rm.currentRoom!.transform, new Vector2(2f, 12f));
 
