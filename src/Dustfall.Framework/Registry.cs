@@ -36,6 +36,13 @@ public sealed class Registry<T> : IFrameSystem where T : Component
         if (!r._items.Contains(item)) r._items.Add(item);
     }
 
+    /// <summary>Makes room for <paramref name="more"/> items than are listed, for objects built ahead that wake later.</summary>
+    public static void Reserve(int more)
+    {
+        var r = Current;
+        r._items.EnsureCapacity(r._items.Count + more);
+    }
+
     public static void Remove(T item)
     {
         if (EngineHost.HasCurrent) Current._items.Remove(item);

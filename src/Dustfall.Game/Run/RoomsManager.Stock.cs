@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Dustfall.Engine;
+using Dustfall.Framework;
+using Dustfall.Framework.Health;
 using Dustfall.Game.Run.Rooms;
 
 namespace Dustfall.Game.Run;
@@ -105,7 +107,7 @@ public partial class RoomsManager
             if (ep >= 0 && ep < possibleZones.Length) Count(possibleZones[ep].goArr, 1);
         }
         var episodeIds = ep >= 0 && ep < staticZones.Length ? SpawnRules.EpisodeIds(staticZones[ep].id) : Array.Empty<string>();
-        int parts = 0;
+        int parts = 0, healths = 0;
         foreach (var (template, n) in want)
         {
             var list = new List<GameObject>(n);
@@ -118,6 +120,7 @@ public partial class RoomsManager
                     if (i == 0) SpawnDemand.AddRoom(level, episodeIds, _roomDemand);
                 }
                 parts += room.CountComponentsInChildren();
+                healths += room.GetComponentsInChildren<Health>(true).Count;
                 // its enemies and drops join it as children, and stay there until the pool hands them on
                 room.transform.ReserveChildren(RoomChildrenReserve);
                 list.Add(room);
@@ -127,6 +130,8 @@ public partial class RoomsManager
         // the three rooms in play at once, with their enemies, join the frame lists without growing them
         _roomParts = parts;
         EngineHost.Current.Scenes.ReserveLive(parts);
+        // and their healths, which list themselves as they wake
+        Registry<Health>.Reserve(healths);
     }
 
     // the components of the rooms built ahead, which join the frame lists as the chain places them

@@ -389,7 +389,7 @@ public partial class CustomLevel : Component, IEventListener<GameplayEvent>, IOb
                     marker.targetOffcet = new Vector2(0, 1);
                     o.target = marker;
                 }
-                StartCoroutine(CheckForNewZombieOnLevel(0f));
+                RunCoroutine(CheckForNewZombieOnLevel(0f));
                 break;
             }
         }

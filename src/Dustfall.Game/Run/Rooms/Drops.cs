@@ -279,7 +279,7 @@ public class SpawnOnDeath : Component
                 var set = i == 0 && v > 0.5f && head_sprites.Length > 0 ? head_sprites : sprites;
                 if (sr != null && set.Length > 0) sr.sprite = set[R.Range(0, set.Length)];
                 piece.GetComponent<SpawnItem>()?.Explode(transform.position, true);
-                if (sr != null) StartCoroutine(FadeCo(sr, R.Range(30f, 60f), R.Range(0.5f, 2f)));
+                if (sr != null) RunCoroutine(FadeCo(sr, R.Range(30f, 60f), R.Range(0.5f, 2f)));
             }
         }
         Destroy(gameObject, 62f);

@@ -90,7 +90,7 @@ public class WallTriggerZone : Component, IEventListener<GameplayEvent>, IAddsOb
         bool complete = state.OnKill();
         if (txt != null) txt.text = state.CounterText;
         Room?.roomsManager?.zoneInfoUi?.UpdateObjective(id, false, NumberText.Of(state.Remaining));
-        if (complete) StartCoroutine(MissionComplete());
+        if (complete) RunCoroutine(MissionComplete());
     }
 
     public IEnumerator MissionComplete()

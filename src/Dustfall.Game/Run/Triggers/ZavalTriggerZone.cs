@@ -55,7 +55,7 @@ public class ZavalTriggerZone : Component, IEventListener<InventoryEvent>, IAdds
         switch (state.OnEnter())
         {
             case PassageState.Step.SetupFind: SetupMissionFind(); break;
-            case PassageState.Step.CompleteOpen: StartCoroutine(CompleteMissionOpen()); break;
+            case PassageState.Step.CompleteOpen: RunCoroutine(CompleteMissionOpen()); break;
         }
     }
 
