@@ -20,6 +20,19 @@ public class EffectPoolTests
         return h;
     }
 
+    // a pool holding one of the blast, a room for it, and an enemy beside where it goes off
+    private static (EnemyPool Pool, GameObject Room, Health Enemy) Stocked(EngineHost host, Template template)
+    {
+        var holder = new GameObject("Pool");
+        holder.SetActive(false);
+        var pool = new EnemyPool(holder.transform, [template]);
+        pool.Prewarm(template, 1);
+        var room = new GameObject("Room");
+        var enemy = Enemy(new Vector2(0.5f, 0f));
+        host.Run(2);
+        return (pool, room, enemy);
+    }
+
     // frames from the blast's start until it is gone, and the damage it dealt an enemy beside it
     private static (int Frames, float Damage) Blast(EngineHost host, Func<GameObject> take, Health enemy)
     {
@@ -42,13 +55,7 @@ public class EffectPoolTests
         using var t = new TestHost(seed: 5, captureLog: false).LoadEmptyScene();
         var template = Bestiary.ChickenExplosion(Bestiary.Kind("bombHen"));
         Assert.Contains(template, Bestiary.PoolableTemplates());
-        var holder = new GameObject("Pool");
-        holder.SetActive(false);
-        var pool = new EnemyPool(holder.transform, [template]);
-        pool.Prewarm(template, 1);
-        var room = new GameObject("Room");
-        var enemy = Enemy(new Vector2(0.5f, 0f));
-        t.Host.Run(2);
+        var (pool, room, enemy) = Stocked(t.Host, template);
 
         var built = Blast(t.Host, () => template.Instantiate(room.transform, Vector2.Zero, 0f), enemy);
         GameObject? first = null;
@@ -75,13 +82,7 @@ public class EffectPoolTests
     {
         using var t = new TestHost(seed: 5, captureLog: false).LoadEmptyScene();
         var template = RunTemplates.CorpseExplosion();
-        var holder = new GameObject("Pool");
-        holder.SetActive(false);
-        var pool = new EnemyPool(holder.transform, [template]);
-        pool.Prewarm(template, 1);
-        var room = new GameObject("Room");
-        var enemy = Enemy(new Vector2(0.5f, 0f));
-        t.Host.Run(2);
+        var (pool, room, enemy) = Stocked(t.Host, template);
 
         var built = Blast(t.Host, () => template.Instantiate(room.transform, Vector2.Zero, 0f), enemy);
         GameObject? first = null;
