@@ -177,11 +177,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (c.world != this) return;
         // a collider switched off before its first build (a pooled object made and put away) gets its shapes
         // now, while the pool fills, rather than on its first use in play
-        if (c.queued && c.fixtures.Count == 0)
-        {
-            if (c.parked.Count == 0) Prebuild(c);
-            else if (c.shapesAhead) PutAheadShapesThrough(c);
-        }
+        if (c.queued && c.fixtures.Count == 0 && (c.parked.Count == 0 || c.shapesAhead)) Prebuild(c);
         Park(c);
         SetAttached(c, null);
         c.world = null;
@@ -192,7 +188,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     // When the object goes away as a whole its body may have been put away a moment before the collider: the
     // shapes are then made for that body, kept aside as a switched-off collider keeps them, rather than on a static
-    // body of the collider's own that the body's return would throw away.
+    // body of the collider's own that the body's return would throw away. Shapes made ahead (see MakeAhead) go
+    // through the body the same way, so the world sees what it saw when they were made at this moment.
     private void Prebuild(Collider2D c)
     {
         var rb = c.GetComponentInParent<Rigidbody2D>();
@@ -201,7 +198,17 @@ public sealed partial class PhysicsWorld : IFrameSystem
             Build(c);
             return;
         }
-        KeepNewShapes(c, rb.parkedBody, PoseOn(c, rb));
+        if (!c.shapesAhead)
+        {
+            KeepNewShapes(c, rb.parkedBody, PoseOn(c, rb));
+            return;
+        }
+        c.shapesAhead = false;
+        foreach (var f in c.parked)
+        {
+            rb.parkedBody.Add(f);
+            rb.parkedBody.Remove(f);
+        }
     }
 
     /// <summary>
@@ -222,18 +229,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             if (c.world is not null || c.fixtures.Count > 0 || c.parked.Count > 0) continue;
             // the body it will attach to on waking: the nearest rigidbody above it, made ahead too
-            Rigidbody2D? rb = null;
-            for (var t = c.transform; t is not null && rb is null; t = t.parent) rb = t.gameObject.GetComponent<Rigidbody2D>();
+            var rb = c.GetComponentInParent<Rigidbody2D>();
             if (rb?.aheadBody is null) continue;
-            var pose = PoseOn(c, rb);
-            _shapeScratch.Clear();
-            c.BuildShapes(pose, _shapeScratch);
-            foreach (var shape in _shapeScratch) c.parked.Add(new Fixture(shape) { Tag = c });
-            _shapeScratch.Clear();
-            c.parkedPose = pose;
-            c.parkedWorld = this;
-            c.shapesDirty = false;
-            c.shapesAhead = true;
+            KeepNewShapes(c, null, PoseOn(c, rb));
         }
         _aheadBodies.Clear();
         _aheadColliders.Clear();
@@ -242,41 +240,24 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<Rigidbody2D> _aheadBodies = new();
     private readonly List<Collider2D> _aheadColliders = new();
 
-    // A collider made ahead, put away at its first wake before it was built: its shapes go through its body as
-    // they would have been made there, so the world sees what it saw when they were made at this moment.
-    private void PutAheadShapesThrough(Collider2D c)
-    {
-        var rb = c.GetComponentInParent<Rigidbody2D>();
-        if (rb is null || rb.body is not null || rb.parkedBody is null || rb.parkedWorld != this)
-        {
-            // as a first build would: into the world, then kept
-            Build(c);
-            return;
-        }
-        c.shapesAhead = false;
-        foreach (var f in c.parked)
-        {
-            rb.parkedBody.Add(f);
-            rb.parkedBody.Remove(f);
-        }
-    }
-
-    // makes a collider's shapes on a switched-off body and keeps them out of it, as a switched-off collider keeps its own
-    private void KeepNewShapes(Collider2D c, Body body, in ShapePose pose)
+    // makes a collider's shapes on a switched-off body and keeps them out of it, as a switched-off collider keeps its
+    // own; without a body (made ahead) they are made on none, to go through their body when it has one
+    private void KeepNewShapes(Collider2D c, Body? body, in ShapePose pose)
     {
         _shapeScratch.Clear();
         c.BuildShapes(pose, _shapeScratch);
         foreach (var shape in _shapeScratch)
         {
-            var f = body.CreateFixture(shape);
+            var f = body is null ? new Fixture(shape) : body.CreateFixture(shape);
             f.Tag = c;
-            body.Remove(f);
+            body?.Remove(f);
             c.parked.Add(f);
         }
         _shapeScratch.Clear();
         c.parkedPose = pose;
         c.parkedWorld = this;
         c.shapesDirty = false;
+        c.shapesAhead = body is null;
     }
 
     internal void QueueBuild(Collider2D c)
